@@ -1,0 +1,79 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Hueline.Engine;
+
+public sealed partial class Runtime
+{
+    /// <summary>First active object of that name, depth first over the loaded roots (persistent roots last).</summary>
+    public SceneObject? Find(string name)
+    {
+        var roots = Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindActive(roots[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy)
+            return null;
+        if (o.Name == name)
+            return o;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindActive(children[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>First component of type T on an active object, in hierarchy order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        var roots = Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T in the loaded scenes, in hierarchy order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        var roots = Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            roots[i].GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>Makes a copy of a template at a pose, under an optional parent.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var o = template.Build(this, parent?.Object);
+        o.Transform.SetPositionAndRotation(position, rotation);
+        o.WakeTree();
+        return o;
+    }
+
+    /// <summary>Keeps a root object and its children alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject o) => Scenes.MarkPersistent(o.Root);
+
+    /// <summary>Makes an object that stays asleep (no callbacks) until its tree is woken; for builders.</summary>
+    public SceneObject CreateDormant(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name) { Dormant = true };
+        Scenes.AddRoot(o);
+        if (parent is not null)
+            o.SetParent(parent, keepWorldPose: false);
+        return o;
+    }
+}

@@ -1,0 +1,275 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// Everything a running game has: clock, input, physics, tweens, routines, the loaded scene
+/// and the scene list, preferences, log, random numbers and audio settings. A process normally
+/// has one; a test makes its own and steps it frame by frame with <see cref="Step"/>.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+
+    readonly List<EngineObject> pendingDestroys = new();
+    readonly List<EngineObject> destroyingNow = new();
+    readonly List<SceneObject> destroyScratch = new();
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        DeveloperMode = options.DeveloperMode;
+        Log = new DebugLog(options.DataDirectory, options.LogToStandardOutput);
+        Random = new RandomSource(options.Seed);
+        Prefs = PreferenceStore.Open(options.DataDirectory, Log);
+        Time = new Time();
+        Input = new InputState();
+        ViewportSize = options.ViewportSize;
+        Behaviours = new BehaviourRegistry();
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioSettings();
+        Physics = new PhysicsWorld(this);
+        UI = new UiSystem(this);
+        Scenes = new SceneManager(this, options.Scenes);
+        current = this;
+    }
+
+    /// <summary>The runtime running on this thread (the last one created or stepped here).
+    /// The game's static accessors reach their registrations through it.</summary>
+    public static Runtime? Current => current;
+
+    public RuntimeOptions Options { get; }
+    public Time Time { get; }
+    public InputState Input { get; }
+    public IInputSource InputSource { get; set; } = NoInput.Instance;
+    public DebugLog Log { get; }
+    public RandomSource Random { get; }
+    public PreferenceStore Prefs { get; }
+    public AudioSettings Audio { get; }
+    public PhysicsWorld Physics { get; private set; }
+    public TweenRunner Tweens { get; }
+    public RoutineRunner Routines { get; }
+    public AnimationSystem Animation { get; }
+    public UiSystem UI { get; }
+    public SceneManager Scenes { get; }
+    public bool DeveloperMode { get; set; }
+
+    /// <summary>Window or headless viewport size in pixels; the desktop host keeps it current.</summary>
+    public Vector2 ViewportSize { get; set; }
+
+    /// <summary>Single-instance registrations by type, for the game's managers. They live as long as the runtime.</summary>
+    public Dictionary<Type, object> Registrations { get; } = new();
+
+    internal BehaviourRegistry Behaviours { get; }
+
+    /// <summary>Set when the program should end (a quit request from the game or the host).</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Makes this runtime the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        Scenes.AddRoot(o);
+        if (parent is not null)
+            o.SetParent(parent, keepWorldPose: false);
+        return o;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            Time.BeginFrame(unscaledDeltaTime);
+            InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            UI.ProcessPointer();
+            Behaviours.RunPendingStarts(this);
+
+            int steps = Time.TakePhysicsSteps();
+            for (int i = 0; i < steps; i++)
+            {
+                Time.InPhysicsStep = true;
+                Behaviours.RunPhysicsStep(this);
+                Physics.StepFixed(Time.FixedDeltaTime);
+                Time.InPhysicsStep = false;
+            }
+
+            Behaviours.RunFrame(this);
+            Routines.Resume();
+            Tweens.Advance();
+            Animation.Evaluate();
+            Behaviours.RunLateFrame(this);
+            CarryOutDestroys();
+            Scenes.CarryOutPendingLoad();
+            Behaviours.Compact();
+        }
+        finally
+        {
+            Time.InPhysicsStep = false;
+            if (Time.InFrame)
+                Time.EndFrame();
+            current = previous ?? this;
+        }
+    }
+
+    /// <summary>Queues a destroy for the end of the frame. Null and already destroyed targets are ignored.</summary>
+    public void Destroy(EngineObject? target)
+    {
+        if (!target.Exists() || pendingDestroys.Contains(target))
+            return;
+        pendingDestroys.Add(target);
+    }
+
+    /// <summary>Destroys at once: for the loader and scene changes, never from game callbacks.</summary>
+    internal void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject o:
+                if (o.IsDestroyed)
+                    return;
+                destroyScratch.Clear();
+                CollectDepthFirst(o, destroyScratch);
+                // Disable and destroy callbacks run while the tree is still whole.
+                foreach (var node in destroyScratch)
+                    for (int i = 0; i < node.Components.Count; i++)
+                        DestroyComponent(node.Components[i]);
+                foreach (var node in destroyScratch)
+                    node.IsDestroyed = true;
+                o.DetachFromParentForDestroy();
+                destroyScratch.Clear();
+                break;
+            case Component c:
+                if (c.IsDestroyed)
+                    return;
+                DestroyComponent(c);
+                c.Owner?.RemoveComponent(c);
+                break;
+            default:
+                target.IsDestroyed = true;
+                break;
+        }
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        c.MarkDestroyed();
+        Behaviours.NoteDestroyed();
+    }
+
+    static void CollectDepthFirst(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var child in o.ChildList)
+            CollectDepthFirst(child, into);
+    }
+
+    void CarryOutDestroys()
+    {
+        // Destroy callbacks may queue more destroys; those run in this same pass.
+        while (pendingDestroys.Count > 0)
+        {
+            destroyingNow.AddRange(pendingDestroys);
+            pendingDestroys.Clear();
+            foreach (var t in destroyingNow)
+                DestroyNow(t);
+            destroyingNow.Clear();
+        }
+    }
+
+    /// <summary>Calls one engine callback, logging an exception with the component and object named.</summary>
+    internal void Invoke(Behaviour b, Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Create: b.OnCreate(); break;
+                case Callback.Enable: b.OnEnable(); break;
+                case Callback.Start: b.OnStart(); break;
+                case Callback.Frame: b.OnFrame(); break;
+                case Callback.PhysicsStep: b.OnPhysicsStep(); break;
+                case Callback.LateFrame: b.OnLateFrame(); break;
+                case Callback.Disable: b.OnDisable(); break;
+                case Callback.Destroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            LogException(e, b, callback.ToString());
+        }
+    }
+
+    /// <summary>Writes a caught exception as one log line naming where it came from.</summary>
+    public void LogException(Exception e, Component? where, string during)
+    {
+        string place = where is null ? "" : $" in {where.GetType().Name} on '{(where.Owner is null ? "?" : where.Owner.Path)}'";
+        Log.Write($"Exception{place} during {during}: {e.GetType().Name}: {e.Message}");
+    }
+
+    /// <summary>Trigger callbacks to every live behaviour on <paramref name="target"/>.</summary>
+    internal void SendTrigger(SceneObject target, TriggerPhase phase, Collider other)
+    {
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour { IsLive: true } b)
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerPhase.Stay: b.OnTriggerStay(other); break;
+                    case TriggerPhase.Exit: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                LogException(e, b, "Trigger" + phase);
+            }
+        }
+    }
+
+    /// <summary>Collision-enter callbacks to every live behaviour on <paramref name="target"/>.</summary>
+    internal void SendCollision(SceneObject target, Collision collision)
+    {
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour { IsLive: true } b)
+                continue;
+            try { b.OnCollisionEnter(collision); }
+            catch (Exception e) { LogException(e, b, "CollisionEnter"); }
+        }
+    }
+
+    /// <summary>Saves the preferences (a clean exit) and releases the physics world.</summary>
+    public void Dispose()
+    {
+        Prefs.Save();
+        Physics.Dispose();
+        Log.Dispose();
+        if (current == this)
+            current = null;
+    }
+}
+
+public enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,266 @@
+using System;
+using System.Collections.Generic;
+using System.Text;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// A node of the scene tree: name, tag, physics layer, active flag, transform, ordered
+/// children and ordered components. Create one with <see cref="Runtime.CreateObject"/>.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    readonly List<SceneObject> children = new();
+    readonly List<Component> components = new();
+    int layer;
+    bool activeSelf = true;
+
+    internal SceneObject(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Runtime Runtime { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    internal List<SceneObject> ChildList => children;
+
+    /// <summary>Set while the content loader builds a tree, so no callback sees a half-built scene.</summary>
+    internal bool Dormant { get; set; }
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value > 31)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Path}' must be 0 to 31.");
+            layer = value;
+            Runtime.Physics.OnLayerChanged(this);
+        }
+    }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+            return;
+        activeSelf = value;
+        RefreshActivation();
+    }
+
+    /// <summary>Slash-separated path from the root of the tree.</summary>
+    public string Path
+    {
+        get
+        {
+            if (Parent is null)
+                return Name;
+            var sb = new StringBuilder(Name);
+            for (var p = Parent; p is not null; p = p.Parent)
+                sb.Insert(0, '/').Insert(0, p.Name);
+            return sb.ToString();
+        }
+    }
+
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.Parent is not null)
+                o = o.Parent;
+            return o;
+        }
+    }
+
+    /// <summary>Re-parents the object; by default its world pose stays where it is.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent)
+            return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this)
+                throw new InvalidOperationException($"'{Path}' cannot become a child of its own descendant '{parent!.Path}'.");
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        if (Parent is null)
+            Runtime.Scenes.RemoveRoot(this);
+        else
+            Parent.children.Remove(this);
+        Parent = parent;
+        if (parent is null)
+            Runtime.Scenes.AddRoot(this);
+        else
+            parent.children.Add(this);
+        if (keepWorldPose)
+            Transform.SetPositionAndRotation(pos, rot);
+        else
+            Transform.MarkDirty();
+        RefreshActivation();
+    }
+
+    /// <summary>Finds a descendant by a slash-separated relative path ("Hud/CoinText"), inactive ones included.</summary>
+    public SceneObject? FindChild(string relativePath)
+    {
+        var node = this;
+        int start = 0;
+        while (start <= relativePath.Length)
+        {
+            int slash = relativePath.IndexOf('/', start);
+            var part = slash < 0 ? relativePath.AsSpan(start) : relativePath.AsSpan(start, slash - start);
+            SceneObject? next = null;
+            foreach (var c in node.children)
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
+            if (next is null)
+                return null;
+            node = next;
+            if (slash < 0)
+                return node;
+            start = slash + 1;
+        }
+        return node;
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    /// <summary>Attaches a component made elsewhere (the content loader). Its creation step runs now when the object is active.</summary>
+    public void Attach(Component component)
+    {
+        if (component.Owner is not null)
+            throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.Owner.Path}'.");
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
+        component.Owner = this;
+        components.Add(component);
+        if (ActiveInHierarchy && !Dormant)
+            component.Wake();
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    /// <summary>Appends every component of type T on this object to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed)
+                results.Add(t);
+    }
+
+    /// <summary>First component of type T on this object or a descendant, depth first in hierarchy order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Appends every component of type T on this object and its descendants, depth first in hierarchy order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        GetComponents(results);
+        foreach (var child in children)
+            child.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>First component of type T on this object or an ancestor, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var found = o.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (Parent is null)
+            Runtime.Scenes.RemoveRoot(this);
+        else
+            Parent.children.Remove(this);
+    }
+
+    internal void RefreshActivation()
+    {
+        bool now = activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+        if (now == ActiveInHierarchy)
+            return;
+        ActiveInHierarchy = now;
+        if (!now)
+            Runtime.Routines.StopAllOn(this);
+        if (!Dormant)
+        {
+            // Components first wake (on first activation) and then enable, as on load.
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (now && !c.IsCreated)
+                    c.Wake();
+                else
+                    c.RefreshLive();
+            }
+        }
+        for (int i = 0; i < children.Count; i++)
+            children[i].RefreshActivation();
+    }
+
+    /// <summary>Wakes a dormant tree built by the loader: creation and enable steps, depth first.</summary>
+    internal void WakeTree()
+    {
+        Dormant = false;
+        if (ActiveInHierarchy)
+            for (int i = 0; i < components.Count; i++)
+                if (!components[i].IsCreated)
+                    components[i].Wake();
+        for (int i = 0; i < children.Count; i++)
+            children[i].WakeTree();
+    }
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Hueline.Engine;
+
+/// <summary>Where a frame's input comes from: the desktop devices, a script, or nothing.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="state"/> for the frame that starts at <paramref name="realTime"/> seconds.</summary>
+    void Sample(InputState state, double realTime, IUiLocator ui);
+}
+
+/// <summary>Finds where a UI object sits on screen, for scripted clicks by name.</summary>
+public interface IUiLocator
+{
+    bool TryGetScreenCenter(string objectName, out Vector2 pixels);
+}
+
+/// <summary>No input at all: the pointer never moves and no key is pressed.</summary>
+public sealed class NoInput : IInputSource
+{
+    public static readonly NoInput Instance = new();
+
+    public void Sample(InputState state, double realTime, IUiLocator ui) => state.BeginFrame();
+}

@@ -1,0 +1,60 @@
+using System;
+using System.Globalization;
+using System.IO;
+using System.Numerics;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// Passes another source's input through and writes it as an input script, so the run can be
+/// replayed. Lines are buffered and reach the file on <see cref="Dispose"/> (or every 64 lines).
+/// </summary>
+public sealed class InputRecorder : IInputSource, IDisposable
+{
+    readonly IInputSource inner;
+    readonly StreamWriter writer;
+    Vector2 lastPosition;
+    int unflushed;
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    public InputRecorder(IInputSource inner, string path)
+    {
+        this.inner = inner;
+        writer = new StreamWriter(path, append: false);
+    }
+
+    public void Sample(InputState state, double realTime, IUiLocator ui)
+    {
+        inner.Sample(state, realTime, ui);
+        var p = state.PointerPosition;
+        if (state.PointerPressed)
+            Pointer(realTime, "down", p);
+        else if (state.PointerHeld && p != lastPosition)
+            Pointer(realTime, "move", p);
+        if (state.PointerReleased)
+            Pointer(realTime, "up", p);
+        lastPosition = p;
+        foreach (var key in AllKeys)
+            if (key != Key.None && state.KeyPressed(key))
+                Line($"{{\"t\": {T(realTime)}, \"key\": \"{KeyName(key)}\"}}");
+    }
+
+    static string KeyName(Key key) => key.ToString().StartsWith("Digit", StringComparison.Ordinal) ? key.ToString()[5..] : key.ToString();
+
+    void Pointer(double t, string kind, Vector2 p)
+        => Line($"{{\"t\": {T(t)}, \"pointer\": \"{kind}\", \"x\": {p.X.ToString(CultureInfo.InvariantCulture)}, \"y\": {p.Y.ToString(CultureInfo.InvariantCulture)}}}");
+
+    static string T(double t) => t.ToString("R", CultureInfo.InvariantCulture);
+
+    void Line(string line)
+    {
+        writer.WriteLine(line);
+        if (++unflushed >= 64)
+        {
+            writer.Flush();
+            unflushed = 0;
+        }
+    }
+
+    public void Dispose() => writer.Dispose();
+}

@@ -1,0 +1,175 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// Input read from a script of JSON lines, each at a time t in real seconds from the start:
+/// <c>{"t": 1.25, "pointer": "down", "x": 540, "y": 900}</c> (also "move" and "up"),
+/// <c>{"t": 3.0, "key": "W"}</c>, or <c>{"t": 2.0, "click": "StartButton"}</c>, which presses the
+/// pointer at the centre of the active UI object of that name and releases it the next frame.
+/// At most one pointer press or release happens per frame, so none is ever lost.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly List<ScriptEvent> events;
+    readonly Action<string>? report;
+    readonly List<Key> keysToRelease = new();
+    int next;
+    bool releaseClick;
+    Vector2 clickPoint;
+
+    public ScriptedInput(IReadOnlyList<ScriptEvent> events, Action<string>? report = null)
+    {
+        this.events = new List<ScriptEvent>(events);
+        // A stable sort keeps events of the same instant in file order.
+        for (int i = 0; i < this.events.Count; i++)
+            this.events[i] = this.events[i] with { Order = i };
+        this.events.Sort((a, b) => a.T != b.T ? a.T.CompareTo(b.T) : a.Order.CompareTo(b.Order));
+        this.report = report;
+    }
+
+    public bool Finished => next >= events.Count && !releaseClick;
+
+    /// <summary>Time of the last event, so a host can run just long enough.</summary>
+    public double EndTime => events.Count == 0 ? 0 : events[^1].T;
+
+    public static ScriptedInput FromFile(string path, Action<string>? report = null)
+        => new(Parse(File.ReadAllLines(path), path), report);
+
+    /// <summary>Parses script lines; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
+    public static List<ScriptEvent> Parse(IReadOnlyList<string> lines, string source)
+    {
+        var result = new List<ScriptEvent>();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal))
+                continue;
+            try
+            {
+                result.Add(ParseLine(line));
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+            {
+                throw new FormatException($"{source}:{i + 1}: {e.Message}", e);
+            }
+        }
+        return result;
+    }
+
+    static ScriptEvent ParseLine(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException("each line must be a JSON object");
+        if (!root.TryGetProperty("t", out var tElement) || tElement.ValueKind != JsonValueKind.Number)
+            throw new FormatException("\"t\" (seconds from the start) is missing or not a number");
+        double t = tElement.GetDouble();
+        if (t < 0 || !double.IsFinite(t))
+            throw new FormatException($"\"t\" must be 0 or more, not {t.ToString(CultureInfo.InvariantCulture)}");
+        if (root.TryGetProperty("pointer", out var pointer))
+        {
+            var kind = pointer.GetString() switch
+            {
+                "down" => ScriptEventKind.PointerDown,
+                "move" => ScriptEventKind.PointerMove,
+                "up" => ScriptEventKind.PointerUp,
+                var other => throw new FormatException($"\"pointer\" must be \"down\", \"move\" or \"up\", not \"{other}\""),
+            };
+            return new ScriptEvent(t, kind, new Vector2(Number(root, "x"), Number(root, "y")));
+        }
+        if (root.TryGetProperty("key", out var keyElement))
+        {
+            string name = keyElement.GetString() ?? "";
+            if (!TryParseKey(name, out var key))
+                throw new FormatException($"unknown key \"{name}\" (use a letter, a digit, Space, Enter, Escape, F1 to F12 or an arrow name)");
+            return new ScriptEvent(t, ScriptEventKind.Key, default, key);
+        }
+        if (root.TryGetProperty("click", out var click))
+        {
+            string name = click.GetString() ?? "";
+            if (name.Length == 0)
+                throw new FormatException("\"click\" needs the name of a UI object");
+            return new ScriptEvent(t, ScriptEventKind.Click, default, Key.None, name);
+        }
+        throw new FormatException("a line needs \"pointer\", \"key\" or \"click\"");
+    }
+
+    static float Number(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Number)
+            throw new FormatException($"\"{name}\" (window pixels) is missing or not a number");
+        return e.GetSingle();
+    }
+
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+            return Enum.TryParse("Digit" + name, out key);
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && !int.TryParse(name, out _);
+    }
+
+    public void Sample(InputState state, double realTime, IUiLocator ui)
+    {
+        state.BeginFrame();
+        foreach (var k in keysToRelease)
+            state.ReleaseKey(k);
+        keysToRelease.Clear();
+        if (releaseClick)
+        {
+            releaseClick = false;
+            state.PointerUp(clickPoint);
+        }
+        while (next < events.Count && events[next].T <= realTime)
+        {
+            var e = events[next];
+            bool isEdge = e.Kind is ScriptEventKind.PointerDown or ScriptEventKind.PointerUp or ScriptEventKind.Click;
+            if (isEdge && state.HadPointerEdge)
+                break; // one press or release per frame; the rest follow next frame
+            next++;
+            switch (e.Kind)
+            {
+                case ScriptEventKind.PointerDown: state.PointerDown(e.Position); break;
+                case ScriptEventKind.PointerMove: state.PointerMove(e.Position); break;
+                case ScriptEventKind.PointerUp: state.PointerUp(e.Position); break;
+                case ScriptEventKind.Key:
+                    state.PressKey(e.Key);
+                    keysToRelease.Add(e.Key);
+                    break;
+                case ScriptEventKind.Click:
+                    if (ui.TryGetScreenCenter(e.Target!, out clickPoint))
+                    {
+                        state.PointerDown(clickPoint);
+                        releaseClick = true;
+                    }
+                    else
+                    {
+                        report?.Invoke($"Input script: no active UI object named '{e.Target}' to click at t={e.T.ToString(CultureInfo.InvariantCulture)}.");
+                    }
+                    break;
+            }
+        }
+    }
+}
+
+public enum ScriptEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Key,
+    Click,
+}
+
+/// <summary>One line of an input script.</summary>
+public readonly record struct ScriptEvent(double T, ScriptEventKind Kind, Vector2 Position, Key Key = Key.None, string? Target = null)
+{
+    internal int Order { get; init; }
+}

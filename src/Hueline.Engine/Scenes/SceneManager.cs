@@ -1,0 +1,116 @@
+using System;
+using System.Collections.Generic;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// The loaded scene: its root objects, the scene list of the build, and scene loads, which
+/// are carried out at the end of the frame that asks for them.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly Runtime runtime;
+    readonly ISceneSource? source;
+    readonly List<SceneObject> roots = new();
+    readonly HashSet<SceneObject> persistent = new();
+    readonly List<SceneObject> unloadScratch = new();
+    int pendingLoad = -1;
+
+    internal SceneManager(Runtime runtime, ISceneSource? source)
+    {
+        this.runtime = runtime;
+        this.source = source;
+    }
+
+    /// <summary>Root objects in hierarchy order: the scene's, then those kept across loads.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Build index of the active scene; -1 before the first load.</summary>
+    public int ActiveIndex { get; private set; } = -1;
+
+    public string ActiveName => ActiveIndex >= 0 && source is not null ? source.NameOf(ActiveIndex) : "";
+
+    /// <summary>Number of scenes in the build.</summary>
+    public int Count => source?.Count ?? 0;
+
+    /// <summary>Counts completed loads; lets a test wait for one.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Asks for a scene by build index; it replaces the current one at the end of this frame.</summary>
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Count)
+        {
+            runtime.Log.Write($"Scene with build index {buildIndex} cannot be loaded: the build holds {Count} scenes (0 to {Count - 1}).");
+            return;
+        }
+        pendingLoad = buildIndex;
+    }
+
+    /// <summary>Loads at once; for hosts and tests before the first frame.</summary>
+    public void LoadNow(int buildIndex)
+    {
+        Load(buildIndex);
+        CarryOutPendingLoad();
+    }
+
+    internal void CarryOutPendingLoad()
+    {
+        if (pendingLoad < 0 || source is null)
+            return;
+        int index = pendingLoad;
+        pendingLoad = -1;
+        Unload();
+        ActiveIndex = index;
+        int firstNew = roots.Count;
+        source.Build(index, runtime);
+        // Wake the new roots only after all of them exist, so creation steps see the whole scene.
+        for (int i = firstNew; i < roots.Count; i++)
+            unloadScratch.Add(roots[i]);
+        foreach (var r in unloadScratch)
+            if (!r.IsDestroyed)
+                r.WakeTree();
+        unloadScratch.Clear();
+        LoadCount++;
+    }
+
+    void Unload()
+    {
+        foreach (var r in roots)
+            if (!persistent.Contains(r))
+                unloadScratch.Add(r);
+        foreach (var r in unloadScratch)
+            runtime.DestroyNow(r);
+        unloadScratch.Clear();
+        runtime.Tweens.KillDead();
+        runtime.Physics.OnSceneUnloaded();
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        // Scene roots stay ahead of persistent ones so look-ups see the level first.
+        int at = roots.Count;
+        while (at > 0 && persistent.Contains(roots[at - 1]))
+            at--;
+        roots.Insert(at, o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        roots.Remove(o);
+        persistent.Remove(o);
+    }
+
+    internal void MarkPersistent(SceneObject root)
+    {
+        if (root.Parent is not null)
+            throw new InvalidOperationException($"Only root objects can be kept across loads ('{root.Path}').");
+        if (persistent.Add(root))
+        {
+            roots.Remove(root);
+            roots.Add(root);
+        }
+    }
+
+    public bool IsPersistent(SceneObject o) => persistent.Contains(o.Root);
+}

@@ -1,0 +1,30 @@
+using System;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// An object template: builds a fresh, dormant tree of objects each time it is instantiated,
+/// at load or at run time. The runtime wakes the tree once it is in place.
+/// </summary>
+public abstract class Template
+{
+    protected Template(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>Builds the tree under <paramref name="parent"/> (a root when null) without waking it.</summary>
+    protected internal abstract SceneObject Build(Runtime runtime, SceneObject? parent);
+
+    public override string ToString() => $"template '{Name}'";
+}
+
+/// <summary>A template whose tree is made by code (rigs too tedious for data, tests).</summary>
+public sealed class CodeTemplate(string name, Action<SceneObject> fill) : Template(name)
+{
+    protected internal override SceneObject Build(Runtime runtime, SceneObject? parent)
+    {
+        var root = runtime.CreateDormant(Name, parent);
+        fill(root);
+        return root;
+    }
+}
