@@ -1,0 +1,15 @@
+namespace Hueline.Engine;
+
+/// <summary>A UI image: a rounded rectangle, a circle or an icon, filled from the left by <see cref="FillAmount"/>.</summary>
+public sealed class Image : Graphic
+{
+    float fillAmount = 1f;
+
+    /// <summary>0 to 1; values outside are clamped.</summary>
+    [LevelData]
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+    }
+}
