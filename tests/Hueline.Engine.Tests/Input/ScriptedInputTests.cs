@@ -1,0 +1,119 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Engine.Tests.Input;
+
+public class ScriptedInputTests
+{
+    sealed class FixedLocator(string name, Vector2 at) : IUiLocator
+    {
+        public bool TryGetScreenCenter(string objectName, out Vector2 pixels)
+        {
+            pixels = at;
+            return objectName == name;
+        }
+    }
+
+    static readonly IUiLocator NoUi = new FixedLocator("", default);
+
+    static ScriptedInput Script(params string[] lines) => new(ScriptedInput.Parse(lines, "test.jsonl"));
+
+    [Fact]
+    public void Pointer_down_move_up_give_edges_on_their_own_frames()
+    {
+        var input = Script(
+            """{"t": 0.0, "pointer": "down", "x": 540, "y": 900}""",
+            """{"t": 0.0, "pointer": "up", "x": 600, "y": 900}""",
+            """{"t": 0.05, "pointer": "down", "x": 10, "y": 20}""",
+            """{"t": 0.06, "pointer": "move", "x": 30, "y": 20}""");
+        var s = new InputState();
+        var seen = new List<string>();
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            input.Sample(s, frame * 0.02, NoUi);
+            seen.Add($"{(s.PointerPressed ? "P" : "")}{(s.PointerHeld ? "H" : "")}{(s.PointerReleased ? "R" : "")}@{s.PointerPosition.X}");
+        }
+        // The up written at the same instant as the down waits a frame, so neither edge is lost.
+        Assert.Equal(["PH@540", "R@600", "PH@30", "H@30", "H@30", "H@30"], seen);
+    }
+
+    [Fact]
+    public void A_click_presses_at_the_centre_of_the_named_object_and_releases_next_frame()
+    {
+        var input = Script("""{"t": 0.01, "click": "StartButton"}""");
+        var ui = new FixedLocator("StartButton", new Vector2(270, 800));
+        var s = new InputState();
+        input.Sample(s, 0.02, ui);
+        Assert.True(s.PointerPressed);
+        Assert.Equal(new Vector2(270, 800), s.PointerPosition);
+        input.Sample(s, 0.04, ui);
+        Assert.True(s.PointerReleased);
+        Assert.False(s.PointerHeld);
+        Assert.True(input.Finished);
+    }
+
+    [Fact]
+    public void Keys_are_pressed_for_one_frame()
+    {
+        var input = Script("""{"t": 0.0, "key": "W"}""", """{"t": 0.0, "key": "5"}""");
+        var s = new InputState();
+        input.Sample(s, 0.02, NoUi);
+        Assert.True(s.KeyPressed(Key.W));
+        Assert.True(s.KeyPressed(Key.Digit5));
+        input.Sample(s, 0.04, NoUi);
+        Assert.False(s.KeyPressed(Key.W));
+        Assert.False(s.KeyHeld(Key.W));
+    }
+
+    [Theory]
+    [InlineData("""{"pointer": "down", "x": 1, "y": 2}""", "test.jsonl:2: \"t\"")]
+    [InlineData("""{"t": 1, "pointer": "tap", "x": 1, "y": 2}""", "\"tap\"")]
+    [InlineData("""{"t": 1, "pointer": "down", "x": 1}""", "\"y\"")]
+    [InlineData("""{"t": 1, "key": "Hyper"}""", "unknown key \"Hyper\"")]
+    [InlineData("""{"t": -1, "key": "W"}""", "\"t\" must be 0 or more")]
+    [InlineData("""{"t": 1}""", "needs \"pointer\", \"key\" or \"click\"")]
+    [InlineData("""{"t": 1, "pointer": """, "test.jsonl:2:")]
+    public void Bad_lines_are_refused_with_file_and_line(string line, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(["// comment", line], "test.jsonl"));
+        Assert.Contains(expected, e.Message);
+        Assert.StartsWith("test.jsonl:2:", e.Message);
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_to_the_same_input()
+    {
+        string path = System.IO.Path.GetTempFileName();
+        try
+        {
+            var original = Script(
+                """{"t": 0.1, "pointer": "down", "x": 100, "y": 900}""",
+                """{"t": 0.2, "pointer": "move", "x": 300, "y": 900}""",
+                """{"t": 0.3, "pointer": "up", "x": 300, "y": 900}""",
+                """{"t": 0.4, "key": "Escape"}""");
+            var first = new List<string>();
+            using (var recorder = new InputRecorder(original, path))
+                Drive(recorder, first);
+            var replay = ScriptedInput.FromFile(path);
+            var second = new List<string>();
+            Drive(replay, second);
+            Assert.Equal(first, second);
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
+        }
+
+        static void Drive(IInputSource source, List<string> into)
+        {
+            var s = new InputState();
+            for (int frame = 1; frame <= 40; frame++)
+            {
+                source.Sample(s, frame / 62.0, NoUi);
+                into.Add($"{s.PointerPressed}{s.PointerHeld}{s.PointerReleased}{s.PointerPosition}{s.KeyPressed(Key.Escape)}");
+            }
+        }
+    }
+}
