@@ -1,0 +1,19 @@
+namespace Hueline;
+
+/// <summary>What the command line asked for, checked and resolved.</summary>
+internal sealed record LaunchSettings
+{
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public int SceneIndex { get; init; }
+    public string? InputScript { get; init; }
+    public string? RecordPath { get; init; }
+    public string? DataDirectory { get; init; }
+    public required string ContentDirectory { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public int Seed { get; init; } = 1;
+    public bool DeveloperMode { get; init; }
+    public string? DumpPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+}
