@@ -1,28 +1,233 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
 namespace Hueline.Engine;
 
-/// <summary>Advances tweens once a frame. (Filled in by the tween layer.)</summary>
+/// <summary>
+/// Makes and advances tweens. Reach it as <c>runtime.Tweens</c>. Every tween alive at the start of
+/// the tween step moves once a frame, after the timed routines and before the animation
+/// controllers; tweens made by a callback during that step first move in the next frame.
+/// <para>Transform tweens are targeted at the transform's scene object; UI and material tweens
+/// at the widget or material. Making a tween allocates; advancing allocates nothing. A callback
+/// that throws is logged and the other tweens go on.</para>
+/// </summary>
 public sealed class TweenRunner
 {
     readonly Runtime runtime;
+    readonly List<Tween> tweens = new();
 
     internal TweenRunner(Runtime runtime) => this.runtime = runtime;
 
-    readonly System.Collections.Generic.List<(float from, float to, float duration, float t, System.Action<float> set)> tmp = new();
-
-    internal void Advance()
+    /// <summary>Tweens not yet completed or killed (some may be waiting to be dropped with their target).</summary>
+    public int Count
     {
-        for (int i = 0; i < tmp.Count; i++)
+        get
         {
-            var x = tmp[i];
-            x.t += runtime.Time.FrameDeltaTime;
-            x.set(x.from + (x.to - x.from) * System.Math.Min(1f, x.t / x.duration));
-            tmp[i] = x;
+            int n = 0;
+            for (int i = 0; i < tweens.Count; i++)
+                if (tweens[i].IsActive)
+                    n++;
+            return n;
         }
     }
 
-    /// <summary>Placeholder until the tween layer lands.</summary>
-    public void Float(float from, float to, float duration, System.Action<float> set) => tmp.Add((from, to, duration, 0f, set));
+    // Transforms
+
+    /// <summary>World position to <paramref name="to"/>.</summary>
+    public Tween Move(Transform transform, Vector3 to, float duration)
+        => Add(new Tween(this, TweenKind.Position, transform.Object, transform, new Vector4(to, 0f), duration));
+
+    /// <summary>Local position to <paramref name="to"/>.</summary>
+    public Tween MoveLocal(Transform transform, Vector3 to, float duration)
+        => Add(new Tween(this, TweenKind.LocalPosition, transform.Object, transform, new Vector4(to, 0f), duration));
+
+    /// <summary>Local X alone; the other two axes stay free for others to change.</summary>
+    public Tween MoveLocalX(Transform transform, float to, float duration) => MoveLocalAxis(transform, 0, to, duration);
+
+    /// <summary>Local Y alone; the other two axes stay free for others to change.</summary>
+    public Tween MoveLocalY(Transform transform, float to, float duration) => MoveLocalAxis(transform, 1, to, duration);
+
+    /// <summary>Local Z alone; the other two axes stay free for others to change.</summary>
+    public Tween MoveLocalZ(Transform transform, float to, float duration) => MoveLocalAxis(transform, 2, to, duration);
+
+    Tween MoveLocalAxis(Transform transform, int axis, float to, float duration)
+        => Add(new Tween(this, TweenKind.LocalAxis, transform.Object, transform, new Vector4(to, 0f, 0f, 0f), duration, axis));
+
+    /// <summary>Local scale to <paramref name="to"/>.</summary>
+    public Tween Scale(Transform transform, Vector3 to, float duration)
+        => Add(new Tween(this, TweenKind.LocalScale, transform.Object, transform, new Vector4(to, 0f), duration));
+
+    /// <summary>Turns the transform until its forward axis points at <paramref name="point"/>, world up kept up.
+    /// The end rotation is worked out when the tween starts, from where the transform is then.</summary>
+    public Tween LookAt(Transform transform, Vector3 point, float duration)
+        => Add(new Tween(this, TweenKind.LookAt, transform.Object, transform, new Vector4(point, 0f), duration));
+
+    /// <summary>A jump of the world position to <paramref name="to"/>: a straight line plus
+    /// <paramref name="jumps"/> parabolic hops of height <paramref name="power"/>. The ease applies to the whole jump.</summary>
+    public Tween Jump(Transform transform, Vector3 to, float power, int jumps, float duration)
+        => Add(new Tween(this, TweenKind.Jump, transform.Object, transform, new Vector4(to, 0f), duration, power: power, jumps: Math.Max(0, jumps)));
+
+    /// <summary>
+    /// Shakes the local scale around its value at the start and ends on it. The shake passes
+    /// through max(2, ⌊<paramref name="vibrato"/> × <paramref name="duration"/>⌋) points of size
+    /// <paramref name="strength"/>, each turned about 180° from the last, give or take up to
+    /// <paramref name="randomness"/> degrees; with <paramref name="fadeOut"/> the points shrink
+    /// toward the end. The points are drawn now from <c>runtime.Random</c>.
+    /// </summary>
+    public Tween ShakeScale(Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    {
+        var offsets = ShakeOffsets(duration, strength, vibrato, randomness, fadeOut);
+        return Add(new Tween(this, TweenKind.ShakeLocalScale, transform.Object, transform, Vector4.Zero, duration, shakeOffsets: offsets));
+    }
+
+    // UI and materials
+
+    /// <summary>Colour of an image or text, alpha included.</summary>
+    public Tween Color(Graphic graphic, Color to, float duration)
+        => Add(new Tween(this, TweenKind.GraphicColor, graphic, graphic, Tween.ToVector(to), duration));
+
+    /// <summary>A named colour property of a material.</summary>
+    public Tween Color(Material material, Color to, float duration, string property = Material.ColorProperty)
+        => Add(new Tween(this, TweenKind.MaterialColor, material, material, Tween.ToVector(to), duration, property: property));
+
+    /// <summary>Alpha of an image or text alone.</summary>
+    public Tween Fade(Graphic graphic, float alpha, float duration)
+        => Add(new Tween(this, TweenKind.GraphicAlpha, graphic, graphic, new Vector4(alpha, 0f, 0f, 0f), duration));
+
+    /// <summary>Fill amount of an image.</summary>
+    public Tween Fill(Image image, float to, float duration)
+        => Add(new Tween(this, TweenKind.Fill, image, image, new Vector4(to, 0f, 0f, 0f), duration));
+
+    /// <summary>Anchored position of a UI rectangle.</summary>
+    public Tween AnchorPosition(UIRect rect, Vector2 to, float duration)
+        => Add(new Tween(this, TweenKind.AnchoredPosition, rect, rect, new Vector4(to.X, to.Y, 0f, 0f), duration));
+
+    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/>
+    /// on every update. With a <paramref name="target"/>, the tween dies silently with it.</summary>
+    public Tween Float(float from, float to, float duration, Action<float> onValue, EngineObject? target = null)
+    {
+        var t = new Tween(this, TweenKind.Float, target, null, new Vector4(to, 0f, 0f, 0f), duration, onValue: onValue);
+        t.SetStart(new Vector4(from, 0f, 0f, 0f));
+        return Add(t);
+    }
+
+    // Killing
+
+    /// <summary>Kills every tween of <paramref name="target"/> without calling back; returns how many.</summary>
+    public int KillAll(EngineObject target)
+    {
+        int n = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.Alive && ReferenceEquals(t.Target, target))
+            {
+                t.Kill();
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Kills every tween of the transform's scene object.</summary>
+    public int KillAll(Transform transform) => KillAll(transform.Object);
+
+    Tween Add(Tween t)
+    {
+        tweens.Add(t);
+        return t;
+    }
+
+    internal void Advance()
+    {
+        float scaled = runtime.Time.FrameDeltaTime;
+        float real = runtime.Time.UnscaledDeltaTime;
+        int count = tweens.Count; // tweens made by callbacks from here wait for the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive)
+            {
+                t.Kill(); // a dead target kills silently
+                continue;
+            }
+            t.Step(t.IsRealTime ? real : scaled);
+        }
+        Compact();
+    }
 
     /// <summary>Drops tweens whose targets are gone, without calling back.</summary>
-    internal void KillDead() { }
+    internal void KillDead()
+    {
+        for (int i = 0; i < tweens.Count; i++)
+            if (!tweens[i].IsActive)
+                tweens[i].Kill();
+        Compact();
+    }
+
+    void Compact()
+    {
+        // In place and in order, so no predicate or new list is needed.
+        int write = 0;
+        for (int read = 0; read < tweens.Count; read++)
+        {
+            var t = tweens[read];
+            if (!t.Alive)
+                continue;
+            if (write != read)
+                tweens[write] = t;
+            write++;
+        }
+        if (write < tweens.Count)
+            tweens.RemoveRange(write, tweens.Count - write);
+    }
+
+    internal void Call(Action? callback, Tween tween, string during)
+    {
+        if (callback is null)
+            return;
+        try { callback(); }
+        catch (Exception e) { runtime.LogException(e, tween.Target as Component, during); }
+    }
+
+    internal void Call(Action<float>? callback, float value, Tween tween)
+    {
+        if (callback is null)
+            return;
+        try { callback(value); }
+        catch (Exception e) { runtime.LogException(e, tween.Target as Component, "tween update"); }
+    }
+
+    Vector3[] ShakeOffsets(float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    {
+        int points = Math.Max(2, (int)(vibrato * duration));
+        var offsets = new Vector3[points];
+        var random = runtime.Random;
+        var dir = RandomUnit(random);
+        for (int i = 0; i < points - 1; i++)
+        {
+            if (i > 0)
+            {
+                // Swing back past the centre, a little off the straight line.
+                var axis = Vector3.Cross(dir, RandomUnit(random));
+                if (axis.LengthSquared() < 1e-8f)
+                    axis = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+                float angle = random.Range(-randomness, randomness) * (MathF.PI / 180f);
+                dir = Vector3.Transform(-dir, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle));
+            }
+            float size = fadeOut ? strength * (1f - i / (float)(points - 1)) : strength;
+            offsets[i] = dir * size;
+        }
+        offsets[points - 1] = Vector3.Zero;
+        return offsets;
+    }
+
+    static Vector3 RandomUnit(RandomSource random)
+    {
+        float z = random.Range(-1f, 1f);
+        float a = random.Range(0f, MathF.PI * 2f);
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
 }

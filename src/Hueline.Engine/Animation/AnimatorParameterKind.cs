@@ -1,0 +1,10 @@
+namespace Hueline.Engine;
+
+public enum AnimatorParameterKind
+{
+    /// <summary>Set by a call, cleared by the transition that fires on it (or a reset).</summary>
+    Trigger,
+
+    /// <summary>Holds its value until set again.</summary>
+    Bool,
+}

@@ -1,0 +1,14 @@
+namespace Hueline.Engine;
+
+/// <summary>
+/// The bones an <see cref="Animator"/> drives. The animator samples its clips into poses of
+/// <see cref="BoneCount"/> bones, blends them and hands the result over once a frame while it is
+/// live; a disabled animator hands nothing, leaving the bones to whatever else moves them.
+/// </summary>
+public interface IAnimationRig
+{
+    int BoneCount { get; }
+
+    /// <summary>Writes the pose onto the bones. <paramref name="applyRootMotion"/> is the animator's switch.</summary>
+    void ApplyPose(Pose pose, bool applyRootMotion);
+}
