@@ -1,0 +1,42 @@
+using Hueline.Desktop.Platform;
+using Hueline.Engine;
+
+namespace Hueline.Desktop;
+
+/// <summary>
+/// The desktop window: draws a runtime's scene and UI with raylib, feeds it the mouse, touch and
+/// keyboard, plays its sounds, and steps it once per drawn frame at the measured frame time.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>
+    /// Whether a window can open here. raylib crashes the process (SIGSEGV) when it cannot reach a
+    /// display, so call this first; <paramref name="reason"/> says what is missing.
+    /// </summary>
+    public static bool DisplayAvailable(out string reason) => DisplayProbe.Check(out reason);
+
+    /// <summary>
+    /// Opens the window and plays until it closes, the game quits or <see cref="DesktopOptions.Seconds"/>
+    /// of real time have passed (then saving <see cref="DesktopOptions.ScreenshotPath"/> if set).
+    /// Returns 0, or 1 when no display is usable.
+    /// </summary>
+    public int Run(Runtime runtime, DesktopOptions options)
+    {
+        if (!DisplayAvailable(out string reason))
+        {
+            runtime.Log.Write($"No window: {reason}.");
+            return 1;
+        }
+        using var window = DesktopWindow.Open(runtime, options);
+        double? stopAt = options.Seconds is double s ? runtime.Time.RealTimeSinceStart + s : null;
+        while (!window.CloseRequested && !runtime.QuitRequested)
+        {
+            float dt = window.MeasuredFrameTime();
+            bool last = stopAt is double end && runtime.Time.RealTimeSinceStart + dt >= end - 1e-9;
+            window.Frame(dt, last ? options.ScreenshotPath : null);
+            if (last)
+                break;
+        }
+        return 0;
+    }
+}

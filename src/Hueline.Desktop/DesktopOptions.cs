@@ -1,0 +1,34 @@
+using System;
+using Hueline.Engine;
+
+namespace Hueline.Desktop;
+
+/// <summary>How <see cref="DesktopHost.Run"/> opens its window and when it stops.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Window size in screen pixels; the window stays resizable.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Hueline";
+
+    /// <summary>With <see cref="Seconds"/>: the last frame is saved here as PNG before the window closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Stop after this much real time; null plays until the window closes or the game quits.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>A scripted source used instead of the mouse, touch and keyboard.</summary>
+    public IInputSource? InputOverride { get; init; }
+
+    /// <summary>Wraps whichever source is used (a recorder, for instance); it returns the source the runtime reads.</summary>
+    public Func<IInputSource, IInputSource>? WrapInput { get; init; }
+
+    /// <summary>Where the bundled fonts are; null looks for content/fonts beside the program.</summary>
+    public string? FontDirectory { get; init; }
+
+    /// <summary>Skip the audio device entirely (benchmarks, tests).</summary>
+    public bool Silent { get; init; }
+
+    /// <summary>Show the window's frames per second in a corner.</summary>
+    public bool ShowFrameRate { get; init; }
+}

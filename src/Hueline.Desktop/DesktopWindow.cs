@@ -1,0 +1,172 @@
+using System;
+using System.IO;
+using System.Threading;
+using Hueline.Desktop.Audio;
+using Hueline.Desktop.Interface;
+using Hueline.Desktop.Rendering;
+using Hueline.Engine;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace Hueline.Desktop;
+
+/// <summary>
+/// One open window drawing one runtime, stepped a frame at a time by the host loop, the
+/// benchmark or a test. raylib keeps a single window per process, so only one may be open.
+/// </summary>
+internal sealed unsafe class DesktopWindow : IDisposable
+{
+    // raylib's window, GL context and audio device are process-wide; this guards them.
+    static int openCount;
+
+    readonly Runtime runtime;
+    readonly SoundPlayer? sound;
+    readonly FontSet fonts;
+    readonly WorldRenderer world;
+    readonly UiPainter ui;
+    readonly bool showFrameRate;
+    readonly IInputSource previousInput;
+    int appliedFrameRate = int.MinValue;
+    bool disposed;
+
+    /// <summary>When set, the frame rate is not capped (benchmarks and tests).</summary>
+    public bool Uncapped { get; set; }
+
+    public Runtime Runtime => runtime;
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    DesktopWindow(Runtime runtime, DesktopOptions options)
+    {
+        this.runtime = runtime;
+        showFrameRate = options.ShowFrameRate;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+
+        if (!options.Silent && AudioProbe.DeviceLikely())
+            sound = new SoundPlayer();
+        fonts = new FontSet(options.FontDirectory, runtime.Log.Write);
+        world = new WorldRenderer();
+        ui = new UiPainter(fonts);
+
+        previousInput = runtime.InputSource;
+        IInputSource source = options.InputOverride ?? new DesktopInput();
+        if (options.WrapInput is not null)
+            source = options.WrapInput(source);
+        runtime.InputSource = source;
+        SyncViewport();
+    }
+
+    public static DesktopWindow Open(Runtime runtime, DesktopOptions options)
+    {
+        if (Interlocked.Increment(ref openCount) != 1)
+        {
+            Interlocked.Decrement(ref openCount);
+            throw new InvalidOperationException("A Hueline window is already open in this process.");
+        }
+        try
+        {
+            return new DesktopWindow(runtime, options);
+        }
+        catch
+        {
+            Interlocked.Decrement(ref openCount);
+            throw;
+        }
+    }
+
+    /// <summary>The last frame's real duration, capped so a stall never makes a huge step.</summary>
+    public float MeasuredFrameTime()
+    {
+        float dt = Raylib.GetFrameTime();
+        if (dt <= 0f)
+            dt = 1f / TargetFrameRate();
+        return MathF.Min(dt, 0.1f);
+    }
+
+    int TargetFrameRate() => runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 62;
+
+    /// <summary>Steps the runtime by <paramref name="dt"/> real seconds and draws the result.</summary>
+    public void Frame(float dt, string? screenshotPath = null, Action<Image>? inspect = null)
+    {
+        int target = Uncapped ? 0 : TargetFrameRate();
+        if (target != appliedFrameRate)
+        {
+            appliedFrameRate = target;
+            Raylib.SetTargetFPS(target);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        SyncViewport();
+
+        runtime.Step(dt);
+        sound?.Update(runtime.Audio);
+        if (sound is null)
+            runtime.Audio.ClearSounds();
+
+        Raylib.BeginDrawing();
+        Draw();
+        if (screenshotPath is not null || inspect is not null)
+        {
+            // Batched shapes reach the screen only at a flush.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                inspect?.Invoke(image);
+                if (screenshotPath is not null)
+                    Save(image, screenshotPath);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    void Draw()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        world.Draw(runtime, w, h);
+        ui.Draw(runtime, w, h);
+        if (showFrameRate)
+            Raylib.DrawFPS(8, 8);
+    }
+
+    void SyncViewport()
+    {
+        var size = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (runtime.ViewportSize != size)
+            runtime.ViewportSize = size;
+    }
+
+    void Save(Image image, string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+            Directory.CreateDirectory(dir);
+        if (!Raylib.ExportImage(image, full))
+            runtime.Log.Write($"Screenshot could not be written to '{full}'.");
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        runtime.InputSource = previousInput;
+        ui.Dispose();
+        world.Dispose();
+        fonts.Dispose();
+        sound?.Dispose();
+        Raylib.CloseWindow();
+        Interlocked.Decrement(ref openCount);
+    }
+}

@@ -1,0 +1,161 @@
+using System;
+using System.IO;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Hueline.Desktop.Interface;
+
+/// <summary>
+/// The bundled regular and bold faces as signed-distance atlases, drawn through one shader so
+/// text stays sharp from small labels to full-screen titles. Falls back to raylib's built-in
+/// font (with a log line) when a file is missing or the shader does not compile.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Every character the game shows beyond printable ASCII.</summary>
+    public const string ExtraCharacters = "×★✓✔♥€£•…–—’‘“”°éèàçüöäñ";
+
+    // Glyphs are rasterised at this size; the distance field carries the edges to any other size.
+    const int AtlasSize = 64;
+
+    readonly byte[] utf8 = new byte[4096];
+    Font regular;
+    Font bold;
+    Shader shader;
+    readonly bool ownsFonts;
+
+    public bool UsesDistanceField { get; }
+
+    public FontSet(string? fontDirectory, Action<string> log)
+    {
+        shader = Raylib.LoadShaderFromMemory(Rendering.ShaderSources.TextVertex, Rendering.ShaderSources.TextFragment);
+        UsesDistanceField = Raylib.IsShaderValid(shader);
+        if (!UsesDistanceField)
+            log("Text shader did not compile; text is drawn from the built-in bitmap font.");
+        string dir = fontDirectory ?? DefaultDirectory();
+        if (UsesDistanceField && TryLoad(Path.Combine(dir, RegularFile), out regular) && TryLoad(Path.Combine(dir, BoldFile), out bold))
+        {
+            ownsFonts = true;
+            return;
+        }
+        if (UsesDistanceField)
+        {
+            log($"Fonts not found in '{dir}'; text is drawn from the built-in bitmap font.");
+            if (regular.Texture.Id != 0)
+                Raylib.UnloadFont(regular);
+        }
+        regular = bold = Raylib.GetFontDefault();
+        UsesDistanceField = false;
+    }
+
+    /// <summary>content/fonts beside the program, else the nearest one up the folder tree (tests, dotnet run).</summary>
+    public static string DefaultDirectory()
+    {
+        string? dir = AppContext.BaseDirectory;
+        for (int i = 0; dir is not null && i < 8; i++, dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar)))
+        {
+            string candidate = Path.Combine(dir, "content", "fonts");
+            if (File.Exists(Path.Combine(candidate, BoldFile)))
+                return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+    }
+
+    static bool TryLoad(string path, out Font font)
+    {
+        font = default;
+        if (!File.Exists(path))
+            return false;
+        byte[] data = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cp, codepoints.Length, FontType.Sdf);
+        if (glyphs == null)
+            return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
+        font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = 0,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font.Texture.Id != 0;
+    }
+
+    /// <summary>'?' first, so any character outside the set draws as a question mark.</summary>
+    static int[] Codepoints()
+    {
+        var list = new System.Collections.Generic.List<int> { '?' };
+        for (int c = 32; c < 127; c++)
+            if (c != '?')
+                list.Add(c);
+        foreach (var rune in ExtraCharacters.EnumerateRunes())
+            list.Add(rune.Value);
+        return list.ToArray();
+    }
+
+    public Font Face(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>Text drawn between <see cref="Begin"/> and <see cref="End"/> goes through the distance-field shader.</summary>
+    public void Begin()
+    {
+        if (UsesDistanceField)
+            Raylib.BeginShaderMode(shader);
+    }
+
+    public void End()
+    {
+        if (UsesDistanceField)
+            Raylib.EndShaderMode();
+    }
+
+    /// <summary>Writes one line into the shared UTF-8 buffer, zero-terminated, without allocating.</summary>
+    void Encode(ReadOnlySpan<char> text)
+    {
+        int max = utf8.Length - 1;
+        if (Encoding.UTF8.GetMaxByteCount(text.Length) > max)
+            text = text[..Math.Min(text.Length, max / 4)];
+        int length = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+    }
+
+    public Vector2 Measure(bool isBold, ReadOnlySpan<char> text, float size)
+    {
+        Encode(text);
+        fixed (byte* p = utf8)
+            return Raylib.MeasureTextEx(Face(isBold), (sbyte*)p, size, Spacing(size));
+    }
+
+    public void Draw(bool isBold, ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, Raylib_cs.Color color)
+    {
+        Encode(text);
+        fixed (byte* p = utf8)
+            Raylib.DrawTextPro(Face(isBold), (sbyte*)p, position, origin, rotation, size, Spacing(size), color);
+    }
+
+    static float Spacing(float size) => size * 0.01f;
+
+    public void Dispose()
+    {
+        if (ownsFonts)
+        {
+            Raylib.UnloadFont(regular);
+            Raylib.UnloadFont(bold);
+        }
+        if (shader.Id != 0)
+            Raylib.UnloadShader(shader);
+        shader = default;
+    }
+}

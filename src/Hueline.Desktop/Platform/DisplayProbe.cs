@@ -1,0 +1,77 @@
+using System;
+using System.Runtime.InteropServices;
+
+namespace Hueline.Desktop.Platform;
+
+/// <summary>
+/// Tells whether a window can open before raylib tries: its window creation dies with SIGSEGV
+/// (no managed exception) when there is no reachable X server or the server lacks GLX.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    const string X11 = "libX11.so.6";
+
+    [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] static extern int XQueryExtension(IntPtr display, byte* name, int* majorOpcode, int* firstEvent, int* firstError);
+
+    public static bool Check(out string reason)
+    {
+        // Only the Linux build of raylib needs X11; elsewhere the platform always has a desktop.
+        if (!OperatingSystem.IsLinux())
+        {
+            reason = "";
+            return true;
+        }
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display: DISPLAY is not set"
+                : "no X display: DISPLAY is not set (the window needs X11 or XWayland)";
+            return false;
+        }
+        if (!NativeLibrary.TryLoad(X11, out var x11))
+        {
+            reason = "no display: libX11.so.6 is not installed";
+            return false;
+        }
+        NativeLibrary.Free(x11);
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        {
+            reason = "no OpenGL: libGL.so.1 is not installed";
+            return false;
+        }
+        NativeLibrary.Free(gl);
+        try
+        {
+            IntPtr dpy = XOpenDisplay(IntPtr.Zero);
+            if (dpy == IntPtr.Zero)
+            {
+                reason = $"no display: cannot reach the X server at DISPLAY={display}";
+                return false;
+            }
+            try
+            {
+                byte* glx = stackalloc byte[] { (byte)'G', (byte)'L', (byte)'X', 0 };
+                int major, evt, err;
+                if (XQueryExtension(dpy, glx, &major, &evt, &err) == 0)
+                {
+                    reason = $"no OpenGL: the X server at DISPLAY={display} has no GLX";
+                    return false;
+                }
+            }
+            finally
+            {
+                XCloseDisplay(dpy);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "no display: " + e.Message;
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+}

@@ -1,0 +1,37 @@
+using System;
+using System.Linq;
+using Hueline.Desktop.Audio;
+using Hueline.Engine;
+
+namespace Hueline.Playthrough.Tests.Desktop;
+
+public class SoundSynthTests
+{
+    public static TheoryData<string> Names => new(AudioSettings.SoundNames);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_game_sound_is_short_audible_and_starts_and_ends_without_a_click(string name)
+    {
+        var samples = SoundSynth.Make(name);
+
+        Assert.NotNull(samples);
+        double seconds = samples.Length / (double)SoundSynth.SampleRate;
+        Assert.InRange(seconds, 0.03, 1.0);
+        int peak = samples.Max(s => Math.Abs((int)s));
+        Assert.True(peak > short.MaxValue / 8, $"{name} peaks at {peak}: too quiet to hear");
+        Assert.True(peak < short.MaxValue, $"{name} clips");
+        Assert.InRange(Math.Abs((int)samples[0]), 0, 600);
+        Assert.InRange(Math.Abs((int)samples[^1]), 0, 600);
+    }
+
+    [Fact]
+    public void Sounds_differ_from_each_other_and_unknown_names_make_none()
+    {
+        var all = AudioSettings.SoundNames.Select(n => SoundSynth.Make(n)!).ToList();
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                Assert.False(all[i].AsSpan().SequenceEqual(all[j]), $"{AudioSettings.SoundNames[i]} and {AudioSettings.SoundNames[j]} are the same sound");
+        Assert.Null(SoundSynth.Make("trumpet"));
+    }
+}
