@@ -184,7 +184,8 @@ public sealed class Animator : Behaviour
             {
                 previousTime += dt * Math.Max(0f, previous.Speed);
                 blendElapsed += dt;
-                if (blendElapsed >= blendTime)
+                // A hair of slack, so frame times summed in floats end the blend on the frame they should.
+                if (blendElapsed >= blendTime - 1e-6f)
                     previous = null;
             }
             FireEvents(playing, from, time);

@@ -1,0 +1,128 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Text.Json;
+
+namespace Hueline.Engine;
+
+internal sealed partial class ContentLoader
+{
+    static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        // Files are written by hand: comments and a trailing comma are fine.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads and parses a file; syntax errors are reported with line and column.</summary>
+    JsonDocument? ReadJson(string fullPath, string display)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fault(new Where(display), $"cannot be read: {e.Message}");
+            return null;
+        }
+        try
+        {
+            var doc = JsonDocument.Parse(bytes, JsonOptions);
+            documents.Add(doc);
+            return doc;
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
+            Fault(new Where(display), $"line {line}, column {column}: JSON syntax error: {ShortJsonMessage(e.Message)}");
+            return null;
+        }
+    }
+
+    static string ShortJsonMessage(string message)
+    {
+        // System.Text.Json appends "Path: $ | LineNumber: 2 | ..." which the fault states better.
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0)
+            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut < 0 ? message : message[..cut]).TrimEnd();
+    }
+
+    /// <summary>The properties of a JSON object in file order, reporting keys given twice and keys not in <paramref name="allowed"/>.</summary>
+    Dictionary<string, JsonElement>? ReadObject(JsonElement e, Where where, string what, string[]? allowed)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(where, $"{what} must be a JSON object {{ ... }}, not {Show(e)}");
+            return null;
+        }
+        var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject())
+        {
+            var at = where.At(p.Name);
+            if (allowed is not null && Array.IndexOf(allowed, p.Name) < 0)
+                Fault(at, $"unknown field (expected one of {string.Join(", ", allowed)})");
+            else if (!fields.TryAdd(p.Name, p.Value))
+                Fault(at, "given twice");
+        }
+        return fields;
+    }
+
+    /// <summary>Checks the <c>"format": 1</c> every stored file starts with.</summary>
+    void CheckFormat(Dictionary<string, JsonElement> fields, Where where)
+    {
+        if (!fields.TryGetValue("format", out var f))
+            Fault(where, $"needs \"format\": {Format} at the top");
+        else if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out int v) || v < 1)
+            Fault(where.At("format"), $"must be a format number such as {Format}, not {Show(f)}");
+        else if (v > Format)
+            Fault(where.At("format"), $"format {v} is newer than this version reads ({Format})");
+    }
+
+    string? ReadName(JsonElement e, Where where)
+    {
+        if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
+            return Fault<string>(where, $"expected a non-empty name in quotes, not {Show(e)}");
+        if (name.Contains('/', StringComparison.Ordinal))
+            return Fault<string>(where, $"\"{name}\": a name cannot hold '/', which separates the parts of a path");
+        return name;
+    }
+
+    static bool TryFloat(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind != JsonValueKind.Number)
+            return false;
+        value = (float)e.GetDouble();
+        return float.IsFinite(value);
+    }
+
+    /// <summary>An array of exactly one of the given lengths of finite numbers.</summary>
+    bool TryFloats(JsonElement e, out float[] values, params int[] lengths)
+    {
+        values = Array.Empty<float>();
+        if (e.ValueKind != JsonValueKind.Array || Array.IndexOf(lengths, e.GetArrayLength()) < 0)
+            return false;
+        values = new float[e.GetArrayLength()];
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+            if (!TryFloat(item, out values[i++]))
+                return false;
+        return true;
+    }
+
+    /// <summary>A JSON value as a fault message shows it.</summary>
+    static string Show(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => $"an array of {e.GetArrayLength().ToString(CultureInfo.InvariantCulture)}",
+        JsonValueKind.String => $"the text \"{e.GetString()}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValueKind.Null => "null",
+        _ => e.ValueKind.ToString(),
+    };
+}

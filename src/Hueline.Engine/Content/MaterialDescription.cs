@@ -1,0 +1,25 @@
+using System.Collections.Generic;
+
+namespace Hueline.Engine;
+
+/// <summary>A parsed material: shader and named colour and float properties.</summary>
+internal sealed class MaterialDescription(string name, string shader)
+{
+    /// <summary>The shaders the renderer knows.</summary>
+    public static readonly string[] Shaders = ["lit", "unlit", "transparent", "additive"];
+
+    public string Name { get; } = name;
+    public string Shader { get; } = shader;
+    public List<KeyValuePair<string, Color>> Colors { get; } = new();
+    public List<KeyValuePair<string, float>> Floats { get; } = new();
+
+    public Material Create()
+    {
+        var m = new Material(Name, Shader);
+        foreach (var (key, value) in Colors)
+            m.SetColor(key, value);
+        foreach (var (key, value) in Floats)
+            m.SetFloat(key, value);
+        return m;
+    }
+}

@@ -1,0 +1,77 @@
+using System;
+using System.Collections.Generic;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// Turns plan nodes into dormant scene objects: objects and components first, field values
+/// once the whole tree exists (so references find their targets). On any failure the
+/// objects made are destroyed again and nothing is left half-loaded.
+/// </summary>
+internal static class PlanBuilder
+{
+    public static List<SceneObject> Build(IReadOnlyList<PlanNode> roots, Runtime runtime, SceneObject? parent, Dictionary<string, Material> sharedMaterials)
+    {
+        var context = new BuildContext(sharedMaterials);
+        var made = new List<(Component Component, PlanComponent Plan, PlanNode Node)>();
+        var built = new List<SceneObject>(roots.Count);
+        try
+        {
+            foreach (var root in roots)
+                built.Add(MakeObject(root, runtime, parent, context, made));
+            var faults = new List<string>();
+            foreach (var (component, plan, node) in made)
+                SetFields(component, plan, node, context, faults);
+            if (faults.Count > 0)
+                throw new ContentException(faults);
+            return built;
+        }
+        catch
+        {
+            foreach (var o in built)
+                runtime.DestroyNow(o);
+            throw;
+        }
+    }
+
+    static SceneObject MakeObject(PlanNode node, Runtime runtime, SceneObject? parent, BuildContext context, List<(Component, PlanComponent, PlanNode)> made)
+    {
+        var o = runtime.CreateDormant(node.Name, parent);
+        context.Objects.Add(node, o);
+        o.Tag = node.Tag;
+        o.Layer = node.Layer;
+        var t = o.Transform;
+        t.LocalPosition = node.Position;
+        t.LocalRotation = node.Rotation;
+        t.LocalScale = node.Scale;
+        if (!node.Active)
+            o.SetActive(false);
+        foreach (var plan in node.Components)
+        {
+            var c = plan.Kind.Create();
+            o.Attach(c);
+            made.Add((c, plan, node));
+        }
+        foreach (var child in node.Children)
+            MakeObject(child, runtime, o, context, made);
+        return o;
+    }
+
+    static void SetFields(Component component, PlanComponent plan, PlanNode node, BuildContext context, List<string> faults)
+    {
+        foreach (var field in plan.Fields)
+        {
+            try
+            {
+                field.Member.Set(component, field.Value.Create(context));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                var where = new Where(field.File, node.Path, plan.Kind.Name, field.Member.Name);
+                faults.Add(where.Describe($"the value was refused: {e.GetType().Name}: {e.Message}"));
+            }
+        }
+        if (plan.Enabled is bool enabled && component is Behaviour b)
+            b.Enabled = enabled;
+    }
+}

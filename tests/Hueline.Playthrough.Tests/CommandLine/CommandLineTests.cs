@@ -1,0 +1,48 @@
+using System.IO;
+
+namespace Hueline.Playthrough.Tests.CommandLine;
+
+public class CommandLineTests
+{
+    static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Cli.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "12")]
+    [InlineData("--size", "540x10")]
+    [InlineData("--scene", "two")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--seconds", "abc")]
+    [InlineData("--screenshot", "x.png")]
+    [InlineData("--headless", "--input", "/no/such/script.jsonl")]
+    public void Bad_usage_exits_2_with_a_message(params string[] args)
+    {
+        var (code, _, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("hueline --help", error);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--seconds", "--scene", "--input", "--record", "--data-dir", "--content", "--size", "--seed", "--dev", "--dump", "validate", "bench" })
+            Assert.Contains(option, output);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1080X1920", 1080, 1920)]
+    public void Sizes_parse(string text, int w, int h)
+    {
+        Assert.True(Cli.TryParseSize(text, out int width, out int height));
+        Assert.Equal((w, h), (width, height));
+    }
+}
