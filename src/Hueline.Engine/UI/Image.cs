@@ -5,6 +5,14 @@ public sealed class Image : Graphic
 {
     float fillAmount = 1f;
 
+    [LevelData] public ImageShape Shape { get; set; } = ImageShape.RoundedRect;
+
+    /// <summary>Corner radius in canvas units for rounded rectangles.</summary>
+    [LevelData] public float CornerRadius { get; set; } = 24f;
+
+    /// <summary>Name of the icon the desktop draws for <see cref="ImageShape.Icon"/>: "coin", "pause", "gear", "play", "retry", "heart", "star".</summary>
+    [LevelData] public string Icon { get; set; } = "";
+
     /// <summary>0 to 1; values outside are clamped.</summary>
     [LevelData]
     public float FillAmount

@@ -1,19 +1,134 @@
+using System;
 using System.Numerics;
 
 namespace Hueline.Engine;
 
-/// <summary>UI layout and pointer hit testing on the reference canvas. (Filled in by the UI layer.)</summary>
+/// <summary>
+/// UI layout and pointer handling on the 1080 x 1920 reference canvas. The canvas is scaled to
+/// fit the viewport's shorter fit and widened or heightened to fill the rest, so anchored
+/// widgets stick to the real screen edges. A press and a release on the same topmost button
+/// click it, the same headless and in the window.
+/// </summary>
 public sealed class UiSystem : IUiLocator
 {
+    public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
+
     readonly Runtime runtime;
+    Button? pressed;
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>Gives a press-and-release on the topmost active button its click.</summary>
-    internal void ProcessPointer() { _ = runtime; }
+    /// <summary>Pixels per canvas unit.</summary>
+    public float Scale
+    {
+        get
+        {
+            var v = Viewport;
+            return MathF.Min(v.X / ReferenceSize.X, v.Y / ReferenceSize.Y);
+        }
+    }
+
+    /// <summary>The whole canvas in canvas units: the reference size stretched to the viewport's aspect.</summary>
+    public CanvasRect CanvasBounds
+    {
+        get
+        {
+            var v = Viewport;
+            float s = Scale;
+            return new CanvasRect(0f, 0f, v.X / s, v.Y / s);
+        }
+    }
+
+    Vector2 Viewport
+    {
+        get
+        {
+            var v = runtime.ViewportSize;
+            return v.X > 0 && v.Y > 0 ? v : ReferenceSize;
+        }
+    }
+
+    /// <summary>The button the pointer is over now, for hover feedback.</summary>
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The button held down since the press, until the release.</summary>
+    public Button? Pressed => pressed is not null && pressed.IsLive ? pressed : null;
+
+    /// <summary>Canvas point (from the bottom left) to pixels (from the top left).</summary>
+    public Vector2 ToPixels(Vector2 canvas)
+    {
+        float s = Scale;
+        return new Vector2(canvas.X * s, Viewport.Y - canvas.Y * s);
+    }
+
+    /// <summary>Pixels (from the top left) to a canvas point (from the bottom left).</summary>
+    public Vector2 ToCanvas(Vector2 pixels)
+    {
+        float s = Scale;
+        return new Vector2(pixels.X / s, (Viewport.Y - pixels.Y) / s);
+    }
+
+    /// <summary>The rectangle in pixels: top-left corner and size.</summary>
+    public (Vector2 TopLeft, Vector2 Size) PixelRect(UIRect rect)
+    {
+        var r = rect.CanvasRect;
+        float s = Scale;
+        return (ToPixels(new Vector2(r.X, r.Y + r.Height)), new Vector2(r.Width * s, r.Height * s));
+    }
+
+    /// <summary>The topmost clickable button under a pixel position, or null.</summary>
+    public Button? ButtonAt(Vector2 pixels)
+    {
+        Vector2 p = ToCanvas(pixels);
+        Button? best = null;
+        int bestOrder = int.MinValue;
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Search(roots[i], p, int.MinValue, ref best, ref bestOrder);
+        return best;
+    }
+
+    // Later in depth-first order is drawn on top; a canvas's sort order outranks scene order.
+    static void Search(SceneObject o, Vector2 p, int order, ref Button? best, ref int bestOrder)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        if (o.GetComponent<Canvas>() is { } canvas)
+            order = canvas.SortOrder;
+        var button = o.GetComponent<Button>();
+        if (button is not null && button.Enabled && button.Interactable && order >= bestOrder
+            && o.GetComponent<UIRect>() is { } rect && rect.CanvasRect.Contains(p))
+        {
+            best = button;
+            bestOrder = order;
+        }
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            Search(children[i], p, order, ref best, ref bestOrder);
+    }
+
+    internal void ProcessPointer()
+    {
+        var input = runtime.Input;
+        Hovered = ButtonAt(input.PointerPosition);
+        if (input.PointerPressed)
+            pressed = Hovered;
+        if (input.PointerReleased)
+        {
+            var target = pressed;
+            pressed = null;
+            if (target is not null && target.IsLive && ReferenceEquals(ButtonAt(input.PointerPosition), target))
+                target.Click();
+        }
+    }
 
     public bool TryGetScreenCenter(string objectName, out Vector2 pixels)
     {
+        if (runtime.Find(objectName)?.GetComponent<UIRect>() is { } rect)
+        {
+            pixels = ToPixels(rect.CanvasRect.Center);
+            return true;
+        }
         pixels = default;
         return false;
     }

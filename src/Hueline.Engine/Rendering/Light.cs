@@ -1,0 +1,9 @@
+namespace Hueline.Engine;
+
+/// <summary>The scene's directional light, shining along its object's forward, with the ambient term.</summary>
+public sealed class Light : Behaviour
+{
+    [LevelData] public Color Color { get; set; } = Color.White;
+    [LevelData] public float Intensity { get; set; } = 1f;
+    [LevelData] public Color AmbientColor { get; set; } = new(0.45f, 0.47f, 0.55f, 1f);
+}

@@ -1,0 +1,10 @@
+namespace Hueline.Engine;
+
+/// <summary>Draws a built-in shape or a generated <see cref="Engine.Mesh"/> with the object's transform.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    [LevelData] public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
+
+    /// <summary>A generated mesh; when set it is drawn instead of <see cref="Shape"/>.</summary>
+    public Mesh? Mesh { get; set; }
+}

@@ -1,0 +1,11 @@
+namespace Hueline.Engine;
+
+/// <summary>
+/// Root of a UI tree on the 1080 x 1920 portrait reference canvas. Canvases draw in
+/// <see cref="SortOrder"/> (then scene order); within one, children draw over their parents and
+/// later siblings over earlier ones, and the pointer goes to the topmost button.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    [LevelData] public int SortOrder { get; set; }
+}
