@@ -7,7 +7,7 @@ namespace Hueline.Engine;
 /// A component with an enabled flag that the engine calls back.
 /// <para>Lifecycle: <see cref="OnCreate"/> once, when the object is first active (at once for a
 /// component added to an active object; after the whole tree is built for a loaded scene), then
-/// <see cref="OnEnable"/>. <see cref="OnStart"/> runs once, at the beginning of the next frame,
+/// <see cref="OnEnable"/>. <see cref="OnBegin"/> runs once, at the beginning of the next frame,
 /// before the component's first physics step or frame. <see cref="OnDisable"/> when the
 /// component or its object is switched off, <see cref="OnDestroy"/> when the destroy is carried
 /// out at the end of the frame.</para>
@@ -35,14 +35,15 @@ public abstract class Behaviour : Component
 
     internal override bool EnabledSelf => enabled;
 
-    /// <summary>Whether <see cref="OnStart"/> has run.</summary>
+    /// <summary>Whether <see cref="OnBegin"/> has run.</summary>
     public bool IsStarted { get; internal set; }
 
     internal bool StartQueued { get; set; }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
-    protected internal virtual void OnStart() { }
+    // Not "OnStart": game components have operations of that name.
+    protected internal virtual void OnBegin() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnPhysicsStep() { }
     protected internal virtual void OnLateFrame() { }

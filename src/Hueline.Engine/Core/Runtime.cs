@@ -198,7 +198,7 @@ public sealed partial class Runtime : IDisposable
             {
                 case Callback.Create: b.OnCreate(); break;
                 case Callback.Enable: b.OnEnable(); break;
-                case Callback.Start: b.OnStart(); break;
+                case Callback.Start: b.OnBegin(); break;
                 case Callback.Frame: b.OnFrame(); break;
                 case Callback.PhysicsStep: b.OnPhysicsStep(); break;
                 case Callback.LateFrame: b.OnLateFrame(); break;

@@ -63,7 +63,7 @@ public sealed class ParticleEffect : Renderer
 
     public void Stop() => alive = 0;
 
-    protected internal override void OnStart()
+    protected internal override void OnBegin()
     {
         if (PlayOnStart)
             Play();

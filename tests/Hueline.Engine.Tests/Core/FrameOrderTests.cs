@@ -10,7 +10,7 @@ public class FrameOrderTests
         public List<string> Calls = new();
         protected internal override void OnCreate() => Calls.Add("create");
         protected internal override void OnEnable() => Calls.Add("enable");
-        protected internal override void OnStart() => Calls.Add("start");
+        protected internal override void OnBegin() => Calls.Add("start");
         protected internal override void OnPhysicsStep() => Calls.Add("physics");
         protected internal override void OnFrame() => Calls.Add("frame");
         protected internal override void OnLateFrame() => Calls.Add("late");
