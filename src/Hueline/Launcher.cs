@@ -109,6 +109,11 @@ internal static class Launcher
 
     public static int Validate(string contentDirectory, TextWriter output, TextWriter error)
     {
+        if (!Directory.Exists(contentDirectory))
+        {
+            error.WriteLine($"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
+            return Cli.BadUsage;
+        }
         var faults = GameContent.Validate(contentDirectory);
         if (faults.Count == 0)
         {

@@ -49,6 +49,14 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.StartsWith("2 scenes, 1 template: no faults", output);
     }
 
+    [Fact]
+    public void A_missing_content_folder_is_bad_usage()
+    {
+        var (code, _, error) = Run("validate", "--content", Path.Combine(temp, "nowhere"));
+        Assert.Equal(2, code);
+        Assert.Contains("nowhere", error);
+    }
+
     [Theory]
     [InlineData("0", "Boot")]
     [InlineData("1", "TestLevel")]
