@@ -67,6 +67,28 @@ public class ContentLoadTests
         Assert.False(paint.Exists());
     }
 
+    [Fact]
+    public void A_named_material_is_shared_within_a_load_and_fresh_at_the_next()
+    {
+        var files = Fixtures.Files();
+        files["materials/Purple.json"] = """{"format": 1, "shader": "unlit", "colors": {"_Color": "#7C4DFF"}, "floats": {"_OutlineWidth": 0.1}}""";
+        const string skin = """{"type": "Skin", "Shared": "Purple", "Own": {"shader": "transparent", "colors": {"_Color": [1, 1, 1, 0.5]}}}""";
+        files["scenes/level.json"] = $$"""{"format": 1, "objects": [{"name": "A", "components": [{{skin}}]}, {"name": "B", "components": [{{skin}}]}]}""";
+        using var folder = new ContentFolder(files);
+        using var rt = Open(folder);
+
+        rt.Scenes.LoadNow(1);
+        var a = rt.Find("A")!.GetComponent<Skin>()!;
+        var b = rt.Find("B")!.GetComponent<Skin>()!;
+        Assert.Same(a.Shared, b.Shared);
+        Assert.NotSame(a.Own, b.Own);
+        Assert.Equal(("unlit", new Color(124 / 255f, 77 / 255f, 1f), 0.1f), (a.Shared!.Shader, a.Shared.GetColor("_Color"), a.Shared.GetFloat("_OutlineWidth")));
+        Assert.Equal(("transparent", 0.5f), (a.Own!.Shader, a.Own.GetColor("_Color").A));
+
+        rt.Scenes.LoadNow(1);
+        Assert.NotSame(a.Shared, rt.Find("A")!.GetComponent<Skin>()!.Shared);
+    }
+
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
         { "unknown field", """{"type": "Paint", "Colour": "Red"}""",
@@ -91,6 +113,10 @@ public class ContentLoadTests
           "content/scenes/level.json: object 'Runner', component Paint, field 'speed': expected a number, not the text \"fast\"" },
         { "wrong list item", """{"type": "Paint", "Points": [[0, 0, 1], [0, 1]]}""",
           "content/scenes/level.json: object 'Runner', component Paint, field 'Points[1]': expected [x, y, z], not an array of 2" },
+        { "missing material", """{"type": "Skin", "Shared": "Gold"}""",
+          "content/scenes/level.json: object 'Runner', component Skin, field 'Shared': no material 'Gold' (no file materials/Gold.json)" },
+        { "unknown shader", """{"type": "Skin", "Own": {"shader": "glossy"}}""",
+          "content/scenes/level.json: object 'Runner', component Skin, field 'Own.shader': expected one of lit, unlit, transparent, additive" },
         { "missing template in a field", """{"type": "Paint", "Spawn": "barrel"}""",
           "content/scenes/level.json: object 'Runner', component Paint, field 'Spawn': no template 'barrel' (no file templates/barrel.json)" },
     };

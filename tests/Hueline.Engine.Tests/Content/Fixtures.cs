@@ -30,6 +30,13 @@ public sealed class Paint : Behaviour
     public float Speed => speed;
 }
 
+/// <summary>Holds materials the way a renderer does: one shared by name, one written in place.</summary>
+public sealed class Skin : Component
+{
+    [LevelData] public Material? Shared;
+    [LevelData] public Material? Own;
+}
+
 /// <summary>Refuses a negative weight in its setter, as a component checking its own data would.</summary>
 public sealed class Scale : Component
 {
@@ -57,7 +64,7 @@ public sealed class Hidden : Component
 
 internal static class Fixtures
 {
-    public static ComponentCatalogue Catalogue() => new([typeof(Runtime).Assembly], [typeof(Paint), typeof(Scale), typeof(Brittle)]);
+    public static ComponentCatalogue Catalogue() => new([typeof(Runtime).Assembly], [typeof(Paint), typeof(Scale), typeof(Brittle), typeof(Skin)]);
 
     public const string Build = """{"format": 1, "scenes": ["boot", "level"]}""";
 
