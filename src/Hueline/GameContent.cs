@@ -6,7 +6,11 @@ namespace Hueline;
 /// <summary>The shipped level data with the engine's and the game's component catalogue.</summary>
 internal static class GameContent
 {
-    public static ISceneSource Open(string contentDirectory) => throw new System.IO.InvalidDataException($"Content loading is not wired yet ('{contentDirectory}').");
+    public static ComponentCatalogue Catalogue() => new([typeof(Runtime).Assembly, Hueline.Game.GameAssembly.Value]);
 
-    public static IReadOnlyList<string> Validate(string contentDirectory) => [$"Content validation is not wired yet ('{contentDirectory}')."];
+    /// <exception cref="ContentException">Any fault in the level data; the message lists them all.</exception>
+    public static ContentSceneSource Open(string contentDirectory) => ContentSceneSource.Open(contentDirectory, Catalogue());
+
+    /// <summary>Every fault of the folder; empty when it is sound.</summary>
+    public static IReadOnlyList<string> Validate(string contentDirectory) => ContentValidator.Validate(contentDirectory, Catalogue());
 }

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -22,7 +23,7 @@ internal static class Launcher
         {
             scenes = GameContent.Open(s.ContentDirectory);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
             error.WriteLine(e.Message);
             error.WriteLine("Run 'hueline validate' to list every fault in the level data.");
@@ -69,7 +70,15 @@ internal static class Launcher
             Console.CancelKeyPress += onCancel;
             try
             {
-                runtime.Scenes.LoadNow(s.SceneIndex);
+                try
+                {
+                    runtime.Scenes.LoadNow(s.SceneIndex);
+                }
+                catch (ContentException e)
+                {
+                    error.WriteLine(e.Message);
+                    return Cli.BadUsage;
+                }
                 int code = s.Headless
                     ? RunHeadless(runtime, s, output)
                     : Windowed.Run(runtime, s, script);
@@ -100,10 +109,17 @@ internal static class Launcher
 
     public static int Validate(string contentDirectory, TextWriter output, TextWriter error)
     {
+        if (!Directory.Exists(contentDirectory))
+        {
+            error.WriteLine($"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
+            return Cli.BadUsage;
+        }
         var faults = GameContent.Validate(contentDirectory);
         if (faults.Count == 0)
         {
-            output.WriteLine($"Level data in '{contentDirectory}' is valid.");
+            var content = GameContent.Open(contentDirectory);
+            int templates = content.TemplateNames.Count();
+            output.WriteLine($"{Plural(content.Count, "scene")}, {Plural(templates, "template")}: no faults ({contentDirectory}).");
             return Cli.Ok;
         }
         foreach (var f in faults)
@@ -111,6 +127,8 @@ internal static class Launcher
         error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found.");
         return Cli.Failed;
     }
+
+    static string Plural(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
 
     public static int Bench(bool json, TextWriter output, TextWriter error) => Benchmarks.Run(json, output, error);
 }

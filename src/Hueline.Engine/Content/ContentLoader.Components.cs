@@ -28,11 +28,11 @@ internal sealed partial class ContentLoader
                 continue;
             }
             var where = new Where(scope.File, node.Path, typeName);
-            if (LookUpKind(typeName, where) is not { } kind)
+            if (LookUpKind(typeName, where with { Field = TypeKey }) is not { } kind)
                 continue;
             if (kind.NotInstantiable is { } why)
             {
-                Fault(where, why);
+                Fault(where with { Field = TypeKey }, why);
                 continue;
             }
             var plan = new PlanComponent(kind, scope.File);

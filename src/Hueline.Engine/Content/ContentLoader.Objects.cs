@@ -22,17 +22,19 @@ internal sealed partial class ContentLoader
         string[] allowed = instance ? InstanceKeys : ObjectKeys;
         if (templateName is not null)
             allowed = [.. TemplateRootExtra, .. allowed];
-        if (ReadObject(e, where, "an object", allowed) is not { } fields)
+        // Faults before the node exists still name the object by the path it will have.
+        var own = new Where(scope.File, PathOf(e, parent, templateName) ?? where.Object, null, PathOf(e, parent, templateName) is null ? where.Field : null);
+        if (ReadObject(e, own, "an object", allowed) is not { } fields)
             return null;
         if (templateName is not null)
-            CheckFormat(fields, where);
+            CheckFormat(fields, own);
 
-        string? name = fields.TryGetValue("name", out var n) ? ReadName(n, where.At("name")) : null;
+        string? name = fields.TryGetValue("name", out var n) ? ReadName(n, own.At("name")) : null;
         PlanNode node;
         if (instance)
         {
-            string? used = ReadName(fields["template"], where.At("template"));
-            var plan = used is null ? null : ExpandTemplate(used, where.At("template"));
+            string? used = ReadName(fields["template"], own.At("template"));
+            var plan = used is null ? null : ExpandTemplate(used, own.At("template"));
             node = plan is not null
                 ? plan.Copy(parent)
                 : new PlanNode(name ?? used ?? "(unnamed)", parent) { Broken = true };
@@ -40,7 +42,7 @@ internal sealed partial class ContentLoader
         else
         {
             if (name is null && !fields.ContainsKey("name") && templateName is null)
-                Fault(where, "an object needs a \"name\"");
+                Fault(own, "an object needs a \"name\"");
             node = new PlanNode(templateName ?? "(unnamed)", parent);
         }
         if (name is not null)
@@ -69,6 +71,20 @@ internal sealed partial class ContentLoader
             }
         }
         return node;
+    }
+
+    /// <summary>The path an object entry will have (its name, else its template's), or null when it has neither.</summary>
+    static string? PathOf(JsonElement e, PlanNode? parent, string? templateName)
+    {
+        string? name = templateName;
+        if (e.ValueKind == JsonValueKind.Object)
+        {
+            if (e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } given)
+                name = given;
+            else if (name is null && e.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String && t.GetString() is { Length: > 0 } used)
+                name = used;
+        }
+        return name is null ? null : parent is null ? name : parent.Path + "/" + name;
     }
 
     /// <summary>Tag, layer, active flag and local transform, each only when given.</summary>

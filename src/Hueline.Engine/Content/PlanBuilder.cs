@@ -18,7 +18,7 @@ internal static class PlanBuilder
         try
         {
             foreach (var root in roots)
-                built.Add(MakeObject(root, runtime, parent, context, made));
+                MakeObject(root, runtime, parent, context, made, built);
             var faults = new List<string>();
             foreach (var (component, plan, node) in made)
                 SetFields(component, plan, node, context, faults);
@@ -34,9 +34,11 @@ internal static class PlanBuilder
         }
     }
 
-    static SceneObject MakeObject(PlanNode node, Runtime runtime, SceneObject? parent, BuildContext context, List<(Component, PlanComponent, PlanNode)> made)
+    /// <summary>Makes a node's subtree; a top-level object joins <paramref name="tops"/> at once, so a failure further down still removes it.</summary>
+    static SceneObject MakeObject(PlanNode node, Runtime runtime, SceneObject? parent, BuildContext context, List<(Component, PlanComponent, PlanNode)> made, List<SceneObject>? tops)
     {
         var o = runtime.CreateDormant(node.Name, parent);
+        tops?.Add(o);
         context.Objects.Add(node, o);
         o.Tag = node.Tag;
         o.Layer = node.Layer;
@@ -48,12 +50,21 @@ internal static class PlanBuilder
             o.SetActive(false);
         foreach (var plan in node.Components)
         {
-            var c = plan.Kind.Create();
+            Component c;
+            try
+            {
+                c = plan.Kind.Create();
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is { } inner)
+            {
+                var where = new Where(plan.File, node.Path, plan.Kind.Name);
+                throw new ContentException([where.Describe($"the component could not be made: {inner.GetType().Name}: {inner.Message}")]);
+            }
             o.Attach(c);
             made.Add((c, plan, node));
         }
         foreach (var child in node.Children)
-            MakeObject(child, runtime, o, context, made);
+            MakeObject(child, runtime, o, context, made, null);
         return o;
     }
 

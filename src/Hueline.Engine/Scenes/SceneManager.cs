@@ -63,7 +63,16 @@ public sealed class SceneManager
         Unload();
         ActiveIndex = index;
         int firstNew = roots.Count;
-        source.Build(index, runtime);
+        try
+        {
+            source.Build(index, runtime);
+        }
+        catch
+        {
+            // The source removed what it built; no scene is loaded now.
+            ActiveIndex = -1;
+            throw;
+        }
         // Wake the new roots only after all of them exist, so creation steps see the whole scene.
         for (int i = firstNew; i < roots.Count; i++)
             unloadScratch.Add(roots[i]);

@@ -1,0 +1,90 @@
+using System;
+using System.IO;
+
+namespace Hueline.Playthrough.Tests.CommandLine;
+
+public sealed class ValidateCommandTests : IDisposable
+{
+    // The content the program ships: copied beside it by the build.
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+
+    readonly string temp = Path.Combine(Path.GetTempPath(), "hueline-validate-" + Guid.NewGuid().ToString("N"));
+
+    static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Cli.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    /// <summary>A copy of the shipped content with one text replaced in one file.</summary>
+    string BrokenCopy(string file, string from, string to)
+    {
+        string copy = Path.Combine(temp, "content");
+        foreach (var f in Directory.GetFiles(Shipped, "*.json", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(Shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        string path = Path.Combine(copy, file);
+        string text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(temp))
+            Directory.Delete(temp, recursive: true);
+    }
+
+    [Fact]
+    public void The_shipped_content_has_no_faults()
+    {
+        var (code, output, error) = Run("validate");
+        Assert.True(code == 0, error);
+        Assert.StartsWith("2 scenes, 1 template: no faults", output);
+    }
+
+    [Fact]
+    public void A_missing_content_folder_is_bad_usage()
+    {
+        var (code, _, error) = Run("validate", "--content", Path.Combine(temp, "nowhere"));
+        Assert.Equal(2, code);
+        Assert.Contains("nowhere", error);
+    }
+
+    [Theory]
+    [InlineData("0", "Boot")]
+    [InlineData("1", "TestLevel")]
+    public void Scene_starts_play_at_that_build_index(string index, string name)
+    {
+        string dump = Path.Combine(temp, "dump.json");
+        var (code, _, error) = Run("--headless", "--seconds", "0.5", "--scene", index, "--data-dir", Path.Combine(temp, "data"), "--dump", dump);
+        Assert.True(code == 0, error);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var scene = doc.RootElement.GetProperty("scene");
+        Assert.Equal((int.Parse(index, System.Globalization.CultureInfo.InvariantCulture), name), (scene.GetProperty("index").GetInt32(), scene.GetProperty("name").GetString()));
+    }
+
+    [Theory]
+    [InlineData("scenes/TestLevel.json", "\"FontSize\": 72", "\"FontSize\": \"huge\"",
+        "content/scenes/TestLevel.json: object 'Canvas/StartButton/Caption', component Text, field 'FontSize': expected a number")]
+    [InlineData("scenes/Boot.json", "\"type\": \"Image\"", "\"type\": \"Picture\"",
+        "content/scenes/Boot.json: object 'Canvas/Backdrop', component Picture, field 'type': unknown component type 'Picture'")]
+    public void A_broken_copy_fails_validate_with_1_and_play_with_2(string file, string from, string to, string fault)
+    {
+        string broken = BrokenCopy(file, from, to);
+
+        var (code, _, error) = Run("validate", "--content", broken);
+        Assert.Equal(1, code);
+        Assert.Contains(fault, error);
+
+        (code, _, error) = Run("--headless", "--seconds", "1", "--content", broken, "--data-dir", Path.Combine(temp, "data"));
+        Assert.Equal(2, code);
+        Assert.Contains(fault, error);
+    }
+}
