@@ -62,7 +62,7 @@ public class AllocationTests
         WaitUntil? until;
         public int Pulses;
 
-        protected internal override void OnStart()
+        protected internal override void OnBegin()
         {
             until = new WaitUntil(() => Runtime.Time.FrameCount % 3 == 0);
             StartRoutine(Pulse());
