@@ -1,0 +1,30 @@
+using System.Collections.Generic;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>The boot scene's loader: frame rate, first-run defaults, then the level that is due.</summary>
+public sealed class SceneLoader : Behaviour
+{
+    protected override void OnStart() => StartRoutine(Boot());
+
+    IEnumerator<Wait?> Boot()
+    {
+        Runtime.Time.TargetFrameRate = 62;
+        // A level left paused (cleared from its settings panel) must not hold the boot wait for ever.
+        Runtime.Time.TimeScale = 1f;
+        var prefs = Runtime.Prefs;
+        if (!prefs.HasKey(PrefKeys.Vibro)) prefs.SetInt(PrefKeys.Vibro, 1);
+        if (!prefs.HasKey(PrefKeys.Sound)) prefs.SetInt(PrefKeys.Sound, 1);
+        if (!prefs.HasKey(PrefKeys.Music)) prefs.SetInt(PrefKeys.Music, 1);
+        if (!prefs.HasKey(PrefKeys.Checkpoint)) prefs.SetInt(PrefKeys.Checkpoint, -1);
+        yield return new WaitSeconds(0.4f);
+        LoadLevel();
+    }
+
+    public void LoadLevel()
+    {
+        var prefs = Runtime.Prefs;
+        Runtime.Scenes.Load(prefs.HasKey(PrefKeys.LevelToLoad) ? prefs.GetInt(PrefKeys.LevelToLoad) : 1);
+    }
+}

@@ -1,0 +1,57 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>Follows the controlled character along the centre line, easing position and rotation.</summary>
+public sealed class CameraController : Behaviour
+{
+    [LevelData] public SceneObject? player;
+    [LevelData] public Vector3 offset;
+    float distance;
+    Quaternion rotation = Quaternion.Identity;
+
+    protected override void OnStart() => StartRoutine(WaitForPlayer());
+
+    IEnumerator<Wait?> WaitForPlayer()
+    {
+        while (player is null)
+            yield return null;
+        if (!player.Exists())
+            yield break;
+        var p = player.Transform.Position;
+        Transform.Position = p + offset;
+        Transform.LookAt(p + new Vector3(0f, 0f, 10f), Vector3.UnitY);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!player.Exists())
+            return;
+        var p = player.Transform.Position;
+        var lookAhead = new Vector3(0f, p.Y, p.Z + 10f);
+        var t = Transform;
+        float dt = Runtime.Time.DeltaTime;
+        rotation = Rotations.LookRotation(lookAhead - t.Position, Vector3.UnitY);
+        t.Rotation = Quaternion.Slerp(t.Rotation, rotation, Math.Min(1f, 2f * dt));
+        float k = Math.Clamp(Distance() * dt, 0f, 1f);
+        var target = new Vector3(offset.X, p.Y + offset.Y, p.Z + offset.Z);
+        t.Position += (target - t.Position) * k;
+    }
+
+    float Distance()
+    {
+        var p = player!.Transform.Position;
+        var c = Transform.Position;
+        float dx = p.X + offset.X - c.X;
+        float dz = p.Z + offset.Z - c.Z;
+        float d = MathF.Sqrt(dx * dx + dz * dz);
+        distance = 2f * MathF.Pow(d, 0.4f);
+        return distance;
+    }
+
+    /// <summary>The last catch-up rate, for tests and the state dump.</summary>
+    internal float LastDistanceRate => distance;
+}

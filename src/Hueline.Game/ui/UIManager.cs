@@ -1,0 +1,229 @@
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// The level's screens: finds them by name when the level loads, wires the buttons, shows and
+/// hides screens as the run goes, keeps the HUD up to date and fades between levels.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    static readonly string[] ReactionWords = ["COOL!", "AWESOME!", "GREAT!", "NICE!"];
+
+    public SceneObject? mainMenu;
+    public SceneObject? ingame;
+    public SceneObject? lose;
+    public SceneObject? win;
+    public SceneObject? overlay;
+    public SceneObject? pause;
+    public SceneObject? fade;
+    public SceneObject? settings;
+    Text? overlayTotalCoins;
+    Text? coinsCollected;
+    Text? coinsEarned;
+    Text? levelText;
+    Text? reactionText;
+    Button? startButton;
+    Button? pauseButton;
+    Button? pauseContinueButton;
+    Button? pauseRestartButton;
+    Button? reviveButton;
+    Button? loseRestartButton;
+    Button? nextLevelButton;
+    Button? settingsButton;
+    public Image? progressBar;
+    List<Transform> winCoins = new();
+
+    static GameManager Game => Singleton<GameManager>.Instance!;
+
+    /// <summary>Replaces the registration step: the manager is found by search on first use.</summary>
+    protected override void OnCreate()
+    {
+        var rt = Runtime;
+        mainMenu = rt.Find("MainMenu");
+        ingame = rt.Find("InGame");
+        lose = rt.Find("Lose");
+        win = rt.Find("Win");
+        overlay = rt.Find("Overlay");
+        pause = rt.Find("PausePanel");
+        fade = rt.Find("Fade");
+        settings = rt.Find("Settings");
+
+        overlayTotalCoins = rt.Find("CoinsTotalText")?.GetComponent<Text>();
+        coinsCollected = rt.Find("CoinsCollectedText")?.GetComponent<Text>();
+        coinsEarned = rt.Find("CoinsEarnedText")?.GetComponent<Text>();
+        levelText = rt.Find("LevelText")?.GetComponent<Text>();
+        reactionText = rt.Find("ReactionText")?.GetComponent<Text>();
+
+        startButton = ButtonNamed("StartButton");
+        pauseButton = ButtonNamed("PauseButton");
+        pauseContinueButton = ButtonNamed("ContinueButton");
+        pauseRestartButton = ButtonNamed("RestartPauseButton");
+        reviveButton = ButtonNamed("ReviveButton");
+        loseRestartButton = ButtonNamed("TryAgainButton");
+        nextLevelButton = ButtonNamed("NextLevelButton");
+        settingsButton = ButtonNamed("SettingsButton");
+
+        startButton?.AddListener(() => Game.StartGame(false));
+        pauseButton?.AddListener(() => Game.Pause());
+        pauseContinueButton?.AddListener(() => Game.Pause());
+        pauseRestartButton?.AddListener(() => Game.RestartLevel());
+        reviveButton?.AddListener(() => Game.Revive());
+        loseRestartButton?.AddListener(() => Game.RestartLevel());
+        nextLevelButton?.AddListener(() => Game.NextLevel());
+        settingsButton?.AddListener(SwitchSettings);
+
+        progressBar = rt.Find("ProgressBar")?.GetComponent<Image>();
+
+        winCoins = new List<Transform>();
+        var earned = coinsEarned?.Object;
+        if (earned is not null && earned.Children.Count > 0)
+            foreach (var coin in earned.Children[0].Children)
+                if (coin.Name.Contains("WinCoin", System.StringComparison.Ordinal))
+                    winCoins.Add(coin.Transform);
+        rt.Log.Write("Win coins: " + winCoins.Count.ToString(CultureInfo.InvariantCulture));
+
+        settings?.SetActive(false);
+        pause?.SetActive(false);
+        win?.SetActive(false);
+        lose?.SetActive(false);
+        ingame?.SetActive(false);
+        if (fade is not null)
+        {
+            fade.SetActive(true);
+            var image = fade.GetComponent<Image>();
+            if (image is not null)
+                rt.Tweens.Fade(image, 0f, 0.35f);
+        }
+
+        int won = rt.Prefs.GetInt(PrefKeys.LevelsComplete);
+        if (won >= 1 && levelText is not null)
+            levelText.Value = "LEVEL " + (won + 1).ToString(CultureInfo.InvariantCulture);
+        SetCoinsTotal();
+    }
+
+    Button? ButtonNamed(string name) => Runtime.Find(name)?.GetComponent<Button>();
+
+    public void OnStart()
+    {
+        overlay?.SetActive(false);
+        mainMenu?.SetActive(false);
+        lose?.SetActive(false);
+        ingame?.SetActive(true);
+    }
+
+    public void OnLose()
+    {
+        overlay?.SetActive(true);
+        lose?.SetActive(true);
+        ingame?.SetActive(false);
+        PlayScreenTweens();
+    }
+
+    public void OnWin()
+    {
+        SetCoinsTotal();
+        SetCoinsEarned();
+        WinCoins();
+        overlay?.SetActive(true);
+        win?.SetActive(true);
+        ingame?.SetActive(false);
+        PlayScreenTweens();
+    }
+
+    void PlayScreenTweens()
+    {
+        var bootstrap = Object.GetComponentInParent<GameControlExpander>();
+        if (bootstrap is null)
+            return;
+        foreach (var tween in bootstrap.tweens)
+            if (tween.Exists())
+                tween.Play();
+    }
+
+    void WinCoins()
+    {
+        var total = overlayTotalCoins?.Object.Parent;
+        if (total is null || total.Children.Count < 2)
+            return;
+        var target = total.Children[1].Transform.Position;
+        float d = 1.5f;
+        var tweens = Runtime.Tweens;
+        foreach (var coin in winCoins)
+        {
+            if (!coin.Object.Exists())
+                continue;
+            var t = coin;
+            tweens.Move(t, target, 0.5f).WithEase(Ease.OutCubic).WithDelay(d)
+                .OnComplete(() => tweens.Scale(t, Vector3.Zero, 0.2f));
+            d += 0.15f;
+        }
+    }
+
+    public void ShowReactionText()
+    {
+        if (reactionText is null)
+            return;
+        reactionText.Value = ReactionWords[Runtime.Random.Range(0, 4)];
+        var t = reactionText.Transform;
+        var tweens = Runtime.Tweens;
+        tweens.Scale(t, Vector3.One, 0.2f).OnComplete(() => tweens.Scale(t, Vector3.Zero, 0.2f).WithDelay(0.8f));
+    }
+
+    public void SetCoinsCollected()
+    {
+        if (coinsCollected is not null)
+            coinsCollected.Value = Game.coinsCollected.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetCoinsEarned()
+    {
+        var game = Game;
+        if (coinsEarned is not null)
+            coinsEarned.Value = "+" + (game.coinsCollected * game.currentMultiplier).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetCoinsTotal()
+    {
+        if (overlayTotalCoins is not null)
+            overlayTotalCoins.Value = FormatTotal(Runtime.Prefs.GetInt(PrefKeys.Coins));
+    }
+
+    /// <summary>Coins above 1000 as thousands with one decimal, ties to even: 1250 → "1.2 k".</summary>
+    internal static string FormatTotal(int coins)
+    {
+        if (coins <= 1000)
+            return coins.ToString(CultureInfo.InvariantCulture);
+        double k = (double)(coins / 1000f);
+        double rounded = System.Math.Round(k * 10.0, System.MidpointRounding.ToEven) / 10.0;
+        return rounded.ToString(CultureInfo.InvariantCulture) + " k";
+    }
+
+    public void SetProgressBar()
+    {
+        if (progressBar is null)
+            return;
+        var bar = progressBar;
+        var tweens = Runtime.Tweens;
+        tweens.Fill(bar, Game.bonusProgress / 100f, 0.25f);
+        tweens.Color(bar, Color.Yellow, 0.175f).OnComplete(() => tweens.Color(bar, Color.White, 0.175f));
+    }
+
+    public void SwitchSettings() => settings?.SetActive(!settings.ActiveSelf);
+
+    public void SwitchPause() => pause?.SetActive(!pause.ActiveSelf);
+
+    public void FadeIn(int id)
+    {
+        var image = fade?.GetComponent<Image>();
+        if (image is null)
+        {
+            Game.LoadLevel(id);
+            return;
+        }
+        Runtime.Tweens.Fade(image, 1f, 0.35f).InRealTime().OnComplete(() => Game.LoadLevel(id));
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game.Tests.Player;
+
+public class CharTypeBehaviourTests
+{
+    [Theory]
+    [InlineData(CharType.Green, "GreenModel", 1f, -0.5f)]
+    [InlineData(CharType.Blue, "BlueModel", 2f, 0f)]
+    [InlineData(CharType.Red, "RedModel", 2f, 0f)]
+    public void The_type_shows_its_model_and_sizes_the_collider(CharType type, string model, float height, float centreY)
+    {
+        using var game = new TestGame();
+        var player = game.Player;
+        var types = player.GetComponent<CharTypeBehaviour>()!;
+        types.charType = CharType.Green;
+        types.SetCharType();
+        types.charType = type;
+        types.SetCharType();
+        foreach (var child in player.Children)
+            Assert.Equal(child.Name == model, child.ActiveSelf);
+        var capsule = player.GetComponent<CapsuleCollider>()!;
+        Assert.Equal(height, capsule.Height);
+        Assert.Equal(new Vector3(0, centreY, 0), capsule.Center);
+        Assert.Equal(model, player.GetComponent<MoveBehaviour>()!.charToRotate!.Name);
+        Assert.True(player.FindChild(model)!.GetComponent<Animator>()!.GetBool(type.ToString()));
+    }
+
+    [Fact]
+    public void A_type_without_a_model_hides_every_model_and_keeps_the_collider()
+    {
+        using var game = new TestGame();
+        var types = game.Player.GetComponent<CharTypeBehaviour>()!;
+        types.charType = CharType.Cyan;
+        types.SetCharType();
+        foreach (var child in game.Player.Children)
+            Assert.False(child.ActiveSelf);
+        Assert.Equal(2f, game.Player.GetComponent<CapsuleCollider>()!.Height);
+        Assert.Equal("RedModel", game.Player.GetComponent<MoveBehaviour>()!.charToRotate!.Name);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game.Tests.Player;
+
+public class MoveBehaviourTests
+{
+    [Theory]
+    [InlineData(2.5f, 9.5367e-7f)]
+    [InlineData(5f, 1f)]
+    [InlineData(5.5f, 6.7275f)]
+    [InlineData(-5.5f, -6.7275f)]
+    [InlineData(0f, 0f)]
+    public void The_edge_term_is_flat_in_the_middle_and_steep_past_the_edges(float x, float expected)
+        => Assert.Equal(expected, MoveBehaviour.EdgeTerm(x, 5f), 3);
+
+    [Fact]
+    public void At_the_edge_full_steering_gives_no_sideways_speed()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var move = game.Player.GetComponent<MoveBehaviour>()!;
+        game.Manager.StartGame(false);
+        game.Player.Transform.Position = new Vector3(5f, 1f, 0f);
+        move.force = 1f;
+        rt.Run(20);
+        var body = game.Player.GetComponent<Body>()!;
+        Assert.Equal(8f, body.Velocity.Z, 1);
+        Assert.InRange(game.Player.Transform.Position.X, 4.8f, 5.05f);
+    }
+
+    static ScriptedInput Drag(params (double t, string kind, float x)[] steps)
+    {
+        var lines = new string[steps.Length];
+        for (int i = 0; i < steps.Length; i++)
+            lines[i] = $$"""{"t": {{steps[i].t.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "pointer": "{{steps[i].kind}}", "x": {{steps[i].x}}, "y": 900}""";
+        return new ScriptedInput(ScriptedInput.Parse(lines, "drag"));
+    }
+
+    [Fact]
+    public void The_first_drag_frame_skips_the_offset_and_a_drag_to_the_right_steers_right()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var move = game.Player.GetComponent<MoveBehaviour>()!;
+        game.Manager.StartGame(false);
+        double t0 = rt.Time.RealTimeSinceStart;
+        rt.InputSource = Drag((t0, "down", 270), (t0 + 0.1, "move", 400), (t0 + 0.6, "up", 400));
+        rt.Step(Frames.Dt);
+        Assert.Equal(0f, move.OffsetX);
+        Assert.Equal(0f, move.force); // clamp(startCarPos.x = 0)
+        rt.RunSeconds(0.3);
+        Assert.True(move.OffsetX > 0f);
+        Assert.True(move.force > 0f);
+        rt.RunSeconds(0.4);
+        Assert.Equal(0f, move.force);
+        Assert.True(game.Player.Transform.Position.X > 0.1f);
+    }
+
+    [Fact]
+    public void Falling_below_minus_50_loses_only_during_a_run()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        game.Player.Transform.Position = new Vector3(0, -60, 0);
+        rt.Run(2);
+        Assert.False(game.UI.lose!.ActiveSelf);
+        game.Manager.StartGame(false);
+        game.Player.Transform.Position = new Vector3(0, -60, 0);
+        rt.Run(2);
+        Assert.False(game.Manager.isGameStarted);
+        Assert.True(game.UI.lose.ActiveSelf);
+        Assert.False(game.Player.GetComponentInChildren<Animator>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0.1, false)]
+    [InlineData(0.5, true)]
+    public void Touching_a_waiting_character_hands_over_only_after_0_2_s_under_control(double runFor, bool handsOver)
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var waiting = rt.Instantiate(new CodeTemplate("Waiter", o =>
+        {
+            o.Tag = "Player";
+            // Kinematic, so the runner presses against it in one unbroken contact.
+            o.Attach(new Body { Mass = 1, FreezeRotation = true, IsKinematic = true });
+            o.Attach(new CapsuleCollider { Radius = 0.5f, Height = 2f });
+            o.Attach(new MoveBehaviour { charSpeed = 8, sensitivity = 30, isUnderControl = false });
+            var model = rt.CreateDormant("RedModel", o);
+            model.Attach(TestCharacter.Controller());
+        }), new Vector3(0, 1, 100), Quaternion.Identity);
+        game.Manager.StartGame(false);
+        rt.RunSeconds(runFor);
+        // Put the waiting character right ahead of the runner.
+        waiting.Transform.Position = game.Player.Transform.Position + new Vector3(0, 0, 1.2f);
+        float bonus = game.Manager.bonusProgress;
+        rt.RunSeconds(0.3);
+        var follow = rt.FindFirst<CameraController>()!;
+        Assert.Equal(handsOver, follow.player == waiting);
+        Assert.Equal(handsOver, waiting.GetComponent<MoveBehaviour>()!.isUnderControl);
+        Assert.Equal(handsOver ? bonus + 3 : bonus, game.Manager.bonusProgress);
+        rt.RunSeconds(1);
+        Assert.Equal(handsOver, !game.Runtime.Find("Player").Exists());
+    }
+}
