@@ -23,7 +23,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     static UIManager UI => Singleton<UIManager>.Instance!;
 
-    protected override void OnStart()
+    protected override void OnBegin()
     {
         cp = Runtime.FindFirst<Checkpoints>();
         Runtime.Time.TimeScale = 1f;

@@ -6,7 +6,7 @@ namespace Hueline.Game;
 /// <summary>The boot scene's loader: frame rate, first-run defaults, then the level that is due.</summary>
 public sealed class SceneLoader : Behaviour
 {
-    protected override void OnStart() => StartRoutine(Boot());
+    protected override void OnBegin() => StartRoutine(Boot());
 
     IEnumerator<Wait?> Boot()
     {

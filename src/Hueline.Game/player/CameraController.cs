@@ -13,7 +13,7 @@ public sealed class CameraController : Behaviour
     float distance;
     Quaternion rotation = Quaternion.Identity;
 
-    protected override void OnStart() => StartRoutine(WaitForPlayer());
+    protected override void OnBegin() => StartRoutine(WaitForPlayer());
 
     IEnumerator<Wait?> WaitForPlayer()
     {

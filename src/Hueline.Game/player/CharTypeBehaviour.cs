@@ -10,7 +10,7 @@ public sealed class CharTypeBehaviour : Behaviour
     [LevelData] public CharType charType;
     readonly List<Animator> models = new();
 
-    protected override void OnStart() => SetCharType();
+    protected override void OnBegin() => SetCharType();
 
     public void SetCharType()
     {

@@ -35,7 +35,7 @@ public sealed class MoveBehaviour : Behaviour
 
     protected override void OnEnable() => charToRotate = Controller?.Object;
 
-    protected override void OnStart()
+    protected override void OnBegin()
     {
         rb = GetComponent<Body>();
         if (!isUnderControl)

@@ -1,0 +1,139 @@
+using System;
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// Builds the character's colour models from a few values: one figure per listed type, named
+/// after it ("RedModel"), each with its controller on itself, the hips (a kinematic body, the
+/// ragdoll root) as its first child and one skinned renderer over its bones. Put it first on the
+/// character object so the models exist before the other behaviours look for them.
+/// </summary>
+public sealed class CharacterBuilder : Behaviour
+{
+    static readonly Color[] DefaultColors =
+    [
+        new(0.93f, 0.22f, 0.25f, 1f), new(1f, 0.50f, 0.75f, 1f), new(1f, 0.55f, 0.10f, 1f),
+        new(0.60f, 0.30f, 0.90f, 1f), new(0.30f, 0.80f, 0.30f, 1f), new(1f, 0.85f, 0.10f, 1f),
+        new(0.20f, 0.45f, 0.95f, 1f), new(0.20f, 0.85f, 0.90f, 1f), new(0.60f, 0.40f, 0.25f, 1f),
+    ];
+
+    /// <summary>The colour types the character can take; one model each.</summary>
+    [LevelData] public CharType[] Types { get; set; } = Enum.GetValues<CharType>();
+
+    /// <summary>Body colour per entry of <see cref="Types"/>; missing entries take the type's usual colour.</summary>
+    [LevelData] public Color[] Colors { get; set; } = [];
+
+    /// <summary>Back emblem per entry of <see cref="Types"/>; missing entries take one by type.</summary>
+    [LevelData] public FigureSymbol[] Symbols { get; set; } = [];
+
+    /// <summary>Head diameter, for the figure's proportions.</summary>
+    [LevelData] public float HeadSize { get; set; } = 0.62f;
+
+    [LevelData] public Material? BodyMaterial { get; set; }
+    [LevelData] public Material? BurstMaterial { get; set; }
+
+    protected override void OnCreate()
+    {
+        for (int i = 0; i < Types.Length; i++)
+        {
+            var type = Types[i];
+            Color color = i < Colors.Length ? Colors[i] : DefaultColors[(int)type % DefaultColors.Length];
+            FigureSymbol symbol = i < Symbols.Length ? Symbols[i] : (FigureSymbol)((int)type % 9);
+            BuildModel(type, color, symbol);
+        }
+    }
+
+    SceneObject BuildModel(CharType type, Color color, FigureSymbol symbol)
+    {
+        var rt = Runtime;
+        var model = rt.CreateObject(type + "Model", Object);
+        model.Tag = Object.Tag;
+        var bones = new Transform[Enum.GetValues<FigureBone>().Length];
+        SceneObject Bone(FigureBone bone, SceneObject parent, Vector3 at)
+        {
+            var o = rt.CreateObject(bone.ToString(), parent);
+            o.Transform.LocalPosition = at;
+            bones[(int)bone] = o.Transform;
+            return o;
+        }
+        var hips = Bone(FigureBone.Hips, model, new Vector3(0f, -0.1f, 0f));
+        hips.Attach(new Body { IsKinematic = true, UseGravity = false, Mass = 1f });
+        var spine = Bone(FigureBone.Spine, hips, new Vector3(0f, 0.1f, 0f));
+        Bone(FigureBone.Head, spine, new Vector3(0f, 0.52f, 0f));
+        var armL = Bone(FigureBone.UpperArmL, spine, new Vector3(-0.29f, 0.44f, 0f));
+        Bone(FigureBone.LowerArmL, armL, new Vector3(0f, -0.3f, 0f));
+        var armR = Bone(FigureBone.UpperArmR, spine, new Vector3(0.29f, 0.44f, 0f));
+        Bone(FigureBone.LowerArmR, armR, new Vector3(0f, -0.3f, 0f));
+        var legL = Bone(FigureBone.UpperLegL, hips, new Vector3(-0.13f, 0f, 0f));
+        Bone(FigureBone.LowerLegL, legL, new Vector3(0f, -0.44f, 0f));
+        var legR = Bone(FigureBone.UpperLegR, hips, new Vector3(0.13f, 0f, 0f));
+        Bone(FigureBone.LowerLegR, legR, new Vector3(0f, -0.44f, 0f));
+
+        var skin = new SkinnedMeshRenderer { SharedMaterial = BodyMaterial, CastShadow = true };
+        void Part(FigureBone bone, PrimitiveShape shape, Vector3 offset, Vector3 scale, Color tint, Quaternion? rotation = null)
+            => skin.AddPart(new SkinnedPart(bones[(int)bone], shape) { Offset = offset, Scale = scale, Tint = tint, Rotation = rotation ?? Quaternion.Identity });
+        Color limb = Color.Lerp(color, Color.Black, 0.12f);
+        Part(FigureBone.Spine, PrimitiveShape.Capsule, new Vector3(0f, 0.25f, 0f), new Vector3(0.46f, 0.3f, 0.32f), color);
+        Part(FigureBone.Head, PrimitiveShape.Sphere, new Vector3(0f, HeadSize * 0.42f, 0f), new Vector3(HeadSize), color);
+        float eye = HeadSize * 0.13f;
+        Part(FigureBone.Head, PrimitiveShape.Sphere, new Vector3(-0.1f, HeadSize * 0.47f, HeadSize * 0.43f), new Vector3(eye), Color.Black);
+        Part(FigureBone.Head, PrimitiveShape.Sphere, new Vector3(0.1f, HeadSize * 0.47f, HeadSize * 0.43f), new Vector3(eye), Color.Black);
+        foreach (var (upper, lower) in new[] { (FigureBone.UpperArmL, FigureBone.LowerArmL), (FigureBone.UpperArmR, FigureBone.LowerArmR) })
+        {
+            Part(upper, PrimitiveShape.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.15f, 0.17f, 0.15f), limb);
+            Part(lower, PrimitiveShape.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.13f, 0.17f, 0.13f), limb);
+        }
+        foreach (var (upper, lower) in new[] { (FigureBone.UpperLegL, FigureBone.LowerLegL), (FigureBone.UpperLegR, FigureBone.LowerLegR) })
+        {
+            Part(upper, PrimitiveShape.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.19f, 0.25f, 0.19f), limb);
+            Part(lower, PrimitiveShape.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.17f, 0.25f, 0.17f), limb);
+        }
+        AddSymbol(skin, bones[(int)FigureBone.Spine], symbol);
+        model.Attach(skin);
+
+        var controller = new Animator { Controller = FigureController.Create(type + "Figure"), Rig = new FigureRig(bones) };
+        model.Attach(controller);
+
+        var burst = rt.CreateObject("DodgeBurst", model);
+        burst.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var effect = new ParticleEffect { SharedMaterial = BurstMaterial, Count = 16, Speed = 4f, Size = 0.18f, Lifetime = 0.5f };
+        effect.Material.Color = color;
+        burst.Attach(effect);
+        model.Attach(new DodgeHandler { DodgeParticle = effect });
+        return model;
+    }
+
+    // On the back, the side the player sees behind the runner.
+    static void AddSymbol(SkinnedMeshRenderer skin, Transform spine, FigureSymbol symbol)
+    {
+        var white = new Color(1f, 1f, 1f, 1f);
+        const float z = -0.16f, y = 0.28f;
+        void P(PrimitiveShape shape, float x, float dy, Vector3 scale, Quaternion? rot = null)
+            => skin.AddPart(new SkinnedPart(spine, shape) { Offset = new Vector3(x, y + dy, z), Scale = scale, Tint = white, Rotation = rot ?? Quaternion.Identity });
+        var flat = new Vector3(0.15f, 0.15f, 0.04f);
+        switch (symbol)
+        {
+            case FigureSymbol.Dot: P(PrimitiveShape.Sphere, 0f, 0f, new Vector3(0.17f, 0.17f, 0.06f)); break;
+            case FigureSymbol.Square: P(PrimitiveShape.Cube, 0f, 0f, flat); break;
+            case FigureSymbol.Diamond: P(PrimitiveShape.Cube, 0f, 0f, flat, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f)); break;
+            case FigureSymbol.Bar: P(PrimitiveShape.Cube, 0f, 0f, new Vector3(0.26f, 0.07f, 0.04f)); break;
+            case FigureSymbol.Pillar: P(PrimitiveShape.Cube, 0f, 0f, new Vector3(0.07f, 0.26f, 0.04f)); break;
+            case FigureSymbol.Cross:
+                P(PrimitiveShape.Cube, 0f, 0f, new Vector3(0.26f, 0.07f, 0.04f));
+                P(PrimitiveShape.Cube, 0f, 0f, new Vector3(0.07f, 0.26f, 0.04f));
+                break;
+            case FigureSymbol.Disc: P(PrimitiveShape.Cylinder, 0f, 0f, new Vector3(0.22f, 0.02f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)); break;
+            case FigureSymbol.TwoDots:
+                P(PrimitiveShape.Sphere, -0.08f, 0f, new Vector3(0.11f, 0.11f, 0.05f));
+                P(PrimitiveShape.Sphere, 0.08f, 0f, new Vector3(0.11f, 0.11f, 0.05f));
+                break;
+            case FigureSymbol.ThreeDots:
+                P(PrimitiveShape.Sphere, -0.08f, -0.05f, new Vector3(0.1f, 0.1f, 0.05f));
+                P(PrimitiveShape.Sphere, 0.08f, -0.05f, new Vector3(0.1f, 0.1f, 0.05f));
+                P(PrimitiveShape.Sphere, 0f, 0.08f, new Vector3(0.1f, 0.1f, 0.05f));
+                break;
+        }
+    }
+}
