@@ -88,10 +88,14 @@ public sealed class Body : Component
             isKinematic = value;
             if (Rigid is not null)
             {
+                if (Moved)
+                    Owner!.Runtime.Physics.Teleport(this);
                 Rigid.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                // Either way the body starts from rest where it is: held in place, or let go.
+                Rigid.Velocity = JVector.Zero;
+                Rigid.AngularVelocity = JVector.Zero;
                 ApplySleepPolicy();
                 Rigid.SetActivationState(true);
-                SyncedVersion = Owner!.Transform.PoseVersion;
             }
         }
     }
@@ -146,7 +150,7 @@ public sealed class Body : Component
     /// <summary>World position of the body; setting it teleports body and object.</summary>
     public Vector3 Position
     {
-        get => Rigid is null ? Transform.Position : (Vector3)Rigid.Position;
+        get => Rigid is null || Moved ? Transform.Position : (Vector3)Rigid.Position;
         set
         {
             Transform.Position = value;
@@ -157,7 +161,7 @@ public sealed class Body : Component
 
     public Quaternion Rotation
     {
-        get => Rigid is null ? Transform.Rotation : (Quaternion)Rigid.Orientation;
+        get => Rigid is null || Moved ? Transform.Rotation : (Quaternion)Rigid.Orientation;
         set
         {
             Transform.Rotation = value;
@@ -167,6 +171,9 @@ public sealed class Body : Component
     }
 
     public Vector3 WorldCenterOfMass => Position;
+
+    // The object was moved since the last step: the body goes there at the next one.
+    bool Moved => Owner!.Transform.PoseVersion != SyncedVersion;
 
     /// <summary>
     /// Applies a force in one of the <see cref="ForceMode"/>s. Continuous modes act over the
@@ -238,8 +245,6 @@ public sealed class Body : Component
     /// <summary>Bodies joined to this one: they never collide with it.</summary>
     internal readonly List<Body> Joined = new();
 
-    /// <summary>The last kinematic move set this velocity; it is cleared after the step.</summary>
-    internal Vector3 DriveVelocity;
 
     /// <summary>Copies the stored settings onto a freshly made rigid body.</summary>
     internal void ApplyAll()
