@@ -80,8 +80,8 @@ public class GameManagerTests
         Assert.Equal(30f, resumed.bonusProgress);
         Assert.Equal(-1, rt.Prefs.GetInt("checkpoint"));
         Assert.Equal(0f, rt.Prefs.GetFloat("BonusProgress"));
-        var cp = rt.Find("Checkpoint1")!.Transform.Position;
-        Assert.Equal(cp.Z, game.Player.Transform.Position.Z, 2);
+        var cp = game.Named("Checkpoint1").Transform.Position;
+        Assert.InRange(game.Player.Transform.Position.Z, cp.Z, cp.Z + 0.3f); // placed there, then one step of running
         Assert.Equal(cp.Y - 2.5f, game.Player.Transform.Position.Y, 1);
         Assert.Equal("7", rt.Find("CoinsCollectedText")!.GetComponent<Text>()!.Value);
         Assert.True(game.UI.ingame!.ActiveSelf);
@@ -99,7 +99,8 @@ public class GameManagerTests
         game.Manager.Revive();
         rt.RunUntil(() => rt.Scenes.LoadCount == 2);
         rt.Step(Frames.Dt);
-        Assert.Equal(rt.Find("Checkpoint0")!.Transform.Position.Z, game.Player.Transform.Position.Z, 2);
+        float z0 = game.Named("Checkpoint0").Transform.Position.Z;
+        Assert.InRange(game.Player.Transform.Position.Z, z0, z0 + 0.3f);
     }
 
     [Fact]

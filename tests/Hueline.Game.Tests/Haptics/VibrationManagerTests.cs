@@ -35,7 +35,7 @@ public class VibrationManagerTests
     {
         using var game = new TestGame();
         var rt = game.Runtime;
-        var pause = rt.Find("PauseButton")!.GetComponent<Button>()!;
+        var pause = game.Named("PauseButton").GetComponent<Button>()!;
         Assert.Equal(2, pause.Listeners.Count); // the screen manager's, then the pop
         var late = rt.CreateObject("LateButton").AddComponent<Button>();
         late.Click();

@@ -105,7 +105,7 @@ public class UIManagerTests
     {
         using var game = new TestGame();
         var rt = game.Runtime;
-        var text = rt.Find("ReactionText")!;
+        var text = game.Named("ReactionText");
         var ui = game.UI;
         ui.ShowReactionText();
         rt.RunSeconds(0.5);

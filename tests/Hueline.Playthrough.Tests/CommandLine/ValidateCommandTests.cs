@@ -46,7 +46,7 @@ public sealed class ValidateCommandTests : IDisposable
     {
         var (code, output, error) = Run("validate");
         Assert.True(code == 0, error);
-        Assert.StartsWith("2 scenes, 1 template: no faults", output);
+        Assert.StartsWith("2 scenes, 2 templates: no faults", output);
     }
 
     [Fact]
@@ -58,12 +58,13 @@ public sealed class ValidateCommandTests : IDisposable
     }
 
     [Theory]
+    // The boot scene hands over to the first level after 0.4 s, so look before that.
     [InlineData("0", "Boot")]
-    [InlineData("1", "TestLevel")]
+    [InlineData("1", "Level1")]
     public void Scene_starts_play_at_that_build_index(string index, string name)
     {
         string dump = Path.Combine(temp, "dump.json");
-        var (code, _, error) = Run("--headless", "--seconds", "0.5", "--scene", index, "--data-dir", Path.Combine(temp, "data"), "--dump", dump);
+        var (code, _, error) = Run("--headless", "--seconds", "0.25", "--scene", index, "--data-dir", Path.Combine(temp, "data"), "--dump", dump);
         Assert.True(code == 0, error);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         var scene = doc.RootElement.GetProperty("scene");
@@ -71,10 +72,10 @@ public sealed class ValidateCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("scenes/TestLevel.json", "\"FontSize\": 72", "\"FontSize\": \"huge\"",
-        "content/scenes/TestLevel.json: object 'Canvas/StartButton/Caption', component Text, field 'FontSize': expected a number")]
+    [InlineData("templates/Player.json", "\"charType\": \"Red\"", "\"charType\": \"Crimson\"",
+        "content/templates/Player.json: object 'Player', component CharTypeBehaviour, field 'charType': unknown enum name \"Crimson\"")]
     [InlineData("scenes/Boot.json", "\"type\": \"Image\"", "\"type\": \"Picture\"",
-        "content/scenes/Boot.json: object 'Canvas/Backdrop', component Picture, field 'type': unknown component type 'Picture'")]
+        "content/scenes/Boot.json: object 'Splash/Backdrop', component Picture, field 'type': unknown component type 'Picture'")]
     public void A_broken_copy_fails_validate_with_1_and_play_with_2(string file, string from, string to, string fault)
     {
         string broken = BrokenCopy(file, from, to);
