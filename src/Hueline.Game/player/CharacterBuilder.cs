@@ -93,15 +93,14 @@ public sealed class CharacterBuilder : Behaviour
         AddSymbol(skin, bones[(int)FigureBone.Spine], symbol);
         model.Attach(skin);
 
-        var controller = new Animator { Controller = FigureController.Create(type + "Figure"), Rig = new FigureRig(bones) };
-        model.Attach(controller);
-
         var burst = rt.CreateObject("DodgeBurst", model);
         burst.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         var effect = new ParticleEffect { SharedMaterial = BurstMaterial, Count = 16, Speed = 4f, Size = 0.18f, Lifetime = 0.5f };
         effect.Material.Color = color;
         burst.Attach(effect);
         model.Attach(new DodgeHandler { DodgeParticle = effect });
+        // After the handler, so the dodge clip's event finds OnDodge when the controller binds it.
+        model.Attach(new Animator { Controller = FigureController.Create(type + "Figure"), Rig = new FigureRig(bones) });
         return model;
     }
 
