@@ -74,6 +74,8 @@ public class LayoutTests
         var corner = rt.CreateObject("Corner", panel.Object).Rect(new(0, 1), new(0, 1), new(0, 1), new(10, -10), new(100, 50));
         var fill = rt.CreateObject("Fill", panel.Object).Rect(Vector2.Zero, Vector2.One, Mid, Vector2.Zero, new(-20, -20));
         var deep = rt.CreateObject("Deep", corner.Object).Rect(Vector2.One, Vector2.One, Mid, Vector2.Zero, new(10, 10));
+        var group = rt.CreateObject("Group", panel.Object); // no rect of its own: passed through
+        var grouped = rt.CreateObject("Grouped", group).Rect(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(5, 5), new(50, 50));
         var inner = rt.CreateObject("Overlay", panel.Object);
         inner.AddComponent<Canvas>();
         var overlay = inner.Rect(Vector2.Zero, Vector2.One, Mid, Vector2.Zero, Vector2.Zero);
@@ -82,6 +84,7 @@ public class LayoutTests
         AssertRect(new(250, 1100, 100, 50), corner.CanvasRect);
         AssertRect(new(250, 770, 580, 380), fill.CanvasRect);
         AssertRect(new(345, 1145, 10, 10), deep.CanvasRect);
+        AssertRect(new(245, 765, 50, 50), grouped.CanvasRect);
         AssertRect(new(0, 0, 1080, 1920), overlay.CanvasRect);
     }
 
@@ -94,6 +97,25 @@ public class LayoutTests
         var (topLeft, size) = rt.UI.PixelRect(r);
         Assert.Equal(new Vector2(220, 455), topLeft);
         Assert.Equal(new Vector2(100, 50), size);
+    }
+
+    // Panel 600 x 400 centred; the child sits in its top-left corner. Scales apply about each pivot.
+    [Theory]
+    [InlineData(1f, 1f, 250f, 1100f, 100f, 50f)]
+    [InlineData(0.5f, 1f, 395f, 1030f, 50f, 25f)]  // panel halved about its centre
+    [InlineData(1f, 2f, 250f, 1050f, 200f, 100f)]  // child doubled about its top-left pivot
+    [InlineData(0.5f, 2f, 395f, 1005f, 100f, 50f)]
+    [InlineData(0f, 1f, 540f, 960f, 0f, 0f)]
+    public void The_drawn_rect_applies_the_scales_of_the_object_and_its_parents(float panelScale, float childScale, float x, float y, float w, float h)
+    {
+        using var rt = new Runtime();
+        var canvas = rt.Canvas("Canvas");
+        var panel = rt.CreateObject("Panel", canvas).Rect(Mid, Mid, Mid, Vector2.Zero, new(600, 400));
+        var child = rt.CreateObject("Corner", panel.Object).Rect(new(0, 1), new(0, 1), new(0, 1), new(10, -10), new(100, 50));
+        panel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1f);
+        child.Transform.LocalScale = new Vector3(childScale, childScale, 1f);
+        AssertRect(new(250, 1100, 100, 50), child.CanvasRect); // layout ignores scale
+        AssertRect(new(x, y, w, h), child.DrawnRect);
     }
 
     static void AssertRect(CanvasRect expected, CanvasRect actual)

@@ -13,6 +13,7 @@ public class PointerTests
     [InlineData("disabled", "Bottom")]
     [InlineData("not interactable", "Bottom")]
     [InlineData("parent inactive", "Bottom")]
+    [InlineData("scaled to nothing", "Bottom")]
     public void The_topmost_clickable_button_under_the_pointer_wins(string topState, string expected)
     {
         using var rt = new Runtime();
@@ -26,6 +27,7 @@ public class PointerTests
             case "disabled": top.Enabled = false; break;
             case "not interactable": top.Interactable = false; break;
             case "parent inactive": holder.SetActive(false); break;
+            case "scaled to nothing": top.Transform.LocalScale = Vector3.Zero; break;
         }
         Assert.Equal(expected, rt.UI.ButtonAt(new Vector2(270, 480))?.Object.Name);
         Assert.Equal("Bottom", rt.UI.ButtonAt(new Vector2(180, 480))?.Object.Name); // only the bottom one reaches there
@@ -137,9 +139,36 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_listener_added_during_a_click_runs_from_the_next_click()
+    {
+        using var rt = new Runtime();
+        var calls = new List<string>();
+        var button = rt.Button(rt.Canvas("Menu"), "Next", Vector2.Zero, new(200, 200));
+        button.AddListener(() => { calls.Add("first"); button.AddListener(() => calls.Add("added")); });
+        button.Click();
+        Assert.Equal(["first"], calls);
+        button.Click();
+        Assert.Equal(["first", "first", "added"], calls);
+    }
+
+    [Fact]
+    public void A_popping_button_is_hit_where_it_is_drawn()
+    {
+        using var rt = new Runtime();
+        var clicks = new List<string>();
+        var b = rt.Button(rt.Canvas("Canvas"), "Play", Vector2.Zero, new(200, 200), clicks);
+        b.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        var edge = new Vector2(270 + 70, 480); // beyond the laid-out 50 px half width, inside the drawn 75
+        rt.InputSource = new PointerScript().Down(edge).Up(edge);
+        rt.Run(3);
+        Assert.Equal(["Play"], clicks);
+    }
+
+    [Fact]
     public void Scripted_clicks_find_only_active_objects()
     {
         using var rt = new Runtime();
+        rt.CreateObject("Hidden"); // a world object of the same name does not hide the widget
         var canvas = rt.Canvas("Canvas");
         var hidden = rt.Button(canvas, "Hidden", Vector2.Zero, new(100, 100));
         Assert.True(rt.UI.TryGetScreenCenter("Hidden", out var centre));
