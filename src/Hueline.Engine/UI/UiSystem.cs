@@ -95,7 +95,11 @@ public sealed class UiSystem : IUiLocator
         if (!o.ActiveInHierarchy)
             return;
         if (o.GetComponent<Canvas>() is { } canvas)
+        {
+            if (!canvas.Enabled)
+                return; // a switched-off canvas hides its whole tree
             order = canvas.SortOrder;
+        }
         var button = o.GetComponent<Button>();
         if (button is not null && button.Enabled && button.Interactable && order >= bestOrder
             && o.GetComponent<UIRect>() is { } rect && rect.DrawnRect.Contains(p))

@@ -38,10 +38,13 @@ public class PointerTests
     [InlineData(0, 0, "Late")]   // same order: the later canvas in the scene draws on top
     [InlineData(5, 0, "Early")]  // a higher sort order outranks scene order
     [InlineData(-1, 3, "Late")]
-    public void A_canvas_with_a_higher_sort_order_gets_the_pointer(int earlyOrder, int lateOrder, string expected)
+    [InlineData(5, -5, "Late", false)] // a switched-off canvas takes no pointer
+    public void A_canvas_with_a_higher_sort_order_gets_the_pointer(int earlyOrder, int lateOrder, string expected, bool earlyEnabled = true)
     {
         using var rt = new Runtime();
-        rt.Button(rt.Canvas("EarlyCanvas", earlyOrder), "Early", Vector2.Zero, new(300, 300));
+        var early = rt.Canvas("EarlyCanvas", earlyOrder);
+        early.GetComponent<Canvas>()!.Enabled = earlyEnabled;
+        rt.Button(early, "Early", Vector2.Zero, new(300, 300));
         rt.Button(rt.Canvas("LateCanvas", lateOrder), "Late", Vector2.Zero, new(300, 300));
         Assert.Equal(expected, rt.UI.ButtonAt(new Vector2(270, 480))?.Object.Name);
     }
