@@ -21,9 +21,9 @@ public class CameraTests
         using var rt = new Runtime();
         var shelf = rt.CreateObject("shelf");
         shelf.SetActive(false);
-        foreach (var spec in cameras)
+        foreach (var entry in cameras)
         {
-            var f = spec.Split(':');
+            var f = entry.Split(':');
             var o = rt.CreateObject(f[0], f[0] == "parked" ? shelf : null);
             o.Tag = f[1];
             var c = o.AddComponent<Camera>();
