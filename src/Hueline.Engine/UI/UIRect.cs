@@ -7,8 +7,10 @@ namespace Hueline.Engine;
 /// (or the whole canvas when there is none): anchors (0..1, from the bottom left), pivot,
 /// anchored position and size in canvas units. With anchors apart, <see cref="Size"/> is added
 /// to the anchored span, so a stretched rectangle with size 0 fills exactly what its anchors span.
-/// Objects without a rectangle in between are passed through. The object's local scale is left
-/// out of the layout and applied, about the pivot, by <see cref="DrawnRect"/>.
+/// Objects without a rectangle in between are passed through. The object's local position
+/// moves it by that many canvas units on top of the layout, so position tweens work on UI
+/// objects; its local scale is left out of the layout and applied, about the pivot, by
+/// <see cref="DrawnRect"/>.
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -31,6 +33,16 @@ public sealed class UIRect : Component
         {
             var parentRect = ParentRect();
             return Layout(parentRect is null ? Runtime.UI.CanvasBounds : parentRect.CanvasRect);
+        }
+    }
+
+    /// <summary>The pivot's point on the canvas, in canvas units from the bottom left.</summary>
+    public Vector2 CanvasPivot
+    {
+        get
+        {
+            var r = CanvasRect;
+            return r.Min + Pivot * new Vector2(r.Width, r.Height);
         }
     }
 
@@ -83,7 +95,8 @@ public sealed class UIRect : Component
     {
         Vector2 span = new(parent.Width, parent.Height);
         Vector2 size = (AnchorMax - AnchorMin) * span + Size;
-        Vector2 anchor = parent.Min + Vector2.Lerp(AnchorMin, AnchorMax, Pivot) * span + AnchoredPosition;
+        Vector3 offset = Transform.LocalPosition;
+        Vector2 anchor = parent.Min + Vector2.Lerp(AnchorMin, AnchorMax, Pivot) * span + AnchoredPosition + new Vector2(offset.X, offset.Y);
         Vector2 min = anchor - Pivot * size;
         return new CanvasRect(min.X, min.Y, size.X, size.Y);
     }

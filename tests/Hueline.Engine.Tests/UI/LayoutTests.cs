@@ -54,6 +54,19 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_local_position_moves_the_rect_and_its_children_so_position_tweens_show()
+    {
+        using var rt = new Runtime(new RuntimeOptions { ViewportSize = new Vector2(540, 960) });
+        var canvas = rt.Canvas("Canvas");
+        var panel = rt.CreateObject("Panel", canvas).Rect(Mid, Mid, Mid, Vector2.Zero, new(200, 100));
+        var child = rt.CreateObject("Child", panel.Object).Rect(Mid, Mid, Mid, Vector2.Zero, new(20, 20));
+        panel.Transform.LocalPosition = new Vector3(30, -40, 5);
+        AssertRect(new(470, 870, 200, 100), panel.CanvasRect);
+        AssertRect(new(560, 910, 20, 20), child.CanvasRect);
+        Assert.Equal(new Vector2(570, 920), child.CanvasPivot);
+    }
+
+    [Fact]
     public void A_right_anchored_widget_sticks_to_the_right_edge_of_a_wide_window()
     {
         using var rt = new Runtime(new RuntimeOptions { ViewportSize = new Vector2(800, 600) });
