@@ -18,6 +18,13 @@ public static class StateDump
     public static void Write(Runtime runtime, string path)
     {
         using var stream = File.Create(path);
+        Write(runtime, stream);
+    }
+
+    /// <summary>Writes the dump to a stream the caller owns (left open).</summary>
+    public static void Write(Runtime runtime, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteStartObject("scene");

@@ -41,7 +41,7 @@ public sealed class ParticleEffect : Renderer
     {
         int count = Math.Max(0, Count);
         if (particles.Length < alive + count)
-            Array.Resize(ref particles, alive + count);
+            Array.Resize(ref particles, Math.Max(alive + count, particles.Length * 2)); // overlapping bursts grow it rarely
         random ??= new RandomSource(StableSeed(Object.Path));
         var t = Transform;
         Vector3 origin = t.Position, up = t.Up;

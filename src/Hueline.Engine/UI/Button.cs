@@ -16,10 +16,12 @@ public sealed class Button : Behaviour
     public void RemoveListener(Action listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
 
-    /// <summary>Runs every listener; one that throws is logged and the rest still run.</summary>
+    /// <summary>Runs every listener; one that throws is logged and the rest still run. Listeners
+    /// added during the click first run on the next one.</summary>
     public void Click()
     {
-        for (int i = 0; i < listeners.Count; i++)
+        int count = listeners.Count;
+        for (int i = 0; i < count && i < listeners.Count; i++)
         {
             try { listeners[i](); }
             catch (Exception e) { Runtime.LogException(e, this, "button click"); }

@@ -3,7 +3,8 @@ namespace Hueline.Engine;
 /// <summary>
 /// Root of a UI tree on the 1080 x 1920 portrait reference canvas. Canvases draw in
 /// <see cref="SortOrder"/> (then scene order); within one, children draw over their parents and
-/// later siblings over earlier ones, and the pointer goes to the topmost button.
+/// later siblings over earlier ones, and the pointer goes to the topmost button. A disabled
+/// canvas neither draws nor takes the pointer.
 /// </summary>
 public sealed class Canvas : Behaviour
 {

@@ -68,10 +68,11 @@ public sealed class UiSystem : IUiLocator
         return new Vector2(pixels.X / s, (Viewport.Y - pixels.Y) / s);
     }
 
-    /// <summary>The rectangle in pixels: top-left corner and size.</summary>
+    /// <summary>The rectangle as drawn (scales applied), in pixels: top-left corner and size.</summary>
     public (Vector2 TopLeft, Vector2 Size) PixelRect(UIRect rect)
     {
-        var r = rect.CanvasRect;
+        ArgumentNullException.ThrowIfNull(rect);
+        var r = rect.DrawnRect;
         float s = Scale;
         return (ToPixels(new Vector2(r.X, r.Y + r.Height)), new Vector2(r.Width * s, r.Height * s));
     }
@@ -94,10 +95,14 @@ public sealed class UiSystem : IUiLocator
         if (!o.ActiveInHierarchy)
             return;
         if (o.GetComponent<Canvas>() is { } canvas)
+        {
+            if (!canvas.Enabled)
+                return; // a switched-off canvas hides its whole tree
             order = canvas.SortOrder;
+        }
         var button = o.GetComponent<Button>();
         if (button is not null && button.Enabled && button.Interactable && order >= bestOrder
-            && o.GetComponent<UIRect>() is { } rect && rect.CanvasRect.Contains(p))
+            && o.GetComponent<UIRect>() is { } rect && rect.DrawnRect.Contains(p))
         {
             best = button;
             bestOrder = order;
@@ -122,14 +127,35 @@ public sealed class UiSystem : IUiLocator
         }
     }
 
+    /// <summary>Pixel centre of the first active UI object (one with a <see cref="UIRect"/>) of that
+    /// name, in hierarchy order; a world object of the same name does not hide it.</summary>
     public bool TryGetScreenCenter(string objectName, out Vector2 pixels)
     {
-        if (runtime.Find(objectName)?.GetComponent<UIRect>() is { } rect)
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            pixels = ToPixels(rect.CanvasRect.Center);
-            return true;
+            if (FindRect(roots[i], objectName) is { } rect)
+            {
+                pixels = ToPixels(rect.DrawnRect.Center);
+                return true;
+            }
         }
         pixels = default;
         return false;
+    }
+
+    static UIRect? FindRect(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy)
+            return null;
+        if (o.Name == name && o.GetComponent<UIRect>() is { } rect)
+            return rect;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FindRect(children[i], name) is { } found)
+                return found;
+        }
+        return null;
     }
 }
