@@ -149,7 +149,9 @@ public sealed class UIManager : Singleton<UIManager>
         var total = overlayTotalCoins?.Object.Parent;
         if (total is null || total.Children.Count < 2)
             return;
-        var target = total.Children[1].Transform.Position;
+        var targetObject = total.Children[1];
+        var target = targetObject.Transform.Position;
+        var targetRect = targetObject.GetComponent<UIRect>();
         float d = 1.5f;
         var tweens = Runtime.Tweens;
         foreach (var coin in winCoins)
@@ -157,7 +159,15 @@ public sealed class UIManager : Singleton<UIManager>
             if (!coin.Object.Exists())
                 continue;
             var t = coin;
-            tweens.Move(t, target, 0.5f).WithEase(Ease.OutCubic).WithDelay(d)
+            // UI objects sit where their layout puts them and the transform only offsets that,
+            // so aim each coin's transform at the spot that brings it onto the icon.
+            Vector3 end = target;
+            if (targetRect is not null && t.Object.GetComponent<UIRect>() is { } coinRect)
+            {
+                var shift = targetRect.CanvasPivot - coinRect.CanvasPivot;
+                end = t.Position + new Vector3(shift.X, shift.Y, 0f);
+            }
+            tweens.Move(t, end, 0.5f).WithEase(Ease.OutCubic).WithDelay(d)
                 .OnComplete(() => tweens.Scale(t, Vector3.Zero, 0.2f));
             d += 0.15f;
         }

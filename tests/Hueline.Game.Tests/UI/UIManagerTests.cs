@@ -86,14 +86,15 @@ public class UIManagerTests
         m.currentMultiplier = 3;
         m.OnWin();
         Assert.Equal("+36", rt.Find("CoinsEarnedText")!.GetComponent<Text>()!.Value);
-        var target = rt.Find("CoinIcon")!.Transform.Position;
+        var target = rt.Find("CoinIcon")!.GetComponent<UIRect>()!.CanvasPivot;
         var coin0 = rt.Find("WinCoin0")!.Transform;
+        var coin0Rect = coin0.Object.GetComponent<UIRect>()!;
         var coin4 = rt.Find("WinCoin4")!.Transform;
         var start4 = coin4.Position;
         rt.RunSeconds(1.49);
-        Assert.NotEqual(target, coin0.Position);
+        Assert.True(Vector2.Distance(target, coin0Rect.CanvasPivot) > 100f);
         rt.RunSeconds(0.55); // 2.04 s: coin 0 arrived, coin 4 (delay 2.1 s) not yet moving
-        Assert.True(Vector3.Distance(target, coin0.Position) < 0.01f);
+        Assert.True(Vector2.Distance(target, coin0Rect.CanvasPivot) < 0.01f, "the first coin lies on the total's coin icon");
         Assert.Equal(start4, coin4.Position);
         rt.RunSeconds(1);
         Assert.Equal(Vector3.Zero, coin0.LocalScale);
