@@ -1,0 +1,108 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Numerics;
+using Hueline.Engine;
+using Hueline.Game;
+
+namespace Hueline.Playthrough.Tests.Flow;
+
+/// <summary>The shipped first level played from the boot scene through the same input path a player uses.</summary>
+public sealed class CoreLoopPlaythroughTests : IDisposable
+{
+    const float Dt = 1f / 62f;
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    readonly string data = Path.Combine(Path.GetTempPath(), "hueline-loop-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data))
+            Directory.Delete(data, recursive: true);
+    }
+
+    Runtime Launch(params string[] script)
+    {
+        var rt = new Runtime(new RuntimeOptions
+        {
+            Scenes = GameContent.Open(Shipped),
+            DataDirectory = data,
+            ViewportSize = new Vector2(540, 960),
+            Seed = 7,
+        });
+        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(script, "playthrough"));
+        rt.Scenes.LoadNow(0);
+        return rt;
+    }
+
+    static void RunUntil(Runtime rt, double realSeconds)
+    {
+        while (rt.Time.RealTimeSinceStart < realSeconds - 1e-9)
+            rt.Step(Dt);
+    }
+
+    static string At(double t) => t.ToString("0.###", CultureInfo.InvariantCulture);
+    static string Click(double t, string name) => $$"""{"t": {{At(t)}}, "click": "{{name}}"}""";
+    static string Pointer(double t, string kind, float x) => $$"""{"t": {{At(t)}}, "pointer": "{{kind}}", "x": {{x.ToString(CultureInfo.InvariantCulture)}}, "y": 700}""";
+
+    static SceneObject Player(Runtime rt) => rt.Find("Player") ?? throw new Xunit.Sdk.XunitException("no player in " + rt.Scenes.ActiveName);
+    static string TextOf(Runtime rt, string name) => rt.Find(name)?.GetComponent<Text>()?.Value ?? "(hidden)";
+
+    [Fact]
+    public void Menu_start_steer_fall_revive_and_the_balance_survives_a_relaunch()
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version": 1, "ints": {"coins": 120}, "floats": {}}""");
+
+        var script = new List<string>
+        {
+            Click(1.5, "StartButton"),
+            Pointer(2.5, "down", 270), Pointer(2.6, "move", 220), Pointer(2.7, "move", 170),
+            Pointer(4.0, "move", 270), Pointer(4.1, "move", 320), Pointer(4.2, "move", 370),
+            Pointer(5.5, "up", 370),
+            Click(46, "ReviveButton"),
+        };
+        using (var rt = Launch(script.ToArray()))
+        {
+            // The boot scene hands over to the first level, which waits in its menu.
+            RunUntil(rt, 1.4);
+            Assert.Equal("Level1", rt.Scenes.ActiveName);
+            var manager = Singleton<GameManager>.Instance!;
+            Assert.False(manager.isGameStarted);
+            Assert.NotNull(rt.Find("StartButton"));
+            float waitingZ = Player(rt).Transform.Position.Z;
+
+            RunUntil(rt, 2.4);
+            Assert.True(manager.isGameStarted, "the start button starts the run");
+            Assert.Null(rt.Find("MainMenu"));
+            Assert.True(Player(rt).Transform.Position.Z > waitingZ + 3f, "the character runs forward");
+
+            RunUntil(rt, 3.9);
+            Assert.InRange(Player(rt).Transform.Position.X, -3.5f, -1.2f); // dragged 100 px to the left
+            RunUntil(rt, 5.4);
+            Assert.InRange(Player(rt).Transform.Position.X, 1.2f, 3.5f);   // then 100 px right of where it began
+
+            // Straight on to the end of the course, over the edge and down.
+            RunUntil(rt, 45);
+            Assert.False(manager.isGameStarted);
+            Assert.NotNull(rt.Find("ReviveButton"));
+            Assert.Equal(2, manager.lastCheckpoint);
+
+            RunUntil(rt, 47.5);
+            Assert.Equal(70, rt.Prefs.GetInt("coins"));
+            manager = Singleton<GameManager>.Instance!;
+            Assert.True(manager.isGameStarted, "the revived run starts by itself");
+            Assert.Null(rt.Find("MainMenu"));
+            var checkpoint = rt.Find("Checkpoints")!.Children[2].Transform.Position;
+            Assert.InRange(Player(rt).Transform.Position.Z, checkpoint.Z, checkpoint.Z + 20f);
+            Assert.Contains("Starting game...", rt.Log.Lines);
+            Assert.Contains("Win coins: 5", rt.Log.Lines);
+        }
+
+        using (var rt = Launch())
+        {
+            RunUntil(rt, 1.2);
+            Assert.Equal("70", TextOf(rt, "CoinsTotalText"));
+        }
+    }
+}
