@@ -164,6 +164,15 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnDestroy() => Runtime.Animation.NoteDestroyed();
 
+    // Only the controller's own switch hands the bones over; hiding its object does not.
+    protected internal override void OnEnable() => rig?.OnControllerSwitched(true);
+
+    protected internal override void OnDisable()
+    {
+        if (!Enabled)
+            rig?.OnControllerSwitched(false);
+    }
+
     /// <summary>One frame of <paramref name="dt"/> seconds on the animator's clock (speed applied).</summary>
     internal void Evaluate(float dt)
     {

@@ -11,4 +11,10 @@ public interface IAnimationRig
 
     /// <summary>Writes the pose onto the bones. <paramref name="applyRootMotion"/> is the animator's switch.</summary>
     void ApplyPose(Pose pose, bool applyRootMotion);
+
+    /// <summary>
+    /// The controller was switched on or off (not merely hidden with its object). Off leaves the
+    /// bones to whatever else moves them, at once, so a push right after disabling acts on them.
+    /// </summary>
+    void OnControllerSwitched(bool enabled) { }
 }

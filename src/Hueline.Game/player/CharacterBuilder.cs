@@ -49,7 +49,6 @@ public sealed class CharacterBuilder : Behaviour
     {
         var rt = Runtime;
         var model = rt.CreateObject(type + "Model", Object);
-        model.Tag = Object.Tag;
         var bones = new Transform[Enum.GetValues<FigureBone>().Length];
         SceneObject Bone(FigureBone bone, SceneObject parent, Vector3 at)
         {
@@ -59,7 +58,6 @@ public sealed class CharacterBuilder : Behaviour
             return o;
         }
         var hips = Bone(FigureBone.Hips, model, new Vector3(0f, -0.1f, 0f));
-        hips.Attach(new Body { IsKinematic = true, UseGravity = false, Mass = 1f });
         var spine = Bone(FigureBone.Spine, hips, new Vector3(0f, 0.1f, 0f));
         Bone(FigureBone.Head, spine, new Vector3(0f, 0.52f, 0f));
         var armL = Bone(FigureBone.UpperArmL, spine, new Vector3(-0.29f, 0.44f, 0f));
@@ -70,6 +68,8 @@ public sealed class CharacterBuilder : Behaviour
         Bone(FigureBone.LowerLegL, legL, new Vector3(0f, -0.44f, 0f));
         var legR = Bone(FigureBone.UpperLegR, hips, new Vector3(0.13f, 0f, 0f));
         Bone(FigureBone.LowerLegR, legR, new Vector3(0f, -0.44f, 0f));
+
+        AddRagdoll(bones);
 
         var skin = new SkinnedMeshRenderer { SharedMaterial = BodyMaterial, CastShadow = true };
         void Part(FigureBone bone, PrimitiveShape shape, Vector3 offset, Vector3 scale, Color tint, Quaternion? rotation = null)
@@ -102,6 +102,41 @@ public sealed class CharacterBuilder : Behaviour
         // After the handler, so the dodge clip's event finds OnDodge when the controller binds it.
         model.Attach(new Animator { Controller = FigureController.Create(type + "Figure"), Rig = new FigureRig(bones) });
         return model;
+    }
+
+    // Every bone: a body (kinematic while animated), a collider (off while animated, so the
+    // figure never shoves its own character) and a joint to its parent bone. The hips come
+    // first, so the model's first child carries the ragdoll root.
+    void AddRagdoll(Transform[] bones)
+    {
+        float head = HeadSize * 0.5f;
+        foreach (var bone in Enum.GetValues<FigureBone>())
+        {
+            var o = bones[(int)bone].Object;
+            var (mass, collider) = bone switch
+            {
+                FigureBone.Hips => (2.5f, (Collider)new BoxCollider { Size = new Vector3(0.4f, 0.22f, 0.28f) }),
+                FigureBone.Spine => (2.5f, new BoxCollider { Size = new Vector3(0.44f, 0.5f, 0.3f), Center = new Vector3(0f, 0.25f, 0f) }),
+                FigureBone.Head => (1f, new SphereCollider { Radius = head, Center = new Vector3(0f, HeadSize * 0.42f, 0f) }),
+                FigureBone.UpperLegL or FigureBone.UpperLegR or FigureBone.LowerLegL or FigureBone.LowerLegR
+                    => (0.9f, new CapsuleCollider { Radius = 0.09f, Height = 0.46f, Center = new Vector3(0f, -0.22f, 0f) }),
+                _ => (0.5f, new CapsuleCollider { Radius = 0.07f, Height = 0.32f, Center = new Vector3(0f, -0.15f, 0f) }),
+            };
+            o.Attach(new Body { IsKinematic = true, UseGravity = false, Mass = mass, Drag = 0.05f, AngularDrag = 0.5f });
+            collider.Enabled = false;
+            o.Attach(collider);
+            if (bone == FigureBone.Hips)
+                continue;
+            var parent = o.Parent!.GetComponent<Body>();
+            bool hinge = bone is FigureBone.LowerArmL or FigureBone.LowerArmR or FigureBone.LowerLegL or FigureBone.LowerLegR;
+            o.Attach(new CharacterJoint
+            {
+                ConnectedBody = parent,
+                Anchor = Vector3.Zero,
+                SwingLimit = bone == FigureBone.Head ? 35f : hinge ? 70f : 60f,
+                TwistLimit = hinge ? 10f : 25f,
+            });
+        }
     }
 
     // On the back, the side the player sees behind the runner.

@@ -3,7 +3,11 @@ using Hueline.Engine;
 
 namespace Hueline.Game;
 
-/// <summary>Writes animator poses onto a figure's bone objects: rest position plus offset, pose rotation.</summary>
+/// <summary>
+/// Writes animator poses onto a figure's bone objects (rest position plus offset, pose
+/// rotation). When the controller is switched off the bones go limp: their bodies turn dynamic
+/// with gravity and their colliders come on, a jointed ragdoll; switched on, they are held again.
+/// </summary>
 public sealed class FigureRig : IAnimationRig
 {
     readonly Transform[] bones;
@@ -18,6 +22,26 @@ public sealed class FigureRig : IAnimationRig
     }
 
     public int BoneCount => bones.Length;
+
+    /// <summary>The bones are left to physics now.</summary>
+    public bool IsLimp { get; private set; }
+
+    public void OnControllerSwitched(bool enabled)
+    {
+        if (IsLimp == !enabled)
+            return;
+        IsLimp = !enabled;
+        foreach (var bone in bones)
+        {
+            if (bone.Object.GetComponent<Body>() is { } body)
+            {
+                body.IsKinematic = !IsLimp;
+                body.UseGravity = IsLimp;
+            }
+            if (bone.Object.GetComponent<Collider>() is { } collider)
+                collider.Enabled = IsLimp;
+        }
+    }
 
     public Transform Bone(FigureBone bone) => bones[(int)bone];
 
