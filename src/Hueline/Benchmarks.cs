@@ -27,6 +27,8 @@ internal static class Benchmarks
             return Cli.BadUsage;
         }
 
+        figures.AddRange(LevelRun(content));
+
         // Physics figures (PhysicsBench.Run()) join the list here, measured in this same run.
 
         if (json)
@@ -47,6 +49,44 @@ internal static class Benchmarks
                 output.WriteLine($"{name,-32} {value.ToString("0.###", CultureInfo.InvariantCulture)}");
         }
         return Cli.Ok;
+    }
+
+    /// <summary>
+    /// The first level played headless from its menu to the fall off the end of the course,
+    /// steered left and right on the way: game seconds per real second, and managed bytes
+    /// allocated per frame averaged over the run (level load included, as a player gets it).
+    /// </summary>
+    static IEnumerable<KeyValuePair<string, double>> LevelRun(string contentDirectory)
+    {
+        const float dt = 1f / 62f;
+        var script = ScriptedInput.Parse(
+        [
+            """{"t": 0.5, "click": "StartButton"}""",
+            """{"t": 1.5, "pointer": "down", "x": 270, "y": 700}""",
+            """{"t": 2.0, "pointer": "move", "x": 170, "y": 700}""",
+            """{"t": 4.0, "pointer": "move", "x": 370, "y": 700}""",
+            """{"t": 6.0, "pointer": "up", "x": 370, "y": 700}""",
+        ], "bench");
+        using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(contentDirectory), ViewportSize = new System.Numerics.Vector2(540, 960) });
+        rt.InputSource = new ScriptedInput(script);
+        long startBytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        rt.Scenes.LoadNow(1);
+        int frames = 0;
+        bool started = false;
+        while (frames < 62 * 120)
+        {
+            rt.Step(dt);
+            frames++;
+            bool running = Hueline.Game.Singleton<Hueline.Game.GameManager>.Instance is { isGameStarted: true };
+            if (started && !running)
+                break;
+            started |= running;
+        }
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        yield return new("headless_speed_x", rt.Time.TimeSinceStart / Math.Max(seconds, 1e-9));
+        yield return new("alloc_per_frame_bytes", (double)bytes / Math.Max(frames, 1));
     }
 
     /// <summary>Median time to build the shipped scene with the most objects into a fresh runtime.
