@@ -230,6 +230,11 @@ public sealed partial class PhysicsWorld
 
     void Connect(CharacterJoint j, Body self, Body other)
     {
+        // The rest pose is the objects' pose now, so both bodies must be there first.
+        if (self.Owner!.Transform.PoseVersion != self.SyncedVersion)
+            Teleport(self);
+        if (other.Owner!.Transform.PoseVersion != other.SyncedVersion)
+            Teleport(other);
         var t = self.Owner!.Transform;
         Vector3 anchor = t.TransformPoint(j.Anchor);
         Vector3 axis = j.Axis.LengthSquared() > 1e-12f ? t.TransformDirection(j.Axis) : t.Position - anchor;
