@@ -147,6 +147,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Position = t.Position;
             rb.Orientation = t.Rotation;
             c.SyncedVersion = t.PoseVersion;
+            c.PlacedStep = triggerStep + 1;
         }
     }
 
