@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
             EndPairs(c, onlyWithSolids: true);
         }
         (c.AttachedBody?.Rigid ?? c.StaticBody)?.SetActivationState(true);
+        MarkPlaced(c);
     }
 
     internal void OnShapeChanged(Collider c)
@@ -103,6 +104,7 @@ public sealed partial class PhysicsWorld
         Offset(c, c.AttachedBody, out var translation, out var rotation);
         shape.Transformation = rotation;
         shape.Translation = translation;
+        MarkPlaced(c);
         if (c.AttachedBody is { Rigid: { } rb } body)
         {
             rb.SetMassInertia(body.Mass);
@@ -169,7 +171,11 @@ public sealed partial class PhysicsWorld
         }
         if (c.IsTrigger)
             triggers.Add(c);
+        MarkPlaced(c);
     }
+
+    /// <summary>Makes the next trigger pass test this collider's pairs even if nothing around it is awake.</summary>
+    void MarkPlaced(Collider c) => c.PlacedStep = triggerStep + 1;
 
     /// <summary>Takes the shape out of the world; trigger pairs are left to the caller.</summary>
     void Detach(Collider c)

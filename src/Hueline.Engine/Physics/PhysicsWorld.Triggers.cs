@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
         pairScratch.Clear();
     }
 
-    /// <summary>Moving this step: an awake body, or a static collider a script just placed.</summary>
+    /// <summary>Moving this step: an awake body, or a collider just placed, resized or switched.</summary>
     static bool Awake(ColliderShape s, int step) =>
         s.RigidBody.IsActive || s.Collider.PlacedStep == step;
 

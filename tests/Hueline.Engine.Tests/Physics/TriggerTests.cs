@@ -76,4 +76,18 @@ public class TriggerTests
         rt.Steps(150);
         Assert.Matches(@"^enter:coin stay:coin×\d+ exit:coin$", log.Summary());
     }
+
+    [Fact]
+    public void Trigger_placed_over_a_sleeping_crate_still_sees_it()
+    {
+        using var rt = new Runtime();
+        Make.Box(rt, "floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = Make.Box(rt, "crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true).AttachedBody!;
+        rt.Steps(150);
+        Assert.False(crate.Rigid!.IsActive); // asleep
+        var zone = Make.Box(rt, "zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        var log = zone.Object.AddComponent<ContactLog>();
+        rt.Steps(3);
+        Assert.Equal("enter:crate stay:crate×2", log.Summary());
+    }
 }
