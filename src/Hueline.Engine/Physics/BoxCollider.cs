@@ -1,0 +1,29 @@
+using System;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Hueline.Engine;
+
+/// <summary>A box of <see cref="Size"/> (full extents) around <see cref="Collider.Center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    Vector3 size = Vector3.One;
+
+    [LevelData]
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            RefreshShape();
+        }
+    }
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new BoxShape(Extents(scale));
+
+    internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale) => ((BoxShape)primitive).Size = Extents(scale);
+
+    // Jitter2 refuses degenerate boxes; a flat level tile still gets a sliver of thickness.
+    Vector3 Extents(Vector3 scale) => Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f));
+}

@@ -1,0 +1,60 @@
+using System;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// An upright capsule along local Y around <see cref="Collider.Center"/>. <see cref="Height"/>
+/// is the full height, caps included; height, radius and centre can change at run time (the
+/// character crouches by shrinking it).
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    float radius = 0.5f;
+    float height = 2f;
+
+    [LevelData]
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            RefreshShape();
+        }
+    }
+
+    [LevelData]
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = value;
+            RefreshShape();
+        }
+    }
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
+    {
+        Measure(scale, out float r, out float length);
+        return new CapsuleShape(r, length);
+    }
+
+    internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale)
+    {
+        Measure(scale, out float r, out float length);
+        var capsule = (CapsuleShape)primitive;
+        capsule.Radius = r;
+        capsule.Length = length;
+    }
+
+    // Jitter2's length is the straight part only; a capsule shorter than its caps is a sphere.
+    void Measure(Vector3 scale, out float r, out float length)
+    {
+        var s = Vector3.Abs(scale);
+        r = Math.Max(1e-3f, radius * Math.Max(s.X, s.Z));
+        length = Math.Max(0f, height * s.Y - 2f * r);
+    }
+}

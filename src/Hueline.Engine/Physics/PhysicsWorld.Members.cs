@@ -1,0 +1,286 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Hueline.Engine;
+
+// Bodies, colliders and joints joining and leaving the world as their objects come and go.
+public sealed partial class PhysicsWorld
+{
+    internal void AddBody(Body b)
+    {
+        var t = b.Owner!.Transform;
+        var rb = world.CreateRigidBody();
+        rb.Tag = b;
+        rb.Position = t.Position;
+        rb.Orientation = t.Rotation;
+        b.Rigid = rb;
+        b.ApplyAll();
+        b.SyncedVersion = t.PoseVersion;
+        HookContacts(rb);
+
+        int depth = 0;
+        for (var p = b.Owner.Parent; p is not null; p = p.Parent)
+            depth++;
+        b.Depth = depth;
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].Depth > depth)
+            at--;
+        bodies.Insert(at, b);
+
+        // Colliders already in the world as static (or on an ancestor's body) now belong here.
+        colliderScratch.Clear();
+        b.Owner.GetComponentsInChildren(colliderScratch);
+        foreach (var c in colliderScratch)
+        {
+            if (c.Shape is null || c.AttachedBody == b || FindBody(c.Owner!) != b)
+                continue;
+            Detach(c);
+            Attach(c, b);
+        }
+        colliderScratch.Clear();
+        jointsDirty = true;
+    }
+
+    internal void RemoveBody(Body b)
+    {
+        if (b.Rigid is null)
+            return;
+        b.CaptureState();
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].Self == b || joints[i].Other == b)
+                Disconnect(joints[i]);
+
+        colliderScratch.Clear();
+        colliderScratch.AddRange(b.Colliders);
+        foreach (var c in colliderScratch)
+            Detach(c);
+        world.Remove(b.Rigid);
+        b.Rigid = null;
+        bodies.Remove(b);
+        // Colliders that stay (only the body went) fall back to an ancestor's body or become static.
+        foreach (var c in colliderScratch)
+            if (c.IsLive && c.Owner!.ActiveInHierarchy)
+                Attach(c, FindBody(c.Owner));
+        colliderScratch.Clear();
+        jointsDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Id == 0)
+            c.Id = nextColliderId++;
+        if (c.Shape is null)
+            Attach(c, FindBody(c.Owner!));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        EndPairs(c, onlyWithSolids: false);
+        if (c.Shape is not null)
+            Detach(c);
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.IsTrigger)
+        {
+            triggers.Add(c);
+        }
+        else
+        {
+            triggers.Remove(c);
+            EndPairs(c, onlyWithSolids: true);
+        }
+        (c.AttachedBody?.Rigid ?? c.StaticBody)?.SetActivationState(true);
+        MarkPlaced(c);
+    }
+
+    internal void OnShapeChanged(Collider c)
+    {
+        var shape = c.Shape!;
+        c.ResizePrimitive(shape.OriginalShape, c.Owner!.Transform.LossyScale);
+        Offset(c, c.AttachedBody, out var translation, out var rotation);
+        shape.Transformation = rotation;
+        shape.Translation = translation;
+        MarkPlaced(c);
+        if (c.AttachedBody is { Rigid: { } rb } body)
+        {
+            rb.SetMassInertia(body.Mass);
+            rb.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The nearest body in the world on the object or an ancestor.</summary>
+    static Body? FindBody(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            var list = p.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Body { Rigid: not null } b)
+                    return b;
+        }
+        return null;
+    }
+
+    /// <summary>Where the collider's shape sits relative to the body it goes on (or its own static body).</summary>
+    static void Offset(Collider c, Body? body, out JVector translation, out JMatrix rotation)
+    {
+        var ct = c.Owner!.Transform;
+        if (body is null || body.Owner == c.Owner)
+        {
+            translation = c.Center * ct.LossyScale;
+            rotation = JMatrix.Identity;
+            return;
+        }
+        var bt = body.Owner!.Transform;
+        var inv = Quaternion.Conjugate(bt.Rotation);
+        translation = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inv);
+        rotation = JMatrix.CreateFromQuaternion(inv * ct.Rotation);
+    }
+
+    void Attach(Collider c, Body? body)
+    {
+        var ct = c.Owner!.Transform;
+        var primitive = c.CreatePrimitive(ct.LossyScale);
+        Offset(c, body, out var translation, out var rotation);
+        var shape = new ColliderShape(c, primitive, translation, rotation);
+        c.Shape = shape;
+        c.AttachedBody = body;
+        if (body is not null)
+        {
+            var rb = body.Rigid!;
+            rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.SetMassInertia(body.Mass);
+            body.Colliders.Add(c);
+        }
+        else
+        {
+            var rb = world.CreateRigidBody();
+            rb.Tag = c;
+            rb.MotionType = MotionType.Static;
+            rb.Position = ct.Position;
+            rb.Orientation = ct.Rotation;
+            rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            HookContacts(rb);
+            c.StaticBody = rb;
+            c.SyncedVersion = ct.PoseVersion;
+            staticColliders.Add(c);
+        }
+        if (c.IsTrigger)
+            triggers.Add(c);
+        MarkPlaced(c);
+    }
+
+    /// <summary>Makes the next trigger pass test this collider's pairs even if nothing around it is awake.</summary>
+    void MarkPlaced(Collider c) => c.PlacedStep = triggerStep + 1;
+
+    /// <summary>Takes the shape out of the world; trigger pairs are left to the caller.</summary>
+    void Detach(Collider c)
+    {
+        if (c.AttachedBody is { } body)
+        {
+            if (body.Rigid is { } rb)
+            {
+                rb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                rb.SetMassInertia(body.Mass);
+                rb.SetActivationState(true);
+            }
+            body.Colliders.Remove(c);
+        }
+        else if (c.StaticBody is { } sb)
+        {
+            world.Remove(sb);
+            staticColliders.Remove(c);
+        }
+        triggers.Remove(c);
+        c.Shape = null;
+        c.StaticBody = null;
+        c.AttachedBody = null;
+    }
+
+    internal void AddJoint(CharacterJoint j)
+    {
+        joints.Add(j);
+        jointsDirty = true;
+    }
+
+    internal void RemoveJoint(CharacterJoint j)
+    {
+        Disconnect(j);
+        joints.Remove(j);
+    }
+
+    void ConnectJoints()
+    {
+        jointsDirty = false;
+        foreach (var j in joints)
+        {
+            if (j.IsConnected)
+                continue;
+            var self = FindOwnBody(j.Owner!);
+            var other = j.ConnectedBody;
+            if (self is null || other is not { Rigid: not null } || other.IsDestroyed || other == self)
+                continue;
+            Connect(j, self, other);
+        }
+    }
+
+    static Body? FindOwnBody(SceneObject o)
+    {
+        var b = o.GetComponent<Body>();
+        return b is { Rigid: not null } ? b : null;
+    }
+
+    void Connect(CharacterJoint j, Body self, Body other)
+    {
+        // The rest pose is the objects' pose now, so both bodies must be there first.
+        if (self.Owner!.Transform.PoseVersion != self.SyncedVersion)
+            Teleport(self);
+        if (other.Owner!.Transform.PoseVersion != other.SyncedVersion)
+            Teleport(other);
+        var t = self.Owner!.Transform;
+        Vector3 anchor = t.TransformPoint(j.Anchor);
+        Vector3 axis = j.Axis.LengthSquared() > 1e-12f ? t.TransformDirection(j.Axis) : t.Position - anchor;
+        if (axis.LengthSquared() < 1e-8f)
+            axis = t.Up;
+        axis = Vector3.Normalize(axis);
+
+        var socket = world.CreateConstraint<BallSocket>(other.Rigid!, self.Rigid!);
+        socket.Initialize(anchor);
+        var cone = world.CreateConstraint<ConeLimit>(other.Rigid!, self.Rigid!);
+        cone.Initialize(axis, AngularLimit.FromDegree(0f, j.SwingLimit));
+        var twist = world.CreateConstraint<TwistAngle>(other.Rigid!, self.Rigid!);
+        twist.Initialize(axis, axis, AngularLimit.FromDegree(-j.TwistLimit, j.TwistLimit));
+
+        j.Socket = socket;
+        j.Cone = cone;
+        j.Twist = twist;
+        j.Self = self;
+        j.Other = other;
+        self.Joined.Add(other);
+        other.Joined.Add(self);
+    }
+
+    void Disconnect(CharacterJoint j)
+    {
+        if (j.Socket is null)
+            return;
+        if (j.Socket.IsValid)
+            world.Remove(j.Socket);
+        if (j.Cone!.IsValid)
+            world.Remove(j.Cone);
+        if (j.Twist!.IsValid)
+            world.Remove(j.Twist);
+        j.Self!.Joined.Remove(j.Other!);
+        j.Other!.Joined.Remove(j.Self);
+        j.Socket = null;
+        j.Cone = null;
+        j.Twist = null;
+        j.Self = null;
+        j.Other = null;
+        jointsDirty = true;
+    }
+}

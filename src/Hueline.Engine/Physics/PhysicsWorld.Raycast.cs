@@ -1,0 +1,38 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Hueline.Engine;
+
+// Ray casts through Jitter2's tree, skipping triggers and layers outside the mask.
+public sealed partial class PhysicsWorld
+{
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    int rayMask;
+
+    /// <summary>
+    /// Casts a ray and reports the nearest solid collider on a layer in <paramref name="layerMask"/>
+    /// (bit n = layer n). Triggers are ignored. The length is unlimited unless
+    /// <paramref name="maxDistance"/> is given. Costs a few microseconds, allocates nothing.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0f) || !(maxDistance > 0f))
+            return false;
+        JVector o = origin;
+        JVector d = direction / length;
+        rayMask = layerMask;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(o, d, rayPre, null, out var proxy, out var normal, out float lambda)
+            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not ColliderShape shape)
+            return false;
+        hit = new RaycastHit(origin + (Vector3)d * lambda, normal, lambda, shape.Collider);
+        return true;
+    }
+
+    bool RayPreFilter(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && !s.Collider.IsTrigger && ((rayMask >> s.Collider.Owner!.Layer) & 1) != 0;
+}

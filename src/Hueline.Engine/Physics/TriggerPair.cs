@@ -1,0 +1,10 @@
+namespace Hueline.Engine;
+
+/// <summary>Two colliders overlapping with a trigger between them. A is the trigger
+/// (the lower id when both are).</summary>
+internal struct TriggerPair
+{
+    public Collider A;
+    public Collider B;
+    public int SeenStep;
+}
