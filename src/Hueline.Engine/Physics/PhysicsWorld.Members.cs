@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
             EndPairs(c, onlyWithSolids: true);
         }
         (c.AttachedBody?.Rigid ?? c.StaticBody)?.SetActivationState(true);
+        MarkPlaced(c);
     }
 
     internal void OnShapeChanged(Collider c)
@@ -103,6 +104,7 @@ public sealed partial class PhysicsWorld
         Offset(c, c.AttachedBody, out var translation, out var rotation);
         shape.Transformation = rotation;
         shape.Translation = translation;
+        MarkPlaced(c);
         if (c.AttachedBody is { Rigid: { } rb } body)
         {
             rb.SetMassInertia(body.Mass);
@@ -169,7 +171,11 @@ public sealed partial class PhysicsWorld
         }
         if (c.IsTrigger)
             triggers.Add(c);
+        MarkPlaced(c);
     }
+
+    /// <summary>Makes the next trigger pass test this collider's pairs even if nothing around it is awake.</summary>
+    void MarkPlaced(Collider c) => c.PlacedStep = triggerStep + 1;
 
     /// <summary>Takes the shape out of the world; trigger pairs are left to the caller.</summary>
     void Detach(Collider c)
@@ -230,6 +236,11 @@ public sealed partial class PhysicsWorld
 
     void Connect(CharacterJoint j, Body self, Body other)
     {
+        // The rest pose is the objects' pose now, so both bodies must be there first.
+        if (self.Owner!.Transform.PoseVersion != self.SyncedVersion)
+            Teleport(self);
+        if (other.Owner!.Transform.PoseVersion != other.SyncedVersion)
+            Teleport(other);
         var t = self.Owner!.Transform;
         Vector3 anchor = t.TransformPoint(j.Anchor);
         Vector3 axis = j.Axis.LengthSquared() > 1e-12f ? t.TransformDirection(j.Axis) : t.Position - anchor;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -44,9 +45,22 @@ public sealed partial class PhysicsWorld
                 var ob = o.AttachedBody;
                 if (tb is null ? ob is null : tb == ob)
                     continue;
-                if (!LayersCollide(t.Owner!.Layer, o.Owner!.Layer) || !Overlaps(ts, os))
+                if (!LayersCollide(t.Owner!.Layer, o.Owner!.Layer))
                     continue;
                 long key = PairKey(t, o);
+                if (!Awake(ts, step) && !Awake(os, step))
+                {
+                    // Neither side moved: whatever was true last step still is.
+                    ref var still = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+                    if (!Unsafe.IsNullRef(ref still))
+                    {
+                        still.SeenStep = step;
+                        pendingTriggers.Add(new TriggerEvent(TriggerPhase.Stay, still.A, still.B));
+                    }
+                    continue;
+                }
+                if (!Overlaps(ts, os))
+                    continue;
                 ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool existed);
                 if (existed)
                 {
@@ -75,6 +89,10 @@ public sealed partial class PhysicsWorld
         }
         pairScratch.Clear();
     }
+
+    /// <summary>Moving this step: an awake body, or a collider just placed, resized or switched.</summary>
+    static bool Awake(ColliderShape s, int step) =>
+        s.RigidBody.IsActive || s.Collider.PlacedStep == step;
 
     static bool Overlaps(ColliderShape a, ColliderShape b)
     {

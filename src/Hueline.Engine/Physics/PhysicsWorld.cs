@@ -147,6 +147,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Position = t.Position;
             rb.Orientation = t.Rotation;
             c.SyncedVersion = t.PoseVersion;
+            c.PlacedStep = triggerStep + 1;
         }
     }
 
@@ -211,6 +212,10 @@ public sealed partial class PhysicsWorld : IDisposable
         // Sleeping pairs are not filtered again until something wakes them.
         var b = o.GetComponentInParent<Body>();
         b?.Rigid?.SetActivationState(true);
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { Shape: not null } c)
+                MarkPlaced(c);
     }
 
     /// <summary>The old level's objects are gone; when nothing is left, start a fresh world.</summary>

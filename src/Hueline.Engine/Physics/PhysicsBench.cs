@@ -1,0 +1,226 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// Physics figures for <c>hueline bench</c>, on a course-sized scene: 300 static tiles, one
+/// running capsule character, 100 dynamic crates and 50 trigger gates.
+/// <list type="bullet">
+/// <item><c>physics_step_ratio</c>: our fixed step over bare Jitter2 doing the same work (same
+/// bodies and settings, the same trigger overlap queries), stepped side by side in one run,
+/// median of several repetitions. Goal: at most 1.3.</item>
+/// <item><c>physics_settled_step_bytes</c>: managed bytes allocated per step once the crates
+/// have settled and the character stands among them. Goal: 0.</item>
+/// </list>
+/// </summary>
+public static class PhysicsBench
+{
+    const float Dt = 0.02f;
+    const float RunSpeed = 8f;
+    const int Rows = 100, Lanes = 3, Crates = 100, Gates = 50;
+    const int WarmUp = 100, Repetitions = 7, StepsPerRepetition = 150, AllocationSteps = 100;
+
+    public static IReadOnlyList<KeyValuePair<string, double>> Run()
+    {
+        using var ours = new OurScene();
+        using var bare = new BareScene();
+        for (int i = 0; i < WarmUp; i++)
+        {
+            ours.Step();
+            bare.Step();
+        }
+
+        var ratios = new double[Repetitions];
+        for (int r = 0; r < Repetitions; r++)
+        {
+            // Alternate which goes first so cache warmth favours neither.
+            double a, b;
+            if ((r & 1) == 0)
+            {
+                a = Time(ours.Step);
+                b = Time(bare.Step);
+            }
+            else
+            {
+                b = Time(bare.Step);
+                a = Time(ours.Step);
+            }
+            ratios[r] = a / b;
+        }
+        Array.Sort(ratios);
+
+        // New contact pairs (the runner reaching the next tile) cost Jitter2 a little memory;
+        // settled means the runner stands on its tile among sleeping crates.
+        ours.Running = false;
+        for (int i = 0; i < WarmUp; i++)
+            ours.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < AllocationSteps; i++)
+            ours.Step();
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)AllocationSteps;
+
+        return
+        [
+            new("physics_step_ratio", Math.Round(ratios[Repetitions / 2], 3)),
+            new("physics_settled_step_bytes", bytes),
+        ];
+    }
+
+    static double Time(Action step)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < StepsPerRepetition; i++)
+            step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static Vector3 TilePosition(int i) => new((i % Lanes - 1) * 4f, -0.5f, (i / Lanes) * 4f);
+    static Vector3 CratePosition(int i) => new((i % Lanes - 1) * 4f + 1f, 0.45f, i * 4f + 2f);
+    static Vector3 GatePosition(int i) => new(0f, 1.5f, i * 8f + 6f);
+    static readonly Vector3 TileSize = new(4f, 1f, 4f), CrateSize = new(0.9f), GateSize = new(12f, 3f, 1f);
+
+    /// <summary>The scene as the game builds it: objects, colliders, bodies, all through the runtime.</summary>
+    sealed class OurScene : IDisposable
+    {
+        readonly Runtime runtime = new();
+        readonly Body runner;
+
+        public OurScene()
+        {
+            for (int i = 0; i < Rows * Lanes; i++)
+                Box("tile", TilePosition(i), TileSize, false, false);
+            for (int i = 0; i < Crates; i++)
+                Box("crate", CratePosition(i), CrateSize, true, false);
+            for (int i = 0; i < Gates; i++)
+                Box("gate", GatePosition(i), GateSize, false, true);
+            var o = runtime.CreateObject("runner");
+            var capsule = o.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            runner = o.AddComponent<Body>();
+            runner.FreezeRotation = true;
+            runner.Mass = 70f;
+        }
+
+        void Box(string name, Vector3 at, Vector3 size, bool body, bool trigger)
+        {
+            var o = runtime.CreateObject(name);
+            o.Transform.Position = at;
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = size;
+            c.IsTrigger = trigger;
+            if (body)
+                o.AddComponent<Body>();
+        }
+
+        public bool Running { get; set; } = true;
+
+        public void Step()
+        {
+            var v = runner.Velocity;
+            runner.Velocity = new Vector3(0f, v.Y, Running ? RunSpeed : 0f);
+            runtime.Physics.StepFixed(Dt);
+        }
+
+        public void Dispose() => runtime.Dispose();
+    }
+
+    /// <summary>The same bodies made straight in Jitter2, with the trigger work done by hand.</summary>
+    sealed class BareScene : IDisposable, IBroadPhaseFilter
+    {
+        readonly World world = new() { SolveMode = SolveMode.Deterministic };
+        readonly List<RigidBodyShape> gates = new();
+        readonly List<RigidBodyShape> hits = new();
+        readonly HashSet<long> inside = new(), seen = new();
+        readonly RigidBody runner;
+        static readonly object GateTag = new();
+
+        public BareScene()
+        {
+            world.BroadPhaseFilter = this;
+            for (int i = 0; i < Rows * Lanes; i++)
+                Make(TilePosition(i), new BoxShape(TileSize), MotionType.Static);
+            for (int i = 0; i < Crates; i++)
+            {
+                var b = Make(CratePosition(i), new BoxShape(CrateSize), MotionType.Dynamic);
+                b.SetMassInertia(1f);
+                b.Damping = (0f, 0.001f);
+            }
+            for (int i = 0; i < Gates; i++)
+            {
+                var shape = new BoxShape(GateSize);
+                Make(GatePosition(i), shape, MotionType.Static).Tag = GateTag;
+                gates.Add(shape);
+            }
+            runner = Make(Vector3.Zero, new TransformedShape(new CapsuleShape(0.3f, 1.2f), new JVector(0f, 0.9f, 0f)), MotionType.Dynamic);
+            runner.AllowedMotion = MotionAxes.Linear;
+            runner.SetMassInertia(70f);
+            runner.Damping = (0f, 0.001f);
+            runner.DeactivationTime = TimeSpan.MaxValue;
+        }
+
+        RigidBody Make(Vector3 at, RigidBodyShape shape, MotionType type)
+        {
+            var b = world.CreateRigidBody();
+            b.MotionType = type;
+            b.Position = at;
+            b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            return b;
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            ((RigidBodyShape)proxyA).RigidBody.Tag != GateTag && ((RigidBodyShape)proxyB).RigidBody.Tag != GateTag;
+
+        public void Step()
+        {
+            var v = runner.Velocity;
+            runner.Velocity = new JVector(0f, v.Y, RunSpeed);
+            world.Step(Dt, false);
+
+            seen.Clear();
+            for (int g = 0; g < gates.Count; g++)
+            {
+                var gate = gates[g];
+                hits.Clear();
+                var sink = new Sink(hits);
+                world.DynamicTree.Query(ref sink, gate.WorldBoundingBox);
+                foreach (var other in hits)
+                {
+                    var ob = other.RigidBody;
+                    if (ob.MotionType == MotionType.Static)
+                        continue;
+                    var gb = gate.RigidBody;
+                    JQuaternion oa = gb.Orientation, oo = ob.Orientation;
+                    JVector pa = gb.Position, po = ob.Position;
+                    if (NarrowPhase.Overlap(gate, other, oa, oo, pa, po))
+                        seen.Add(((long)g << 32) | (uint)ob.RigidBodyId.GetHashCode());
+                }
+            }
+            inside.Clear();
+            inside.UnionWith(seen);
+        }
+
+        public void Dispose() => world.Dispose();
+
+        readonly struct Sink : ISink<IDynamicTreeProxy>
+        {
+            readonly List<RigidBodyShape> into;
+            public Sink(List<RigidBodyShape> into) => this.into = into;
+            public void Add(in IDynamicTreeProxy item)
+            {
+                if (item is RigidBodyShape s)
+                    into.Add(s);
+            }
+        }
+    }
+}
