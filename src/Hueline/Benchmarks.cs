@@ -29,7 +29,7 @@ internal static class Benchmarks
 
         figures.AddRange(LevelRun(content));
 
-        // Physics figures (PhysicsBench.Run()) join the list here, measured in this same run.
+        figures.AddRange(PhysicsBench.Run());
 
         if (json)
         {
@@ -61,24 +61,25 @@ internal static class Benchmarks
         const float dt = 1f / 62f;
         var script = ScriptedInput.Parse(
         [
-            """{"t": 0.5, "click": "StartButton"}""",
-            """{"t": 1.5, "pointer": "down", "x": 270, "y": 700}""",
-            """{"t": 2.0, "pointer": "move", "x": 170, "y": 700}""",
-            """{"t": 4.0, "pointer": "move", "x": 370, "y": 700}""",
-            """{"t": 6.0, "pointer": "up", "x": 370, "y": 700}""",
+            """{"t": 1.0, "click": "StartButton"}""",
+            """{"t": 2.0, "pointer": "down", "x": 270, "y": 700}""",
+            """{"t": 2.5, "pointer": "move", "x": 170, "y": 700}""",
+            """{"t": 4.5, "pointer": "move", "x": 370, "y": 700}""",
+            """{"t": 6.5, "pointer": "up", "x": 370, "y": 700}""",
         ], "bench");
         using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(contentDirectory), ViewportSize = new System.Numerics.Vector2(540, 960) });
         rt.InputSource = new ScriptedInput(script);
         long startBytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        rt.Scenes.LoadNow(1);
+        // From the boot scene, as a player starts, so a first launch's defaults are in place.
+        rt.Scenes.LoadNow(0);
         int frames = 0;
         bool started = false;
         while (frames < 62 * 120)
         {
             rt.Step(dt);
             frames++;
-            bool running = Hueline.Game.Singleton<Hueline.Game.GameManager>.Instance is { isGameStarted: true };
+            bool running = rt.FindFirst<Hueline.Game.GameManager>() is { isGameStarted: true }; // Instance would log in the boot scene
             if (started && !running)
                 break;
             started |= running;

@@ -95,6 +95,7 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
             Assert.Null(rt.Find("MainMenu"));
             var checkpoint = rt.Find("Checkpoints")!.Children[2].Transform.Position;
             Assert.InRange(Player(rt).Transform.Position.Z, checkpoint.Z, checkpoint.Z + 20f);
+            Assert.InRange(Player(rt).Transform.Position.Y, 0.8f, 1.3f); // standing on the course, not falling through it
             Assert.Contains("Starting game...", rt.Log.Lines);
             Assert.Contains("Win coins: 5", rt.Log.Lines);
         }
