@@ -51,7 +51,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         if (!options.Silent && AudioProbe.DeviceLikely())
             sound = new SoundPlayer();
         fonts = new FontSet(options.FontDirectory, runtime.Log.Write);
-        world = new WorldRenderer();
+        world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);
 
         previousInput = runtime.InputSource;
@@ -118,9 +118,10 @@ internal sealed unsafe class DesktopWindow : IDisposable
             var image = Raylib.LoadImageFromScreen();
             try
             {
-                inspect?.Invoke(image);
+                // Saved first, so a failed check still leaves the picture to look at.
                 if (screenshotPath is not null)
                     Save(image, screenshotPath);
+                inspect?.Invoke(image);
             }
             finally
             {
