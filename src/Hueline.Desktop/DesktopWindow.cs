@@ -3,6 +3,7 @@ using System.IO;
 using System.Threading;
 using Hueline.Desktop.Audio;
 using Hueline.Desktop.Interface;
+using Hueline.Desktop.Platform;
 using Hueline.Desktop.Rendering;
 using Hueline.Engine;
 using Raylib_cs;
@@ -42,7 +43,10 @@ internal sealed unsafe class DesktopWindow : IDisposable
         this.runtime = runtime;
         showFrameRate = options.ShowFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.Antialias ?? !DisplayProbe.SoftwareGl())
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -31,6 +31,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public float OutlineWidth;
         public Mode Mode;
         public float Depth;
+        public bool Box;
     }
 
     struct Ground
@@ -42,6 +43,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         public Vector3 Position;
         public float Radius;
+    }
+
+    struct Spark
+    {
+        public Vector3 Position;
+        public Vector3 TrailEnd;
+        public float Radius;
+        public RColor Color;
+        public RColor TrailColor;
+        public Mode Mode;
+        public Mode TrailMode;
+        public bool HasTrail;
     }
 
     sealed class FarToNear : IComparer<Item>
@@ -57,8 +70,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly int locOutlineColor, locOutlineViewPos, locOutlineFogColor, locOutlineFogRange, locViewport, locWidth;
 
     readonly GpuMesh[] primitives;
-    readonly GpuMesh shadowDisc;
-    readonly GpuMesh particleMesh;
     readonly Dictionary<Engine.Mesh, GpuMesh> generated = new(ReferenceEqualityComparer.Instance);
     readonly List<Engine.Mesh> stale = new();
 
@@ -66,6 +77,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<Item> transparent = new(64);
     readonly List<Ground> grounds = new(64);
     readonly List<Caster> casters = new(32);
+    readonly List<Spark> sparks = new(128);
     readonly FarToNear farToNear = new();
     Light? light;
     Vector3 viewPosition;
@@ -112,8 +124,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         primitives[(int)PrimitiveShape.Cylinder] = GpuMesh.From(Geometry.Cylinder());
         primitives[(int)PrimitiveShape.Plane] = GpuMesh.From(Geometry.Plane());
         primitives[(int)PrimitiveShape.Quad] = GpuMesh.From(Geometry.Quad());
-        shadowDisc = GpuMesh.From(Geometry.SoftDisc());
-        particleMesh = GpuMesh.From(Geometry.Sphere(0.5f, 5, 8));
     }
 
     public void Draw(Runtime runtime, int width, int height)
@@ -135,6 +145,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         transparent.Clear();
         grounds.Clear();
         casters.Clear();
+        sparks.Clear();
         var roots = runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++)
             Gather(roots[i]);
@@ -171,6 +182,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
+        DrawSparks();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
         Evict();
@@ -221,6 +233,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(outlineShader, locViewport, new Vector2(width, height), ShaderUniformDataType.Vec2);
         // Widths are given for a 960-pixel-tall window; the same look at every size.
         scalePixels = height / 960f;
+        worldPerPixel = 2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)) / Math.Max(1, height);
+        viewForward = camera.Transform.Forward;
+    }
+
+    float worldPerPixel;
+    Vector3 viewForward;
+
+    /// <summary>
+    /// A box's hull is the box itself grown by the outline width on every side: pushing its split
+    /// normals apart would open the corners.
+    /// </summary>
+    Matrix4x4 GrownBox(in Matrix4x4 world, float pixels)
+    {
+        float depth = MathF.Max(Vector3.Dot(world.Translation - viewPosition, viewForward), 0.05f);
+        float grow = pixels * worldPerPixel * depth * 2f;
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return Matrix4x4.CreateScale(1f + grow / MathF.Max(sx, 1e-4f), 1f + grow / MathF.Max(sy, 1e-4f), 1f + grow / MathF.Max(sz, 1e-4f)) * world;
     }
 
     float scalePixels = 1f;
@@ -260,7 +291,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         var world = m.Transform.LocalToWorld;
         var material = m.SharedMaterial;
-        Add(mesh, world, material, EColor.White);
+        Add(mesh, world, material, EColor.White, box: m.Mesh is null && m.Shape == PrimitiveShape.Cube);
         if (m.CastShadow)
             AddCaster(m.Transform.Position, m.Transform.LossyScale);
         else if (m.Mesh is null && (m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(material))
@@ -290,38 +321,79 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (alive.Length == 0)
             return;
         var material = p.SharedMaterial;
-        Mode mode = ModeOf(material);
         var trail = p.TrailMaterial;
+        Mode mode = ModeOf(material), trailMode = ModeOf(trail);
+        var color = material is null ? Vector4.One : ToVector(material.Color) * TintOf(material);
+        var trailColor = trail is null ? Vector4.One : ToVector(trail.Color) * TintOf(trail);
         for (int i = 0; i < alive.Length; i++)
         {
             ref readonly var particle = ref alive[i];
             float life = 1f - Math.Clamp(particle.Progress, 0f, 1f);
-            float size = particle.Size * (0.35f + 0.65f * life);
-            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(particle.Position);
             // See-through bursts fade out; opaque ones only shrink.
-            var fade = mode is Mode.Transparent or Mode.Additive ? life : 1f;
-            Add(particleMesh, world, material, new EColor(1f, 1f, 1f, fade), outline: false);
+            bool fades = mode is Mode.Transparent or Mode.Additive;
+            var spark = new Spark
+            {
+                Position = particle.Position,
+                Radius = particle.Size * 0.5f * (0.35f + 0.65f * life),
+                Color = ToColor(fades ? color * new Vector4(1f, 1f, 1f, life) : color),
+                Mode = mode,
+            };
             if (trail is not null && particle.Velocity.LengthSquared() > 1e-4f)
             {
-                float length = particle.Velocity.Length() * 0.06f;
-                var dir = Vector3.Normalize(particle.Velocity);
-                var centre = particle.Position - dir * (length * 0.5f);
-                var rotation = FromForward(dir);
-                var streak = Matrix4x4.CreateScale(size * 0.35f, size * 0.35f, length)
-                    * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre);
-                Add(primitives[(int)PrimitiveShape.Cube], streak, trail, new EColor(1f, 1f, 1f, life), outline: false);
+                spark.HasTrail = true;
+                spark.TrailEnd = particle.Position - particle.Velocity * 0.06f;
+                spark.TrailColor = ToColor(trailColor * new Vector4(1f, 1f, 1f, life));
+                spark.TrailMode = trailMode;
             }
+            sparks.Add(spark);
         }
     }
 
-    static Quaternion FromForward(Vector3 dir)
+    static Vector4 TintOf(Material m) => m.Colors.TryGetValue("_TintColor", out var t) ? ToVector(t) : Vector4.One;
+
+    /// <summary>
+    /// Sparks and their streaks go through raylib's shape batch, flat-coloured: a burst is one draw
+    /// per blend mode instead of one per particle.
+    /// </summary>
+    void DrawSparks()
     {
-        var axis = Vector3.Cross(Vector3.UnitZ, dir);
-        float dot = Math.Clamp(dir.Z, -1f, 1f);
-        if (axis.LengthSquared() < 1e-8f)
-            return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
+        if (sparks.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        for (int pass = 0; pass < 3; pass++)
+        {
+            Mode wanted = pass switch { 0 => Mode.Lit, 1 => Mode.Transparent, _ => Mode.Additive };
+            bool any = false;
+            for (int i = 0; i < sparks.Count; i++)
+            {
+                var s = sparks[i];
+                bool sparkHere = Group(s.Mode) == wanted, trailHere = s.HasTrail && Group(s.TrailMode) == wanted;
+                if (!sparkHere && !trailHere)
+                    continue;
+                if (!any)
+                {
+                    any = true;
+                    if (wanted != Mode.Lit)
+                        Rlgl.DisableDepthMask();
+                    if (wanted == Mode.Additive)
+                        Raylib.BeginBlendMode(BlendMode.Additive);
+                }
+                if (trailHere)
+                    Raylib.DrawCylinderEx(s.TrailEnd, s.Position, s.Radius * 0.15f, s.Radius * 0.5f, 4, s.TrailColor);
+                if (sparkHere)
+                    Raylib.DrawSphereEx(s.Position, s.Radius, 3, 6, s.Color);
+            }
+            if (!any)
+                continue;
+            Rlgl.DrawRenderBatchActive();
+            if (wanted == Mode.Additive)
+                Raylib.EndBlendMode();
+            if (wanted != Mode.Lit)
+                Rlgl.EnableDepthMask();
+        }
     }
+
+    static Mode Group(Mode m) => m == Mode.Unlit ? Mode.Lit : m;
 
     static bool IsOpaque(Material? m) => m is null || m.Shader is not ("transparent" or "additive");
 
@@ -333,9 +405,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _ => Mode.Lit,
     };
 
-    void Add(GpuMesh mesh, Matrix4x4 world, Material? material, EColor tint, bool outline = true)
+    void Add(GpuMesh mesh, Matrix4x4 world, Material? material, EColor tint, bool outline = true, bool box = false)
     {
-        var item = new Item { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint) };
+        var item = new Item { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint), Box = box };
         if (material is not null)
         {
             item.Color = ToVector(material.Color);
@@ -379,9 +451,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         if (casters.Count == 0)
             return;
+        // One batched draw for every shadow: depth read but not written, both windings kept.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Raylib.SetShaderValue(litShader, locLit, 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(litShader, locTint, Vector4.One, ShaderUniformDataType.Vec4);
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < casters.Count; i++)
         {
             var c = casters[i];
@@ -399,12 +472,36 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float height = c.Position.Y - best;
             float fade = Math.Clamp(1f - height / 6f, 0.15f, 1f);
             float radius = c.Radius * (1f + height * 0.08f);
-            var world = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(c.Position.X, best + 0.02f, c.Position.Z);
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(255, 255, 255, (int)(fade * 110f));
-            Raylib.DrawMesh(shadowDisc.Mesh, litMaterial, Matrix4x4.Transpose(world));
-            DrawCount++;
+            SoftDisc(new Vector3(c.Position.X, best + 0.02f, c.Position.Z), radius, (byte)(fade * 110f));
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    static void SoftDisc(Vector3 centre, float radius, byte alpha)
+    {
+        const int Slices = 20;
+        byte mid = (byte)(alpha * 0.8f);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < Slices; i++)
+        {
+            float a0 = i * MathF.Tau / Slices, a1 = (i + 1) * MathF.Tau / Slices;
+            float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
+            // Centre to inner ring, then inner to the fully clear rim.
+            Rlgl.Color4ub(0, 0, 0, alpha); Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Color4ub(0, 0, 0, mid); Rlgl.Vertex3f(centre.X + c0 * radius * 0.55f, centre.Y, centre.Z + s0 * radius * 0.55f);
+            Rlgl.Vertex3f(centre.X + c1 * radius * 0.55f, centre.Y, centre.Z + s1 * radius * 0.55f);
+
+            Rlgl.Vertex3f(centre.X + c0 * radius * 0.55f, centre.Y, centre.Z + s0 * radius * 0.55f);
+            Rlgl.Color4ub(0, 0, 0, 0); Rlgl.Vertex3f(centre.X + c0 * radius, centre.Y, centre.Z + s0 * radius);
+            Rlgl.Vertex3f(centre.X + c1 * radius, centre.Y, centre.Z + s1 * radius);
+
+            Rlgl.Color4ub(0, 0, 0, mid); Rlgl.Vertex3f(centre.X + c0 * radius * 0.55f, centre.Y, centre.Z + s0 * radius * 0.55f);
+            Rlgl.Color4ub(0, 0, 0, 0); Rlgl.Vertex3f(centre.X + c1 * radius, centre.Y, centre.Z + s1 * radius);
+            Rlgl.Color4ub(0, 0, 0, mid); Rlgl.Vertex3f(centre.X + c1 * radius * 0.55f, centre.Y, centre.Z + s1 * radius * 0.55f);
+        }
+        Rlgl.End();
     }
 
     void DrawItem(in Item item)
@@ -420,10 +517,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var oc = item.OutlineColor;
             oc.W *= item.Color.W * item.Tint.W;
             Raylib.SetShaderValue(outlineShader, locOutlineColor, oc, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(outlineShader, locWidth, item.OutlineWidth * 0.6f * scalePixels, ShaderUniformDataType.Float);
+            float pixels = item.OutlineWidth * 0.6f * scalePixels;
+            Raylib.SetShaderValue(outlineShader, locWidth, item.Box ? 0f : pixels, ShaderUniformDataType.Float);
+            var hull = item.Box ? Matrix4x4.Transpose(GrownBox(item.World, pixels)) : raylibWorld;
             // Only the hull's far side shows: a rim around the object.
             Rlgl.SetCullFace(0);
-            Raylib.DrawMesh(item.Mesh.Mesh, outlineMaterial, raylibWorld);
+            Raylib.DrawMesh(item.Mesh.Mesh, outlineMaterial, hull);
             Rlgl.SetCullFace(1);
             DrawCount++;
         }
@@ -475,8 +574,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         generated.Clear();
         foreach (var p in primitives)
             p.Dispose();
-        shadowDisc.Dispose();
-        particleMesh.Dispose();
         // The shaders are unloaded here, not with the materials, which share them.
         litMaterial.Shader = default;
         outlineMaterial.Shader = default;

@@ -75,11 +75,11 @@ internal sealed class SampleScene
         var burstObject = runtime.CreateObject("Burst");
         burstObject.Transform.Position = new Vector3(0.6f, 0.8f, 3.2f);
         var burst = burstObject.AddComponent<ParticleEffect>();
-        burst.SharedMaterial = new Material("Sparks", "additive") { Color = new Color(1f, 0.85f, 0.3f, 1f) };
-        burst.TrailMaterial = new Material("Spark trail", "additive") { Color = new Color(1f, 0.6f, 0.2f, 0.8f) };
+        burst.SharedMaterial = new Material("Sparks", "transparent") { Color = new Color(1f, 0.3f, 0.55f, 1f) };
+        burst.TrailMaterial = new Material("Spark trail", "additive") { Color = new Color(0.6f, 0.2f, 0.4f, 0.8f) };
         burst.Count = 28;
         burst.Speed = 5f;
-        burst.Size = 0.18f;
+        burst.Size = 0.3f;
         burst.Lifetime = 0.9f;
 
         var title = Screen(runtime, out var canvas);
