@@ -29,6 +29,12 @@ public sealed class DesktopOptions
     /// <summary>Skip the audio device entirely (benchmarks, tests).</summary>
     public bool Silent { get; init; }
 
+    /// <summary>
+    /// Multisampled edges. Null decides by the GL at hand: on, except under software GL, where
+    /// 4x multisampling alone costs about as much as the rest of a frame.
+    /// </summary>
+    public bool? Antialias { get; init; }
+
     /// <summary>Show the window's frames per second in a corner.</summary>
     public bool ShowFrameRate { get; init; }
 }

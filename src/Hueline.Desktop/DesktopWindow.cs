@@ -3,6 +3,7 @@ using System.IO;
 using System.Threading;
 using Hueline.Desktop.Audio;
 using Hueline.Desktop.Interface;
+using Hueline.Desktop.Platform;
 using Hueline.Desktop.Rendering;
 using Hueline.Engine;
 using Raylib_cs;
@@ -42,7 +43,10 @@ internal sealed unsafe class DesktopWindow : IDisposable
         this.runtime = runtime;
         showFrameRate = options.ShowFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.Antialias ?? !DisplayProbe.SoftwareGl())
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -51,7 +55,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         if (!options.Silent && AudioProbe.DeviceLikely())
             sound = new SoundPlayer();
         fonts = new FontSet(options.FontDirectory, runtime.Log.Write);
-        world = new WorldRenderer();
+        world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);
 
         previousInput = runtime.InputSource;
@@ -118,9 +122,10 @@ internal sealed unsafe class DesktopWindow : IDisposable
             var image = Raylib.LoadImageFromScreen();
             try
             {
-                inspect?.Invoke(image);
+                // Saved first, so a failed check still leaves the picture to look at.
                 if (screenshotPath is not null)
                     Save(image, screenshotPath);
+                inspect?.Invoke(image);
             }
             finally
             {

@@ -1,3 +1,4 @@
+using Hueline.Desktop;
 using Hueline.Engine;
 
 namespace Hueline;
@@ -5,11 +6,27 @@ namespace Hueline;
 /// <summary>The desktop window host.</summary>
 internal static class Windowed
 {
-    public static bool DisplayAvailable(out string reason)
-    {
-        reason = "the desktop host is not wired yet";
-        return false;
-    }
+    public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script) { _ = runtime; _ = s; _ = script; return Cli.Failed; }
+    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script)
+    {
+        InputRecorder? recorder = null;
+        try
+        {
+            var options = new DesktopOptions
+            {
+                Width = s.Width,
+                Height = s.Height,
+                Seconds = s.Seconds,
+                ScreenshotPath = s.ScreenshotPath,
+                InputOverride = script,
+                WrapInput = s.RecordPath is string path ? source => recorder = new InputRecorder(source, path) : null,
+            };
+            return new DesktopHost().Run(runtime, options) == 0 ? Cli.Ok : Cli.Failed;
+        }
+        finally
+        {
+            recorder?.Dispose();
+        }
+    }
 }

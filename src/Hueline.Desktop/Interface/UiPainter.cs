@@ -1,17 +1,206 @@
 using System;
+using System.Collections.Generic;
+using System.Numerics;
 using Hueline.Engine;
+using Raylib_cs;
+using EImage = Hueline.Engine.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Hueline.Desktop.Interface;
 
-internal sealed class UiPainter : IDisposable
+/// <summary>
+/// Draws the canvases over the world: canvases by sort order, each depth first so children
+/// cover their parents. Placement comes from the engine's layout; a hovered button is drawn a
+/// little lighter and a pressed one a little smaller.
+/// </summary>
+internal sealed unsafe class UiPainter : IDisposable
 {
+    const float PressedScale = 0.95f;
+    const float HoverLighten = 0.15f;
+
     readonly FontSet fonts;
+    readonly List<Canvas> canvases = new(8);
+    UiSystem ui = null!;
 
     public UiPainter(FontSet fonts) => this.fonts = fonts;
 
     public void Draw(Runtime runtime, int width, int height)
     {
-        _ = runtime; _ = width; _ = height; _ = fonts;
+        ui = runtime.UI;
+        canvases.Clear();
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            FindCanvases(roots[i]);
+        if (canvases.Count == 0)
+            return;
+        // Insertion sort: stable (scene order breaks ties) and allocation-free.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
+                canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        // 2D shapes come in both windings; culling would drop half of them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < canvases.Count; i++)
+            DrawTree(canvases[i].Object, Vector2.Zero, 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _ = width;
+        _ = height;
+    }
+
+    void FindCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        if (o.GetComponent<Canvas>() is { Enabled: true } canvas)
+        {
+            canvases.Add(canvas);
+            return;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            FindCanvases(children[i]);
+    }
+
+    // pivot/scale: a pressed button shrinks with everything inside it, about its own centre.
+    void DrawTree(SceneObject o, Vector2 pivot, float scale)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        var rect = o.GetComponent<UIRect>();
+        bool hovered = false;
+        if (rect is not null && o.GetComponent<Button>() is { Enabled: true, Interactable: true } button)
+        {
+            if (ReferenceEquals(ui.Pressed, button))
+            {
+                var (tl, size) = ui.PixelRect(rect);
+                var centre = Apply(tl + size * 0.5f, pivot, scale);
+                pivot = centre;
+                scale *= PressedScale;
+            }
+            else if (ReferenceEquals(ui.Hovered, button))
+            {
+                hovered = true;
+            }
+        }
+        if (rect is not null)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case EImage image when image.Enabled:
+                        DrawImage(image, rect, pivot, scale, hovered);
+                        break;
+                    case Text text when text.Enabled:
+                        DrawText(text, rect, pivot, scale, hovered);
+                        break;
+                }
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            DrawTree(children[i], pivot, scale);
+    }
+
+    static Vector2 Apply(Vector2 p, Vector2 pivot, float scale) => scale == 1f ? p : pivot + (p - pivot) * scale;
+
+    Rectangle PixelRect(UIRect rect, Vector2 pivot, float scale)
+    {
+        var (tl, size) = ui.PixelRect(rect);
+        tl = Apply(tl, pivot, scale);
+        size *= scale;
+        return new Rectangle(tl.X, tl.Y, size.X, size.Y);
+    }
+
+    static RColor ToColor(Engine.Color c, bool lighten)
+    {
+        if (lighten)
+            c = new Engine.Color(c.R + (1f - c.R) * HoverLighten, c.G + (1f - c.G) * HoverLighten, c.B + (1f - c.B) * HoverLighten, c.A);
+        return Rendering.GpuMesh.Convert(c);
+    }
+
+    void DrawImage(EImage image, UIRect rect, Vector2 pivot, float scale, bool hovered)
+    {
+        var color = ToColor(image.Color, hovered);
+        if (color.A == 0)
+            return;
+        var r = PixelRect(rect, pivot, scale);
+        if (r.Width <= 0f || r.Height <= 0f)
+            return;
+        float fill = image.FillAmount;
+        if (fill <= 0f)
+            return;
+        bool clipped = fill < 1f;
+        if (clipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y - 1f), (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height + 2f));
+        }
+        switch (image.Shape)
+        {
+            case ImageShape.Circle:
+                Raylib.DrawCircleSector(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), MathF.Min(r.Width, r.Height) * 0.5f, 0f, 360f, 48, color);
+                break;
+            case ImageShape.Icon:
+                Icons.Draw(image.Icon, r, color);
+                break;
+            default:
+                float radius = image.CornerRadius * ui.Scale * scale;
+                float shorter = MathF.Min(r.Width, r.Height);
+                if (radius <= 0.5f)
+                    Raylib.DrawRectangleRec(r, color);
+                else
+                    Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shorter), 12, color);
+                break;
+        }
+        if (clipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    void DrawText(Text text, UIRect rect, Vector2 pivot, float scale, bool hovered)
+    {
+        string value = text.Value;
+        if (string.IsNullOrEmpty(value))
+            return;
+        var color = ToColor(text.Color, hovered);
+        if (color.A == 0)
+            return;
+        var r = PixelRect(rect, pivot, scale);
+        float size = text.FontSize * ui.Scale * scale;
+        if (size < 1f)
+            return;
+        var measured = fonts.Measure(text.Bold, value, size);
+        float x = text.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Width - measured.X,
+            _ => r.X + (r.Width - measured.X) * 0.5f,
+        };
+        float y = r.Y + (r.Height - measured.Y) * 0.5f;
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        fonts.Begin();
+        if (text.OutlineColor.A > 0f)
+        {
+            var outline = Rendering.GpuMesh.Convert(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A));
+            float d = MathF.Max(1f, size * 0.06f);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                fonts.Draw(text.Bold, value, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, Vector2.Zero, 0f, size, outline);
+            }
+        }
+        fonts.Draw(text.Bold, value, at, Vector2.Zero, 0f, size, color);
+        fonts.End();
     }
 
     public void Dispose() { }

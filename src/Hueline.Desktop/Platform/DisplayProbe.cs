@@ -15,6 +15,21 @@ internal static unsafe class DisplayProbe
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] static extern int XQueryExtension(IntPtr display, byte* name, int* majorOpcode, int* firstEvent, int* firstError);
 
+    /// <summary>
+    /// Whether GL will be Mesa's software rasteriser: asked for by its environment variables, or
+    /// on Linux with no GPU render node to use.
+    /// </summary>
+    public static bool SoftwareGl()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true"
+            || Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe")
+            return true;
+        if (!OperatingSystem.IsLinux())
+            return false;
+        return !System.IO.Directory.Exists("/dev/dri")
+            || System.IO.Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
+    }
+
     public static bool Check(out string reason)
     {
         // Only the Linux build of raylib needs X11; elsewhere the platform always has a desktop.

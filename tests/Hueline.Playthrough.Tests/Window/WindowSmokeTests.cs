@@ -1,0 +1,134 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using Hueline.Desktop;
+using Hueline.Desktop.Samples;
+using Hueline.Engine;
+using Raylib_cs;
+using RImage = Raylib_cs.Image;
+
+namespace Hueline.Playthrough.Tests.Window;
+
+/// <summary>
+/// Opens the real window on the sample course and reads its pixels back. raylib allows one
+/// window per process, so everything that needs one happens in this single test.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    const float Dt = 1f / 62f;
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+            Directory.Delete(dataDir, recursive: true);
+    }
+
+    [WindowFact]
+    public void The_window_draws_sky_world_and_text_and_a_drag_moves_the_runner_right_on_screen()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
+        var scene = SampleScene.Build(runtime);
+        // Press at the centre at 1.0 s, drag 150 px right over half a second, let go.
+        var events = new List<ScriptEvent> { new(1.0, ScriptEventKind.PointerDown, new Vector2(270, 700)) };
+        for (int i = 1; i <= 10; i++)
+            events.Add(new ScriptEvent(1.0 + i * 0.05, ScriptEventKind.PointerMove, new Vector2(270 + i * 15, 700)));
+        events.Add(new ScriptEvent(1.6, ScriptEventKind.PointerUp, new Vector2(420, 700)));
+        var input = new ScriptedInput(events);
+
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, InputOverride = input });
+        window.Uncapped = true;
+        Assert.Equal(new Vector2(540, 960), runtime.ViewportSize);
+
+        for (int i = 0; i < 30; i++)
+            window.Frame(Dt);
+        float before = 0f;
+        window.Frame(Dt, Artifact("sample-scene.png"), image =>
+        {
+            // Sky: between its top and horizon colours, in the top left corner above the top bar.
+            var sky = Raylib.GetImageColor(image, 4, 8);
+            AssertBetween(scene.Camera.SkyTopColor, scene.Camera.SkyHorizonColor, sky, "sky at (4,8)");
+
+            // The runner stands at the centre of the screen, lit orange.
+            var centre = scene.Camera.WorldToScreenPoint(scene.Runner.Transform.Position + new Vector3(0f, SampleScene.BodyHeight, 0f));
+            Assert.InRange(centre.X, 265f, 275f);
+            var body = Raylib.GetImageColor(image, (int)centre.X, (int)centre.Y);
+            Assert.True(IsRunner(body), $"pixel at the runner's centre {Show(body)} is not its orange");
+            before = RunnerColumn(image, (int)centre.Y);
+            Assert.InRange(before, centre.X - 6f, centre.X + 6f);
+
+            // The title's dark letters are drawn inside its rectangle.
+            var (tl, size) = runtime.UI.PixelRect(scene.Title.Object.GetComponent<UIRect>()!);
+            int dark = CountNear(image, tl, size, SampleScene.TitleColor);
+            Assert.True(dark > 300, $"only {dark} title-coloured pixels inside the title's rectangle");
+        });
+
+        // Hide the sparks so only the runner is orange, then drag.
+        runtime.Find("Burst")!.SetActive(false);
+        while (runtime.Time.RealTimeSinceStart < 1.8)
+            window.Frame(Dt);
+        Assert.True(scene.Runner.Transform.Position.X > 0.5f, $"the drag left the runner at x = {scene.Runner.Transform.Position.X}");
+        window.Frame(Dt, Artifact("window-after-drag.png"), image =>
+        {
+            var expected = scene.Camera.WorldToScreenPoint(scene.Runner.Transform.Position + new Vector3(0f, SampleScene.BodyHeight, 0f));
+            float after = RunnerColumn(image, (int)expected.Y);
+            Assert.True(after > before + 40f, $"runner drawn at x = {after} after the drag, {before} before it: it should move right");
+            // Where the engine says the runner is, the window draws it.
+            Assert.InRange(after, expected.X - 6f, expected.X + 6f);
+        });
+    }
+
+    static bool IsRunner(Raylib_cs.Color c) => c.R > 90 && c.G > c.R * 0.3f && c.G < c.R * 0.62f && c.B < c.R * 0.3f;
+
+    /// <summary>Middle of the runner-coloured span in one row.</summary>
+    static float RunnerColumn(RImage image, int y)
+    {
+        int first = -1, last = -1;
+        for (int x = 0; x < image.Width; x++)
+        {
+            if (!IsRunner(Raylib.GetImageColor(image, x, y)))
+                continue;
+            if (first < 0)
+                first = x;
+            last = x;
+        }
+        Assert.True(first >= 0, $"no runner-coloured pixel in row {y}");
+        return (first + last) * 0.5f;
+    }
+
+    static int CountNear(RImage image, Vector2 topLeft, Vector2 size, Engine.Color target)
+    {
+        int count = 0;
+        for (int y = (int)topLeft.Y; y < (int)(topLeft.Y + size.Y); y++)
+            for (int x = (int)topLeft.X; x < (int)(topLeft.X + size.X); x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (Math.Abs(c.R - target.R * 255f) < 20 && Math.Abs(c.G - target.G * 255f) < 20 && Math.Abs(c.B - target.B * 255f) < 20)
+                    count++;
+            }
+        return count;
+    }
+
+    static void AssertBetween(Engine.Color a, Engine.Color b, Raylib_cs.Color c, string what)
+    {
+        void Channel(float x, float y, byte v)
+        {
+            float lo = MathF.Min(x, y) * 255f - 3f, hi = MathF.Max(x, y) * 255f + 3f;
+            Assert.True(v >= lo && v <= hi, $"{what} is {Show(c)}, outside the sky's colours");
+        }
+        Channel(a.R, b.R, c.R);
+        Channel(a.G, b.G, c.G);
+        Channel(a.B, b.B, c.B);
+    }
+
+    static string Show(Raylib_cs.Color c) => $"({c.R},{c.G},{c.B})";
+
+    static string Artifact(string name)
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "Hueline.slnx")))
+            dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
+        return Path.Combine(dir ?? Path.GetTempPath(), "artifacts", name);
+    }
+}
