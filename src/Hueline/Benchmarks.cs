@@ -30,6 +30,7 @@ internal static class Benchmarks
         figures.AddRange(LevelRun(content));
 
         figures.AddRange(PhysicsBench.Run());
+        figures.AddRange(Hueline.Desktop.DesktopBench.Run(error.WriteLine));
 
         if (json)
         {
