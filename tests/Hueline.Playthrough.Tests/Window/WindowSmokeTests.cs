@@ -11,8 +11,8 @@ using RImage = Raylib_cs.Image;
 namespace Hueline.Playthrough.Tests.Window;
 
 /// <summary>
-/// Opens the real window on the sample course and reads its pixels back. raylib allows one
-/// window per process, so everything that needs one happens in this single test.
+/// Opens the real window and reads its pixels back. raylib allows one window at a time, and
+/// the tests of one class run one after the other, so every window test lives here.
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -77,6 +77,75 @@ public sealed class WindowSmokeTests : IDisposable
             // Where the engine says the runner is, the window draws it.
             Assert.InRange(after, expected.X - 6f, expected.X + 6f);
         });
+    }
+
+    [WindowFact]
+    public void Figures_run_dodge_and_lie_limp_where_the_engine_puts_them()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
+        var camera = runtime.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 2.2f, -6.5f);
+        camera.Transform.LookAt(new Vector3(0f, 0.6f, 0f));
+        var cam = camera.AddComponent<Camera>();
+        var sun = runtime.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.7f;
+        var ground = runtime.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var surface = runtime.CreateObject("Surface", ground);
+        surface.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+        surface.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("Ground") { Color = new Engine.Color(0.83f, 0.85f, 0.95f, 1f) };
+
+        SceneObject Figure(Hueline.Game.CharType type, float x)
+        {
+            var character = runtime.CreateObject(type + "Character");
+            character.Transform.Position = new Vector3(x, 1f, 0f);
+            character.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f); // facing the camera
+            character.Attach(new Hueline.Game.CharacterBuilder { Types = [type], BodyMaterial = new Engine.Material("Figure") });
+            return character.Children[0];
+        }
+        var runner = Figure(Hueline.Game.CharType.Red, -1.4f);
+        var dodger = Figure(Hueline.Game.CharType.Yellow, 0f);
+        var limp = Figure(Hueline.Game.CharType.Blue, 1.4f);
+
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true });
+        window.Uncapped = true;
+        window.Frame(Dt);
+        runner.GetComponent<Animator>()!.SetTrigger("Go");
+        limp.GetComponent<Animator>()!.Enabled = false;
+        limp.Children[0].GetComponent<Body>()!.AddForce(new Vector3(0.5f, 1f, 2f) * 6f, Engine.ForceMode.Impulse);
+        for (int i = 0; i < 124; i++)
+            window.Frame(Dt);
+        dodger.GetComponent<Animator>()!.SetTrigger("Dodge");
+        for (int i = 0; i < 14; i++)
+            window.Frame(Dt);
+
+        Vector3 Screen(SceneObject model, string bone) => cam.WorldToScreenPoint(model.FindChild(bone)!.Transform.Position);
+        window.Frame(Dt, Artifact("figures.png"), image =>
+        {
+            var chest = Screen(runner, "Hips/Spine") + new Vector3(0f, -12f, 0f);
+            Assert.True(Hue(Raylib.GetImageColor(image, (int)chest.X, (int)chest.Y)) == 'r', $"running figure's chest at {chest}");
+            // Mid-dodge the figure crouches: its chest is lower than a standing one's.
+            var crouch = Screen(dodger, "Hips/Spine") + new Vector3(0f, -12f, 0f);
+            Assert.True(crouch.Y > chest.Y + 10f, $"the dodging chest at {crouch.Y} is not below the running one at {chest.Y}");
+            Assert.True(Hue(Raylib.GetImageColor(image, (int)crouch.X, (int)crouch.Y)) == 'y', $"dodging figure's chest at {crouch}");
+            // The limp one lies on the floor: its hips are down at floor height and drawn there.
+            var hips = limp.Children[0].Transform.Position;
+            Assert.InRange(hips.Y, -0.1f, 0.5f);
+            var at = cam.WorldToScreenPoint(hips);
+            Assert.True(Hue(Raylib.GetImageColor(image, (int)at.X, (int)at.Y)) == 'b', $"ragdoll's hips at {at}");
+        });
+    }
+
+    /// <summary>Which of the three figure colours a pixel shows: r, y, b, or '-' for none.</summary>
+    static char Hue(Raylib_cs.Color c)
+    {
+        if (c.R > 110 && c.G < c.R * 0.55f && c.B < c.R * 0.55f) return 'r';
+        if (c.R > 110 && c.G > c.R * 0.65f && c.B < c.G * 0.5f) return 'y';
+        if (c.B > 110 && c.R < c.B * 0.55f) return 'b';
+        return '-';
     }
 
     static bool IsRunner(Raylib_cs.Color c) => c.R > 90 && c.G > c.R * 0.3f && c.G < c.R * 0.62f && c.B < c.R * 0.3f;
