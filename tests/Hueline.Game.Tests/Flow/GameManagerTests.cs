@@ -214,4 +214,24 @@ public class GameManagerTests
         rt.Step(Frames.Dt);
         Assert.Equal(!developer, game.Manager.isGameStarted);
     }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_a_run_and_does_nothing_in_the_menu()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        double now = rt.Time.RealTimeSinceStart;
+        string At(double dt) => (now + dt).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(
+            [$$"""{"t": {{At(0.1)}}, "key": "Escape"}""", $$"""{"t": {{At(0.3)}}, "key": "Escape"}""", $$"""{"t": {{At(0.5)}}, "key": "Escape"}"""], "keys"));
+        rt.RunSeconds(0.2);
+        Assert.Equal(1f, rt.Time.TimeScale); // no run yet: the menu stays as it is
+        game.Manager.StartGame(false);
+        rt.RunSeconds(0.2);
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Assert.True(game.Named("PausePanel").ActiveSelf);
+        rt.RunSeconds(0.2);
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Assert.False(game.Named("PausePanel").ActiveSelf);
+    }
 }
