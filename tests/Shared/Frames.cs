@@ -1,7 +1,9 @@
+using System;
 using Hueline.Engine;
 
-namespace Hueline.Game.Tests;
+namespace Hueline.Testing;
 
+/// <summary>Steps a runtime frame by frame at the headless host's fixed frame time; shared by every test project.</summary>
 internal static class Frames
 {
     public const float Dt = 1f / 62f;
@@ -12,6 +14,7 @@ internal static class Frames
             runtime.Step(dt);
     }
 
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public static void RunSeconds(this Runtime runtime, double seconds, float dt = Dt)
     {
         double end = runtime.Time.RealTimeSinceStart + seconds - 1e-9;
@@ -20,7 +23,7 @@ internal static class Frames
     }
 
     /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
-    public static void RunUntil(this Runtime runtime, System.Func<bool> condition, double maxSeconds = 30)
+    public static void RunUntil(this Runtime runtime, Func<bool> condition, double maxSeconds = 30)
     {
         double end = runtime.Time.RealTimeSinceStart + maxSeconds;
         while (!condition())
