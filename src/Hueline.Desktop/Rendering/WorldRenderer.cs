@@ -57,11 +57,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public bool HasTrail;
     }
 
-    sealed class FarToNear : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => b.Depth.CompareTo(a.Depth);
-    }
-
     readonly Shader litShader;
     readonly Shader outlineShader;
     RMaterial litMaterial;
@@ -78,7 +73,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<Ground> grounds = new(64);
     readonly List<Caster> casters = new(32);
     readonly List<Spark> sparks = new(128);
-    readonly FarToNear farToNear = new();
+    // A delegate made once: sorting through an IComparer wraps it in a new delegate every call.
+    static readonly Comparison<Item> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
     Light? light;
     Vector3 viewPosition;
     int frame;
@@ -170,7 +166,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawItem(opaque[i]);
         DrawShadows();
         if (transparent.Count > 1)
-            transparent.Sort(farToNear);
+            transparent.Sort(FarToNear);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
         {
