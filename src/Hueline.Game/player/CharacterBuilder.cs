@@ -49,6 +49,9 @@ public sealed class CharacterBuilder : Behaviour
     {
         var rt = Runtime;
         var model = rt.CreateObject(type + "Model", Object);
+        // The model stands at the character's feet, the bottom of its capsule; the course moves
+        // it from there (raised for the dance, put back after a jump).
+        model.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
         var bones = new Transform[Enum.GetValues<FigureBone>().Length];
         SceneObject Bone(FigureBone bone, SceneObject parent, Vector3 at)
         {
@@ -57,7 +60,7 @@ public sealed class CharacterBuilder : Behaviour
             bones[(int)bone] = o.Transform;
             return o;
         }
-        var hips = Bone(FigureBone.Hips, model, new Vector3(0f, -0.1f, 0f));
+        var hips = Bone(FigureBone.Hips, model, new Vector3(0f, 0.9f, 0f));
         var spine = Bone(FigureBone.Spine, hips, new Vector3(0f, 0.1f, 0f));
         Bone(FigureBone.Head, spine, new Vector3(0f, 0.52f, 0f));
         var armL = Bone(FigureBone.UpperArmL, spine, new Vector3(-0.29f, 0.44f, 0f));
@@ -94,7 +97,7 @@ public sealed class CharacterBuilder : Behaviour
         model.Attach(skin);
 
         var burst = rt.CreateObject("DodgeBurst", model);
-        burst.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        burst.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
         var effect = new ParticleEffect { SharedMaterial = BurstMaterial, Count = 16, Speed = 4f, Size = 0.18f, Lifetime = 0.5f };
         effect.Material.Color = color;
         burst.Attach(effect);
