@@ -28,6 +28,8 @@ internal static class Benchmarks
         }
 
         figures.AddRange(LevelRun(content));
+        if (StartupMilliseconds(error) is double startup)
+            figures.Add(new("startup_ms", startup));
 
         figures.AddRange(PhysicsBench.Run());
         figures.AddRange(Hueline.Desktop.DesktopBench.Run(error.WriteLine));
@@ -50,6 +52,54 @@ internal static class Benchmarks
                 output.WriteLine($"{name,-32} {value.ToString("0.###", CultureInfo.InvariantCulture)}");
         }
         return Cli.Ok;
+    }
+
+    /// <summary>
+    /// A fresh process of this program started straight into the first level (the boot wait
+    /// skipped) and run for one frame: the median wall time from launch to exit, so it also
+    /// holds the exit, a few milliseconds. Null when the program cannot be launched again.
+    /// </summary>
+    static double? StartupMilliseconds(TextWriter error)
+    {
+        string? host = Environment.ProcessPath;
+        string dll = Path.Combine(AppContext.BaseDirectory, "hueline.dll");
+        if (host is null || !File.Exists(dll))
+        {
+            error.WriteLine("startup_ms skipped: the program's own files were not found.");
+            return null;
+        }
+        bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        string data = Path.Combine(Path.GetTempPath(), "hueline-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var times = new double[3];
+        try
+        {
+            for (int i = 0; i < times.Length; i++)
+            {
+                var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                if (viaDotnet)
+                    start.ArgumentList.Add(dll);
+                foreach (var a in new[] { "--headless", "--scene", "1", "--seconds", "0.016", "--data-dir", data })
+                    start.ArgumentList.Add(a);
+                long t0 = Stopwatch.GetTimestamp();
+                using var child = Process.Start(start)!;
+                child.StandardOutput.ReadToEnd();
+                child.StandardError.ReadToEnd();
+                child.WaitForExit();
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (child.ExitCode != 0)
+                {
+                    error.WriteLine($"startup_ms skipped: the program exited with {child.ExitCode}.");
+                    return null;
+                }
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+        Array.Sort(times);
+        return times[times.Length / 2];
     }
 
     /// <summary>
@@ -89,6 +139,8 @@ internal static class Benchmarks
         long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
         yield return new("headless_speed_x", rt.Time.TimeSinceStart / Math.Max(seconds, 1e-9));
         yield return new("alloc_per_frame_bytes", (double)bytes / Math.Max(frames, 1));
+        var profile = rt.Profile;
+        yield return new("frame_vs_physics_ratio", (double)profile.FrameTicks / Math.Max(profile.PhysicsTicks, 1));
     }
 
     /// <summary>Median time to build the shipped scene with the most objects into a fresh runtime.

@@ -56,6 +56,9 @@ public sealed partial class Runtime : IDisposable
     public RoutineRunner Routines { get; }
     public AnimationSystem Animation { get; }
     public UiSystem UI { get; }
+
+    /// <summary>Frame and physics times, for the benchmarks.</summary>
+    public FrameProfile Profile { get; } = new();
     public SceneManager Scenes { get; }
     public bool DeveloperMode { get; set; }
 
@@ -88,6 +91,7 @@ public sealed partial class Runtime : IDisposable
     {
         var previous = current;
         current = this;
+        long frameStart = FrameProfile.Now();
         try
         {
             Time.BeginFrame(unscaledDeltaTime);
@@ -100,7 +104,9 @@ public sealed partial class Runtime : IDisposable
             {
                 Time.InPhysicsStep = true;
                 Behaviours.RunPhysicsStep(this);
+                long physicsStart = FrameProfile.Now();
                 Physics.StepFixed(Time.FixedDeltaTime);
+                Profile.AddPhysics(FrameProfile.Now() - physicsStart);
                 Time.InPhysicsStep = false;
             }
 
@@ -119,6 +125,7 @@ public sealed partial class Runtime : IDisposable
             if (Time.InFrame)
                 Time.EndFrame();
             current = previous ?? this;
+            Profile.AddFrame(FrameProfile.Now() - frameStart);
         }
     }
 

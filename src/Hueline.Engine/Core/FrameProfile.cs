@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace Hueline.Engine;
+
+/// <summary>
+/// Where the frames' time went, summed since the last <see cref="Reset"/>: whole frames and the
+/// physics world's steps within them. Timestamps only, so keeping it costs nothing per frame
+/// worth measuring; the benchmarks read it.
+/// </summary>
+public sealed class FrameProfile
+{
+    public int Frames { get; private set; }
+    public long FrameTicks { get; private set; }
+    public long PhysicsTicks { get; private set; }
+
+    /// <summary>Ticks per second of the figures above.</summary>
+    public static long TicksPerSecond => Stopwatch.Frequency;
+
+    public void Reset() => (Frames, FrameTicks, PhysicsTicks) = (0, 0, 0);
+
+    internal static long Now() => Stopwatch.GetTimestamp();
+
+    internal void AddFrame(long ticks)
+    {
+        Frames++;
+        FrameTicks += ticks;
+    }
+
+    internal void AddPhysics(long ticks) => PhysicsTicks += ticks;
+}
