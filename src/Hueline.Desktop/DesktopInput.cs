@@ -18,7 +18,6 @@ public sealed class DesktopInput : IInputSource
 
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
-        state.BeginFrame();
         SamplePointer(state);
         SampleKeys(state);
     }

@@ -21,7 +21,7 @@ internal static class Cli
 
         var headless = new Option<bool>("--headless") { Description = "Run without a window." };
         var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds (headless: host time at the fixed frame rate; in the window: real time).", HelpName = "S" };
-        var scene = new Option<string?>("--scene") { Description = "Start at build index N instead of the boot scene.", HelpName = "N" };
+        var scene = new Option<string?>("--scene") { Description = "Start at build index N instead of the boot scene; 'all' with --headless --autoplay plays every level in turn.", HelpName = "N" };
         var input = new Option<FileInfo?>("--input") { Description = "Feed an input script (JSON lines).", HelpName = "FILE" };
         var record = new Option<FileInfo?>("--record") { Description = "Write this run's input as a script that replays it.", HelpName = "FILE" };
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Where preferences, the log and the analytics outbox live.", HelpName = "DIR" };
@@ -30,11 +30,12 @@ internal static class Cli
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
         var dev = new Option<bool>("--dev") { Description = "Developer mode: the developer shortcut keys work." };
         var dump = new Option<FileInfo?>("--dump") { Description = "At exit, write the game's state as JSON.", HelpName = "FILE" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "With --seconds: save the last frame as PNG and exit.", HelpName = "FILE" };
 
         var root = new RootCommand("Hueline: a colour runner. Drag to steer; match the colour to pass.")
         {
-            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot,
+            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay,
         };
 
         var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the shipped one).", HelpName = "DIR" };
@@ -62,6 +63,7 @@ internal static class Cli
                 DeveloperMode = r.GetValue(dev),
                 DumpPath = r.GetValue(dump)?.FullName,
                 ScreenshotPath = r.GetValue(screenshot)?.FullName,
+                Autoplay = r.GetValue(autoplay),
             };
             if (settings.Seconds is double s && (!(s > 0) || double.IsInfinity(s)))
                 problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
@@ -80,9 +82,17 @@ internal static class Cli
             {
                 if (int.TryParse(sceneText, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
                     settings = settings with { SceneIndex = index };
+                else if (sceneText == "all")
+                {
+                    settings = settings with { AllLevels = true };
+                    if (!settings.Headless || !settings.Autoplay)
+                        problems.Add("--scene all plays every level with the autopilot: add --headless --autoplay.");
+                }
                 else
-                    problems.Add($"--scene must be a build index (0, 1, 2, ...), not \"{sceneText}\".");
+                    problems.Add($"--scene must be a build index (0, 1, 2, ...) or 'all', not \"{sceneText}\".");
             }
+            if (settings.Autoplay && settings.InputScript is not null)
+                problems.Add("--autoplay and --input both drive the pointer; give one of them.");
             if (settings.InputScript is not null && !File.Exists(settings.InputScript))
                 problems.Add($"--input: no such file '{settings.InputScript}'.");
             if (problems.Count > 0)

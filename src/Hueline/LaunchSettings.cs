@@ -6,6 +6,10 @@ internal sealed record LaunchSettings
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
     public int SceneIndex { get; init; }
+
+    /// <summary>With --autoplay headless: every level in turn, one result line each.</summary>
+    public bool AllLevels { get; init; }
+    public bool Autoplay { get; init; }
     public string? InputScript { get; init; }
     public string? RecordPath { get; init; }
     public string? DataDirectory { get; init; }

@@ -1,8 +1,10 @@
 using System;
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Numerics;
 using Hueline.Engine;
+using Hueline.Game;
 
 namespace Hueline;
 
@@ -35,6 +37,9 @@ internal static class Launcher
             return Cli.BadUsage;
         }
 
+        if (s.AllLevels)
+            return PlayAllLevels(scenes, s, output);
+
         IInputSource? script = null;
         if (s.InputScript is not null)
         {
@@ -62,6 +67,9 @@ internal static class Launcher
         {
             if (script is not null)
                 runtime.InputSource = script;
+            var pilot = s.Autoplay ? new Autopilot(runtime) { KeepPlaying = !s.Headless } : null;
+            if (pilot is not null)
+                runtime.InputSource = script = pilot;
             if (s.RecordPath is not null && s.Headless)
                 runtime.InputSource = recorder = new InputRecorder(runtime.InputSource, s.RecordPath);
 
@@ -80,7 +88,7 @@ internal static class Launcher
                     return Cli.BadUsage;
                 }
                 int code = s.Headless
-                    ? RunHeadless(runtime, s, output)
+                    ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
                     : Windowed.Run(runtime, s, script);
                 if (s.DumpPath is not null)
                     StateDump.Write(runtime, s.DumpPath);
@@ -103,6 +111,42 @@ internal static class Launcher
             output.WriteLine("Running headless until the game quits; press Ctrl+C to stop.");
         HeadlessHost.Run(runtime, s.Seconds);
         return Cli.Ok;
+    }
+
+    // Longer than any level takes; a run still going then counts as lost.
+    const double LevelTimeLimit = 300;
+
+    /// <summary>Plays until the level is won or lost; one result line; exit 1 when lost.</summary>
+    static int RunAutopilot(Runtime runtime, Autopilot pilot, double seconds, TextWriter output)
+    {
+        HeadlessHost.Run(runtime, seconds, stop: () => pilot.Outcome != AutopilotOutcome.Playing);
+        var outcome = pilot.Outcome == AutopilotOutcome.Won ? "won" : pilot.Outcome == AutopilotOutcome.Lost ? "lost" : "not finished";
+        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time");
+        return pilot.Outcome == AutopilotOutcome.Won ? Cli.Ok : Cli.Failed;
+    }
+
+    /// <summary>Every level after the boot scene in turn, each in a fresh runtime with fresh preferences.</summary>
+    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output)
+    {
+        int lost = 0;
+        for (int level = 1; level < scenes.Count; level++)
+        {
+            using var runtime = new Runtime(new RuntimeOptions
+            {
+                Seed = s.Seed,
+                ViewportSize = new Vector2(s.Width, s.Height),
+                DeveloperMode = s.DeveloperMode,
+                Scenes = scenes,
+            });
+            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+            var pilot = new Autopilot(runtime);
+            runtime.InputSource = pilot;
+            runtime.Scenes.LoadNow(level);
+            if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
+                lost++;
+        }
+        output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
+        return lost == 0 ? Cli.Ok : Cli.Failed;
     }
 
     static bool WindowAvailable(out string reason) => Windowed.DisplayAvailable(out reason);

@@ -95,6 +95,8 @@ public sealed partial class Runtime : IDisposable
         try
         {
             Time.BeginFrame(unscaledDeltaTime);
+            // Edges of the last frame clear here, so no source can leave a press standing.
+            Input.BeginFrame();
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);

@@ -5,7 +5,11 @@ namespace Hueline.Engine;
 /// <summary>Where a frame's input comes from: the desktop devices, a script, or nothing.</summary>
 public interface IInputSource
 {
-    /// <summary>Fills <paramref name="state"/> for the frame that starts at <paramref name="realTime"/> seconds.</summary>
+    /// <summary>
+    /// Fills <paramref name="state"/> for the frame that starts at <paramref name="realTime"/>
+    /// seconds. The runtime has already cleared last frame's presses and releases; held
+    /// state and the pointer position carry over.
+    /// </summary>
     void Sample(InputState state, double realTime, IUiLocator ui);
 }
 
@@ -20,5 +24,5 @@ public sealed class NoInput : IInputSource
 {
     public static readonly NoInput Instance = new();
 
-    public void Sample(InputState state, double realTime, IUiLocator ui) => state.BeginFrame();
+    public void Sample(InputState state, double realTime, IUiLocator ui) { }
 }

@@ -118,7 +118,6 @@ public sealed class ScriptedInput : IInputSource
 
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
-        state.BeginFrame();
         foreach (var k in keysToRelease)
             state.ReleaseKey(k);
         keysToRelease.Clear();

@@ -13,13 +13,19 @@ public sealed class SceneLoader : Behaviour
         Runtime.Time.TargetFrameRate = 62;
         // A level left paused (cleared from its settings panel) must not hold the boot wait for ever.
         Runtime.Time.TimeScale = 1f;
-        var prefs = Runtime.Prefs;
+        WriteFirstRunDefaults(Runtime.Prefs);
+        yield return new WaitSeconds(0.4f);
+        LoadLevel();
+    }
+
+    /// <summary>The settings a first launch starts with; keys already stored are kept. Also for
+    /// tools that start a level without the boot scene.</summary>
+    public static void WriteFirstRunDefaults(PreferenceStore prefs)
+    {
         if (!prefs.HasKey(PrefKeys.Vibro)) prefs.SetInt(PrefKeys.Vibro, 1);
         if (!prefs.HasKey(PrefKeys.Sound)) prefs.SetInt(PrefKeys.Sound, 1);
         if (!prefs.HasKey(PrefKeys.Music)) prefs.SetInt(PrefKeys.Music, 1);
         if (!prefs.HasKey(PrefKeys.Checkpoint)) prefs.SetInt(PrefKeys.Checkpoint, -1);
-        yield return new WaitSeconds(0.4f);
-        LoadLevel();
     }
 
     public void LoadLevel()

@@ -7,6 +7,13 @@ namespace Hueline.Engine.Tests.Input;
 
 public class ScriptedInputTests
 {
+    // As the runtime does each frame: last frame's edges clear, then the source fills in.
+    static void Sample(IInputSource source, InputState state, double realTime, IUiLocator ui)
+    {
+        state.BeginFrame();
+        source.Sample(state, realTime, ui);
+    }
+
     sealed class FixedLocator(string name, Vector2 at) : IUiLocator
     {
         public bool TryGetScreenCenter(string objectName, out Vector2 pixels)
@@ -32,7 +39,7 @@ public class ScriptedInputTests
         var seen = new List<string>();
         for (int frame = 1; frame <= 6; frame++)
         {
-            input.Sample(s, frame * 0.02, NoUi);
+            Sample(input, s, frame * 0.02, NoUi);
             seen.Add($"{(s.PointerPressed ? "P" : "")}{(s.PointerHeld ? "H" : "")}{(s.PointerReleased ? "R" : "")}@{s.PointerPosition.X}");
         }
         // The up written at the same instant as the down waits a frame, so neither edge is lost.
@@ -45,10 +52,10 @@ public class ScriptedInputTests
         var input = Script("""{"t": 0.01, "click": "StartButton"}""");
         var ui = new FixedLocator("StartButton", new Vector2(270, 800));
         var s = new InputState();
-        input.Sample(s, 0.02, ui);
+        Sample(input, s, 0.02, ui);
         Assert.True(s.PointerPressed);
         Assert.Equal(new Vector2(270, 800), s.PointerPosition);
-        input.Sample(s, 0.04, ui);
+        Sample(input, s, 0.04, ui);
         Assert.True(s.PointerReleased);
         Assert.False(s.PointerHeld);
         Assert.True(input.Finished);
@@ -59,10 +66,10 @@ public class ScriptedInputTests
     {
         var input = Script("""{"t": 0.0, "key": "W"}""", """{"t": 0.0, "key": "5"}""");
         var s = new InputState();
-        input.Sample(s, 0.02, NoUi);
+        Sample(input, s, 0.02, NoUi);
         Assert.True(s.KeyPressed(Key.W));
         Assert.True(s.KeyPressed(Key.Digit5));
-        input.Sample(s, 0.04, NoUi);
+        Sample(input, s, 0.04, NoUi);
         Assert.False(s.KeyPressed(Key.W));
         Assert.False(s.KeyHeld(Key.W));
     }
@@ -111,7 +118,7 @@ public class ScriptedInputTests
             var s = new InputState();
             for (int frame = 1; frame <= 40; frame++)
             {
-                source.Sample(s, frame / 62.0, NoUi);
+                Sample(source, s, frame / 62.0, NoUi);
                 into.Add($"{s.PointerPressed}{s.PointerHeld}{s.PointerReleased}{s.PointerPosition}{s.KeyPressed(Key.Escape)}");
             }
         }

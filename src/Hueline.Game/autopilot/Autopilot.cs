@@ -1,0 +1,193 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// Plays through the same input a person gives: it taps the start button, then holds the
+/// pointer and drags it so the runner heads for the lane it wants: the colour gate that gives
+/// the colour the next hazard or zone needs, else the course centre, clear of gates that would
+/// give a wrong colour. It reads the course and the camera but never writes game state. With
+/// <see cref="KeepPlaying"/> it also taps on through the result screens (attract mode).
+/// </summary>
+public sealed class Autopilot : IInputSource
+{
+    const float HoldY = 0.62f; // of the viewport height: over the course, clear of the buttons
+
+    readonly Runtime runtime;
+    readonly List<ICourseMark> marks = new();
+    readonly List<Behaviour> scratch = new();
+    int scannedLoad = -1;
+    bool held;
+    bool releaseNext;
+    float pressX;
+    float pressRunnerX;
+    double resultSince = -1;
+    double menuSince = -1;
+
+    public Autopilot(Runtime runtime) => this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+
+    /// <summary>Taps "next" after a win and "try again" after a loss, for ever.</summary>
+    public bool KeepPlaying { get; init; }
+
+    public AutopilotOutcome Outcome { get; private set; }
+
+    /// <summary>Where the runner is being steered to, for tests.</summary>
+    public float TargetX { get; private set; }
+
+    public void Sample(InputState state, double realTime, IUiLocator ui)
+    {
+        if (releaseNext)
+        {
+            releaseNext = false;
+            state.PointerUp(state.PointerPosition);
+            return;
+        }
+        if (runtime.Scenes.LoadCount != scannedLoad)
+            Rescan();
+        var manager = runtime.FindFirst<GameManager>();
+        if (manager is null)
+            return;
+
+        if (runtime.Find("Win") is not null || runtime.Find("Lose") is not null)
+        {
+            bool won = runtime.Find("Win") is not null;
+            Outcome = won ? AutopilotOutcome.Won : AutopilotOutcome.Lost;
+            Release(state);
+            if (resultSince < 0)
+                resultSince = realTime;
+            else if (KeepPlaying && realTime - resultSince > 2.0)
+                Tap(state, ui, won ? "NextLevelButton" : "TryAgainButton");
+            return;
+        }
+        resultSince = -1;
+
+        if (!manager.isGameStarted)
+        {
+            Release(state);
+            Outcome = AutopilotOutcome.Playing;
+            // A moment on the menu first, as a player would, so the screens have settled.
+            if (menuSince < 0)
+                menuSince = realTime;
+            else if (!manager.isFinished && realTime - menuSince > 0.5)
+                Tap(state, ui, "StartButton");
+            return;
+        }
+        menuSince = -1;
+
+        var runner = ControlledRunner();
+        var camera = Camera.FindMain(runtime);
+        if (runner is null || camera is null || manager.isFinished)
+        {
+            Release(state);
+            return;
+        }
+        Steer(state, runner, camera);
+    }
+
+    void Tap(InputState state, IUiLocator ui, string button)
+    {
+        if (!ui.TryGetScreenCenter(button, out var at))
+            return;
+        state.PointerDown(at);
+        releaseNext = true;
+    }
+
+    void Release(InputState state)
+    {
+        if (!held)
+            return;
+        held = false;
+        state.PointerUp(state.PointerPosition);
+    }
+
+    MoveBehaviour? ControlledRunner()
+    {
+        MoveBehaviour? found = null;
+        foreach (var root in runtime.Scenes.Roots)
+        {
+            var m = root.GetComponentInChildren<MoveBehaviour>();
+            if (m is not null && m.isUnderControl)
+                return m;
+            found ??= m;
+        }
+        return found;
+    }
+
+    void Steer(InputState state, MoveBehaviour runner, Camera camera)
+    {
+        var view = runtime.ViewportSize;
+        if (!(view.X > 0 && view.Y > 0))
+            view = UiSystem.ReferenceSize; // as the UI lays out before a window or viewport is given
+        float x = runner.Transform.Position.X;
+        TargetX = ChooseLane(runner);
+        if (!held)
+        {
+            held = true;
+            pressX = view.X * 0.5f;
+            pressRunnerX = x;
+            state.PointerDown(new Vector2(pressX, view.Y * HoldY));
+            return;
+        }
+        // The runner heads for (its x at the press) + (pointer travel in world units at the
+        // near plane) / field of view * sensitivity; aim the pointer so that lands on the lane.
+        float perPixel = camera.ViewportToWorldPoint(new Vector3(1f, 0f, camera.NearClip)).X
+                       - camera.ViewportToWorldPoint(new Vector3(0f, 0f, camera.NearClip)).X;
+        float gain = perPixel / camera.FieldOfView * runner.sensitivity;
+        if (MathF.Abs(gain) < 1e-6f)
+            return;
+        float pointer = pressX + (TargetX - pressRunnerX) / gain;
+        state.PointerMove(new Vector2(Math.Clamp(pointer, 1f, view.X - 1f), view.Y * HoldY));
+    }
+
+    float ChooseLane(MoveBehaviour runner)
+    {
+        var position = runner.Transform.Position;
+        var type = runner.Object.GetComponent<CharTypeBehaviour>()?.charType;
+        float halfCourse = runner.levelSizeX - 0.8f;
+
+        // The next piece that asks for a colour, and the gates before it.
+        ICourseMark? test = null;
+        marks.RemoveAll(m => !((Behaviour)m).Exists());
+        foreach (var m in marks)
+            if (m.NeedsColour is not null && m.MarkPosition.Z > position.Z && (test is null || m.MarkPosition.Z < test.MarkPosition.Z))
+                test = m;
+        float horizon = test?.MarkPosition.Z ?? float.PositiveInfinity;
+        ICourseMark? wanted = null, nextGate = null;
+        foreach (var m in marks)
+        {
+            if (m.GivesColour is null || m.MarkPosition.Z <= position.Z - 0.5f || m.MarkPosition.Z > horizon)
+                continue;
+            if (nextGate is null || m.MarkPosition.Z < nextGate.MarkPosition.Z)
+                nextGate = m;
+            if (test is not null && m.GivesColour == test.NeedsColour && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
+                wanted = m;
+        }
+        if (wanted is not null && type != test!.NeedsColour)
+            return Math.Clamp(wanted.MarkPosition.X, -halfCourse, halfCourse);
+        if (nextGate is null || nextGate.GivesColour == type)
+            return Math.Clamp(nextGate?.MarkPosition.X ?? 0f, -halfCourse, halfCourse);
+        // Keep clear of a gate that would give the wrong colour: the widest free side.
+        float left = nextGate.MarkPosition.X - nextGate.MarkHalfWidth, right = nextGate.MarkPosition.X + nextGate.MarkHalfWidth;
+        float leftRoom = left + runner.levelSizeX, rightRoom = runner.levelSizeX - right;
+        return leftRoom > rightRoom
+            ? Math.Clamp((left - runner.levelSizeX) * 0.5f, -halfCourse, halfCourse)
+            : Math.Clamp((right + runner.levelSizeX) * 0.5f, -halfCourse, halfCourse);
+    }
+
+    void Rescan()
+    {
+        scannedLoad = runtime.Scenes.LoadCount;
+        marks.Clear();
+        scratch.Clear();
+        runtime.FindAll(scratch, includeInactive: false);
+        foreach (var b in scratch)
+            if (b is ICourseMark mark)
+                marks.Add(mark);
+        held = false;
+        Outcome = AutopilotOutcome.Playing;
+        resultSince = menuSince = -1;
+    }
+}
