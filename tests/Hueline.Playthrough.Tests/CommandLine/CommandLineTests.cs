@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData("--seconds", "abc")]
     [InlineData("--screenshot", "x.png")]
     [InlineData("--headless", "--input", "/no/such/script.jsonl")]
+    [InlineData("--scene", "all")]
+    [InlineData("--headless", "--scene", "all")]
     public void Bad_usage_exits_2_with_a_message(params string[] args)
     {
         var (code, _, error) = Run(args);

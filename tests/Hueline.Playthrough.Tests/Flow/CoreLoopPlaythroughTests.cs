@@ -106,4 +106,17 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
             Assert.Equal("70", TextOf(rt, "CoinsTotalText"));
         }
     }
+
+    [Fact]
+    public void The_autopilot_plays_every_level_and_reports_each()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Cli.Run(["--headless", "--autoplay", "--scene", "all"], output, error);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var levels = GameContent.Open(Shipped).Count - 1;
+        Assert.Equal(levels, Array.FindAll(lines, l => l.StartsWith("Level", StringComparison.Ordinal) && l.Contains(" after ", StringComparison.Ordinal)).Length);
+        Assert.Contains($" of {levels} levels won.", lines[^1]);
+        Assert.Equal(lines[^1].StartsWith($"{levels} of", StringComparison.Ordinal) ? 0 : 1, code);
+    }
 }
