@@ -31,7 +31,11 @@ public sealed class ColorField : Behaviour
     [LevelData] SceneObject? activeSprite;
     Body[] rbs = [];
 
-    /// <summary>The colour type the gate gives; tests and builders set it before the gate starts.</summary>
+    /// <summary>
+    /// The colour type the gate gives. A component entry's "type" key names the component, so
+    /// level files set this one as "Type"; set it before the gate starts.
+    /// </summary>
+    [LevelData]
     internal CharType Type
     {
         get => type;
