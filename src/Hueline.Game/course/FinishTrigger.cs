@@ -1,0 +1,93 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// The finish line: steering stops, the character runs on at speed while the bonus bar drains,
+/// then it dances, the camera swings round to face it and the level is won.
+/// </summary>
+public sealed class FinishTrigger : Behaviour
+{
+    [LevelData] float baseTime = 5.5f;
+
+    internal float BaseTime
+    {
+        get => baseTime;
+        set => baseTime = value;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Object.CompareTag("Player"))
+            return;
+        var game = Singleton<GameManager>.Instance!;
+        // A second crossing would shift the camera again and start a second end sequence.
+        if (game.isFinished)
+            return;
+        game.isFinished = true;
+
+        var cam = Camera.FindMain(Runtime)?.Object.GetComponent<CameraController>();
+        var player = cam?.player.Exists() == true ? cam.player! : other.Object;
+        if (cam is not null)
+            cam.offset += new Vector3(2.5f, 0f, -2f);
+        var move = player.GetComponent<MoveBehaviour>();
+        if (move is not null)
+        {
+            move.charSpeed = 35f;
+            move.force = 0f;
+        }
+
+        var bar = Singleton<UIManager>.Instance!.progressBar;
+        float f = bar?.FillAmount ?? 0f;
+        if (bar is not null && f > 0f)
+        {
+            float drain = baseTime * f;
+            var tweens = Runtime.Tweens;
+            tweens.Color(bar, Color.Red, drain).WithEase(Ease.Linear);
+            tweens.Fill(bar, 0f, drain).WithEase(Ease.Linear).OnComplete(() => Dance(player, cam));
+        }
+        else
+        {
+            Dance(player, cam);
+        }
+    }
+
+    void Dance(SceneObject player, CameraController? cam)
+    {
+        if (!player.Exists())
+            return;
+        var move = player.GetComponent<MoveBehaviour>();
+        if (move is not null)
+            move.isUnderControl = false;
+        var body = player.GetComponent<Body>();
+        if (body is not null)
+            body.Velocity = Vector3.Zero;
+
+        var model = player.GetComponentInChildren<Animator>();
+        if (model is not null)
+        {
+            model.ApplyRootMotion = false;
+            model.SetTrigger("Dance");
+            var t = model.Transform;
+            var local = t.LocalPosition;
+            t.LocalPosition = new Vector3(local.X, -0.6f, local.Z);
+        }
+
+        var game = Singleton<GameManager>.Instance!;
+        if (cam is null)
+        {
+            game.OnWin();
+            return;
+        }
+        cam.Enabled = false;
+        var p = player.Transform.Position;
+        var camera = cam.Transform;
+        var tweens = Runtime.Tweens;
+        tweens.Move(camera, new Vector3(0.5f, p.Y + 5.5f, p.Z + 7.5f), 0.5f).OnComplete(() =>
+        {
+            var at = player.Exists() ? player.Transform.Position : p;
+            tweens.LookAt(camera, at, 1f).OnComplete(() => Singleton<GameManager>.Instance?.OnWin());
+        });
+    }
+}
