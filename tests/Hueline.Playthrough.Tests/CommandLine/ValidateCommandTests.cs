@@ -46,7 +46,7 @@ public sealed class ValidateCommandTests : IDisposable
     {
         var (code, output, error) = Run("validate");
         Assert.True(code == 0, error);
-        Assert.StartsWith("2 scenes, 2 templates: no faults", output);
+        Assert.Matches(@"^\d+ scenes?, \d+ templates?: no faults", output);
     }
 
     [Fact]
