@@ -1,0 +1,25 @@
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>A coin pickup: anything that touches it collects it, once.</summary>
+public sealed class Coin : Behaviour
+{
+    bool collected;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Several colliders can enter in one physics step; the first one takes the coin.
+        if (collected)
+            return;
+        collected = true;
+        Singleton<VibrationManager>.Instance?.VibratePop();
+        Singleton<GameManager>.Instance!.coinsCollected += 1;
+        Singleton<UIManager>.Instance!.SetCoinsCollected();
+        var box = GetComponent<BoxCollider>();
+        if (box is not null)
+            box.Enabled = false;
+        var self = Object;
+        Runtime.Tweens.Scale(Transform, System.Numerics.Vector3.Zero, 0.3f).OnComplete(() => Runtime.Destroy(self));
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>Turns its object steadily about its local up axis (coins on the course).</summary>
+public sealed class Spinner : Behaviour
+{
+    /// <summary>Degrees per second of scaled time.</summary>
+    [LevelData] public float degreesPerSecond = 180f;
+
+    protected override void OnFrame()
+    {
+        float radians = degreesPerSecond * Runtime.Time.DeltaTime * (System.MathF.PI / 180f);
+        var t = Transform;
+        t.LocalRotation = Quaternion.Normalize(t.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, radians));
+    }
+}

@@ -1,0 +1,63 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// A wall a red character punches to pieces; anyone else goes limp against it. Both outcomes
+/// land 0.6 s of real time after entry, so the punch has time to play and a pause cannot hold them.
+/// </summary>
+public sealed class RedWall : Behaviour
+{
+    /// <summary>The wall's pieces, kinematic and without gravity until the wall breaks.</summary>
+    [LevelData] public List<Body> splinters = new();
+
+    static readonly Vector3 Forward = new(0f, 0f, 5f);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.Object;
+        if (o.GetComponent<MoveBehaviour>() is null || !Singleton<GameManager>.Instance!.isGameStarted)
+            return;
+        if (o.GetComponent<CharTypeBehaviour>()?.charType == CharType.Red)
+        {
+            StartRoutine(CrashWall(other));
+        }
+        else
+        {
+            Runtime.Log.Write("Die");
+            StartRoutine(RagdolOnLose(o));
+        }
+    }
+
+    IEnumerator<Wait?> CrashWall(Collider other)
+    {
+        var puncher = other.Object;
+        RagdollStep.FireTrigger(puncher, "Punch");
+        // Kept in case the puncher is gone when the wall bursts: the pieces still fly from where it was.
+        var from = puncher.Transform.Position;
+        yield return new WaitRealSeconds(0.6f);
+        Singleton<GameManager>.Instance!.AddBonusPoints(15);
+        Singleton<VibrationManager>.Instance?.VibrateControl(0.5f, 1f);
+        if (puncher.Exists())
+            from = puncher.Transform.Position;
+        foreach (var body in splinters)
+        {
+            if (!body.Exists())
+                continue;
+            body.UseGravity = true;
+            body.IsKinematic = false;
+            var push = RagdollStep.Direction(from, body.Object.Transform.Position) + Forward;
+            body.AddForce(push, ForceMode.Impulse);
+        }
+    }
+
+    IEnumerator<Wait?> RagdolOnLose(SceneObject player)
+    {
+        yield return new WaitRealSeconds(0.6f);
+        if (player.Exists())
+            RagdollStep.Apply(player);
+        Singleton<GameManager>.Instance?.OnLose();
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Hueline.Engine;
+using Hueline.Game.Tests.Hazards;
+
+namespace Hueline.Game.Tests.Course;
+
+public class CoinTests
+{
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(1, 3, false)]  // three pieces in the same step: still one coin
+    [InlineData(2, 1, true)]   // one piece through two coins, during a run
+    public void Anything_with_a_body_collects_each_coin_once(int coins, int pieces, bool runUnderWay)
+    {
+        using var game = CourseProps.StandingCharacter(CharType.Blue, runUnderWay);
+        var rt = game.Runtime;
+        var at = new Vector3(30, 5, 10); // off the course, away from the character
+        var made = new SceneObject[coins];
+        for (int i = 0; i < coins; i++)
+            made[i] = CourseProps.Trigger<Coin>(rt, at + new Vector3(0, 0, 0.4f * i), new Vector3(1, 1, 0.2f));
+        for (int i = 0; i < pieces; i++)
+            CourseProps.LooseBox(rt, at + new Vector3(0.1f * i, 0, 0.2f * (coins - 1)));
+        game.Haptics.Clear();
+
+        rt.Run(3);
+        Assert.Equal(coins, game.Manager.coinsCollected);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Named("CoinsCollectedText").GetComponent<Text>()!.Value);
+        Assert.Equal(coins, game.Haptics.Played.Count);
+        foreach (var coin in made)
+            Assert.False(coin.GetComponent<BoxCollider>()!.Enabled);
+
+        rt.RunSeconds(0.2);
+        Assert.All(made, c => Assert.True(c.Exists()));
+        Assert.All(made, c => Assert.True(c.Transform.LocalScale.X is > 0f and < 1f));
+        rt.RunSeconds(0.1);
+        Assert.All(made, c => Assert.False(c.Exists()));
+        Assert.Equal(coins, game.Manager.coinsCollected);
+    }
+}
