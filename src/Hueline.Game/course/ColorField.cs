@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections.Generic;
 using System.Globalization;
 using Hueline.Engine;
@@ -8,8 +9,14 @@ namespace Hueline.Game;
 /// A colour gate across the course: tints its panel and shows its colour's sprite; the
 /// character running through bursts it, earns bonus points and takes the gate's colour type.
 /// </summary>
-public sealed class ColorField : Behaviour
+public sealed class ColorField : Behaviour, ICourseMark
 {
+    // What the autopilot reads: a gate gives its colour until it has burst.
+    Vector3 ICourseMark.MarkPosition => Transform.Position;
+    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    CharType? ICourseMark.GivesColour => Object.GetComponent<Collider>() is { Enabled: true } ? type : null;
+    CharType? ICourseMark.NeedsColour => null;
+
     // The level loader sets these by name; code never writes them.
 #pragma warning disable CS0649
     [LevelData] Material? material;

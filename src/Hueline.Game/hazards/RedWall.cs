@@ -8,8 +8,14 @@ namespace Hueline.Game;
 /// A wall a red character punches to pieces; anyone else goes limp against it. Both outcomes
 /// land 0.6 s of real time after entry, so the punch has time to play and a pause cannot hold them.
 /// </summary>
-public sealed class RedWall : Behaviour
+public sealed class RedWall : Behaviour, ICourseMark
 {
+    // What the autopilot reads: only a red runner gets past.
+    Vector3 ICourseMark.MarkPosition => Transform.Position;
+    float ICourseMark.MarkHalfWidth => 5f;
+    CharType? ICourseMark.GivesColour => null;
+    CharType? ICourseMark.NeedsColour => CharType.Red;
+
     /// <summary>The wall's pieces, kinematic and without gravity until the wall breaks.</summary>
     [LevelData] public List<Body> splinters = new();
 
