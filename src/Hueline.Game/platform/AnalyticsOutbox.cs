@@ -11,7 +11,7 @@ namespace Hueline.Game;
 /// One service's outbox: analytics/&lt;service&gt;.ndjson in the data directory, one JSON line per
 /// event. Each line is appended as it is sent (a short write, no disk sync), so nothing is lost
 /// while no network is reachable; <see cref="Flush"/> also syncs the file to disk. Past
-/// <see cref="MaxFileBytes"/> the file moves to &lt;service&gt;.1.ndjson. A line that cannot be
+/// <see cref="MaxFileBytes"/> (by default) the file moves to &lt;service&gt;.1.ndjson. A line that cannot be
 /// written waits in memory (at most <see cref="MaxPendingLines"/>) and is retried with the next;
 /// nothing here throws into the game.
 /// </summary>
@@ -22,12 +22,14 @@ public sealed class AnalyticsOutbox
 
     readonly List<string> pending = new();
     readonly DebugLog log;
+    readonly long maxFileBytes;
     bool failureReported;
 
-    public AnalyticsOutbox(string? dataDirectory, string service, DebugLog log)
+    public AnalyticsOutbox(string? dataDirectory, string service, DebugLog log, long maxFileBytes = MaxFileBytes)
     {
         Service = service;
         this.log = log;
+        this.maxFileBytes = maxFileBytes;
         if (dataDirectory is not null)
             FilePath = Path.Combine(dataDirectory, "analytics", service + ".ndjson");
     }
@@ -98,7 +100,7 @@ public sealed class AnalyticsOutbox
             long bytes = 0;
             foreach (var line in pending)
                 bytes += Encoding.UTF8.GetByteCount(line) + 1;
-            if (File.Exists(FilePath) && new FileInfo(FilePath).Length + bytes > MaxFileBytes)
+            if (File.Exists(FilePath) && new FileInfo(FilePath).Length + bytes > maxFileBytes)
                 File.Move(FilePath, Path.ChangeExtension(FilePath, ".1.ndjson"), overwrite: true);
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             using (var writer = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true))
