@@ -8,7 +8,7 @@ internal sealed class TestGame : System.IDisposable
     public Runtime Runtime { get; }
     public RecordingHaptics Haptics { get; } = new();
 
-    public TestGame(TestBuild? build = null, string? dataDirectory = null, bool developerMode = false, int? level = 1)
+    public TestGame(ISceneSource? build = null, string? dataDirectory = null, bool developerMode = false, int? level = 1)
     {
         Runtime = new Runtime(new RuntimeOptions { Scenes = build ?? new TestBuild(), DataDirectory = dataDirectory, DeveloperMode = developerMode });
         GameServices.Of(Runtime).Haptics = Haptics;

@@ -1,0 +1,157 @@
+using System;
+using System.Globalization;
+using Hueline.Engine;
+
+namespace Hueline.Game.Analytics;
+
+/// <summary>
+/// The analytics hub: starts the four services once, survives every later scene load, and turns
+/// the run's level milestones into events. Every value reported is read at the moment of the
+/// event (preference store, active scene, game manager); nothing is cached between events.
+/// The attribution key and ids come from the data directory's analytics settings, not from level
+/// data, so they never sit in the repository.
+/// </summary>
+public sealed class AnalyticsManager : Behaviour
+{
+    // The registration lives in the running runtime, so parallel tests never share it.
+    static AnalyticsManager? _instance
+    {
+        get => Runtime.Current is { } rt && rt.Registrations.TryGetValue(typeof(AnalyticsManager), out var o) ? (AnalyticsManager)o : null;
+        set
+        {
+            if (Runtime.Current is { } rt && value is not null)
+                rt.Registrations[typeof(AnalyticsManager)] = value;
+        }
+    }
+
+    public string? AF_devKey;
+    public string? AF_IOSAppID;
+    public string? AF_AndroidAppID;
+    public AppsFlyerService? appsFlyerService;
+    public FacebookService? facebookService;
+
+    /// <summary>The registered hub, or none. It may have been destroyed: callers test it with <c>Exists()</c>.</summary>
+    public static AnalyticsManager? Instance => _instance;
+
+    GameServices Services => GameServices.Of(Runtime);
+
+    protected override void OnBegin()
+    {
+        if (!_instance.Exists())
+            _instance = this;
+        else
+            Destroy(Object);
+        if (!InitializeManager())
+            return;
+        Runtime.KeepAcrossLoads(Object);
+    }
+
+    bool InitializeManager()
+    {
+        appsFlyerService = Object.GetComponent<AppsFlyerService>();
+        facebookService = Object.GetComponent<FacebookService>();
+        var keys = Services.Keys;
+        if (string.IsNullOrEmpty(AF_devKey)) AF_devKey = keys.DevKey;
+        if (string.IsNullOrEmpty(AF_IOSAppID)) AF_IOSAppID = keys.IOSAppId;
+        if (string.IsNullOrEmpty(AF_AndroidAppID)) AF_AndroidAppID = keys.AndroidAppId;
+        if (appsFlyerService is null)
+            return Missing(nameof(AppsFlyerService));
+        appsFlyerService.SetConfig(AF_devKey, AF_IOSAppID, AF_AndroidAppID);
+        appsFlyerService.InitSdk();
+        if (facebookService is null)
+            return Missing(nameof(FacebookService));
+        facebookService.InitSdk();
+        Services.GameAnalytics.Initialize();
+        return true;
+    }
+
+    bool Missing(string wrapper)
+    {
+        Runtime.Log.Write($"AnalyticsManager on '{Object.Path}' needs a {wrapper} on the same object; add it there. The analytics services are not started and the hub goes away with this scene.");
+        return false;
+    }
+
+    protected override void OnDisable() => Services.AppMetrics.SendEventsBuffer();
+
+    int LevelOrdinalChecked()
+    {
+        var prefs = Runtime.Prefs;
+        return prefs.HasKey(PrefKeys.LevelsComplete) ? prefs.GetInt(PrefKeys.LevelsComplete) + 1 : 1;
+    }
+
+    int LevelOrdinal() => Runtime.Prefs.GetInt(PrefKeys.LevelsComplete) + 1;
+
+    static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    EventParameters LevelParameters()
+    {
+        var scenes = Runtime.Scenes;
+        return new EventParameters()
+            .Add("level_number", scenes.ActiveIndex)
+            .Add("level_name", scenes.ActiveName)
+            .Add("level_count", LevelOrdinalChecked())
+            .Add("level_diff", "easy")
+            .Add("level_random", scenes.Count < Runtime.Prefs.GetInt(PrefKeys.CurrentLevel))
+            .Add("level_type", "normal");
+    }
+
+    static string LevelLine(string eventName, EventParameters p)
+        => "AppMetrica event: " + eventName + " : levelNumber: " + p["level_number"] + " | levelCount:" + p["level_count"]
+           + " | levelDiff: " + p["level_diff"] + " | levelRandom: " + p["level_random"] + " | levelType: " + p["level_type"];
+
+    // The run time in whole seconds, halves to the even neighbour (12.5 → 12, 13.5 → 14).
+    static int RoundedTime(GameManager? game) => game is null ? 0 : (int)MathF.Round(game.time, MidpointRounding.ToEven);
+
+    public void SendLevelStart()
+    {
+        appsFlyerService?.SendEvent("af_level_" + Decimal(LevelOrdinalChecked()) + "_start");
+        facebookService?.SendEvent("fb_level_" + Decimal(LevelOrdinalChecked()) + "_start");
+        Services.GameAnalytics.NewDesignEvent("level:start:" + Decimal(LevelOrdinalChecked()));
+        var p = LevelParameters();
+        Runtime.Log.Write(LevelLine("level_start", p));
+        var metrics = Services.AppMetrics;
+        metrics.ReportEvent("level_start", p);
+        metrics.SendEventsBuffer();
+    }
+
+    public void SendLevelFinish()
+    {
+        int n = LevelOrdinalChecked();
+        appsFlyerService?.SendEvent("af_level_" + Decimal(n) + "_finish");
+        facebookService?.SendEvent("fb_level_" + Decimal(n) + "_finish");
+        Services.GameAnalytics.NewDesignEvent("level:complete:" + Decimal(n));
+        var p = LevelParameters()
+            .Add("result", "win")
+            .Add("time", RoundedTime(Runtime.FindFirst<GameManager>()))
+            .Add("progress", 100);
+        Runtime.Log.Write(LevelLine("level_finish", p) + " | result: " + p["result"] + " | progress: " + p["progress"]);
+        var metrics = Services.AppMetrics;
+        metrics.ReportEvent("level_finish", p);
+        metrics.SendEventsBuffer();
+    }
+
+    public void SendOnLevelLose()
+    {
+        Services.GameAnalytics.NewDesignEvent("level:fail:" + Decimal(LevelOrdinal()));
+        var p = LevelParameters().Add("result", "lose");
+        var metrics = Services.AppMetrics;
+        metrics.ReportEvent("level_finish", p);
+        metrics.SendEventsBuffer();
+    }
+
+    public void SendLevelRestart()
+    {
+        int n = LevelOrdinalChecked();
+        appsFlyerService?.SendEvent("af_level_" + Decimal(n) + "_restart");
+        facebookService?.SendEvent("fb_level_" + Decimal(n) + "_restart");
+    }
+
+    public void TimeOnLevel()
+    {
+        // Without a game manager there is no run to time.
+        var game = Singleton<GameManager>.Instance;
+        if (game is null)
+            return;
+        Services.GameAnalytics.NewDesignEvent("levelTime:" + Decimal(LevelOrdinal()) + ":" + Decimal(RoundedTime(game)));
+    }
+}
