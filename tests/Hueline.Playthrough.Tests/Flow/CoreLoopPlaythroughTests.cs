@@ -14,6 +14,7 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
     const float Dt = 1f / 62f;
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
     readonly string data = Path.Combine(Path.GetTempPath(), "hueline-loop-" + Guid.NewGuid().ToString("N"));
+    string? content;
 
     public void Dispose()
     {
@@ -21,11 +22,36 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
             Directory.Delete(data, recursive: true);
     }
 
+    /// <summary>
+    /// The shipped content with its first level cleared of hazards and of the finish, so a run
+    /// goes straight on off the end of the course: the loop from menu to fall to revive.
+    /// </summary>
+    string PlainFirstLevel()
+    {
+        string copy = Path.Combine(data, "content");
+        foreach (var f in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(Shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        string level = Path.Combine(copy, "scenes", "Level1.json");
+        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(level))!;
+        var objects = scene["objects"]!.AsArray();
+        foreach (var name in new[] { "Course", "FinishRun", "KillVolume" })
+            for (int i = objects.Count - 1; i >= 0; i--)
+                if ((string?)objects[i]!["name"] == name)
+                    objects.RemoveAt(i);
+        File.WriteAllText(level, scene.ToJsonString());
+        return copy;
+    }
+
     Runtime Launch(params string[] script)
     {
+        content ??= PlainFirstLevel();
         var rt = new Runtime(new RuntimeOptions
         {
-            Scenes = GameContent.Open(Shipped),
+            Scenes = GameContent.Open(content),
             DataDirectory = data,
             ViewportSize = new Vector2(540, 960),
             Seed = 7,
@@ -86,14 +112,14 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
             RunUntil(rt, 45);
             Assert.False(manager.isGameStarted);
             Assert.NotNull(rt.Find("ReviveButton"));
-            Assert.Equal(2, manager.lastCheckpoint);
+            Assert.Equal(1, manager.lastCheckpoint); // the last of the level's two
 
             RunUntil(rt, 47.5);
             Assert.Equal(70, rt.Prefs.GetInt("coins"));
             manager = Singleton<GameManager>.Instance!;
             Assert.True(manager.isGameStarted, "the revived run starts by itself");
             Assert.Null(rt.Find("MainMenu"));
-            var checkpoint = rt.Find("Checkpoints")!.Children[2].Transform.Position;
+            var checkpoint = rt.Find("Checkpoints")!.Children[1].Transform.Position;
             Assert.InRange(Player(rt).Transform.Position.Z, checkpoint.Z, checkpoint.Z + 20f);
             Assert.InRange(Player(rt).Transform.Position.Y, 0.8f, 1.3f); // standing on the course, not falling through it
             Assert.Contains("Starting game...", rt.Log.Lines);
@@ -108,7 +134,7 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void The_autopilot_plays_every_level_and_reports_each()
+    public void The_autopilot_wins_every_shipped_level()
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -116,7 +142,7 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var levels = GameContent.Open(Shipped).Count - 1;
         Assert.Equal(levels, Array.FindAll(lines, l => l.StartsWith("Level", StringComparison.Ordinal) && l.Contains(" after ", StringComparison.Ordinal)).Length);
-        Assert.Contains($" of {levels} levels won.", lines[^1]);
-        Assert.Equal(lines[^1].StartsWith($"{levels} of", StringComparison.Ordinal) ? 0 : 1, code);
+        Assert.Equal($"{levels} of {levels} levels won.", lines[^1]);
+        Assert.Equal(0, code);
     }
 }
