@@ -145,4 +145,15 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
         Assert.Equal($"{levels} of {levels} levels won.", lines[^1]);
         Assert.Equal(0, code);
     }
+
+    [Fact]
+    public void A_stored_mute_holds_from_the_first_frame_of_a_level()
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version": 1, "ints": {"sound": 0, "checkpoint": -1}, "floats": {}}""");
+        using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), DataDirectory = data, ViewportSize = new Vector2(540, 960) });
+        rt.Scenes.LoadNow(1);
+        rt.Step(Dt);
+        Assert.Equal(0f, rt.Audio.MasterVolume);
+    }
 }
