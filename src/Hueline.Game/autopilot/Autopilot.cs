@@ -29,6 +29,10 @@ public sealed class Autopilot : IInputSource
 
     public Autopilot(Runtime runtime) => this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
 
+    /// <summary>Takes a gate of another colour than the next hazard or zone needs, so tests can
+    /// show that a wrong colour loses where it should.</summary>
+    public bool PickWrongGates { get; init; }
+
     /// <summary>Taps "next" after a win and "try again" after a loss, for ever.</summary>
     public bool KeepPlaying { get; init; }
 
@@ -162,10 +166,10 @@ public sealed class Autopilot : IInputSource
                 continue;
             if (nextGate is null || m.MarkPosition.Z < nextGate.MarkPosition.Z)
                 nextGate = m;
-            if (test is not null && m.GivesColour == test.NeedsColour && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
+            if (test is not null && (m.GivesColour == test.NeedsColour) != PickWrongGates && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
                 wanted = m;
         }
-        if (wanted is not null && type != test!.NeedsColour)
+        if (wanted is not null && (type != test!.NeedsColour || PickWrongGates))
             return Math.Clamp(wanted.MarkPosition.X, -halfCourse, halfCourse);
         if (nextGate is null || nextGate.GivesColour == type)
             return Math.Clamp(nextGate?.MarkPosition.X ?? 0f, -halfCourse, halfCourse);

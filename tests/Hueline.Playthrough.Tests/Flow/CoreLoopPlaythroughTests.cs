@@ -156,4 +156,23 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
         rt.Step(Dt);
         Assert.Equal(0f, rt.Audio.MasterVolume);
     }
+
+    [Fact]
+    public void Taking_the_wrong_gates_loses_every_level_at_a_colour_test_before_the_finish()
+    {
+        var source = GameContent.Open(Shipped);
+        for (int level = 1; level < source.Count; level++)
+        {
+            using var rt = new Runtime(new RuntimeOptions { Scenes = source, ViewportSize = new Vector2(540, 960) });
+            SceneLoader.WriteFirstRunDefaults(rt.Prefs);
+            var pilot = new Autopilot(rt) { PickWrongGates = true };
+            rt.InputSource = pilot;
+            rt.Scenes.LoadNow(level);
+            HeadlessHost.Run(rt, 120, stop: () => pilot.Outcome != AutopilotOutcome.Playing);
+            Assert.True(pilot.Outcome == AutopilotOutcome.Lost, $"{source.NameOf(level)}: {pilot.Outcome}");
+            var finish = rt.FindFirst<FinishTrigger>()!.Transform.Position.Z;
+            Assert.True(Player(rt).Transform.Position.Z < finish, $"{source.NameOf(level)} was lost past the finish line");
+            Assert.False(Singleton<GameManager>.Instance!.isFinished);
+        }
+    }
 }
