@@ -1,0 +1,51 @@
+using System.Collections.Generic;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// The level's sound effects, played from what the run shows rather than from inside the
+/// pieces: a coin counted, a colour taken, the finish crossed, the run won or lost, a button
+/// pressed. It only reads the run; the master volume (the sound setting) decides if it is heard.
+/// </summary>
+public sealed class SoundCues : Behaviour
+{
+    readonly List<Button> buttons = new();
+    int coins;
+    CharType? colour;
+    bool started, finished;
+
+    protected override void OnBegin()
+    {
+        buttons.Clear();
+        Runtime.FindAll(buttons, includeInactive: true);
+        foreach (var b in buttons)
+            b.AddListener(Click);
+    }
+
+    void Click() => Runtime.Audio.Play("click");
+
+    protected override void OnLateFrame()
+    {
+        var game = Runtime.FindFirst<GameManager>();
+        if (game is null)
+            return;
+        var audio = Runtime.Audio;
+        if (game.coinsCollected > coins)
+            audio.Play("coin");
+        coins = game.coinsCollected;
+
+        var now = game.player.Exists() ? game.player!.GetComponent<CharTypeBehaviour>()?.charType : null;
+        if (started && game.isGameStarted && now is not null && colour is not null && now != colour)
+            audio.Play("gate");
+        colour = now;
+
+        if (game.isFinished && !finished)
+            audio.Play("whoosh");
+        finished = game.isFinished;
+
+        if (started && !game.isGameStarted)
+            audio.Play(Runtime.Find("Win") is not null ? "win" : "lose");
+        started = game.isGameStarted;
+    }
+}
