@@ -6,7 +6,8 @@ namespace Hueline.Game.Analytics;
 
 /// <summary>
 /// The analytics hub: starts the four services once, survives every later scene load, and turns
-/// the run's level milestones into events. Every value reported is read at the moment of the
+/// the run's level milestones into events. It also offers ad, reward, skin, A/B group, mission and
+/// skip-level events for features that report them. Every value reported is read at the moment of the
 /// event (preference store, active scene, game manager); nothing is cached between events.
 /// The attribution key and ids come from the data directory's analytics settings, not from level
 /// data, so they never sit in the repository.
@@ -153,5 +154,99 @@ public sealed class AnalyticsManager : Behaviour
         if (game is null)
             return;
         Services.GameAnalytics.NewDesignEvent("levelTime:" + Decimal(LevelOrdinal()) + ":" + Decimal(RoundedTime(game)));
+    }
+
+    int CurrentReward() => Runtime.Prefs.GetInt(PrefKeys.CurrentReward);
+
+    bool Connected() => Services.Network.InternetReachability != NetworkReachability.NotReachable;
+
+    public void SendShopButtonClicked() => appsFlyerService?.SendEvent(AFInAppEvents.SHOP_BUTTON_CLICKED);
+
+    public void OnVideoAdsAvailable(string adType, string placement, string result)
+        => SendVideoAd("video_ads_available", adType, placement, result);
+
+    public void OnVideoAdsStarted(string adType, string placement, string result)
+        => SendVideoAd("video_ads_started", adType, placement, result);
+
+    public void OnVideoAdsWatch(string adType, string placement, string result)
+        => SendVideoAd("video_ads_watch", adType, placement, result, withLevel: true);
+
+    void SendVideoAd(string eventName, string? adType, string? placement, string? result, bool withLevel = false)
+    {
+        var p = new EventParameters()
+            .Add("ad_type", adType)
+            .Add("placement", placement)
+            .Add("result", result)
+            .Add("connection", Connected());
+        string head = "AppMetrica event: " + eventName + " : levelNumber:";
+        if (withLevel)
+        {
+            foreach (var e in LevelParameters())
+                p.Add(e.Key, e.Value);
+            head = LevelLine(eventName, p);
+        }
+        if (adType is null || placement is null || result is null)
+        {
+            string missing = adType is null ? nameof(adType) : placement is null ? nameof(placement) : nameof(result);
+            Runtime.Log.Write($"AnalyticsManager.{VideoAdOperation(eventName)} on '{Object.Path}' got no {missing}; pass a text (an empty one will do) for the ad type, placement and result. Nothing was sent to AppMetrica.");
+            return;
+        }
+        Runtime.Log.Write(head + " | result: " + result + " | ad_type: " + adType + " | placement: " + placement + " | connection: " + p["connection"]);
+        Services.AppMetrics.ReportEvent(eventName, p);
+    }
+
+    static string VideoAdOperation(string eventName) => eventName switch
+    {
+        "video_ads_available" => nameof(OnVideoAdsAvailable),
+        "video_ads_started" => nameof(OnVideoAdsStarted),
+        _ => nameof(OnVideoAdsWatch),
+    };
+
+    public void OnSkinUnlock(string? skinName)
+    {
+        var p = new EventParameters()
+            .Add("skin_type", "slingshot")
+            .Add("skin_name", skinName)
+            .Add("unlock_type", "specific_ads");
+        Services.AppMetrics.ReportEvent("skin_unlock", p);
+    }
+
+    public void OnGetReward()
+    {
+        appsFlyerService?.SendEvent("af_reward_" + Decimal(CurrentReward()));
+        facebookService?.SendEvent("fb_reward_" + Decimal(CurrentReward()));
+        var p = new EventParameters().Add("reward", CurrentReward());
+        Runtime.Log.Write("get_reward " + Decimal(CurrentReward()));
+        var metrics = Services.AppMetrics;
+        metrics.ReportEvent("get_reward", p);
+        metrics.SendEventsBuffer();
+    }
+
+    public void OnABGroup(string? action, string? ab_group_name)
+    {
+        var p = new EventParameters()
+            .Add("action", action)
+            .Add("ab_group_name", ab_group_name);
+        var metrics = Services.AppMetrics;
+        metrics.ReportEvent("ab_group", p);
+        metrics.SendEventsBuffer();
+    }
+
+    public void OnInterstitialAd() => Services.GameAnalytics.NewDesignEvent("ad:interstitial:" + Decimal(LevelOrdinal()));
+
+    public void OnRewardAd(string? RV) => Services.GameAnalytics.NewDesignEvent("ad:rewarded:" + RV + ":" + Decimal(LevelOrdinal()));
+
+    public void OnMissionGetReward(int missionID)
+    {
+        var metrics = Services.AppMetrics;
+        metrics.ReportEvent("get_mission_reward", new EventParameters().Add("missionID", missionID));
+        metrics.SendEventsBuffer();
+    }
+
+    public void OnSkipLevel()
+    {
+        var metrics = Services.AppMetrics;
+        metrics.ReportEvent("skip_level", new EventParameters().Add("level", Runtime.Scenes.ActiveIndex));
+        metrics.SendEventsBuffer();
     }
 }

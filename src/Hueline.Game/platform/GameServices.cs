@@ -4,7 +4,7 @@ namespace Hueline.Game;
 
 /// <summary>
 /// The platform services of one running game (haptics, the four analytics clients, the
-/// attribution keys and the build platform), kept in the runtime so every test and process
+/// attribution keys, the network status and the build platform), kept in the runtime so every test and process
 /// chooses its own. Unset services are made with desktop defaults on first use.
 /// </summary>
 public sealed class GameServices
@@ -14,6 +14,7 @@ public sealed class GameServices
     ISocialClient? social;
     IGameAnalyticsClient? gameAnalytics;
     IAppMetricsClient? appMetrics;
+    INetworkStatus? network;
     AnalyticsKeys? keys;
 
     GameServices(Runtime runtime) => this.runtime = runtime;
@@ -45,6 +46,13 @@ public sealed class GameServices
     {
         get => appMetrics ??= new DesktopAppMetricsClient(runtime);
         set => appMetrics = value;
+    }
+
+    /// <summary>The device's internet reachability, which some analytics events carry.</summary>
+    public INetworkStatus Network
+    {
+        get => network ??= new DesktopNetworkStatus();
+        set => network = value;
     }
 
     /// <summary>Read from analytics.json in the data directory and the environment on first use.</summary>
