@@ -15,14 +15,22 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Cyan;
 
-    // The level loader sets these by name; code never writes them.
-#pragma warning disable CS0649
+    // Set per piece by the level data.
     [LevelData] float jumpTime;
     [LevelData] float jumpHeight;
     [LevelData] float animSpeed;
     [LevelData] Transform? endPos;
     [LevelData] Transform? trampModel;
-#pragma warning restore CS0649
+
+    /// <summary>For pieces made in code; level files set the fields by name.</summary>
+    internal void Setup(float time, float height, float speed, Transform landing, Transform? model)
+    {
+        jumpTime = time;
+        jumpHeight = height;
+        animSpeed = speed;
+        endPos = landing;
+        trampModel = model;
+    }
 
     static readonly Vector3 ModelOffset = new(0f, -1f, 0f);
 

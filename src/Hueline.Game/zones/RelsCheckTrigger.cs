@@ -16,14 +16,20 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Pink;
 
-    // The level loader sets these by name; code never writes them.
-#pragma warning disable CS0649
+    // Set per piece by the level data.
     [LevelData] public bool slide;
     [LevelData] Transform? start;
     [LevelData] Transform? finish;
     [LevelData] float slideTime;
     [LevelData] public Body? relsRB;
-#pragma warning restore CS0649
+
+    /// <summary>For pieces made in code; level files set the fields by name.</summary>
+    internal void Setup(Transform from, Transform to, float time)
+    {
+        start = from;
+        finish = to;
+        slideTime = time;
+    }
 
     // The runner being carried right now. A start point outside the volume would otherwise
     // have the runner re-enter on its way to the end and be sent back to the start for ever.
