@@ -27,9 +27,7 @@ public class ShippedZonesTests
         using var game = ZoneRunner.Running(type);
         var rt = game.Runtime;
         // The course ground stops where the section begins and goes on where it ends.
-        rt.Destroy(rt.Find("Ground")!);
-        Ground(rt, -10f, At);
-        Ground(rt, At + length, At + length + 30f);
+        ZoneRunner.SplitGround(rt, At, At + length);
         rt.Instantiate(ShippedPieces.Template("KillVolume"), new Vector3(0, -12, 60), Quaternion.Identity);
         rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, At), Quaternion.Identity);
         rt.Run(1);
@@ -55,10 +53,41 @@ public class ShippedZonesTests
         Assert.True(game.Manager.bonusProgress > 0);
     }
 
-    static void Ground(Runtime rt, float z0, float z1)
+    [Theory]
+    [InlineData("Trampoline", 24f, CharType.Cyan, "CyanGate", "PinkGate")]
+    [InlineData("GreenHole", 16f, CharType.Green, "YellowGate", "GreenGate")]
+    [InlineData("RailSlide", 28f, CharType.Pink, "PinkGate", "BlueGate")]
+    [InlineData("RailBridge", 20f, CharType.Pink, "BlueGate", "PinkGate")]
+    [InlineData("BlueSpot", 0f, CharType.Blue, "YellowGate", "BlueGate")]
+    [InlineData("YellowSpot", 0f, CharType.Yellow, "YellowGate", "CyanGate")]
+    public void The_autopilot_takes_the_gate_the_zone_asks_for_and_gets_across(string template, float length, CharType needs, string leftGate, string rightGate)
     {
-        var o = rt.CreateObject("Ground");
-        o.Transform.Position = new Vector3(0, -0.5f, (z0 + z1) / 2);
-        o.Attach(new BoxCollider { Size = new Vector3(10, 1, z1 - z0) });
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var pilot = new Hueline.Game.Autopilot(rt);
+        rt.InputSource = pilot;
+        rt.Scenes.LoadNow(1);
+        ZoneRunner.AddModels(game);
+        const float zone = 40f;
+        ZoneRunner.SplitGround(rt, zone, zone + length);
+        rt.Instantiate(ShippedPieces.Template("KillVolume"), new Vector3(0, -12, 60), Quaternion.Identity);
+        Gate(rt, leftGate, -2.5f);
+        Gate(rt, rightGate, 2.5f);
+        rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, zone), Quaternion.Identity);
+        rt.Step(Frames.Dt);
+        game.Manager.StartGame(false);
+
+        rt.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > zone + length + 4f, 12);
+        Assert.True(game.Manager.isGameStarted, $"lost at {game.Player.Transform.Position} as {game.Player.GetComponent<CharTypeBehaviour>()!.charType}, pilot at {pilot.TargetX}");
+        Assert.Equal(needs, game.Player.GetComponent<CharTypeBehaviour>()!.charType);
+    }
+
+    /// <summary>A gate on half the course, as the levels pair them; scaled through a parent so its volume is made narrow.</summary>
+    static void Gate(Runtime rt, string template, float x)
+    {
+        var lane = rt.CreateObject(template + "Lane");
+        lane.Transform.Position = new Vector3(x, 0, 12);
+        lane.Transform.LocalScale = new Vector3(0.48f, 1, 1);
+        rt.Instantiate(ShippedPieces.Template(template), lane.Transform.Position, Quaternion.Identity, lane.Transform);
     }
 }

@@ -25,6 +25,16 @@ internal static class ZoneRunner
     public static TestGame Running(CharType type)
     {
         var game = new TestGame();
+        AddModels(game);
+        var types = game.Player.GetComponent<CharTypeBehaviour>()!;
+        types.charType = type;
+        types.SetCharType();
+        return game;
+    }
+
+    /// <summary>Cyan, pink and yellow models beside the test build's red, blue and green ones.</summary>
+    public static void AddModels(TestGame game)
+    {
         var rt = game.Runtime;
         foreach (var extra in ExtraModels)
         {
@@ -33,10 +43,23 @@ internal static class ZoneRunner
             var hips = rt.CreateObject("Hips", model);
             hips.Attach(new Body { IsKinematic = true, UseGravity = false });
         }
-        var types = game.Player.GetComponent<CharTypeBehaviour>()!;
-        types.charType = type;
-        types.SetCharType();
-        return game;
+    }
+
+    /// <summary>Takes the course ground out from <paramref name="from"/> to <paramref name="to"/>, where a section brings its own.</summary>
+    public static void SplitGround(Runtime rt, float from, float to)
+    {
+        rt.Destroy(rt.Find("Ground")!);
+        Ground(rt, -10f, from);
+        Ground(rt, to, to + 60f);
+    }
+
+    static void Ground(Runtime rt, float z0, float z1)
+    {
+        if (z1 <= z0)
+            return;
+        var o = rt.CreateObject("Ground");
+        o.Transform.Position = new Vector3(0, -0.5f, (z0 + z1) / 2);
+        o.Attach(new BoxCollider { Size = new Vector3(10, 1, z1 - z0) });
     }
 
     public static Animator Model(TestGame game, CharType type) => game.Player.FindChild(type + "Model")!.GetComponent<Animator>()!;
