@@ -1,0 +1,48 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// A volume over a hole in the course: a green runner floats across it with gravity off;
+/// any other colour goes limp at the edge and loses.
+/// </summary>
+public sealed class GreenHoleTrigger : Behaviour, ICourseMark
+{
+    // What the autopilot reads: only a green runner gets across.
+    Vector3 ICourseMark.MarkPosition => Transform.Position;
+    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    CharType? ICourseMark.GivesColour => null;
+    CharType? ICourseMark.NeedsColour => CharType.Green;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var character = other.Object;
+        if (!character.CompareTag("Player") || character.GetComponent<CharTypeBehaviour>() is not { } types)
+            return;
+        if (types.charType != CharType.Green)
+        {
+            Singleton<GameManager>.Instance?.OnLose();
+            RagdollStep.GoLimpInPlace(character);
+            return;
+        }
+        SetFloating(character, true);
+        RagdollStep.FireTrigger(character, "Jump");
+        Singleton<GameManager>.Instance!.AddBonusPoints(5);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var character = other.Object;
+        if (character.CompareTag("Player") && character.GetComponent<CharTypeBehaviour>()?.charType == CharType.Green)
+            SetFloating(character, false);
+    }
+
+    static void SetFloating(SceneObject character, bool floating)
+    {
+        if (character.GetComponent<MoveBehaviour>() is { } move)
+            move.useForceGravity = !floating;
+        if (character.GetComponent<Body>() is { } body)
+            body.UseGravity = !floating;
+    }
+}

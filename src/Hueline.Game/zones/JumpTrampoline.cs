@@ -1,0 +1,85 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// A trampoline that throws a cyan runner along a jump arc to its landing point; any other
+/// colour runs over it untouched. It throws once, then its collider stays off.
+/// </summary>
+public sealed class JumpTrampoline : Behaviour, ICourseMark
+{
+    // What the autopilot reads: the gap behind it is crossed only by a cyan runner's jump.
+    Vector3 ICourseMark.MarkPosition => Transform.Position;
+    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    CharType? ICourseMark.GivesColour => null;
+    CharType? ICourseMark.NeedsColour => CharType.Cyan;
+
+    // Set per piece by the level data.
+    [LevelData] float jumpTime;
+    [LevelData] float jumpHeight;
+    [LevelData] float animSpeed;
+    [LevelData] Transform? endPos;
+    [LevelData] Transform? trampModel;
+
+    /// <summary>For pieces made in code; level files set the fields by name.</summary>
+    internal void Setup(float time, float height, float speed, Transform landing, Transform? model)
+    {
+        jumpTime = time;
+        jumpHeight = height;
+        animSpeed = speed;
+        endPos = landing;
+        trampModel = model;
+    }
+
+    static readonly Vector3 ModelOffset = new(0f, -1f, 0f);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var character = other.Object;
+        if (!character.CompareTag("Player") || character.GetComponent<CharTypeBehaviour>()?.charType != CharType.Cyan)
+            return;
+        if (endPos is null)
+        {
+            // Without a landing point the jump would have nowhere to go; stay armed and say so.
+            Runtime.Log.Write($"JumpTrampoline on '{Object.Name}' has no endPos: set its landing point in the level data.");
+            return;
+        }
+        Singleton<GameManager>.Instance!.AddBonusPoints(5);
+        var tweens = Runtime.Tweens;
+        if (trampModel is not null)
+            tweens.ShakeScale(trampModel, 0.3f, 0.5f, 1, 25f, true);
+
+        var animator = RagdollStep.Controller(character);
+        animator?.SetTrigger("Jump");
+        if (animator is not null)
+            animator.Speed = animSpeed;
+        var move = character.GetComponent<MoveBehaviour>();
+        var body = character.GetComponent<Body>();
+        if (move is not null)
+            move.isUnderControl = false;
+        if (body is not null)
+            body.IsKinematic = true;
+
+        tweens.Jump(character.Transform, endPos.Position, jumpHeight, 1, jumpTime)
+            .WithEase(Ease.Linear)
+            .OnComplete(() =>
+            {
+                if (animator is not null)
+                    animator.Speed = 1f;
+                if (move is not null)
+                {
+                    move.isUnderControl = true;
+                    move.force = 0f;
+                }
+                if (body is not null)
+                    body.IsKinematic = false;
+                if (animator is not null)
+                    animator.Transform.LocalPosition = ModelOffset;
+            });
+
+        var own = GetComponent<Collider>();
+        if (own is not null)
+            own.Enabled = false;
+    }
+}

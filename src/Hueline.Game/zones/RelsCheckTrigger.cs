@@ -1,0 +1,96 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// A volume on a rail. On a slide section a pink runner is carried to the rail's start and slides
+/// to its end while the bonus bar fills; on a plain section a pink runner scores and any other
+/// colour makes the rail give way under it.
+/// </summary>
+public sealed class RelsCheckTrigger : Behaviour, ICourseMark
+{
+    // What the autopilot reads: only a pink runner gets along the rail.
+    Vector3 ICourseMark.MarkPosition => Transform.Position;
+    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    CharType? ICourseMark.GivesColour => null;
+    CharType? ICourseMark.NeedsColour => CharType.Pink;
+
+    // Set per piece by the level data.
+    [LevelData] public bool slide;
+    [LevelData] Transform? start;
+    [LevelData] Transform? finish;
+    [LevelData] float slideTime;
+    [LevelData] public Body? relsRB;
+
+    /// <summary>For pieces made in code; level files set the fields by name.</summary>
+    internal void Setup(Transform from, Transform to, float time)
+    {
+        start = from;
+        finish = to;
+        slideTime = time;
+    }
+
+    // The runner being carried right now. A start point outside the volume would otherwise
+    // have the runner re-enter on its way to the end and be sent back to the start for ever.
+    SceneObject? sliding;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var character = other.Object;
+        if (!character.CompareTag("Player") || character.GetComponent<CharTypeBehaviour>() is not { } types)
+            return;
+        if (types.charType == CharType.Pink)
+        {
+            if (slide)
+                Slide(character);
+            else
+                Singleton<GameManager>.Instance!.AddBonusPoints(5);
+        }
+        else if (!slide && relsRB is not null)
+        {
+            relsRB.IsKinematic = false;
+            var rail = relsRB.Object.GetComponent<Collider>();
+            if (rail is not null)
+                rail.IsTrigger = true;
+        }
+    }
+
+    void Slide(SceneObject player)
+    {
+        if (ReferenceEquals(sliding, player) && player.Exists())
+            return;
+        if (start is null || finish is null)
+        {
+            Runtime.Log.Write($"RelsCheckTrigger on '{Object.Name}' has no start or finish: set both points of the slide in the level data.");
+            return;
+        }
+        sliding = player;
+        var animator = RagdollStep.Controller(player);
+        animator?.SetBool("Sliding", true);
+        var move = player.GetComponent<MoveBehaviour>();
+        var body = player.GetComponent<Body>();
+        if (move is not null)
+            move.isUnderControl = false;
+        if (body is not null)
+            body.IsKinematic = true;
+        Singleton<GameManager>.Instance!.ActivateBonus();
+
+        var tweens = Runtime.Tweens;
+        var end = finish;
+        tweens.Move(player.Transform, start.Position, 0.2f).OnComplete(() =>
+            tweens.Move(player.Transform, end.Position, slideTime).WithEase(Ease.InSine).OnComplete(() =>
+            {
+                sliding = null;
+                Singleton<GameManager>.Instance!.isBonusActive = false;
+                animator?.SetBool("Sliding", false);
+                if (move is not null)
+                {
+                    move.isUnderControl = true;
+                    move.force = 0f;
+                }
+                if (body is not null)
+                    body.IsKinematic = false;
+            }));
+    }
+}

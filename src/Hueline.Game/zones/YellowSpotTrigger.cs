@@ -1,0 +1,15 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>A spot on the course only a yellow runner survives: it dodges through for bonus points.</summary>
+public sealed class YellowSpotTrigger : Behaviour, ICourseMark
+{
+    Vector3 ICourseMark.MarkPosition => Transform.Position;
+    float ICourseMark.MarkHalfWidth => ColourSpot.HalfWidth(this);
+    CharType? ICourseMark.GivesColour => null;
+    CharType? ICourseMark.NeedsColour => CharType.Yellow;
+
+    protected override void OnTriggerEnter(Collider other) => ColourSpot.Enter(other, CharType.Yellow);
+}
