@@ -72,6 +72,9 @@ public abstract class Collider : Behaviour
     /// <summary>Pose version the static body was placed at.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The object's scale the shape was last sized for.</summary>
+    internal System.Numerics.Vector3 ShapeScale { get; set; }
+
     /// <summary>The trigger pass in which a script last moved this static collider.</summary>
     internal int PlacedStep { get; set; }
 

@@ -100,7 +100,8 @@ public sealed partial class PhysicsWorld
     internal void OnShapeChanged(Collider c)
     {
         var shape = c.Shape!;
-        c.ResizePrimitive(shape.OriginalShape, c.Owner!.Transform.LossyScale);
+        c.ShapeScale = c.Owner!.Transform.LossyScale;
+        c.ResizePrimitive(shape.OriginalShape, c.ShapeScale);
         Offset(c, c.AttachedBody, out var translation, out var rotation);
         shape.Transformation = rotation;
         shape.Translation = translation;
@@ -144,6 +145,7 @@ public sealed partial class PhysicsWorld
     void Attach(Collider c, Body? body)
     {
         var ct = c.Owner!.Transform;
+        c.ShapeScale = ct.LossyScale;
         var primitive = c.CreatePrimitive(ct.LossyScale);
         Offset(c, body, out var translation, out var rotation);
         var shape = new ColliderShape(c, primitive, translation, rotation);

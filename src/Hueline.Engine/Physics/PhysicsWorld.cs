@@ -136,6 +136,10 @@ public sealed partial class PhysicsWorld : IDisposable
                 rb.SetActivationState(true);
             }
             b.SyncedVersion = t.PoseVersion;
+            // A script that rescales the object resizes the shapes it carries.
+            for (int k = 0; k < b.Colliders.Count; k++)
+                if (b.Colliders[k].ShapeScale != b.Colliders[k].Owner!.Transform.LossyScale)
+                    OnShapeChanged(b.Colliders[k]);
         }
         for (int i = 0; i < staticColliders.Count; i++)
         {
@@ -148,6 +152,8 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Orientation = t.Rotation;
             c.SyncedVersion = t.PoseVersion;
             c.PlacedStep = triggerStep + 1;
+            if (c.ShapeScale != t.LossyScale)
+                OnShapeChanged(c);
         }
     }
 

@@ -65,6 +65,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Rescaling_a_trigger_after_it_joined_resizes_it()
+    {
+        using var rt = new Runtime();
+        var gate = Make.Box(rt, "gate", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var gateLog = gate.Object.AddComponent<ContactLog>();
+        var ball = Make.Ball(rt, "ball", new Vector3(1.5f, 0, 0));
+        ball.IsKinematic = true;
+        rt.Steps(3);
+        gate.Object.Transform.LocalScale = new Vector3(0.25f, 1, 1); // now 1 wide: the ball at 1.5 is outside
+        rt.Steps(3);
+        Assert.Matches(@"^enter:ball stay:ball×\d exit:ball$", gateLog.Summary());
+    }
+
+    [Fact]
     public void Dynamic_body_falling_through_a_trigger_enters_and_exits_and_static_pairs_never_report()
     {
         using var rt = new Runtime();
