@@ -1,0 +1,58 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// A boxing glove beside the course: a red runner dodges it for bonus points; anyone else is
+/// punched, thrown away from the glove as a ragdoll and loses the run.
+/// </summary>
+public sealed class BoxingGlove : Behaviour, ICourseMark
+{
+    // What the autopilot reads: only a red runner gets past, wherever the volume lies.
+    Vector3 ICourseMark.MarkPosition => Object.GetComponent<BoxCollider>() is { } box ? Transform.TransformPoint(box.Center) : Transform.Position;
+    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    CharType? ICourseMark.GivesColour => null;
+    CharType? ICourseMark.NeedsColour => CharType.Red;
+
+    /// <summary>The glove's mesh; blend shape 0 is the punch, 100 drawn back, 0 thrown out.</summary>
+    [LevelData] public SkinnedMeshRenderer? glove;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.Object;
+        if (o.GetComponent<MoveBehaviour>() is null)
+            return;
+        var manager = Singleton<GameManager>.Instance!;
+        if (!manager.isGameStarted)
+            return;
+        if (o.GetComponent<CharTypeBehaviour>()?.charType != CharType.Red)
+        {
+            Box();
+            Hit(o);
+            Singleton<GameManager>.Instance?.OnLose();
+        }
+        else if (o.CompareTag("Player"))
+        {
+            RagdollStep.FireTrigger(o, "Dodge");
+            manager.AddBonusPoints(5);
+        }
+    }
+
+    void Box()
+    {
+        // A glove left without its mesh still knocks the runner out; there is just nothing to show.
+        if (glove is null || !glove.Exists())
+            return;
+        var skin = glove;
+        var tweens = Runtime.Tweens;
+        float bs = 100f;
+        tweens.Float(bs, 0f, 0.3f, v => { bs = v; skin.SetBlendShapeWeight(0, bs); }, skin.Object)
+            .WithEase(Ease.OutElastic)
+            .OnComplete(() => tweens.Float(bs, 100f, 1f, v => { bs = v; skin.SetBlendShapeWeight(0, bs); }, skin.Object)
+                .WithEase(Ease.OutCubic));
+    }
+
+    void Hit(SceneObject player)
+        => RagdollStep.Apply(player, 20f * RagdollStep.Direction(Transform.Position, player.Transform.Position));
+}

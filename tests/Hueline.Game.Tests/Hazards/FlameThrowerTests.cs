@@ -1,0 +1,65 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game.Tests.Hazards;
+
+public class FlameThrowerTests
+{
+    [Theory]
+    [InlineData(CharType.Orange, true, true, 5, false)]
+    [InlineData(CharType.Orange, false, true, 0, false)]  // untagged orange: nothing at all
+    [InlineData(CharType.Blue, false, true, 0, true)]     // untagged other colour still burns
+    [InlineData(CharType.Pink, true, true, 0, true)]
+    [InlineData(CharType.Pink, true, false, 0, false)]    // no run under way: ignored
+    public void Only_an_orange_runner_gets_through_the_flames(CharType type, bool tagged, bool runUnderWay, int bonus, bool burns)
+    {
+        using var game = CourseProps.StandingCharacter(CharType.Red, runUnderWay);
+        var hips = BoxingGloveTests.FreeModel(game, type);
+        var model = game.Player.GetComponentInChildren<Animator>()!;
+        if (!tagged)
+            game.Player.Tag = "Untagged";
+        CourseProps.Trigger<FlameThrower>(game.Runtime, game.Player.Transform.Position + new Vector3(2, 0, 1), new Vector3(8, 3, 8));
+
+        game.Runtime.RunSeconds(0.3);
+        Assert.Equal(bonus, game.Manager.bonusProgress);
+        Assert.Equal(type == CharType.Orange && tagged && runUnderWay, model.GetBool("Dodge"));
+        Assert.Equal(burns, !model.Enabled);
+        Assert.Equal(burns, game.UI.lose!.ActiveSelf);
+        Assert.Equal(runUnderWay && !burns, game.Manager.isGameStarted);
+        if (hips is not null)
+            Assert.Equal(Vector3.Zero, hips.Velocity);   // limp in place, never pushed
+    }
+
+    [Fact]
+    public void A_loose_body_in_the_flames_changes_nothing()
+    {
+        using var game = CourseProps.StandingCharacter(CharType.Blue);
+        var rt = game.Runtime;
+        var box = CourseProps.LooseBox(rt, new Vector3(0, 1, 30));
+        box.Tag = "Player";
+        CourseProps.Trigger<FlameThrower>(rt, box.Transform.Position, new Vector3(3, 3, 3));
+        rt.RunSeconds(0.3);
+        Assert.True(game.Manager.isGameStarted);
+        Assert.True(CourseProps.Model(game, CharType.Blue).Enabled);
+    }
+
+    [Theory]
+    [InlineData(CharType.Orange, false)]
+    [InlineData(CharType.Blue, true)]
+    public void The_shipped_piece_stops_all_but_its_colour_and_keeps_its_effects_going(CharType type, bool loses)
+    {
+        using var game = BoxingGloveTests.RunInto("FlameThrower", type, out var piece);
+        Assert.Equal(loses, !game.Manager.isGameStarted);
+        Assert.Equal(loses ? 0 : 5, game.Manager.bonusProgress);
+        if (loses)
+            Assert.InRange(game.Player.Transform.Position.Z, 12f, 15.5f);
+        var effects = new System.Collections.Generic.List<ParticleEffect>();
+        piece.GetComponentsInChildren(effects);
+        Assert.NotEmpty(effects);
+        game.Runtime.RunSeconds(1);
+        Assert.All(effects, e => Assert.True(e.IsPlaying, e.Object.Path + " stopped"));
+    }
+
+    [Fact]
+    public void The_autopilot_takes_the_orange_gate_first() => BoxingGloveTests.AutopilotMeets("FlameThrower", CharType.Orange, CharType.Yellow);
+}
