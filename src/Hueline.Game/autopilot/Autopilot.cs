@@ -171,14 +171,33 @@ public sealed class Autopilot : IInputSource
         }
         if (wanted is not null && (type != test!.NeedsColour || PickWrongGates))
             return Math.Clamp(wanted.MarkPosition.X, -halfCourse, halfCourse);
-        if (nextGate is null || nextGate.GivesColour == type)
-            return Math.Clamp(nextGate?.MarkPosition.X ?? 0f, -halfCourse, halfCourse);
-        // Keep clear of a gate that would give the wrong colour: the widest free side.
-        float left = nextGate.MarkPosition.X - nextGate.MarkHalfWidth, right = nextGate.MarkPosition.X + nextGate.MarkHalfWidth;
-        float leftRoom = left + runner.levelSizeX, rightRoom = runner.levelSizeX - right;
-        return leftRoom > rightRoom
-            ? Math.Clamp((left - runner.levelSizeX) * 0.5f, -halfCourse, halfCourse)
-            : Math.Clamp((right + runner.levelSizeX) * 0.5f, -halfCourse, halfCourse);
+        if (nextGate is null)
+            return 0f;
+        return ClearLane(nextGate.MarkPosition.Z, type, position.X, halfCourse);
+    }
+
+    // In the row of gates ahead: the nearest lane that no gate of another colour covers (open
+    // course or a gate of the runner's own colour); a row with no such lane is taken where the
+    // runner is.
+    float ClearLane(float rowZ, CharType? type, float x, float halfCourse)
+    {
+        float best = x, bestCost = float.PositiveInfinity;
+        for (int i = 0; i <= 16; i++)
+        {
+            float lane = -halfCourse + 2f * halfCourse * i / 16f;
+            float cost = MathF.Abs(lane - x);
+            foreach (var m in marks)
+            {
+                if (m.GivesColour is null || MathF.Abs(m.MarkPosition.Z - rowZ) > 1f)
+                    continue;
+                bool inside = MathF.Abs(lane - m.MarkPosition.X) < m.MarkHalfWidth + 0.6f;
+                if (inside && m.GivesColour != type)
+                    cost += 1000f;
+            }
+            if (cost < bestCost)
+                (best, bestCost) = (lane, cost);
+        }
+        return best;
     }
 
     void Rescan()

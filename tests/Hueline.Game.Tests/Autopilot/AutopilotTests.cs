@@ -24,7 +24,7 @@ public class AutopilotTests
 
     [Theory]
     [InlineData(CharType.Blue, 3f)]   // the hazard needs blue: into the blue gate's lane
-    [InlineData(CharType.Red, -1.5f)] // already red: the middle of the wider side clear of the blue gate
+    [InlineData(CharType.Red, 0f)]    // already red: the nearest lane clear of the blue gate
     public void It_steers_for_the_gate_the_next_hazard_needs_and_clear_of_a_wrong_one(CharType needed, float lane)
     {
         using var game = new TestGame();
@@ -37,7 +37,7 @@ public class AutopilotTests
         rt.Step(Frames.Dt);
         game.Manager.StartGame(false);
         rt.RunUntil(() => game.Player.Transform.Position.Z > 25f, maxSeconds: 10);
-        Assert.Equal(lane, pilot.TargetX, 1);
+        Assert.InRange(pilot.TargetX, lane - 0.35f, lane + 0.35f);
         Assert.InRange(game.Player.Transform.Position.X, lane - 0.6f, lane + 0.6f);
     }
 
