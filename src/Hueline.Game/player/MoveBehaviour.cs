@@ -131,13 +131,19 @@ public sealed class MoveBehaviour : Behaviour
             return;
         float e = EdgeTerm(Transform.Position.X, levelSizeX);
         var v = rb.Velocity;
-        var target = new Vector3(charSpeed * ((force - e) * 1.9f), v.Y, charSpeed);
+        // Far past an edge (a push, a teleport) the twentieth power would ask for speeds that
+        // overshoot to the other side and grow every step until the physics breaks; the cap
+        // leaves everything up to well past the edges as it is (|force - e| stays under 10 there).
+        float sideways = Math.Clamp((force - e) * 1.9f, -SidewaysCap, SidewaysCap);
+        var target = new Vector3(charSpeed * sideways, v.Y, charSpeed);
         float t = Math.Clamp(dt * 20f, 0f, 1f);
         rb.Velocity = new Vector3(v.X + (target.X - v.X) * t, v.Y, v.Z + (target.Z - v.Z) * t);
         CheckDistanceToGround(dt);
     }
 
     /// <summary>0 at the centre line, ±1 at the course edges, growing steeply beyond; signed like x.</summary>
+    const float SidewaysCap = 19f;
+
     internal static float EdgeTerm(float x, float levelSizeX)
     {
         float e = MathF.Pow(x / levelSizeX, 20f);

@@ -30,6 +30,21 @@ public class MoveBehaviourTests
         Assert.InRange(game.Player.Transform.Position.X, 4.8f, 5.05f);
     }
 
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(-9f)]
+    public void A_runner_put_far_off_the_course_is_brought_back_without_the_physics_breaking(float x)
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        game.Manager.StartGame(false);
+        game.Player.Transform.Position = new Vector3(x, 1f, 5f);
+        rt.RunSeconds(2);
+        var p = game.Player.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z), $"runner at {p}");
+        Assert.InRange(p.X, -5.2f, 5.2f);
+    }
+
     static ScriptedInput Drag(params (double t, string kind, float x)[] steps)
     {
         var lines = new string[steps.Length];
