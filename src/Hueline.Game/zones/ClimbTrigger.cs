@@ -15,11 +15,15 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Purple;
 
-    // The level loader sets these by name; code never writes them.
-#pragma warning disable CS0649
     [LevelData] float climbTime;
     [LevelData] Transform? highestPoint;
-#pragma warning restore CS0649
+
+    /// <summary>What the level data would set, for zones made in code.</summary>
+    internal void Configure(float time, Transform top)
+    {
+        climbTime = time;
+        highestPoint = top;
+    }
 
     protected override void OnBegin()
     {
