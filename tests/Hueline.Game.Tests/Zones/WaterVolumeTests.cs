@@ -79,8 +79,8 @@ public class WaterVolumeTests
             Assert.True(drags[1] < 0.5f, $"the ramp starts from 0, not from {drags[1]}");
             for (int i = 2; i < drags.Count; i++)
                 Assert.True(drags[i] >= drags[i - 1]);
-            // Cubic ease-out: more than half way by a fifth of the ramp.
-            Assert.True(drags[drags.Count / 5 + 1] > 1f);
+            // Cubic ease-out is past half way a quarter into the ramp (a quadratic one is not).
+            Assert.True(drags[drags.Count / 4] > 1f, $"drag {drags[drags.Count / 4]} a quarter into the ramp");
 
             body.Object.Transform.Position = new Vector3(0, 30, 0);
             rt.RunSeconds(0.3);
