@@ -5,7 +5,7 @@ using Hueline.Game.Tests.Hazards;
 namespace Hueline.Game.Tests.Zones;
 
 /// <summary>The shipped zone sections laid into a course with a kill volume below, met by a running character.</summary>
-public class ShippedZonesTests
+public class ShippedJumpAndSlideTests
 {
     const float At = 10f;
 
