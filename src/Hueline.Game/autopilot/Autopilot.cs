@@ -110,9 +110,10 @@ public sealed class Autopilot : IInputSource
     MoveBehaviour? ControlledRunner()
     {
         MoveBehaviour? found = null;
-        foreach (var root in runtime.Scenes.Roots)
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++) // by index: an interface's enumerator is an object
         {
-            var m = root.GetComponentInChildren<MoveBehaviour>();
+            var m = roots[i].GetComponentInChildren<MoveBehaviour>();
             if (m is not null && m.isUnderControl)
                 return m;
             found ??= m;
