@@ -122,4 +122,22 @@ public class CannonShootingTests
         Assert.DoesNotContain(cannon.Object.Children, c => c.Name == "Ball");
         Assert.False(rt.Log.Contains("Exception"));
     }
+
+    [Fact]
+    public void The_shipped_cannon_rolls_its_balls_across_the_course()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var cannon = rt.Instantiate(ShippedPieces.Template("Cannon"), new Vector3(-6.3f, 0, 30), Quaternion.Identity);
+        rt.RunUntil(() => cannon.FindChild("CannonBall") is not null, 3);
+        var ball = cannon.FindChild("CannonBall")!;
+        // Across the 10-wide course in about a second and a half, low enough to bowl a runner over.
+        rt.RunSeconds(0.6);
+        var at = ball.Transform.Position;
+        Assert.InRange(at.X, -3f, 4f);
+        Assert.InRange(at.Y, 0.3f, 1.2f);
+        Assert.InRange(at.Z, 29f, 31f);
+        rt.RunSeconds(9.8);
+        Assert.False(ball.Exists());
+    }
 }

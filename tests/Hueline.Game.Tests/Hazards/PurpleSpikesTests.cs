@@ -99,4 +99,31 @@ public class PurpleSpikesTests
         Assert.False(game.Manager.isGameStarted);
         Assert.False(rt.Log.Contains("Exception"));
     }
+
+    [Theory]
+    [InlineData("PurpleSpikes", CharType.Purple, false)]
+    [InlineData("PurpleSpikes", CharType.Blue, true)]
+    [InlineData("PurpleHammer", CharType.Purple, false)]
+    [InlineData("PurpleHammer", CharType.Red, true)]
+    [InlineData("PurpleAxe", CharType.Purple, false)]
+    [InlineData("PurpleAxe", CharType.Green, true)]
+    [InlineData("PurpleSaw", CharType.Purple, false)]
+    [InlineData("PurpleSaw", CharType.Blue, true)]
+    public void A_shipped_trap_lets_only_a_purple_runner_through(string template, CharType type, bool loses)
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        TrapProps.WithModel(game, type);
+        var trap = rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, 15), Quaternion.Identity);
+        game.Manager.StartGame(false);
+
+        rt.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 25, 6);
+        Assert.Equal(loses, !game.Manager.isGameStarted);
+        Assert.Equal(loses, !CourseProps.Model(game, type).Enabled);
+        Assert.Equal(type == CharType.Purple && template is "PurpleSpikes" or "PurpleHammer" ? 5 : 0, game.Manager.bonusProgress);
+        if (loses)
+            Assert.InRange(game.Player.Transform.Position.Z, 12f, 16.5f);
+        if (template == "PurpleSpikes")
+            Assert.True(trap.FindChild("Spike")!.Transform.LocalPosition.Y > -0.85f, "the spikes should have struck");
+    }
 }

@@ -9,16 +9,8 @@ internal static class TrapProps
     public static TestGame Character(CharType type, bool tagged = true, bool runUnderWay = true)
     {
         var game = CourseProps.StandingCharacter(type, runUnderWay);
-        var rt = game.Runtime;
         var player = game.Player;
-        // The test build has three models; any other colour gets one of its own.
-        if (player.FindChild(type + "Model") is null)
-        {
-            var model = rt.CreateObject(type + "Model", player);
-            model.Attach(TestCharacter.Controller());
-            rt.CreateObject("Hips", model).Attach(new Body { IsKinematic = true, UseGravity = false });
-            player.GetComponent<CharTypeBehaviour>()!.SetCharType();
-        }
+        WithModel(game, type);
         // Left kinematic the root would ignore the push; without gravity it holds still until pushed.
         var hips = Hips(game, type);
         hips.Mass = 1;
@@ -26,6 +18,22 @@ internal static class TrapProps
         if (!tagged)
             player.Tag = "Untagged";
         return game;
+    }
+
+    /// <summary>The test build has three models; any other colour gets one of its own, then is applied.</summary>
+    public static void WithModel(TestGame game, CharType type)
+    {
+        var player = game.Player;
+        if (player.FindChild(type + "Model") is null)
+        {
+            var rt = game.Runtime;
+            var model = rt.CreateObject(type + "Model", player);
+            model.Attach(TestCharacter.Controller());
+            rt.CreateObject("Hips", model).Attach(new Body { IsKinematic = true, UseGravity = false });
+        }
+        var types = player.GetComponent<CharTypeBehaviour>()!;
+        types.charType = type;
+        types.SetCharType();
     }
 
     public static Body Hips(TestGame game, CharType type) => game.Player.FindChild(type + "Model/Hips")!.GetComponent<Body>()!;
