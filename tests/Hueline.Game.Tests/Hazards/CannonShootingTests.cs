@@ -1,0 +1,143 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game.Tests.Hazards;
+
+public class CannonShootingTests
+{
+    static readonly Template Ball = new CodeTemplate("Ball", o =>
+    {
+        o.Attach(new Body { Mass = 2 });
+        o.Attach(new SphereCollider { Radius = 0.3f });
+    });
+
+    static CannonShooting Cannon(Runtime rt, Vector3 muzzle, float force, float delay, Quaternion? turn = null)
+    {
+        var o = rt.CreateObject("Cannon");
+        o.Transform.SetPositionAndRotation(new Vector3(0, 20, 0), turn ?? Quaternion.Identity);
+        var start = rt.CreateObject("Muzzle", o);
+        start.Transform.LocalPosition = muzzle;
+        var cannon = new CannonShooting { force = force, ball = Ball, startPos = start, ShootDelay = delay };
+        o.Attach(cannon);
+        return cannon;
+    }
+
+    // The balls under the cannon, each with the game time it first showed up.
+    static void Watch(Runtime rt, CannonShooting cannon, Dictionary<SceneObject, double> born)
+    {
+        foreach (var child in cannon.Object.Children)
+            if (child.Name == "Ball" && !born.ContainsKey(child))
+                born[child] = rt.Time.TimeSinceStart;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 2f, 0f, 50f, 0f, 1f)]     // 50 × (0, 0, 2) for one 0.02 s step, on a mass of 2
+    [InlineData(3f, 1f, 4f, 0f, 25f, 0.75f, 1f)]  // not normalised; the muzzle's height does not count
+    [InlineData(0f, 1.5f, 0f, 0f, 80f, 0f, 0f)]   // straight above the origin: the ball just drops
+    [InlineData(0f, 0f, 2f, 90f, 50f, 1f, 0f)]    // the cannon turned: the shot follows the muzzle in the world
+    public void A_ball_appears_at_the_muzzle_unturned_and_is_shot_along_the_level_offset(
+        float mx, float my, float mz, float yawDegrees, float force, float vx, float vz)
+    {
+        using var rt = new Runtime();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * System.MathF.PI / 180f);
+        var cannon = Cannon(rt, new Vector3(mx, my, mz), force, 0.5f, turn);
+        var muzzle = cannon.startPos!.Transform.Position;
+        SceneObject? ball = null;
+        rt.RunUntil(() => (ball = cannon.Object.FindChild("Ball")) is not null, 1);
+
+        var body = ball!.GetComponent<Body>()!;
+        TrapProps.Near(new Vector3(vx, 0, vz), body.Velocity with { Y = 0 });
+        Assert.True(body.Velocity.Y <= 1e-3f, "the shot has no upward part");
+        Assert.True(Vector3.Distance(muzzle, ball.Transform.Position) < 0.1f, $"ball at {ball.Transform.Position}, muzzle at {muzzle}");
+        Assert.True(Quaternion.Dot(Quaternion.Identity, ball.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void The_first_shot_waits_a_delay_and_each_ball_grows_shrinks_and_goes_on_time()
+    {
+        using var rt = new Runtime();
+        var cannon = Cannon(rt, new Vector3(0, 0, 1), 0f, 4f);
+        var born = new Dictionary<SceneObject, double>();
+        rt.Run(1);
+        double start = rt.Time.TimeSinceStart;
+        rt.RunUntil(() => { Watch(rt, cannon, born); return born.Count > 0; }, 5);
+        var (ball, shot) = (born.Keys.First(), born.Values.First());
+        Assert.InRange(shot - start, 4 - 0.04, 4 + 0.04);
+
+        // Born from nothing: at most one frame of growth shows on the frame it appears.
+        Assert.InRange(ball.Transform.LocalScale.X, 0f, 0.2f);
+        (double at, float scale, float tolerance)[] path = [(0.32, 1f, 0.001f), (9.98, 1f, 0.001f), (10.15, 0.125f, 0.08f)];
+        foreach (var (at, scale, tolerance) in path)
+        {
+            rt.RunUntil(() => rt.Time.TimeSinceStart >= shot + at, 11);
+            Assert.InRange(ball.Transform.LocalScale.X, scale - tolerance, scale + tolerance);
+            Assert.True(ball.Exists());
+        }
+        rt.RunUntil(() => rt.Time.TimeSinceStart >= shot + 10.34, 1);
+        Assert.False(ball.Exists());
+    }
+
+    [Fact]
+    public void A_pause_holds_the_rhythm_and_a_new_delay_counts_from_the_next_wait()
+    {
+        using var rt = new Runtime();
+        var cannon = Cannon(rt, new Vector3(0, 0, 1), 0f, 1f);
+        var born = new Dictionary<SceneObject, double>();
+        void Run(double seconds)
+        {
+            double end = rt.Time.RealTimeSinceStart + seconds;
+            while (rt.Time.RealTimeSinceStart < end - 1e-9)
+            {
+                rt.Step(Frames.Dt);
+                Watch(rt, cannon, born);
+            }
+        }
+
+        Run(0.5);
+        rt.Time.TimeScale = 0;
+        Run(3);
+        Assert.Empty(born);
+        rt.Time.TimeScale = 1;
+        Run(0.6);
+        Assert.Single(born);
+        cannon.ShootDelay = 3f;   // mid-wait: this wait still lasts 1 s
+        Run(5);
+
+        var times = born.Values.Order().ToArray();
+        Assert.Equal(3, times.Length);
+        Assert.InRange(times[1] - times[0], 1 - 0.04, 1 + 0.04);
+        Assert.InRange(times[2] - times[1], 3 - 0.04, 3 + 0.04);
+    }
+
+    [Fact]
+    public void A_cannon_without_a_ball_says_so_once_and_stays_quiet()
+    {
+        using var rt = new Runtime();
+        var cannon = Cannon(rt, new Vector3(0, 0, 1), 10f, 0.5f);
+        cannon.ball = null;
+        rt.RunSeconds(2);
+        Assert.Equal(1, rt.Log.Count("CannonShooting on 'Cannon' has no ball; set it in the level data."));
+        Assert.DoesNotContain(cannon.Object.Children, c => c.Name == "Ball");
+        Assert.False(rt.Log.Contains("Exception"));
+    }
+
+    [Fact]
+    public void The_shipped_cannon_rolls_its_balls_across_the_course()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var cannon = rt.Instantiate(ShippedPieces.Template("Cannon"), new Vector3(-6.3f, 0, 30), Quaternion.Identity);
+        rt.RunUntil(() => cannon.FindChild("CannonBall") is not null, 3);
+        var ball = cannon.FindChild("CannonBall")!;
+        // Across the 10-wide course in about a second and a half, low enough to bowl a runner over.
+        rt.RunSeconds(0.6);
+        var at = ball.Transform.Position;
+        Assert.InRange(at.X, -3f, 4f);
+        Assert.InRange(at.Y, 0.3f, 1.2f);
+        Assert.InRange(at.Z, 29f, 31f);
+        rt.RunSeconds(9.8);
+        Assert.False(ball.Exists());
+    }
+}
