@@ -121,7 +121,8 @@ internal static class Launcher
     {
         HeadlessHost.Run(runtime, seconds, stop: () => pilot.Outcome != AutopilotOutcome.Playing);
         var outcome = pilot.Outcome == AutopilotOutcome.Won ? "won" : pilot.Outcome == AutopilotOutcome.Lost ? "lost" : "not finished";
-        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time");
+        int coins = runtime.FindFirst<GameManager>()?.coinsCollected ?? 0;
+        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time, {coins} coins");
         return pilot.Outcome == AutopilotOutcome.Won ? Cli.Ok : Cli.Failed;
     }
 

@@ -18,6 +18,7 @@ public sealed class Autopilot : IInputSource
 
     readonly Runtime runtime;
     readonly List<ICourseMark> marks = new();
+    readonly List<Coin> coins = new();
     readonly List<Behaviour> scratch = new();
     int scannedLoad = -1;
     bool held;
@@ -172,9 +173,27 @@ public sealed class Autopilot : IInputSource
         }
         if (wanted is not null && (type != test!.NeedsColour || PickWrongGates))
             return Math.Clamp(wanted.MarkPosition.X, -halfCourse, halfCourse);
+        // Otherwise pick up the coins ahead, where the gates leave room.
+        float prefer = Math.Clamp(NearestCoinAhead(position) ?? position.X, -halfCourse, halfCourse);
         if (nextGate is null)
-            return 0f;
-        return ClearLane(nextGate.MarkPosition.Z, type, position.X, halfCourse);
+            return prefer;
+        return ClearLane(nextGate.MarkPosition.Z, type, prefer, halfCourse);
+    }
+
+    float? NearestCoinAhead(Vector3 position)
+    {
+        float? x = null, nearest = float.PositiveInfinity;
+        for (int i = 0; i < coins.Count; i++)
+        {
+            var c = coins[i];
+            if (!c.Exists() || !c.Object.ActiveInHierarchy)
+                continue;
+            var p = c.Transform.Position;
+            float dz = p.Z - position.Z;
+            if (dz > 0.5f && dz < 20f && dz < nearest)
+                (x, nearest) = (p.X, dz);
+        }
+        return x;
     }
 
     // In the row of gates ahead: the nearest lane that no gate of another colour covers (open
@@ -210,6 +229,8 @@ public sealed class Autopilot : IInputSource
         foreach (var b in scratch)
             if (b is ICourseMark mark)
                 marks.Add(mark);
+        coins.Clear();
+        runtime.FindAll(coins, includeInactive: false);
         held = false;
         Outcome = AutopilotOutcome.Playing;
         resultSince = menuSince = -1;
