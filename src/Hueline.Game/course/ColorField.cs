@@ -13,7 +13,7 @@ public sealed class ColorField : Behaviour, ICourseMark
 {
     // What the autopilot reads: a gate gives its colour until it has burst.
     Vector3 ICourseMark.MarkPosition => Transform.Position;
-    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => Object.GetComponent<Collider>() is { Enabled: true } ? type : null;
     CharType? ICourseMark.NeedsColour => null;
 

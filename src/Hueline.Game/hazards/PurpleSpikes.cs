@@ -10,8 +10,8 @@ namespace Hueline.Game;
 public sealed class PurpleSpikes : Behaviour, ICourseMark
 {
     // What the autopilot reads: only a purple runner gets past, wherever the volume lies.
-    Vector3 ICourseMark.MarkPosition => Object.GetComponent<BoxCollider>() is { } box ? Transform.TransformPoint(box.Center) : Transform.Position;
-    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
+    float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Purple;
 

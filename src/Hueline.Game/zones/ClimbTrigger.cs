@@ -11,7 +11,7 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
 {
     // What the autopilot reads: only a purple runner gets up the wall.
     Vector3 ICourseMark.MarkPosition => Transform.Position;
-    float ICourseMark.MarkHalfWidth => GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Purple;
 

@@ -19,7 +19,4 @@ internal static class ColourSpot
         RagdollStep.FireTrigger(character, "Dodge");
         Singleton<GameManager>.Instance!.AddBonusPoints(5);
     }
-
-    public static float HalfWidth(Behaviour spot)
-        => spot.Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * spot.Transform.LossyScale.X * 0.5f : 5f;
 }

@@ -11,7 +11,7 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
 {
     // What the autopilot reads: the gap behind it is crossed only by a cyan runner's jump.
     Vector3 ICourseMark.MarkPosition => Transform.Position;
-    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Cyan;
 

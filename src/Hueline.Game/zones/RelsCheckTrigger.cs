@@ -12,7 +12,7 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
 {
     // What the autopilot reads: only a pink runner gets along the rail.
     Vector3 ICourseMark.MarkPosition => Transform.Position;
-    float ICourseMark.MarkHalfWidth => Object.GetComponent<BoxCollider>() is { } box ? box.Size.X * Transform.LossyScale.X * 0.5f : 5f;
+    float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Pink;
 

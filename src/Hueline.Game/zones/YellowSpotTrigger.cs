@@ -7,7 +7,7 @@ namespace Hueline.Game;
 public sealed class YellowSpotTrigger : Behaviour, ICourseMark
 {
     Vector3 ICourseMark.MarkPosition => Transform.Position;
-    float ICourseMark.MarkHalfWidth => ColourSpot.HalfWidth(this);
+    float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Yellow;
 
