@@ -101,7 +101,7 @@ internal sealed partial class ContentLoader
     }
 
     /// <summary>An array of exactly one of the given lengths of finite numbers.</summary>
-    bool TryFloats(JsonElement e, out float[] values, params int[] lengths)
+    static bool TryFloats(JsonElement e, out float[] values, params int[] lengths)
     {
         values = Array.Empty<float>();
         if (e.ValueKind != JsonValueKind.Array || Array.IndexOf(lengths, e.GetArrayLength()) < 0)

@@ -58,22 +58,9 @@ internal sealed partial class ContentLoader
         color = default;
         if (e.ValueKind == JsonValueKind.String)
             return Color.TryParseHex(e.GetString()!, out color);
-        if (!TryFloatsStatic(e, out var v))
+        if (!TryFloats(e, out var v, 3, 4))
             return false;
         color = new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
-        return true;
-    }
-
-    static bool TryFloatsStatic(JsonElement e, out float[] values)
-    {
-        values = Array.Empty<float>();
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is not (3 or 4))
-            return false;
-        values = new float[e.GetArrayLength()];
-        int i = 0;
-        foreach (var item in e.EnumerateArray())
-            if (!TryFloat(item, out values[i++]))
-                return false;
         return true;
     }
 

@@ -81,6 +81,12 @@ public sealed partial class PhysicsWorld
         foreach (var entry in pairs)
             if (entry.Value.SeenStep != step)
                 pairScratch.Add(entry.Key);
+        ExitScratchedPairs();
+    }
+
+    /// <summary>Ends the pairs listed in the scratch list: each leaves the table and sends its exit.</summary>
+    void ExitScratchedPairs()
+    {
         foreach (long key in pairScratch)
         {
             var pair = pairs[key];
@@ -118,13 +124,7 @@ public sealed partial class PhysicsWorld
                 continue;
             pairScratch.Add(entry.Key);
         }
-        foreach (long key in pairScratch)
-        {
-            var pair = pairs[key];
-            pairs.Remove(key);
-            pendingTriggers.Add(new TriggerEvent(TriggerPhase.Exit, pair.A, pair.B));
-        }
-        pairScratch.Clear();
+        ExitScratchedPairs();
     }
 
     void DispatchTriggers()
