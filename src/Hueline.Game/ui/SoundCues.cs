@@ -11,6 +11,7 @@ namespace Hueline.Game;
 public sealed class SoundCues : Behaviour
 {
     readonly List<Button> buttons = new();
+    GameManager? game;
     int coins;
     CharType? colour;
     bool started, finished;
@@ -27,7 +28,9 @@ public sealed class SoundCues : Behaviour
 
     protected override void OnLateFrame()
     {
-        var game = Runtime.FindFirst<GameManager>();
+        // Looked up once, not with a walk of the whole scene every frame.
+        if (!game.Exists())
+            game = Runtime.FindFirst<GameManager>();
         if (game is null)
             return;
         var audio = Runtime.Audio;
