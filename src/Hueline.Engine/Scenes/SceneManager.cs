@@ -28,6 +28,7 @@ public sealed class SceneManager
     /// <summary>Build index of the active scene; -1 before the first load.</summary>
     public int ActiveIndex { get; private set; } = -1;
 
+    /// <summary>Name of the active scene, or "" before the first load.</summary>
     public string ActiveName => ActiveIndex >= 0 && source is not null ? source.NameOf(ActiveIndex) : "";
 
     /// <summary>Number of scenes in the build.</summary>
@@ -121,5 +122,6 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Whether the object's root is kept across scene loads; walks up to the root.</summary>
     public bool IsPersistent(SceneObject o) => persistent.Contains(o.Root);
 }
