@@ -8,5 +8,6 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Canvases draw in ascending order and the highest takes the pointer first; ties go by scene order.</summary>
     [LevelData] public int SortOrder { get; set; }
 }

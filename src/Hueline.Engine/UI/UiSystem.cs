@@ -11,6 +11,7 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class UiSystem : IUiLocator
 {
+    /// <summary>The portrait canvas every UI is laid out on, in canvas units.</summary>
     public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
 
     readonly Runtime runtime;
