@@ -76,4 +76,37 @@ public sealed partial class Runtime
             o.SetParent(parent, keepWorldPose: false);
         return o;
     }
+
+    /// <summary>
+    /// First object of that name, depth first over the loaded roots (persistent roots last);
+    /// with <paramref name="includeInactive"/> hidden objects and those under hidden parents
+    /// count too. Walks the whole scene: for set-up, tools and tests, not for every frame.
+    /// </summary>
+    public SceneObject? Find(string name, bool includeInactive)
+    {
+        if (!includeInactive)
+            return Find(name);
+        var roots = Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindAny(roots[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindAny(SceneObject o, string name)
+    {
+        if (o.Name == name)
+            return o;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindAny(children[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
 }
