@@ -65,9 +65,6 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Window or headless viewport size in pixels; the desktop host keeps it current.</summary>
     public Vector2 ViewportSize { get; set; }
 
-    /// <summary>Single-instance registrations by type, for the game's managers. They live as long as the runtime.</summary>
-    public Dictionary<Type, object> Registrations { get; } = new();
-
     internal BehaviourRegistry Behaviours { get; }
 
     /// <summary>Set when the program should end (a quit request from the game or the host).</summary>
