@@ -2,7 +2,7 @@ using System.Numerics;
 using Hueline.Engine;
 using EImage = Hueline.Engine.Image;
 
-namespace Hueline.Desktop.Samples;
+namespace Hueline.Samples;
 
 /// <summary>
 /// A small course built in code: a lit, outlined runner on a track with colour gates, props,
