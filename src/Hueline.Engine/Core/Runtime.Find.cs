@@ -5,7 +5,8 @@ namespace Hueline.Engine;
 
 public sealed partial class Runtime
 {
-    /// <summary>First active object of that name, depth first over the loaded roots (persistent roots last).</summary>
+    /// <summary>First active object of that name, depth first over the loaded roots (persistent roots last).
+    /// Walks the scene until it finds one: keep the result rather than calling it every frame.</summary>
     public SceneObject? Find(string name)
     {
         var roots = Scenes.Roots;
@@ -34,7 +35,8 @@ public sealed partial class Runtime
         return null;
     }
 
-    /// <summary>First component of type T on an active object, in hierarchy order.</summary>
+    /// <summary>First component of type T on an active object, in hierarchy order. Walks the scene
+    /// until it finds one: keep the result rather than calling it every frame.</summary>
     public T? FindFirst<T>() where T : class
     {
         var roots = Scenes.Roots;
@@ -47,7 +49,8 @@ public sealed partial class Runtime
         return null;
     }
 
-    /// <summary>Every component of type T in the loaded scenes, in hierarchy order.</summary>
+    /// <summary>Appends every component of type T in the loaded scenes to <paramref name="results"/>, in
+    /// hierarchy order; hidden ones too with <paramref name="includeInactive"/>. Walks the whole scene.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         var roots = Scenes.Roots;
