@@ -12,6 +12,7 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
+    /// <summary>Size past which log.txt is rotated to log.1.txt.</summary>
     public const long MaxFileBytes = 1 << 20;
     const int MaxBufferedLines = 10_000;
 
@@ -21,6 +22,7 @@ public sealed class DebugLog : IDisposable
     StreamWriter? file;
     long fileBytes;
 
+    /// <summary>A log writing to log.txt in <paramref name="dataDirectory"/> (none: memory only) and, if asked, standard output. A folder that cannot be written leaves the file out and says so on standard error.</summary>
     public DebugLog(string? dataDirectory = null, bool toStandardOutput = false)
     {
         this.toStandardOutput = toStandardOutput;
@@ -42,8 +44,10 @@ public sealed class DebugLog : IDisposable
     /// <summary>The lines written so far (the oldest dropped past 10,000).</summary>
     public IReadOnlyList<string> Lines => lines;
 
+    /// <summary>The log file, or null when lines stay in memory.</summary>
     public string? FilePath => path;
 
+    /// <summary>Adds a line to the buffer, standard output if asked, and the file. Synchronous file I/O: for events, not for every frame.</summary>
     public void Write(string line)
     {
         if (lines.Count >= MaxBufferedLines)
@@ -64,8 +68,10 @@ public sealed class DebugLog : IDisposable
         return n;
     }
 
+    /// <summary>Whether a line equal to <paramref name="line"/> was written; walks the buffer.</summary>
     public bool Contains(string line) => lines.Contains(line);
 
+    /// <summary>Empties the in-memory buffer; the file keeps its lines.</summary>
     public void Clear() => lines.Clear();
 
     void WriteToFile(string line)
@@ -105,6 +111,7 @@ public sealed class DebugLog : IDisposable
         OpenFile();
     }
 
+    /// <summary>Flushes and closes the file.</summary>
     public void Dispose()
     {
         file?.Dispose();
