@@ -57,7 +57,7 @@ internal static class Launcher
             DataDirectory = dataDir,
             Seed = s.Seed,
             ViewportSize = new Vector2(s.Width, s.Height),
-            LogToStandardOutput = true,
+            LogToStandardOutput = s.Verbose,
             DeveloperMode = s.DeveloperMode,
             Scenes = scenes,
         });
