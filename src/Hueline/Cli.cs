@@ -25,7 +25,7 @@ internal static class Cli
         var input = new Option<FileInfo?>("--input") { Description = "Feed an input script (JSON lines).", HelpName = "FILE" };
         var record = new Option<FileInfo?>("--record") { Description = "Write this run's input as a script that replays it.", HelpName = "FILE" };
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Where preferences, the log and the analytics outbox live.", HelpName = "DIR" };
-        var content = new Option<DirectoryInfo?>("--content") { Description = "Another content folder (default: the one shipped beside the program).", HelpName = "DIR" };
+        var content = new Option<DirectoryInfo?>("--content") { Description = "Another content folder (default: the checkout's content/ when run from a source checkout, else the one shipped beside the program).", HelpName = "DIR" };
         var size = new Option<string?>("--size") { Description = "Window or headless viewport size in pixels (default 540x960).", HelpName = "WxH" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
         var dev = new Option<bool>("--dev") { Description = "Developer mode: the developer shortcut keys work." };
@@ -39,7 +39,7 @@ internal static class Cli
             headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay, verbose,
         };
 
-        var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the shipped one).", HelpName = "DIR" };
+        var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the checkout's content/ when run from a source checkout, else the shipped one).", HelpName = "DIR" };
         var validate = new Command("validate", "Check all level data and print every fault; exit 1 if any.") { validateContent };
         validate.SetAction(r => Launcher.Validate(ContentDirectory(r.GetValue(validateContent)), output, error));
         root.Subcommands.Add(validate);
@@ -120,7 +120,7 @@ internal static class Cli
     }
 
     static string ContentDirectory(DirectoryInfo? given)
-        => given?.FullName ?? Path.Combine(AppContext.BaseDirectory, "content");
+        => given?.FullName ?? ContentFolder.Default(AppContext.BaseDirectory);
 
     public static bool TryParseSize(string text, out int width, out int height)
     {
