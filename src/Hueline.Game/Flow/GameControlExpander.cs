@@ -13,5 +13,7 @@ public sealed class GameControlExpander : Behaviour
         Object.AddComponent<GameManager>();
         Object.AddComponent<UIManager>();
         Object.AddComponent<VibrationManager>();
+        // The desktop's keyboard and gamepad for the screens; the three managers above are the level's own.
+        Object.AddComponent<KeyboardNavigation>();
     }
 }
