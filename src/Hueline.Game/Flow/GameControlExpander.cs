@@ -13,7 +13,8 @@ public sealed class GameControlExpander : Behaviour
         Object.AddComponent<GameManager>();
         Object.AddComponent<UIManager>();
         Object.AddComponent<VibrationManager>();
-        // The desktop's keyboard and gamepad for the screens; the three managers above are the level's own.
+        // The desktop's keyboard, gamepad and window focus; the three managers above are the level's own.
         Object.AddComponent<KeyboardNavigation>();
+        Object.AddComponent<FocusPause>();
     }
 }
