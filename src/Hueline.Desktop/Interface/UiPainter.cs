@@ -11,7 +11,7 @@ namespace Hueline.Desktop.Interface;
 /// <summary>
 /// Draws the canvases over the world: canvases by sort order, each depth first so children
 /// cover their parents. Placement comes from the engine's layout; a hovered button is drawn a
-/// little lighter and a pressed one a little smaller.
+/// little lighter and a pressed one a little smaller; the keyboard's focused button gets a ring.
 /// </summary>
 internal sealed unsafe class UiPainter : IDisposable
 {
@@ -74,8 +74,11 @@ internal sealed unsafe class UiPainter : IDisposable
             return;
         var rect = o.GetComponent<UIRect>();
         bool hovered = false;
+        bool focused = false;
         if (rect is not null && o.GetComponent<Button>() is { Enabled: true, Interactable: true } button)
         {
+            focused = ui.FocusVisible && ReferenceEquals(ui.Focused, button);
+            hovered = focused;
             if (ReferenceEquals(ui.Pressed, button))
             {
                 var (tl, size) = ui.PixelRect(rect);
@@ -107,6 +110,21 @@ internal sealed unsafe class UiPainter : IDisposable
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
             DrawTree(children[i], pivot, scale);
+        if (focused)
+            DrawFocusRing(rect!, pivot, scale);
+    }
+
+    // Drawn over the button and its contents, a little outside its edge, so any button shape shows it.
+    void DrawFocusRing(UIRect rect, Vector2 pivot, float scale)
+    {
+        var r = PixelRect(rect, pivot, scale);
+        float gap = MathF.Max(3f, 10f * ui.Scale);
+        float thick = MathF.Max(2f, 8f * ui.Scale);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        if (shorter <= 0f)
+            return;
+        Raylib.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, 60f * ui.Scale / shorter), 12, thick, new RColor(255, 214, 10, 255));
     }
 
     static Vector2 Apply(Vector2 p, Vector2 pivot, float scale) => scale == 1f ? p : pivot + (p - pivot) * scale;

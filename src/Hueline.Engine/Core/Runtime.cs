@@ -98,6 +98,7 @@ public sealed partial class Runtime : IDisposable
             // Edges of the last frame clear here, so no source can leave a press standing.
             Input.BeginFrame();
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
 

@@ -52,6 +52,12 @@ public sealed class UiSystem : IUiLocator
     /// <summary>The button the pointer is over now, for hover feedback.</summary>
     public Button? Hovered { get; private set; }
 
+    /// <summary>The button the keyboard or a gamepad would press, as the game's menu navigation keeps it.</summary>
+    public Button? Focused { get; set; }
+
+    /// <summary>Whether the focus is drawn: from a navigation key until the pointer is used.</summary>
+    public bool FocusVisible { get; set; }
+
     /// <summary>The button held down since the press, until the release.</summary>
     public Button? Pressed => pressed is not null && pressed.IsLive ? pressed : null;
 

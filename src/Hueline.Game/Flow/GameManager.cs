@@ -69,9 +69,6 @@ public sealed class GameManager : Singleton<GameManager>
             if (input.KeyPressed(Key.W)) OnWin();
             if (input.KeyPressed(Key.S)) OnLose();
         }
-        // The desktop's pause key: the same toggle as the pause button, only while it is on screen.
-        if (input.KeyPressed(Key.Escape) && isGameStarted)
-            Pause();
         float dt = Runtime.Time.DeltaTime;
         if (isGameStarted)
             time += dt;

@@ -64,16 +64,17 @@ public sealed class MoveBehaviour : Behaviour
     {
         if (game.isFinished)
             return;
-        var input = Runtime.Input;
-        if (input.PointerPressed)
+        // The drag pointer is the real pointer, or the steering keys' and stick's virtual drag.
+        var input = Runtime.Input.Drag;
+        if (input.Pressed)
         {
             startPos = WorldPointer();
             startCarPos = Transform.Position;
         }
-        if (input.PointerHeld)
+        if (input.Held)
         {
             if (IsZero(prevMousePos))
-                prevMousePos = input.PointerPosition;
+                prevMousePos = input.Position;
             if (!isFirstDrag)
             {
                 if (IsZero(startPos))
@@ -92,7 +93,7 @@ public sealed class MoveBehaviour : Behaviour
             force = Math.Clamp(startCarPos.X + offsetX - currentCarPos.X, -1f, 1f);
             prevMousePos = Vector2.Zero;
         }
-        if (input.PointerReleased)
+        if (input.Released)
             force = 0f;
     }
 
@@ -102,7 +103,7 @@ public sealed class MoveBehaviour : Behaviour
         var camera = Camera.FindMain(Runtime);
         if (camera is null)
             return Vector3.Zero;
-        var p = Runtime.Input.PointerPosition;
+        var p = Runtime.Input.Drag.Position;
         return camera.ViewportToWorldPoint(new Vector3(p.X, p.Y, camera.NearClip));
     }
 
