@@ -176,7 +176,7 @@ internal sealed unsafe class UiPainter : IDisposable
         if (color.A == 0)
             return;
         var r = PixelRect(rect, pivot, scale);
-        float size = text.FontSize * ui.Scale * scale;
+        float size = text.FontSize * ui.Scale * scale * LocalScaleOf(rect);
         if (size < 1f)
             return;
         var measured = fonts.Measure(text.Bold, value, size);
@@ -201,6 +201,16 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         fonts.Draw(text.Bold, value, at, Vector2.Zero, 0f, size, color);
         fonts.End();
+    }
+
+    /// <summary>
+    /// How much the local scales of the object and its parents shrink or grow its rectangle;
+    /// letters follow it, so a word scaled to 0 is gone rather than drawn at full size.
+    /// </summary>
+    static float LocalScaleOf(UIRect rect)
+    {
+        float laidOut = rect.CanvasRect.Height;
+        return laidOut > 0f ? rect.DrawnRect.Height / laidOut : 1f;
     }
 
     public void Dispose() { }
