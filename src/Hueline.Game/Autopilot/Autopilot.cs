@@ -141,7 +141,7 @@ public sealed class Autopilot : IInputSource
         // near plane) / field of view * sensitivity; aim the pointer so that lands on the lane.
         float perPixel = camera.ViewportToWorldPoint(new Vector3(1f, 0f, camera.NearClip)).X
                        - camera.ViewportToWorldPoint(new Vector3(0f, 0f, camera.NearClip)).X;
-        float gain = perPixel / camera.FieldOfView * runner.sensitivity;
+        float gain = perPixel * MoveBehaviour.SteeringPixelScale(runtime.ViewportSize) / camera.FieldOfView * runner.sensitivity;
         if (MathF.Abs(gain) < 1e-6f)
             return;
         float pointer = pressX + (TargetX - pressRunnerX) / gain;

@@ -121,12 +121,15 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void Revive()
     {
-        if (!DecreaseCoins(50))
+        if (!DecreaseCoins(ReviveCost))
             return;
         Runtime.Prefs.SetInt(PrefKeys.Checkpoint, lastCheckpoint);
         Runtime.Prefs.Save();
         RestartLevel();
     }
+
+    /// <summary>Coins a revive costs.</summary>
+    public const int ReviveCost = 50;
 
     public void RestartLevel()
     {
