@@ -60,6 +60,7 @@ internal static class Launcher
             LogToStandardOutput = true,
             DeveloperMode = s.DeveloperMode,
             Scenes = scenes,
+            PreferenceRules = PrefKeys.Rules,
         });
 
         InputRecorder? recorder = null;
