@@ -81,6 +81,7 @@ public sealed class SceneManager
                 r.WakeTree();
         unloadScratch.Clear();
         LoadCount++;
+        runtime.SceneChanged();
     }
 
     void Unload()
@@ -102,12 +103,14 @@ public sealed class SceneManager
         while (at > 0 && persistent.Contains(roots[at - 1]))
             at--;
         roots.Insert(at, o);
+        runtime.SceneChanged();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
         roots.Remove(o);
         persistent.Remove(o);
+        runtime.SceneChanged();
     }
 
     internal void MarkPersistent(SceneObject root)
@@ -118,6 +121,7 @@ public sealed class SceneManager
         {
             roots.Remove(root);
             roots.Add(root);
+            runtime.SceneChanged();
         }
     }
 

@@ -8,5 +8,16 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    [LevelData] public int SortOrder { get; set; }
+    int sortOrder;
+
+    [LevelData]
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            Owner?.Runtime.SceneChanged();
+        }
+    }
 }
