@@ -21,27 +21,35 @@ internal sealed unsafe class UiPainter : IDisposable
     readonly FontSet fonts;
     readonly List<Canvas> canvases = new(8);
     UiSystem ui = null!;
+    // The canvases are found again only when the scene changed since the last frame.
+    Runtime? foundIn;
+    int foundVersion;
 
     public UiPainter(FontSet fonts) => this.fonts = fonts;
 
     public void Draw(Runtime runtime, int width, int height)
     {
         ui = runtime.UI;
-        canvases.Clear();
-        var roots = runtime.Scenes.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            FindCanvases(roots[i]);
+        if (foundIn != runtime || foundVersion != runtime.SceneVersion)
+        {
+            canvases.Clear();
+            var roots = runtime.Scenes.Roots;
+            for (int i = 0; i < roots.Count; i++)
+                FindCanvases(roots[i]);
+            // Insertion sort: stable (scene order breaks ties) and allocation-free.
+            for (int i = 1; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                int j = i - 1;
+                for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
+                    canvases[j + 1] = canvases[j];
+                canvases[j + 1] = c;
+            }
+            foundIn = runtime;
+            foundVersion = runtime.SceneVersion;
+        }
         if (canvases.Count == 0)
             return;
-        // Insertion sort: stable (scene order breaks ties) and allocation-free.
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = i - 1;
-            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
-                canvases[j + 1] = canvases[j];
-            canvases[j + 1] = c;
-        }
         // 2D shapes come in both windings; culling would drop half of them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

@@ -31,7 +31,11 @@ public sealed class MoveBehaviour : Behaviour
 
     static GameManager Game => Singleton<GameManager>.Instance!;
 
-    Animator? Controller => Object.GetComponentInChildren<Animator>();
+    // Asked for every frame; the walk runs again only after the scene changed.
+    readonly SceneLookup<Animator> controller = new();
+    static readonly Func<SceneObject, Animator?> FindController = static o => o.GetComponentInChildren<Animator>();
+
+    Animator? Controller => controller.Get(Runtime, Object, FindController);
 
     protected override void OnEnable() => charToRotate = Controller?.Object;
 
