@@ -41,6 +41,7 @@ public abstract class Component : EngineObject
         if (target == IsLive)
             return;
         IsLive = target;
+        Owner?.Runtime.SceneChanged();
         OnLiveChanged(target);
     }
 
@@ -53,6 +54,7 @@ public abstract class Component : EngineObject
         }
         bool wasCreated = IsCreated;
         IsDestroyed = true;
+        Owner?.Runtime.SceneChanged();
         if (wasCreated)
             OnDestroyedInternal();
     }

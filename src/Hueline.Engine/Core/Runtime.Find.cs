@@ -5,6 +5,18 @@ namespace Hueline.Engine;
 
 public sealed partial class Runtime
 {
+    /// <summary>
+    /// Counts changes to what look-ups see: objects made, destroyed, re-parented, renamed,
+    /// retagged, switched on or off; components added, removed, enabled or disabled; scene
+    /// loads. A cache of a look-up stays right while this number stays the same.
+    /// </summary>
+    public int SceneVersion { get; private set; }
+
+    internal void SceneChanged() => SceneVersion++;
+
+    /// <summary>What <see cref="Camera.FindMain"/> found last.</summary>
+    internal SceneLookup<Camera> MainCamera { get; } = new();
+
     /// <summary>First active object of that name, depth first over the loaded roots (persistent roots last).
     /// Walks the scene until it finds one: keep the result rather than calling it every frame.</summary>
     public SceneObject? Find(string name)

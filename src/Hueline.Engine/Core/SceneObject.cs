@@ -18,16 +18,37 @@ public sealed class SceneObject : EngineObject
     internal SceneObject(Runtime runtime, string name)
     {
         Runtime = runtime;
-        Name = name;
+        this.name = name;
         Transform = new Transform(this);
     }
 
     /// <summary>The runtime the object belongs to.</summary>
     public Runtime Runtime { get; }
+    string name;
+    string tag = "Untagged";
+
     /// <summary>Name, used by look-ups and object paths; need not be unique.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            Runtime.SceneChanged();
+        }
+    }
+
     /// <summary>A label for look-ups and comparisons; "Untagged" by default.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            Runtime.SceneChanged();
+        }
+    }
+
     /// <summary>Position, rotation and scale, relative to the parent.</summary>
     public Transform Transform { get; }
     /// <summary>The parent, or null for a root.</summary>
@@ -117,6 +138,7 @@ public sealed class SceneObject : EngineObject
             Runtime.Scenes.AddRoot(this);
         else
             parent.children.Add(this);
+        Runtime.SceneChanged();
         if (keepWorldPose)
             Transform.SetPositionAndRotation(pos, rot);
         else
@@ -164,6 +186,7 @@ public sealed class SceneObject : EngineObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.Owner = this;
         components.Add(component);
+        Runtime.SceneChanged();
         if (ActiveInHierarchy && !Dormant)
             component.Wake();
     }
@@ -233,7 +256,11 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Runtime.SceneChanged();
+    }
 
     internal void DetachFromParentForDestroy()
     {
@@ -241,6 +268,7 @@ public sealed class SceneObject : EngineObject
             Runtime.Scenes.RemoveRoot(this);
         else
             Parent.children.Remove(this);
+        Runtime.SceneChanged();
     }
 
     internal void RefreshActivation()
@@ -249,6 +277,7 @@ public sealed class SceneObject : EngineObject
         if (now == ActiveInHierarchy)
             return;
         ActiveInHierarchy = now;
+        Runtime.SceneChanged();
         if (!now)
             Runtime.Routines.StopAllOn(this);
         if (!Dormant)
@@ -271,6 +300,7 @@ public sealed class SceneObject : EngineObject
     internal void WakeTree()
     {
         Dormant = false;
+        Runtime.SceneChanged();
         if (ActiveInHierarchy)
             for (int i = 0; i < components.Count; i++)
                 if (!components[i].IsCreated)

@@ -27,12 +27,36 @@ public sealed class InputState
     /// <summary>Whether the key is down.</summary>
     public bool KeyHeld(Key key) => heldKeys[(int)key];
 
+    /// <summary>A gamepad's left stick across, −1 (left) to 1 (right); it stays until the source sets another.</summary>
+    public float StickX { get; private set; }
+
+    /// <summary>Whether the window has the keyboard focus (always, headless).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window lost the focus during this frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The pointer that steers: the real one, or the keys' and stick's virtual drag.</summary>
+    public DragPointer Drag { get; } = new();
+
     /// <summary>Starts a frame: per-frame edges clear, held state and position carry over.</summary>
     public void BeginFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
+        FocusLost = false;
         Array.Clear(pressedKeys);
+    }
+
+    /// <summary>For sources: the stick's position across, clamped to −1..1 (NaN reads as 0); it holds until set again.</summary>
+    public void SetStick(float x) => StickX = float.IsNaN(x) ? 0f : Math.Clamp(x, -1f, 1f);
+
+    /// <summary>For sources: whether the window has the focus; losing it sets <see cref="FocusLost"/> for this frame.</summary>
+    public void SetWindowFocused(bool focused)
+    {
+        if (WindowFocused && !focused)
+            FocusLost = true;
+        WindowFocused = focused;
     }
 
     /// <summary>For sources: the pointer goes down at a position; a press only if it was up.</summary>

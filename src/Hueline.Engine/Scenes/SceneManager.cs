@@ -82,6 +82,7 @@ public sealed class SceneManager
                 r.WakeTree();
         unloadScratch.Clear();
         LoadCount++;
+        runtime.SceneChanged();
     }
 
     void Unload()
@@ -103,12 +104,14 @@ public sealed class SceneManager
         while (at > 0 && persistent.Contains(roots[at - 1]))
             at--;
         roots.Insert(at, o);
+        runtime.SceneChanged();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
         roots.Remove(o);
         persistent.Remove(o);
+        runtime.SceneChanged();
     }
 
     internal void MarkPersistent(SceneObject root)
@@ -119,6 +122,7 @@ public sealed class SceneManager
         {
             roots.Remove(root);
             roots.Add(root);
+            runtime.SceneChanged();
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class GoldenRunTests
 {
     // When a change of behaviour is intended, run this test, check the run still reads sensibly
     // (the result line below), and paste the hash the failure prints.
-    const string GoldenHash = "2385CCC986E7DF32B73CF4C4B03DB2419947560A58B97414C00EDC05BC218CF4";
+    const string GoldenHash = "93CF3794114E3881EAEF94EB91AB35B8C3B4A749F3B4B120FDB0FA072D5ACA2A";
     const string GoldenResult = "won after 2159 frames, 34.8 s of game time, 16 coins";
 
     [Fact]

@@ -14,6 +14,7 @@ namespace Hueline.Playthrough.Tests.Window;
 /// Opens the real window and reads its pixels back. raylib allows one window at a time, and
 /// the tests of one class run one after the other, so every window test lives here.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     const float Dt = 1f / 62f;
