@@ -35,7 +35,7 @@ internal static class Launcher
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
         if (s.AllLevels)
-            return PlayAllLevels(scenes, s, output);
+            return PlayAllLevels(scenes, s, output, error);
 
         IInputSource? script = null;
         if (s.InputScript is not null)
@@ -47,17 +47,7 @@ internal static class Launcher
             }
         }
 
-        string dataDir = DataDirectory.Resolve(s.DataDirectory);
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            DataDirectory = dataDir,
-            Seed = s.Seed,
-            ViewportSize = new Vector2(s.Width, s.Height),
-            LogToStandardOutput = s.Verbose,
-            DeveloperMode = s.DeveloperMode,
-            Scenes = scenes,
-            PreferenceRules = PrefKeys.Rules,
-        });
+        using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
 
         InputRecorder? recorder = null;
         try
@@ -75,19 +65,8 @@ internal static class Launcher
             Console.CancelKeyPress += onCancel;
             try
             {
-                // The boot scene writes the first-run defaults; a level started directly needs them
-                // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
-                if (s.SceneIndex != 0)
-                    SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
-                try
-                {
-                    runtime.Scenes.LoadNow(s.SceneIndex);
-                }
-                catch (ContentException e)
-                {
-                    error.WriteLine(e.Message);
+                if (!Start(runtime, s.SceneIndex, error))
                     return Cli.BadUsage;
-                }
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
                     : Windowed.Run(runtime, s, script);
@@ -128,27 +107,53 @@ internal static class Launcher
     }
 
     /// <summary>Every level after the boot scene in turn, each in a fresh runtime with fresh preferences.</summary>
-    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output)
+    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
     {
         int lost = 0;
         for (int level = 1; level < scenes.Count; level++)
         {
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                Seed = s.Seed,
-                ViewportSize = new Vector2(s.Width, s.Height),
-                DeveloperMode = s.DeveloperMode,
-                Scenes = scenes,
-            });
-            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+            // No data directory: preferences in memory, so no level inherits another's progress.
+            using var runtime = NewRun(scenes, s, dataDirectory: null);
             var pilot = new Autopilot(runtime);
             runtime.InputSource = pilot;
-            runtime.Scenes.LoadNow(level);
+            if (!Start(runtime, level, error))
+                return Cli.BadUsage;
             if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
                 lost++;
         }
         output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
         return lost == 0 ? Cli.Ok : Cli.Failed;
+    }
+
+    /// <summary>The runtime of a run, made the same way for every command that plays.</summary>
+    internal static Runtime NewRun(ISceneSource scenes, LaunchSettings s, string? dataDirectory) => new(new RuntimeOptions
+    {
+        DataDirectory = dataDirectory,
+        Seed = s.Seed,
+        ViewportSize = new Vector2(s.Width, s.Height),
+        LogToStandardOutput = s.Verbose,
+        DeveloperMode = s.DeveloperMode,
+        Scenes = scenes,
+        PreferenceRules = PrefKeys.Rules,
+    });
+
+    /// <summary>Loads the scene a run starts at; false (the fault written) when its data does not load.</summary>
+    internal static bool Start(Runtime runtime, int sceneIndex, TextWriter error)
+    {
+        // The boot scene writes the first-run defaults; a level started directly needs them
+        // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
+        if (sceneIndex != 0)
+            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        try
+        {
+            runtime.Scenes.LoadNow(sceneIndex);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine(e.Message);
+            return false;
+        }
     }
 
     static bool WindowAvailable(out string reason) => Windowed.DisplayAvailable(out reason);
