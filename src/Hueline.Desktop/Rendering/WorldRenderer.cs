@@ -391,13 +391,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     static Mode Group(Mode m) => m == Mode.Unlit ? Mode.Lit : m;
 
-    static bool IsOpaque(Material? m) => m is null || m.Shader is not ("transparent" or "additive");
+    static bool IsOpaque(Material? m) => m is null || m.Shader is not (MaterialShader.Transparent or MaterialShader.Additive);
 
     static Mode ModeOf(Material? m) => m?.Shader switch
     {
-        "unlit" => Mode.Unlit,
-        "transparent" => Mode.Transparent,
-        "additive" => Mode.Additive,
+        MaterialShader.Unlit => Mode.Unlit,
+        MaterialShader.Transparent => Mode.Transparent,
+        MaterialShader.Additive => Mode.Additive,
         _ => Mode.Lit,
     };
 

@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Hueline.Desktop;
-using Hueline.Desktop.Samples;
 using Hueline.Engine;
+using Hueline.Samples;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
 
