@@ -26,6 +26,7 @@ public sealed partial class Runtime : IDisposable
         Random = new RandomSource(options.Seed);
         Prefs = PreferenceStore.Open(options.DataDirectory, Log, options.FileSystem, options.PreferenceRules);
         Time = new Time();
+        Failures = new FailureLog(Log, Time);
         Input = new InputState();
         ViewportSize = options.ViewportSize;
         Behaviours = new BehaviourRegistry();
@@ -48,6 +49,9 @@ public sealed partial class Runtime : IDisposable
     public InputState Input { get; }
     public IInputSource InputSource { get; set; } = NoInput.Instance;
     public DebugLog Log { get; }
+
+    /// <summary>Exceptions caught from components and the physics step, logged without flooding.</summary>
+    public FailureLog Failures { get; }
     public RandomSource Random { get; }
     public PreferenceStore Prefs { get; }
     public AudioSettings Audio { get; }
@@ -98,6 +102,7 @@ public sealed partial class Runtime : IDisposable
             // Edges of the last frame clear here, so no source can leave a press standing.
             Input.BeginFrame();
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            Input.ClampPointer(ViewportSize);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
 
@@ -107,7 +112,16 @@ public sealed partial class Runtime : IDisposable
                 Time.InPhysicsStep = true;
                 Behaviours.RunPhysicsStep(this);
                 long physicsStart = FrameProfile.Now();
-                Physics.StepFixed(Time.FixedDeltaTime);
+                try
+                {
+                    Physics.StepFixed(Time.FixedDeltaTime);
+                }
+                catch (Exception e)
+                {
+                    // Bad numbers in the physics must not end the game; the step is lost, the frame goes on.
+                    Failures.Report(e, null, "physics step");
+                    Physics.RecoverFromFailedStep();
+                }
                 Profile.AddPhysics(FrameProfile.Now() - physicsStart);
                 Time.InPhysicsStep = false;
             }
@@ -120,6 +134,7 @@ public sealed partial class Runtime : IDisposable
             CarryOutDestroys();
             Scenes.CarryOutPendingLoad();
             Behaviours.Compact();
+            Failures.Tick();
         }
         finally
         {
@@ -221,12 +236,8 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Writes a caught exception as one log line naming where it came from.</summary>
-    public void LogException(Exception e, Component? where, string during)
-    {
-        string place = where is null ? "" : $" in {where.GetType().Name} on '{(where.Owner is null ? "?" : where.Owner.Path)}'";
-        Log.Write($"Exception{place} during {during}: {e.GetType().Name}: {e.Message}");
-    }
+    /// <summary>Logs a caught exception naming where it came from; repeats are counted (see <see cref="FailureLog"/>).</summary>
+    public void LogException(Exception e, Component? where, string during) => Failures.Report(e, where, during);
 
     /// <summary>Trigger callbacks to every live behaviour on <paramref name="target"/>.</summary>
     internal void SendTrigger(SceneObject target, TriggerPhase phase, Collider other)
@@ -268,6 +279,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Saves the preferences (a clean exit) and releases the physics world.</summary>
     public void Dispose()
     {
+        Failures.Flush();
         Prefs.Save();
         Physics.Dispose();
         Log.Dispose();
