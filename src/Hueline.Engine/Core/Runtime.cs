@@ -37,8 +37,15 @@ public sealed partial class Runtime : IDisposable
         Physics = new PhysicsWorld(this);
         UI = new UiSystem(this);
         Scenes = new SceneManager(this, options.Scenes);
+        if (current is not null)
+            previousCurrent = new WeakReference<Runtime>(current);
         current = this;
     }
+
+    // The runtime that was current here before this one, given back when this one is disposed;
+    // weak, so a long chain of finished runtimes is never kept alive by it.
+    readonly WeakReference<Runtime>? previousCurrent;
+    bool disposed;
 
     /// <summary>The runtime running on this thread (the last one created or stepped here).
     /// The game's static accessors reach their registrations through it.</summary>
@@ -283,8 +290,22 @@ public sealed partial class Runtime : IDisposable
         Prefs.Save();
         Physics.Dispose();
         Log.Dispose();
-        if (current == this)
-            current = null;
+        disposed = true;
+        if (current != this)
+            return;
+        // A runtime still running on this thread must keep finding its managers.
+        Runtime? back = null;
+        var link = previousCurrent;
+        while (link is not null && link.TryGetTarget(out var candidate))
+        {
+            if (!candidate.disposed)
+            {
+                back = candidate;
+                break;
+            }
+            link = candidate.previousCurrent;
+        }
+        current = back;
     }
 }
 
