@@ -72,6 +72,18 @@ public sealed class DebugLog : IDisposable
         WriteToFile(line);
     }
 
+    /// <summary>
+    /// Detail behind a line just written (a stack trace): kept in the buffer and in log.txt, never
+    /// echoed to standard output, so the terminal keeps one line per event.
+    /// </summary>
+    public void WriteDetail(string text)
+    {
+        if (lines.Count >= MaxBufferedLines)
+            lines.RemoveRange(0, MaxBufferedLines / 10);
+        lines.Add(text);
+        WriteToFile(text);
+    }
+
     /// <summary>How many lines equal <paramref name="line"/>.</summary>
     public int Count(string line)
     {
