@@ -39,6 +39,7 @@ public abstract class Component : EngineObject
         if (target == IsLive)
             return;
         IsLive = target;
+        Owner?.Runtime.Scenes.NoteStructureChanged();
         OnLiveChanged(target);
     }
 
@@ -47,6 +48,7 @@ public abstract class Component : EngineObject
         if (IsLive)
         {
             IsLive = false;
+            Owner?.Runtime.Scenes.NoteStructureChanged();
             OnLiveChanged(false);
         }
         bool wasCreated = IsCreated;

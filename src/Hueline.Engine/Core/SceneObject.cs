@@ -106,6 +106,7 @@ public sealed class SceneObject : EngineObject
             Runtime.Scenes.AddRoot(this);
         else
             parent.children.Add(this);
+        Runtime.Scenes.NoteStructureChanged();
         if (keepWorldPose)
             Transform.SetPositionAndRotation(pos, rot);
         else
@@ -224,6 +225,7 @@ public sealed class SceneObject : EngineObject
             Runtime.Scenes.RemoveRoot(this);
         else
             Parent.children.Remove(this);
+        Runtime.Scenes.NoteStructureChanged();
     }
 
     internal void RefreshActivation()

@@ -36,6 +36,15 @@ public sealed class SceneManager
     /// <summary>Counts completed loads; lets a test wait for one.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>
+    /// Changes whenever the tree's shape or what is live in it changes: a load, an object made,
+    /// destroyed or moved to another parent, a component switched on or off. Caches of what the
+    /// tree holds (the renderer's draw list) rebuild when it differs from the value they saw.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void NoteStructureChanged() => StructureVersion++;
+
     /// <summary>Asks for a scene by build index; it replaces the current one at the end of this frame.</summary>
     public void Load(int buildIndex)
     {
@@ -102,12 +111,14 @@ public sealed class SceneManager
         while (at > 0 && persistent.Contains(roots[at - 1]))
             at--;
         roots.Insert(at, o);
+        StructureVersion++;
     }
 
     internal void RemoveRoot(SceneObject o)
     {
         roots.Remove(o);
         persistent.Remove(o);
+        StructureVersion++;
     }
 
     internal void MarkPersistent(SceneObject root)
@@ -118,6 +129,7 @@ public sealed class SceneManager
         {
             roots.Remove(root);
             roots.Add(root);
+            StructureVersion++;
         }
     }
 
