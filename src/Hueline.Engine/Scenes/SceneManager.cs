@@ -42,6 +42,16 @@ public sealed class SceneManager
     /// <summary>The last scene that could not be built (the current scene stayed); null while every load worked.</summary>
     public Exception? LoadFailure { get; private set; }
 
+    /// <summary>
+    /// Changes whenever what look-ups or the renderer see may have changed: a load, an object made,
+    /// destroyed, moved to another parent, renamed or switched on or off, a component switched on
+    /// or off. Caches of what the tree holds (the renderer's draw list) rebuild when it differs
+    /// from the value they saw. The same counter as <see cref="Runtime.SceneVersion"/>.
+    /// </summary>
+    public int StructureVersion => runtime.SceneVersion;
+
+    internal void NoteStructureChanged() => runtime.SceneChanged();
+
     /// <summary>Asks for a scene by build index; it replaces the current one at the end of this frame.</summary>
     public void Load(int buildIndex)
     {
