@@ -32,10 +32,7 @@ internal static class Launcher
             return Cli.BadUsage;
         }
         if (s.SceneIndex >= scenes.Count)
-        {
-            error.WriteLine($"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
-            return Cli.BadUsage;
-        }
+            return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
         if (s.AllLevels)
             return PlayAllLevels(scenes, s, output);
@@ -46,8 +43,7 @@ internal static class Launcher
             try { script = ScriptedInput.FromFile(s.InputScript); }
             catch (FormatException e)
             {
-                error.WriteLine($"Input script cannot be read: {e.Message}");
-                return Cli.BadUsage;
+                return Cli.Usage(error, $"Input script cannot be read: {e.Message}");
             }
         }
 
@@ -57,9 +53,10 @@ internal static class Launcher
             DataDirectory = dataDir,
             Seed = s.Seed,
             ViewportSize = new Vector2(s.Width, s.Height),
-            LogToStandardOutput = true,
+            LogToStandardOutput = s.Verbose,
             DeveloperMode = s.DeveloperMode,
             Scenes = scenes,
+            PreferenceRules = PrefKeys.Rules,
         });
 
         InputRecorder? recorder = null;
@@ -78,6 +75,10 @@ internal static class Launcher
             Console.CancelKeyPress += onCancel;
             try
             {
+                // The boot scene writes the first-run defaults; a level started directly needs them
+                // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
+                if (s.SceneIndex != 0)
+                    SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
                 try
                 {
                     runtime.Scenes.LoadNow(s.SceneIndex);
@@ -155,10 +156,7 @@ internal static class Launcher
     public static int Validate(string contentDirectory, TextWriter output, TextWriter error)
     {
         if (!Directory.Exists(contentDirectory))
-        {
-            error.WriteLine($"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
-            return Cli.BadUsage;
-        }
+            return Cli.Usage(error, $"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
         var faults = GameContent.Validate(contentDirectory);
         if (faults.Count == 0)
         {
@@ -169,7 +167,7 @@ internal static class Launcher
         }
         foreach (var f in faults)
             error.WriteLine(f);
-        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found.");
+        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found ({contentDirectory}).");
         return Cli.Failed;
     }
 

@@ -11,7 +11,7 @@ namespace Hueline.Desktop.Interface;
 /// <summary>
 /// Draws the canvases over the world: canvases by sort order, each depth first so children
 /// cover their parents. Placement comes from the engine's layout; a hovered button is drawn a
-/// little lighter and a pressed one a little smaller.
+/// little lighter and a pressed one a little smaller; the keyboard's focused button gets a ring.
 /// </summary>
 internal sealed unsafe class UiPainter : IDisposable
 {
@@ -21,27 +21,35 @@ internal sealed unsafe class UiPainter : IDisposable
     readonly FontSet fonts;
     readonly List<Canvas> canvases = new(8);
     UiSystem ui = null!;
+    // The canvases are found again only when the scene changed since the last frame.
+    Runtime? foundIn;
+    int foundVersion;
 
     public UiPainter(FontSet fonts) => this.fonts = fonts;
 
     public void Draw(Runtime runtime, int width, int height)
     {
         ui = runtime.UI;
-        canvases.Clear();
-        var roots = runtime.Scenes.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            FindCanvases(roots[i]);
+        if (foundIn != runtime || foundVersion != runtime.SceneVersion)
+        {
+            canvases.Clear();
+            var roots = runtime.Scenes.Roots;
+            for (int i = 0; i < roots.Count; i++)
+                FindCanvases(roots[i]);
+            // Insertion sort: stable (scene order breaks ties) and allocation-free.
+            for (int i = 1; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                int j = i - 1;
+                for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
+                    canvases[j + 1] = canvases[j];
+                canvases[j + 1] = c;
+            }
+            foundIn = runtime;
+            foundVersion = runtime.SceneVersion;
+        }
         if (canvases.Count == 0)
             return;
-        // Insertion sort: stable (scene order breaks ties) and allocation-free.
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = i - 1;
-            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
-                canvases[j + 1] = canvases[j];
-            canvases[j + 1] = c;
-        }
         // 2D shapes come in both windings; culling would drop half of them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -75,10 +83,13 @@ internal sealed unsafe class UiPainter : IDisposable
             return;
         var rect = o.GetComponent<UIRect>();
         bool hovered = false;
+        bool focused = false;
         if (rect is not null && o.GetComponent<Button>() is { Enabled: true, Interactable: false })
             disabled = true;
         if (rect is not null && o.GetComponent<Button>() is { Enabled: true, Interactable: true } button)
         {
+            focused = ui.FocusVisible && ReferenceEquals(ui.Focused, button);
+            hovered = focused;
             if (ReferenceEquals(ui.Pressed, button))
             {
                 var (tl, size) = ui.PixelRect(rect);
@@ -110,6 +121,21 @@ internal sealed unsafe class UiPainter : IDisposable
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
             DrawTree(children[i], pivot, scale, disabled);
+        if (focused)
+            DrawFocusRing(rect!, pivot, scale);
+    }
+
+    // Drawn over the button and its contents, a little outside its edge, so any button shape shows it.
+    void DrawFocusRing(UIRect rect, Vector2 pivot, float scale)
+    {
+        var r = PixelRect(rect, pivot, scale);
+        float gap = MathF.Max(3f, 10f * ui.Scale);
+        float thick = MathF.Max(2f, 8f * ui.Scale);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        if (shorter <= 0f)
+            return;
+        Raylib.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, 60f * ui.Scale / shorter), 12, thick, new RColor(255, 214, 10, 255));
     }
 
     static Vector2 Apply(Vector2 p, Vector2 pivot, float scale) => scale == 1f ? p : pivot + (p - pivot) * scale;

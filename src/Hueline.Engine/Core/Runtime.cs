@@ -22,9 +22,9 @@ public sealed partial class Runtime : IDisposable
         options ??= new RuntimeOptions();
         Options = options;
         DeveloperMode = options.DeveloperMode;
-        Log = new DebugLog(options.DataDirectory, options.LogToStandardOutput);
+        Log = new DebugLog(options.DataDirectory, options.LogToStandardOutput, options.FileSystem);
         Random = new RandomSource(options.Seed);
-        Prefs = PreferenceStore.Open(options.DataDirectory, Log);
+        Prefs = PreferenceStore.Open(options.DataDirectory, Log, options.FileSystem, options.PreferenceRules);
         Time = new Time();
         Input = new InputState();
         ViewportSize = options.ViewportSize;
@@ -98,6 +98,7 @@ public sealed partial class Runtime : IDisposable
             // Edges of the last frame clear here, so no source can leave a press standing.
             Input.BeginFrame();
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
 

@@ -16,6 +16,9 @@ public sealed class InputRecorder : IInputSource, IDisposable
     Vector2 lastPosition;
     int unflushed;
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    readonly bool[] heldKeys = new bool[AllKeys.Length];
+    float lastStick;
+    bool lastFocused = true;
 
     public InputRecorder(IInputSource inner, string path)
     {
@@ -34,10 +37,39 @@ public sealed class InputRecorder : IInputSource, IDisposable
         if (state.PointerReleased)
             Pointer(realTime, "up", p);
         lastPosition = p;
+        // Keys as held: a press writes "down" and the release its "up", so a replay holds each key
+        // exactly as long as the run did.
         foreach (var key in AllKeys)
-            if (key != Key.None && state.KeyPressed(key))
-                Line($"{{\"t\": {T(realTime)}, \"key\": \"{KeyName(key)}\"}}");
+        {
+            if (key == Key.None)
+                continue;
+            bool held = state.KeyHeld(key);
+            if (state.KeyPressed(key))
+            {
+                KeyLine(realTime, key, "down");
+                if (!held)
+                    KeyLine(realTime, key, "up");
+            }
+            else if (heldKeys[(int)key] && !held)
+            {
+                KeyLine(realTime, key, "up");
+            }
+            heldKeys[(int)key] = held;
+        }
+        if (state.StickX != lastStick)
+        {
+            lastStick = state.StickX;
+            Line($"{{\"t\": {T(realTime)}, \"stick\": {lastStick.ToString("R", CultureInfo.InvariantCulture)}}}");
+        }
+        if (state.WindowFocused != lastFocused)
+        {
+            lastFocused = state.WindowFocused;
+            Line($"{{\"t\": {T(realTime)}, \"focus\": {(lastFocused ? "true" : "false")}}}");
+        }
     }
+
+    void KeyLine(double t, Key key, string keyState)
+        => Line($"{{\"t\": {T(t)}, \"key\": \"{KeyName(key)}\", \"state\": \"{keyState}\"}}");
 
     static string KeyName(Key key) => key.ToString().StartsWith("Digit", StringComparison.Ordinal) ? key.ToString()[5..] : key.ToString();
 

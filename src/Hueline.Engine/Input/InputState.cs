@@ -21,12 +21,34 @@ public sealed class InputState
     public bool KeyPressed(Key key) => pressedKeys[(int)key];
     public bool KeyHeld(Key key) => heldKeys[(int)key];
 
+    /// <summary>A gamepad's left stick across, −1 (left) to 1 (right); it stays until the source sets another.</summary>
+    public float StickX { get; private set; }
+
+    /// <summary>Whether the window has the keyboard focus (always, headless).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window lost the focus during this frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The pointer that steers: the real one, or the keys' and stick's virtual drag.</summary>
+    public DragPointer Drag { get; } = new();
+
     /// <summary>Starts a frame: per-frame edges clear, held state and position carry over.</summary>
     public void BeginFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
+        FocusLost = false;
         Array.Clear(pressedKeys);
+    }
+
+    public void SetStick(float x) => StickX = float.IsNaN(x) ? 0f : Math.Clamp(x, -1f, 1f);
+
+    public void SetWindowFocused(bool focused)
+    {
+        if (WindowFocused && !focused)
+            FocusLost = true;
+        WindowFocused = focused;
     }
 
     public void PointerDown(Vector2 position)

@@ -10,8 +10,11 @@ namespace Hueline.Engine;
 /// <summary>
 /// Input read from a script of JSON lines, each at a time t in real seconds from the start:
 /// <c>{"t": 1.25, "pointer": "down", "x": 540, "y": 900}</c> (also "move" and "up"),
-/// <c>{"t": 3.0, "key": "W"}</c>, or <c>{"t": 2.0, "click": "StartButton"}</c>, which presses the
-/// pointer at the centre of the active UI object of that name and releases it the next frame.
+/// <c>{"t": 3.0, "key": "W"}</c> (pressed, released the next frame; with <c>"state": "down"</c> or
+/// <c>"up"</c> a key held in between), <c>{"t": 2.0, "click": "StartButton"}</c>, which presses the
+/// pointer at the centre of the active UI object of that name and releases it the next frame,
+/// <c>{"t": 1.0, "stick": -0.5}</c> (a gamepad's left stick across) or <c>{"t": 4.0, "focus": false}</c>
+/// (the window lost or, with true, regained the focus).
 /// At most one pointer press or release happens per frame, so none is ever lost.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
@@ -89,7 +92,14 @@ public sealed class ScriptedInput : IInputSource
             string name = keyElement.GetString() ?? "";
             if (!TryParseKey(name, out var key))
                 throw new FormatException($"unknown key \"{name}\" (use a letter, a digit, Space, Enter, Escape, F1 to F12 or an arrow name)");
-            return new ScriptEvent(t, ScriptEventKind.Key, default, key);
+            // Without a state the key is pressed and released; "down" holds it until its "up".
+            var keyKind = !root.TryGetProperty("state", out var state) ? ScriptEventKind.Key : state.GetString() switch
+            {
+                "down" => ScriptEventKind.KeyDown,
+                "up" => ScriptEventKind.KeyUp,
+                var other => throw new FormatException($"\"state\" must be \"down\" or \"up\", not \"{other}\""),
+            };
+            return new ScriptEvent(t, keyKind, default, key);
         }
         if (root.TryGetProperty("click", out var click))
         {
@@ -98,7 +108,19 @@ public sealed class ScriptedInput : IInputSource
                 throw new FormatException("\"click\" needs the name of a UI object");
             return new ScriptEvent(t, ScriptEventKind.Click, default, Key.None, name);
         }
-        throw new FormatException("a line needs \"pointer\", \"key\" or \"click\"");
+        if (root.TryGetProperty("stick", out var stick))
+        {
+            if (stick.ValueKind != JsonValueKind.Number || !double.IsFinite(stick.GetDouble()) || Math.Abs(stick.GetDouble()) > 1)
+                throw new FormatException("\"stick\" must be a number from -1 (full left) to 1 (full right)");
+            return new ScriptEvent(t, ScriptEventKind.Stick, new Vector2(stick.GetSingle(), 0f));
+        }
+        if (root.TryGetProperty("focus", out var focus))
+        {
+            if (focus.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                throw new FormatException("\"focus\" must be true (the window has the focus) or false");
+            return new ScriptEvent(t, focus.GetBoolean() ? ScriptEventKind.FocusGained : ScriptEventKind.FocusLost, default);
+        }
+        throw new FormatException("a line needs \"pointer\", \"key\" or \"click\" (or \"stick\" or \"focus\")");
     }
 
     static float Number(JsonElement root, string name)
@@ -142,6 +164,21 @@ public sealed class ScriptedInput : IInputSource
                     state.PressKey(e.Key);
                     keysToRelease.Add(e.Key);
                     break;
+                case ScriptEventKind.KeyDown:
+                    if (!state.KeyHeld(e.Key))
+                        state.PressKey(e.Key);
+                    keysToRelease.Remove(e.Key);
+                    break;
+                case ScriptEventKind.KeyUp:
+                    state.ReleaseKey(e.Key);
+                    break;
+                case ScriptEventKind.Stick:
+                    state.SetStick(e.Position.X);
+                    break;
+                case ScriptEventKind.FocusLost:
+                case ScriptEventKind.FocusGained:
+                    state.SetWindowFocused(e.Kind == ScriptEventKind.FocusGained);
+                    break;
                 case ScriptEventKind.Click:
                     if (ui.TryGetScreenCenter(e.Target!, out clickPoint))
                     {
@@ -165,6 +202,11 @@ public enum ScriptEventKind
     PointerUp,
     Key,
     Click,
+    KeyDown,
+    KeyUp,
+    Stick,
+    FocusLost,
+    FocusGained,
 }
 
 /// <summary>One line of an input script.</summary>

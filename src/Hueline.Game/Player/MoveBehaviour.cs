@@ -31,7 +31,11 @@ public sealed class MoveBehaviour : Behaviour
 
     static GameManager Game => Singleton<GameManager>.Instance!;
 
-    Animator? Controller => Object.GetComponentInChildren<Animator>();
+    // Asked for every frame; the walk runs again only after the scene changed.
+    readonly SceneLookup<Animator> controller = new();
+    static readonly Func<SceneObject, Animator?> FindController = static o => o.GetComponentInChildren<Animator>();
+
+    Animator? Controller => controller.Get(Runtime, Object, FindController);
 
     protected override void OnEnable() => charToRotate = Controller?.Object;
 
@@ -64,16 +68,17 @@ public sealed class MoveBehaviour : Behaviour
     {
         if (game.isFinished)
             return;
-        var input = Runtime.Input;
-        if (input.PointerPressed)
+        // The drag pointer is the real pointer, or the steering keys' and stick's virtual drag.
+        var input = Runtime.Input.Drag;
+        if (input.Pressed)
         {
             startPos = WorldPointer();
             startCarPos = Transform.Position;
         }
-        if (input.PointerHeld)
+        if (input.Held)
         {
             if (IsZero(prevMousePos))
-                prevMousePos = input.PointerPosition;
+                prevMousePos = input.Position;
             if (!isFirstDrag)
             {
                 if (IsZero(startPos))
@@ -92,7 +97,7 @@ public sealed class MoveBehaviour : Behaviour
             force = Math.Clamp(startCarPos.X + offsetX - currentCarPos.X, -1f, 1f);
             prevMousePos = Vector2.Zero;
         }
-        if (input.PointerReleased)
+        if (input.Released)
             force = 0f;
     }
 
@@ -105,7 +110,7 @@ public sealed class MoveBehaviour : Behaviour
         var camera = Camera.FindMain(Runtime);
         if (camera is null)
             return Vector3.Zero;
-        var p = Runtime.Input.PointerPosition * SteeringPixelScale(Runtime.ViewportSize);
+        var p = Runtime.Input.Drag.Position * SteeringPixelScale(Runtime.ViewportSize);
         return camera.ViewportToWorldPoint(new Vector3(p.X, p.Y, camera.NearClip));
     }
 
