@@ -25,6 +25,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly FontSet fonts;
     readonly WorldRenderer world;
     readonly UiPainter ui;
+    readonly LogOverlayPainter logOverlay;
     readonly bool showFrameRate;
     readonly IInputSource previousInput;
     int appliedFrameRate = int.MinValue;
@@ -57,6 +58,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         fonts = new FontSet(options.FontDirectory, runtime.Log.Write);
         world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);
+        logOverlay = new LogOverlayPainter(options.FontDirectory, runtime.Log.Write);
 
         previousInput = runtime.InputSource;
         IInputSource source = options.InputOverride ?? new DesktopInput();
@@ -140,6 +142,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         world.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
+        logOverlay.Draw(runtime, w, h);
         if (showFrameRate)
             Raylib.DrawFPS(8, 8);
     }
@@ -167,6 +170,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
             return;
         disposed = true;
         runtime.InputSource = previousInput;
+        logOverlay.Dispose();
         ui.Dispose();
         world.Dispose();
         fonts.Dispose();

@@ -48,6 +48,9 @@ public sealed partial class Runtime : IDisposable
     public InputState Input { get; }
     public IInputSource InputSource { get; set; } = NoInput.Instance;
     public DebugLog Log { get; }
+
+    /// <summary>The F1 view of the debug log's last lines.</summary>
+    public LogOverlay LogOverlay { get; } = new();
     public RandomSource Random { get; }
     public PreferenceStore Prefs { get; }
     public AudioSettings Audio { get; }
@@ -99,6 +102,7 @@ public sealed partial class Runtime : IDisposable
             Input.BeginFrame();
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
             Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
+            LogOverlay.Update(Input);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
 
