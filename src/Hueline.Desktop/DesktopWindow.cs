@@ -44,11 +44,13 @@ internal sealed unsafe class DesktopWindow : IDisposable
         this.runtime = runtime;
         showFrameRate = options.ShowFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(runtime.Log.Write, options.WindowFailed);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Antialias ?? !DisplayProbe.SoftwareGl())
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        DisplayProbe.Release();
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -176,6 +178,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         fonts.Dispose();
         sound?.Dispose();
         Raylib.CloseWindow();
+        RaylibLog.Uninstall();
         Interlocked.Decrement(ref openCount);
     }
 }

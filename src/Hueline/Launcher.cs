@@ -89,7 +89,7 @@ internal static class Launcher
                 }
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
-                    : Windowed.Run(runtime, s, script);
+                    : Windowed.Run(runtime, s, script, error);
                 if (s.DumpPath is not null)
                     StateDump.Write(runtime, s.DumpPath);
                 return code;
