@@ -56,6 +56,7 @@ internal static class Launcher
             LogToStandardOutput = s.Verbose,
             DeveloperMode = s.DeveloperMode,
             Scenes = scenes,
+            PreferenceRules = PrefKeys.Rules,
         });
 
         InputRecorder? recorder = null;

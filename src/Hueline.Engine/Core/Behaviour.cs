@@ -29,6 +29,7 @@ public abstract class Behaviour : Component
             if (enabled == value)
                 return;
             enabled = value;
+            Owner?.Runtime.SceneChanged();
             RefreshLive();
         }
     }

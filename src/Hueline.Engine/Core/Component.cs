@@ -39,6 +39,7 @@ public abstract class Component : EngineObject
         if (target == IsLive)
             return;
         IsLive = target;
+        Owner?.Runtime.SceneChanged();
         OnLiveChanged(target);
     }
 
@@ -51,6 +52,7 @@ public abstract class Component : EngineObject
         }
         bool wasCreated = IsCreated;
         IsDestroyed = true;
+        Owner?.Runtime.SceneChanged();
         if (wasCreated)
             OnDestroyedInternal();
     }

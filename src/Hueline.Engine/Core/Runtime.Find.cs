@@ -5,6 +5,18 @@ namespace Hueline.Engine;
 
 public sealed partial class Runtime
 {
+    /// <summary>
+    /// Counts changes to what look-ups see: objects made, destroyed, re-parented, renamed,
+    /// retagged, switched on or off; components added, removed, enabled or disabled; scene
+    /// loads. A cache of a look-up stays right while this number stays the same.
+    /// </summary>
+    public int SceneVersion { get; private set; }
+
+    internal void SceneChanged() => SceneVersion++;
+
+    /// <summary>What <see cref="Camera.FindMain"/> found last.</summary>
+    internal SceneLookup<Camera> MainCamera { get; } = new();
+
     /// <summary>First active object of that name, depth first over the loaded roots (persistent roots last).</summary>
     public SceneObject? Find(string name)
     {
@@ -75,5 +87,38 @@ public sealed partial class Runtime
         if (parent is not null)
             o.SetParent(parent, keepWorldPose: false);
         return o;
+    }
+
+    /// <summary>
+    /// First object of that name, depth first over the loaded roots (persistent roots last);
+    /// with <paramref name="includeInactive"/> hidden objects and those under hidden parents
+    /// count too. Walks the whole scene: for set-up, tools and tests, not for every frame.
+    /// </summary>
+    public SceneObject? Find(string name, bool includeInactive)
+    {
+        if (!includeInactive)
+            return Find(name);
+        var roots = Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindAny(roots[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindAny(SceneObject o, string name)
+    {
+        if (o.Name == name)
+            return o;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindAny(children[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
     }
 }

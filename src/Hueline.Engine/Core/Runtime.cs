@@ -22,9 +22,9 @@ public sealed partial class Runtime : IDisposable
         options ??= new RuntimeOptions();
         Options = options;
         DeveloperMode = options.DeveloperMode;
-        Log = new DebugLog(options.DataDirectory, options.LogToStandardOutput);
+        Log = new DebugLog(options.DataDirectory, options.LogToStandardOutput, options.FileSystem);
         Random = new RandomSource(options.Seed);
-        Prefs = PreferenceStore.Open(options.DataDirectory, Log);
+        Prefs = PreferenceStore.Open(options.DataDirectory, Log, options.FileSystem, options.PreferenceRules);
         Time = new Time();
         Input = new InputState();
         ViewportSize = options.ViewportSize;

@@ -18,13 +18,34 @@ public sealed class SceneObject : EngineObject
     internal SceneObject(Runtime runtime, string name)
     {
         Runtime = runtime;
-        Name = name;
+        this.name = name;
         Transform = new Transform(this);
     }
 
     public Runtime Runtime { get; }
-    public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    string name;
+    string tag = "Untagged";
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            Runtime.SceneChanged();
+        }
+    }
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            Runtime.SceneChanged();
+        }
+    }
+
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => children;
@@ -106,6 +127,7 @@ public sealed class SceneObject : EngineObject
             Runtime.Scenes.AddRoot(this);
         else
             parent.children.Add(this);
+        Runtime.SceneChanged();
         if (keepWorldPose)
             Transform.SetPositionAndRotation(pos, rot);
         else
@@ -151,6 +173,7 @@ public sealed class SceneObject : EngineObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.Owner = this;
         components.Add(component);
+        Runtime.SceneChanged();
         if (ActiveInHierarchy && !Dormant)
             component.Wake();
     }
@@ -216,7 +239,11 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Runtime.SceneChanged();
+    }
 
     internal void DetachFromParentForDestroy()
     {
@@ -224,6 +251,7 @@ public sealed class SceneObject : EngineObject
             Runtime.Scenes.RemoveRoot(this);
         else
             Parent.children.Remove(this);
+        Runtime.SceneChanged();
     }
 
     internal void RefreshActivation()
@@ -232,6 +260,7 @@ public sealed class SceneObject : EngineObject
         if (now == ActiveInHierarchy)
             return;
         ActiveInHierarchy = now;
+        Runtime.SceneChanged();
         if (!now)
             Runtime.Routines.StopAllOn(this);
         if (!Dormant)
@@ -254,6 +283,7 @@ public sealed class SceneObject : EngineObject
     internal void WakeTree()
     {
         Dormant = false;
+        Runtime.SceneChanged();
         if (ActiveInHierarchy)
             for (int i = 0; i < components.Count; i++)
                 if (!components[i].IsCreated)

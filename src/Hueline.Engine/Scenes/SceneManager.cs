@@ -28,6 +28,7 @@ public sealed class SceneManager
     /// <summary>Build index of the active scene; -1 before the first load.</summary>
     public int ActiveIndex { get; private set; } = -1;
 
+    /// <summary>Name of the active scene, or "" before the first load.</summary>
     public string ActiveName => ActiveIndex >= 0 && source is not null ? source.NameOf(ActiveIndex) : "";
 
     /// <summary>Number of scenes in the build.</summary>
@@ -81,6 +82,7 @@ public sealed class SceneManager
                 r.WakeTree();
         unloadScratch.Clear();
         LoadCount++;
+        runtime.SceneChanged();
     }
 
     void Unload()
@@ -102,12 +104,14 @@ public sealed class SceneManager
         while (at > 0 && persistent.Contains(roots[at - 1]))
             at--;
         roots.Insert(at, o);
+        runtime.SceneChanged();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
         roots.Remove(o);
         persistent.Remove(o);
+        runtime.SceneChanged();
     }
 
     internal void MarkPersistent(SceneObject root)
@@ -118,8 +122,10 @@ public sealed class SceneManager
         {
             roots.Remove(root);
             roots.Add(root);
+            runtime.SceneChanged();
         }
     }
 
+    /// <summary>Whether the object's root is kept across scene loads; walks up to the root.</summary>
     public bool IsPersistent(SceneObject o) => persistent.Contains(o.Root);
 }

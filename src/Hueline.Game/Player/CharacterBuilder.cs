@@ -36,12 +36,19 @@ public sealed class CharacterBuilder : Behaviour
 
     protected override void OnCreate()
     {
+        // Only the starting colour's model wakes with the character: the others would animate
+        // unseen, and the first controller found (what a waiting character's wave is set on)
+        // must be the one that will be shown.
+        CharType? starting = GetComponent<CharTypeBehaviour>()?.charType;
+        bool anyStarts = starting is CharType s && Array.IndexOf(Types, s) >= 0;
         for (int i = 0; i < Types.Length; i++)
         {
             var type = Types[i];
             Color color = i < Colors.Length ? Colors[i] : DefaultColors[(int)type % DefaultColors.Length];
             FigureSymbol symbol = i < Symbols.Length ? Symbols[i] : (FigureSymbol)((int)type % 9);
-            BuildModel(type, color, symbol);
+            var model = BuildModel(type, color, symbol);
+            if (anyStarts && type != starting)
+                model.SetActive(false);
         }
     }
 

@@ -214,4 +214,23 @@ public class ContentLoadTests
         Assert.Equal(-1, rt.Scenes.ActiveIndex);
         rt.Step(Frames.Dt);
     }
+
+    [Theory]
+    [InlineData("name", new byte[] { 0xFF })]           // a byte no UTF-8 text holds
+    [InlineData("name", new byte[] { 0xC3 })]           // a sequence cut short
+    [InlineData("name", new byte[] { 0xED, 0xA0, 0x80 })] // an encoded surrogate
+    [InlineData("key", new byte[] { 0xC0, 0xAF })]      // an overlong form, in a property name
+    public void Text_that_is_not_UTF_8_is_a_fault_naming_the_file_and_the_byte(string where, byte[] bad)
+    {
+        using var folder = new ContentFolder(Fixtures.Files());
+        string before = where == "name" ? "{\"format\": 1, \"name\": \"boot\", \"objects\": [{\"name\": \"Spl" : "{\"format\": 1, \"name\": \"boot\", \"objects\": [{\"na";
+        string after = where == "name" ? "ash\"}]}" : "me\": \"Splash\"}]}";
+        var prefix = System.Text.Encoding.UTF8.GetBytes(before);
+        folder.WriteBytes("scenes/boot.json", [.. prefix, .. bad, .. System.Text.Encoding.UTF8.GetBytes(after)]);
+
+        var fault = Assert.Single(ContentValidator.Validate(folder.Directory, Fixtures.Catalogue()));
+        Assert.Equal($"content/scenes/boot.json: byte {prefix.Length} (line 1): not valid UTF-8 text; save the file as UTF-8", fault);
+        var e = Assert.Throws<ContentException>(() => ContentSceneSource.Open(folder.Directory, Fixtures.Catalogue()));
+        Assert.Equal(fault, Assert.Single(e.Faults));
+    }
 }
