@@ -84,7 +84,7 @@ internal static class Launcher
                     return LoadFailed(runtime, Cli.BadUsage, error);
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
-                    : Windowed.Run(runtime, s, script);
+                    : Windowed.Run(runtime, s, script, error);
                 if (s.DumpPath is not null)
                     StateDump.Write(runtime, s.DumpPath);
                 return LoadFailed(runtime, code, error);

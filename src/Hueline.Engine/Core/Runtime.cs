@@ -64,6 +64,8 @@ public sealed partial class Runtime : IDisposable
     public DebugLog Log { get; }
     /// <summary>Exceptions caught from components and the physics step, logged without flooding.</summary>
     public FailureLog Failures { get; }
+    /// <summary>The F1 view of the debug log's last lines.</summary>
+    public LogOverlay LogOverlay { get; } = new();
     /// <summary>The seeded random numbers every game system draws from, so a run repeats.</summary>
     public RandomSource Random { get; }
     /// <summary>Preferences of the data directory, saved on dispose or when the game saves.</summary>
@@ -125,6 +127,7 @@ public sealed partial class Runtime : IDisposable
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
             Input.ClampPointer(ViewportSize);
             Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
+            LogOverlay.Update(Input);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
 
