@@ -50,12 +50,22 @@ public sealed class ContentSceneSource : ISceneSource
 
     /// <summary>
     /// Builds the scene's root objects, dormant, with fresh shared materials. A value refused by
-    /// a component removes everything built and throws a <see cref="ContentException"/>.
+    /// a component removes everything built and throws a <see cref="ContentException"/> listing every refusal.
     /// </summary>
     public void Build(int buildIndex, Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var roots = library.Scenes[library.BuildOrder[buildIndex]];
-        PlanBuilder.Build(roots, runtime, null, library.StartMaterials(runtime));
+        var previous = library.MaterialsOf(runtime);
+        try
+        {
+            PlanBuilder.Build(roots, runtime, null, library.StartMaterials(runtime));
+        }
+        catch
+        {
+            // The scene still loaded keeps its own shared materials for what it instantiates later.
+            library.RestoreMaterials(runtime, previous);
+            throw;
+        }
     }
 }

@@ -50,6 +50,7 @@ public abstract class Component : EngineObject
         if (IsLive)
         {
             IsLive = false;
+            Owner?.Runtime.Scenes.NoteStructureChanged();
             OnLiveChanged(false);
         }
         bool wasCreated = IsCreated;

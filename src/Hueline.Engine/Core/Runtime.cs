@@ -27,6 +27,7 @@ public sealed partial class Runtime : IDisposable
         Random = new RandomSource(options.Seed);
         Prefs = PreferenceStore.Open(options.DataDirectory, Log, options.FileSystem, options.PreferenceRules);
         Time = new Time();
+        Failures = new FailureLog(Log, Time);
         Input = new InputState();
         ViewportSize = options.ViewportSize;
         Behaviours = new BehaviourRegistry();
@@ -37,8 +38,15 @@ public sealed partial class Runtime : IDisposable
         Physics = new PhysicsWorld(this);
         UI = new UiSystem(this);
         Scenes = new SceneManager(this, options.Scenes);
+        if (current is not null)
+            previousCurrent = new WeakReference<Runtime>(current);
         current = this;
     }
+
+    // The runtime that was current here before this one, given back when this one is disposed;
+    // weak, so a long chain of finished runtimes is never kept alive by it.
+    readonly WeakReference<Runtime>? previousCurrent;
+    bool disposed;
 
     /// <summary>The runtime running on this thread (the last one created or stepped here).
     /// The game's static accessors reach their registrations through it.</summary>
@@ -54,6 +62,10 @@ public sealed partial class Runtime : IDisposable
     public IInputSource InputSource { get; set; } = NoInput.Instance;
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
+    /// <summary>Exceptions caught from components and the physics step, logged without flooding.</summary>
+    public FailureLog Failures { get; }
+    /// <summary>The F1 view of the debug log's last lines.</summary>
+    public LogOverlay LogOverlay { get; } = new();
     /// <summary>The seeded random numbers every game system draws from, so a run repeats.</summary>
     public RandomSource Random { get; }
     /// <summary>Preferences of the data directory, saved on dispose or when the game saves.</summary>
@@ -113,7 +125,9 @@ public sealed partial class Runtime : IDisposable
             // Edges of the last frame clear here, so no source can leave a press standing.
             Input.BeginFrame();
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            Input.ClampPointer(ViewportSize);
             Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
+            LogOverlay.Update(Input);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
 
@@ -123,7 +137,16 @@ public sealed partial class Runtime : IDisposable
                 Time.InPhysicsStep = true;
                 Behaviours.RunPhysicsStep(this);
                 long physicsStart = FrameProfile.Now();
-                Physics.StepFixed(Time.FixedDeltaTime);
+                try
+                {
+                    Physics.StepFixed(Time.FixedDeltaTime);
+                }
+                catch (Exception e)
+                {
+                    // Bad numbers in the physics must not end the game; the step is lost, the frame goes on.
+                    Failures.Report(e, null, "physics step");
+                    Physics.RecoverFromFailedStep();
+                }
                 Profile.AddPhysics(FrameProfile.Now() - physicsStart);
                 Time.InPhysicsStep = false;
             }
@@ -136,6 +159,7 @@ public sealed partial class Runtime : IDisposable
             CarryOutDestroys();
             Scenes.CarryOutPendingLoad();
             Behaviours.Compact();
+            Failures.Tick();
         }
         finally
         {
@@ -237,12 +261,8 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Writes a caught exception as one log line naming where it came from.</summary>
-    public void LogException(Exception e, Component? where, string during)
-    {
-        string place = where is null ? "" : $" in {where.GetType().Name} on '{(where.Owner is null ? "?" : where.Owner.Path)}'";
-        Log.Write($"Exception{place} during {during}: {e.GetType().Name}: {e.Message}");
-    }
+    /// <summary>Logs a caught exception naming where it came from; repeats are counted (see <see cref="FailureLog"/>).</summary>
+    public void LogException(Exception e, Component? where, string during) => Failures.Report(e, where, during);
 
     /// <summary>Trigger callbacks to every live behaviour on <paramref name="target"/>.</summary>
     internal void SendTrigger(SceneObject target, TriggerPhase phase, Collider other)
@@ -284,11 +304,26 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Saves the preferences (a clean exit) and releases the physics world.</summary>
     public void Dispose()
     {
+        Failures.Flush();
         Prefs.Save();
         Physics.Dispose();
         Log.Dispose();
-        if (current == this)
-            current = null;
+        disposed = true;
+        if (current != this)
+            return;
+        // A runtime still running on this thread must keep finding its managers.
+        Runtime? back = null;
+        var link = previousCurrent;
+        while (link is not null && link.TryGetTarget(out var candidate))
+        {
+            if (!candidate.disposed)
+            {
+                back = candidate;
+                break;
+            }
+            link = candidate.previousCurrent;
+        }
+        current = back;
     }
 }
 

@@ -126,11 +126,20 @@ public sealed class ScriptedInput : IInputSource
         throw new FormatException("a line needs \"pointer\", \"key\" or \"click\" (or \"stick\" or \"focus\")");
     }
 
+    /// <summary>Pointer coordinates beyond this many pixels are no window's: a script holding one is refused.</summary>
+    public const float MaxCoordinate = 100_000f;
+
     static float Number(JsonElement root, string name)
     {
         if (!root.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Number)
             throw new FormatException($"\"{name}\" (window pixels) is missing or not a number");
-        return e.GetSingle();
+        // A number past double's range (1e400) does not read at all.
+        if (!e.TryGetDouble(out double v) || !(Math.Abs(v) <= MaxCoordinate))
+        {
+            string raw = e.GetRawText();
+            throw new FormatException($"\"{name}\" must be window pixels from -{MaxCoordinate.ToString(CultureInfo.InvariantCulture)} to {MaxCoordinate.ToString(CultureInfo.InvariantCulture)}, not {(raw.Length <= 40 ? raw : raw[..40] + "…")}");
+        }
+        return (float)v;
     }
 
     /// <summary>A key by its script name ("W", "Space", "7"), case-insensitive; false for anything else.</summary>

@@ -30,7 +30,7 @@ public sealed class DebugLog : IDisposable
     bool failing;
     int linesSinceFailure;
 
-    /// <summary>A log writing to log.txt in a data directory and, if asked, to standard output.</summary>
+    /// <summary>A log writing to log.txt in <paramref name="dataDirectory"/> (none: memory only) and, if asked, standard output. A file that cannot be written is reported once and the log goes on in memory.</summary>
     /// <param name="dataDirectory">Where log.txt lives; null keeps the lines in memory only.</param>
     /// <param name="toStandardOutput">Whether each line is also echoed to standard output.</param>
     /// <param name="files">The disk (tests stand in a faulty one).</param>
@@ -73,6 +73,18 @@ public sealed class DebugLog : IDisposable
             catch (IOException) { }
         }
         WriteToFile(line);
+    }
+
+    /// <summary>
+    /// Detail behind a line just written (a stack trace): kept in the buffer and in log.txt, never
+    /// echoed to standard output, so the terminal keeps one line per event.
+    /// </summary>
+    public void WriteDetail(string text)
+    {
+        if (lines.Count >= MaxBufferedLines)
+            lines.RemoveRange(0, MaxBufferedLines / 10);
+        lines.Add(text);
+        WriteToFile(text);
     }
 
     /// <summary>How many lines equal <paramref name="line"/>.</summary>
@@ -177,6 +189,6 @@ public sealed class DebugLog : IDisposable
         OpenFile();
     }
 
-    /// <summary>Flushes and closes the file.</summary>
+    /// <summary>Flushes and closes the file; never throws.</summary>
     public void Dispose() => CloseQuietly();
 }

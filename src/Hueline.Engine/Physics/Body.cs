@@ -127,6 +127,8 @@ public sealed class Body : Component
         get => Rigid is null ? velocity : (Vector3)Rigid.Velocity;
         set
         {
+            if (Refused(value, "velocity"))
+                return;
             velocity = value;
             if (Rigid is not null)
             {
@@ -142,6 +144,8 @@ public sealed class Body : Component
         get => Rigid is null ? angularVelocity : (Vector3)Rigid.AngularVelocity;
         set
         {
+            if (Refused(value, "angular velocity"))
+                return;
             angularVelocity = value;
             if (Rigid is not null)
             {
@@ -188,7 +192,7 @@ public sealed class Body : Component
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Rigid is null || isKinematic)
+        if (Rigid is null || isKinematic || Refused(force, "force"))
             return;
         float dt = Owner!.Runtime.Time.FixedDeltaTime;
         switch (mode)
@@ -224,6 +228,15 @@ public sealed class Body : Component
             return;
         var dir = dist > 1e-6f ? d / dist : Vector3.UnitY;
         AddForce(dir * (force * (1f - dist / radius)), mode);
+    }
+
+    /// <summary>A vector the physics cannot take is dropped and logged (Jitter2 would throw on it in the next step).</summary>
+    bool Refused(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z))
+            return false;
+        Owner?.Runtime.Failures.Report(new ArgumentOutOfRangeException(what, $"a {what} of {v} cannot be given to the physics; it is ignored"), this, "physics input");
+        return true;
     }
 
     void Impulse(Vector3 j)
