@@ -98,8 +98,8 @@ internal static class LevelComposer
         foreach (var section in plan.Sections)
         {
             row++;
-            if (row % 2 == 1)
-                checkpoints.Add(CheckpointObject(checkpoints.Count, z - 6f));
+            // A revive starts from the level's colour: each checkpoint stands before a row that gives the next one.
+            checkpoints.Add(CheckpointObject(checkpoints.Count, z - 6f));
             float side = random.Next(2) == 0 ? -1f : 1f;
             var rowObject = new JsonObject { ["name"] = "Row" + row, ["position"] = V(0, 0, z), ["children"] = new JsonArray() };
             var rowChildren = (JsonArray)rowObject["children"]!;
