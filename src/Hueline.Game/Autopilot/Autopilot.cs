@@ -27,6 +27,7 @@ public sealed class Autopilot : IInputSource
     float pressX;
     float pressRunnerX;
     MoveBehaviour? pressedFor;
+    bool coasting;
     double resultSince = -1;
     double menuSince = -1;
 
@@ -35,6 +36,10 @@ public sealed class Autopilot : IInputSource
     /// <summary>Takes a gate of another colour than the next hazard or zone needs, so tests can
     /// show that a wrong colour loses where it should.</summary>
     public bool PickWrongGates { get; init; }
+
+    /// <summary>Keeps to a cannon's side while passing it; off, it plays a careless runner who runs
+    /// the course centre there without steering.</summary>
+    public bool MindCannons { get; init; } = true;
 
     /// <summary>Takes a gate of a wrong colour only in the gate row standing at this Z (within 1.5 m),
     /// so tests can try each choice of a level on its own.</summary>
@@ -135,6 +140,11 @@ public sealed class Autopilot : IInputSource
             view = UiSystem.ReferenceSize; // as the UI lays out before a window or viewport is given
         float x = runner.Transform.Position.X;
         TargetX = ChooseLane(runner);
+        if (coasting)
+        {
+            Release(state);
+            return;
+        }
         // A hand-over: the new runner anchors its drag where it takes control, so press anew.
         if (held && pressedFor != runner)
         {
@@ -163,6 +173,7 @@ public sealed class Autopilot : IInputSource
 
     float ChooseLane(MoveBehaviour runner)
     {
+        coasting = false;
         var position = runner.Transform.Position;
         var type = runner.Object.GetComponent<CharTypeBehaviour>()?.charType;
         float halfCourse = runner.levelSizeX - 0.8f;
@@ -175,7 +186,11 @@ public sealed class Autopilot : IInputSource
                 continue;
             var at = c.Transform.Position;
             if (at.Z - position.Z < 16f && position.Z - at.Z < 10f)
-                return MathF.Sign(at.X) * halfCourse;
+            {
+                // Careless: back to the centre, then hands off the screen, letting the balls do what they do.
+                coasting = !MindCannons && MathF.Abs(position.X) < 0.3f;
+                return MindCannons ? MathF.Sign(at.X) * halfCourse : 0f;
+            }
         }
 
         // The next piece that asks for a colour, and the gates before it.
