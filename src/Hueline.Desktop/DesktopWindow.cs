@@ -57,7 +57,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
 
         if (!options.Silent && AudioProbe.DeviceLikely())
             sound = new SoundPlayer();
-        fonts = new FontSet(options.FontDirectory, runtime.Log.Write);
+        fonts = new FontSet(options.FontDirectory, runtime.Log.Write, runtime.Options.DataDirectory);
         world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);
         logOverlay = new LogOverlayPainter(options.FontDirectory, runtime.Log.Write);
@@ -139,7 +139,23 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Managed bytes the last frame's drawing allocated (the game step not counted).</summary>
+    public long LastDrawAllocatedBytes { get; private set; }
+
+    /// <summary>What the world's last frame gathered and culled.</summary>
+    internal SceneGather WorldScene => world.Scene;
+
+    /// <summary>Draw calls the world took in the last frame.</summary>
+    public int LastWorldDrawCount => world.DrawCount;
+
     void Draw()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        DrawWorldAndUi();
+        LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    void DrawWorldAndUi()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         world.Draw(runtime, w, h);
