@@ -145,6 +145,7 @@ internal static class Launcher
                 ViewportSize = new Vector2(s.Width, s.Height),
                 DeveloperMode = s.DeveloperMode,
                 Scenes = scenes,
+                LogToStandardOutput = s.Verbose,
             });
             SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
             var pilot = new Autopilot(runtime);
