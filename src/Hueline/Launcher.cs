@@ -111,8 +111,10 @@ internal static class Launcher
     {
         HeadlessHost.Run(runtime, seconds, stop: () => pilot.Outcome != AutopilotOutcome.Playing || runtime.Scenes.LoadFailure is not null);
         var outcome = pilot.Outcome == AutopilotOutcome.Won ? "won" : pilot.Outcome == AutopilotOutcome.Lost ? "lost" : "not finished";
-        int coins = runtime.FindFirst<GameManager>()?.coinsCollected ?? 0;
-        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time, {coins} coins");
+        var manager = runtime.FindFirst<GameManager>();
+        int coins = manager?.coinsCollected ?? 0;
+        int multiplier = manager?.currentMultiplier ?? 1;
+        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time, {coins} coins, x{multiplier}");
         return pilot.Outcome == AutopilotOutcome.Won ? Cli.Ok : Cli.Failed;
     }
 
@@ -165,6 +167,11 @@ internal static class Launcher
         if (!Directory.Exists(contentDirectory))
             return Cli.Usage(error, $"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
         var faults = GameContent.Validate(contentDirectory);
+        if (faults.Count == 0)
+        {
+            var content = GameContent.Open(contentDirectory);
+            faults = Validation.LevelChecks.Run(content);
+        }
         if (faults.Count == 0)
         {
             var content = GameContent.Open(contentDirectory);
