@@ -38,7 +38,7 @@ internal static class Launcher
         }
 
         if (s.AllLevels)
-            return PlayAllLevels(scenes, s, output);
+            return PlayAllLevels(scenes, s, output, error);
 
         IInputSource? script = null;
         if (s.InputScript is not null)
@@ -131,25 +131,40 @@ internal static class Launcher
         return pilot.Outcome == AutopilotOutcome.Won ? Cli.Ok : Cli.Failed;
     }
 
-    /// <summary>Every level after the boot scene in turn, each in a fresh runtime with fresh preferences.</summary>
-    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output)
+    /// <summary>
+    /// Every level after the boot scene in turn, each in a fresh runtime, on the given data folder
+    /// or a new temporary one (so a soak never touches the player's progress); the dump, if asked
+    /// for, holds the state at the end of the last level.
+    /// </summary>
+    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
     {
+        string dataDir = s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName;
+        if (s.DataDirectory is null)
+            output.WriteLine($"Data folder of this run: {dataDir}");
         int lost = 0;
         for (int level = 1; level < scenes.Count; level++)
         {
             using var runtime = new Runtime(new RuntimeOptions
             {
+                DataDirectory = dataDir,
                 Seed = s.Seed,
                 ViewportSize = new Vector2(s.Width, s.Height),
                 DeveloperMode = s.DeveloperMode,
                 Scenes = scenes,
+                PreferenceRules = PrefKeys.Rules,
             });
             SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
             var pilot = new Autopilot(runtime);
             runtime.InputSource = pilot;
             runtime.Scenes.LoadNow(level);
+            if (runtime.Scenes.LoadFailure is not null)
+                return LoadFailed(runtime, Cli.BadUsage, error);
             if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
                 lost++;
+            if (s.DumpPath is not null && level == scenes.Count - 1)
+                StateDump.Write(runtime, s.DumpPath);
+            if (runtime.Scenes.LoadFailure is not null)
+                return LoadFailed(runtime, Cli.BadUsage, error);
         }
         output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
         return lost == 0 ? Cli.Ok : Cli.Failed;
