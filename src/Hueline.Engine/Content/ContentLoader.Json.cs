@@ -117,7 +117,7 @@ internal sealed partial class ContentLoader
         if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
             return Fault<string>(where, $"expected a non-empty name in quotes, not {Show(e)}");
         if (name.Contains('/', StringComparison.Ordinal))
-            return Fault<string>(where, $"\"{name}\": a name cannot hold '/', which separates the parts of a path");
+            return Fault<string>(where, $"\"{Where.Short(name)}\": a name cannot hold '/', which separates the parts of a path");
         return name;
     }
 
@@ -149,8 +149,8 @@ internal sealed partial class ContentLoader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"an array of {e.GetArrayLength().ToString(CultureInfo.InvariantCulture)}",
-        JsonValueKind.String => $"the text \"{e.GetString()}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.String => $"the text \"{Where.Short(e.GetString())}\"",
+        JsonValueKind.Number => $"the number {Where.Short(e.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Null => "null",
         _ => e.ValueKind.ToString(),
