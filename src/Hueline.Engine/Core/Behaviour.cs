@@ -41,6 +41,9 @@ public abstract class Behaviour : Component
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>The type does something with trigger stays; the physics sends those only where one listens.</summary>
+    internal bool ListensForStay { get; set; }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     // Not "OnStart": game components have operations of that name.
@@ -63,6 +66,8 @@ public abstract class Behaviour : Component
 
     private protected override void OnLiveChanged(bool live)
     {
+        if (ListensForStay)
+            Runtime.Physics.OnStayListenerChanged();
         if (live)
         {
             Runtime.Behaviours.QueueStart(this);

@@ -13,10 +13,14 @@ public sealed class FrameProfile
     public long FrameTicks { get; private set; }
     public long PhysicsTicks { get; private set; }
 
+    /// <summary>Managed bytes allocated inside Jitter2's own step (new contact pairs), counted
+    /// apart so the engine's own allocations can be told from the library's.</summary>
+    public long PhysicsEngineBytes { get; private set; }
+
     /// <summary>Ticks per second of the figures above.</summary>
     public static long TicksPerSecond => Stopwatch.Frequency;
 
-    public void Reset() => (Frames, FrameTicks, PhysicsTicks) = (0, 0, 0);
+    public void Reset() => (Frames, FrameTicks, PhysicsTicks, PhysicsEngineBytes) = (0, 0, 0, 0);
 
     internal static long Now() => Stopwatch.GetTimestamp();
 
@@ -27,4 +31,6 @@ public sealed class FrameProfile
     }
 
     internal void AddPhysics(long ticks) => PhysicsTicks += ticks;
+
+    internal void AddPhysicsEngineBytes(long bytes) => PhysicsEngineBytes += bytes;
 }
