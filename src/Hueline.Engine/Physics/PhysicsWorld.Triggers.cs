@@ -76,6 +76,8 @@ public sealed partial class PhysicsWorld
             ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
             if (Unsafe.IsNullRef(ref p) || p.SeenStep == step || Awake(p.A, step) || Awake(p.B, step))
                 continue;
+            if (layersChanged && !LayersCollide(p.A.Owner!.Layer, p.B.Owner!.Layer))
+                continue; // ends below
             found.Add(new FoundPair(Order(p.A, p.B), new TriggerEvent(TriggerPhase.Stay, p.A, p.B)));
         }
 
