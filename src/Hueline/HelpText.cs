@@ -19,6 +19,7 @@ internal sealed class HelpText(HelpAction inner, TextWriter output) : Synchronou
           Escape                   close the settings panel, else pause or resume the run
           F1                       show or hide the last 30 lines of the debug log
           F11                      full screen on or off
+          C, W, S, P               with --dev only: revive, win, lose, punch
           gamepad                  left stick or d-pad steers and moves the focus; A is Enter,
                                    B is Escape, Start pauses
           The run pauses by itself when the window loses focus.

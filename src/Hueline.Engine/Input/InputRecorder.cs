@@ -20,12 +20,14 @@ public sealed class InputRecorder : IInputSource, IDisposable
     float lastStick;
     bool lastFocused = true;
 
+    /// <summary>Records what <paramref name="inner"/> gives into a new script at <paramref name="path"/>, replacing the file.</summary>
     public InputRecorder(IInputSource inner, string path)
     {
         this.inner = inner;
         writer = new StreamWriter(path, append: false);
     }
 
+    /// <summary>Samples the inner source and writes the frame's pointer edges, moves and keys; buffered, so cheap per frame.</summary>
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
         inner.Sample(state, realTime, ui);
@@ -88,5 +90,6 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
     }
 
+    /// <summary>Writes what is buffered and closes the file.</summary>
     public void Dispose() => writer.Dispose();
 }

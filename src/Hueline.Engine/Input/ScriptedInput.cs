@@ -26,6 +26,7 @@ public sealed class ScriptedInput : IInputSource
     bool releaseClick;
     Vector2 clickPoint;
 
+    /// <summary>Plays <paramref name="events"/> in time order (ties in list order); <paramref name="report"/> hears of clicks on objects that are not there.</summary>
     public ScriptedInput(IReadOnlyList<ScriptEvent> events, Action<string>? report = null)
     {
         this.events = new List<ScriptEvent>(events);
@@ -36,11 +37,13 @@ public sealed class ScriptedInput : IInputSource
         this.report = report;
     }
 
+    /// <summary>Every event has been played, a click's release included.</summary>
     public bool Finished => next >= events.Count && !releaseClick;
 
     /// <summary>Time of the last event, so a host can run just long enough.</summary>
     public double EndTime => events.Count == 0 ? 0 : events[^1].T;
 
+    /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
     public static ScriptedInput FromFile(string path, Action<string>? report = null)
         => new(Parse(File.ReadAllLines(path), path), report);
 
@@ -123,13 +126,23 @@ public sealed class ScriptedInput : IInputSource
         throw new FormatException("a line needs \"pointer\", \"key\" or \"click\" (or \"stick\" or \"focus\")");
     }
 
+    /// <summary>Pointer coordinates beyond this many pixels are no window's: a script holding one is refused.</summary>
+    public const float MaxCoordinate = 100_000f;
+
     static float Number(JsonElement root, string name)
     {
         if (!root.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Number)
             throw new FormatException($"\"{name}\" (window pixels) is missing or not a number");
-        return e.GetSingle();
+        // A number past double's range (1e400) does not read at all.
+        if (!e.TryGetDouble(out double v) || !(Math.Abs(v) <= MaxCoordinate))
+        {
+            string raw = e.GetRawText();
+            throw new FormatException($"\"{name}\" must be window pixels from -{MaxCoordinate.ToString(CultureInfo.InvariantCulture)} to {MaxCoordinate.ToString(CultureInfo.InvariantCulture)}, not {(raw.Length <= 40 ? raw : raw[..40] + "…")}");
+        }
+        return (float)v;
     }
 
+    /// <summary>A key by its script name ("W", "Space", "7"), case-insensitive; false for anything else.</summary>
     public static bool TryParseKey(string name, out Key key)
     {
         key = Key.None;
@@ -138,6 +151,7 @@ public sealed class ScriptedInput : IInputSource
         return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && !int.TryParse(name, out _);
     }
 
+    /// <summary>Plays every event due by <paramref name="realTime"/>, one pointer edge a frame; releases last frame's keys first.</summary>
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
         foreach (var k in keysToRelease)
@@ -195,12 +209,18 @@ public sealed class ScriptedInput : IInputSource
     }
 }
 
+/// <summary>What a script line does.</summary>
 public enum ScriptEventKind
 {
+    /// <summary>The pointer goes down at (x, y).</summary>
     PointerDown,
+    /// <summary>The pointer moves to (x, y).</summary>
     PointerMove,
+    /// <summary>The pointer goes up at (x, y).</summary>
     PointerUp,
+    /// <summary>A key is pressed for one frame.</summary>
     Key,
+    /// <summary>A press and release at the centre of a UI object, by name.</summary>
     Click,
     KeyDown,
     KeyUp,

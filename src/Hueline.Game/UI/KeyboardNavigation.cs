@@ -21,7 +21,8 @@ public sealed class KeyboardNavigation : Behaviour
     {
         var screens = Screens;
         var game = Singleton<GameManager>.Instance;
-        if (screens is null || game is null)
+        // A level on its way out takes no more presses, as its buttons take no more clicks.
+        if (screens is null || game is null || screens.IsLeaving)
             return;
         var input = Runtime.Input;
         var ui = Runtime.UI;

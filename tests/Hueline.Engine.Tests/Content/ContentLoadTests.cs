@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -82,8 +83,8 @@ public class ContentLoadTests
         var b = rt.Find("B")!.GetComponent<Skin>()!;
         Assert.Same(a.Shared, b.Shared);
         Assert.NotSame(a.Own, b.Own);
-        Assert.Equal(("unlit", new Color(124 / 255f, 77 / 255f, 1f), 0.1f), (a.Shared!.Shader, a.Shared.GetColor("_Color"), a.Shared.GetFloat("_OutlineWidth")));
-        Assert.Equal(("transparent", 0.5f), (a.Own!.Shader, a.Own.GetColor("_Color").A));
+        Assert.Equal((MaterialShader.Unlit, new Color(124 / 255f, 77 / 255f, 1f), 0.1f), (a.Shared!.Shader, a.Shared.GetColor("_Color"), a.Shared.GetFloat("_OutlineWidth")));
+        Assert.Equal((MaterialShader.Transparent, 0.5f), (a.Own!.Shader, a.Own.GetColor("_Color").A));
 
         rt.Scenes.LoadNow(1);
         Assert.NotSame(a.Shared, rt.Find("A")!.GetComponent<Skin>()!.Shared);
@@ -199,20 +200,39 @@ public class ContentLoadTests
 
     [Theory]
     [MemberData(nameof(RefusedAtBuild))]
-    public void A_value_refused_by_its_component_leaves_nothing_loaded(string _, string level, string expected)
+    public void A_value_refused_by_its_component_leaves_the_current_scene_as_it_was(string _, string level, string expected)
     {
         var files = Fixtures.Files();
         files["scenes/level.json"] = level;
         using var folder = new ContentFolder(files);
         using var rt = Open(folder);
         rt.Scenes.LoadNow(0);
+        var splash = rt.Find("Splash");
 
-        var e = Assert.Throws<ContentException>(() => rt.Scenes.LoadNow(1));
+        rt.Scenes.Load(1);
+        rt.Step(Frames.Dt);
 
+        var e = Assert.IsType<ContentException>(rt.Scenes.LoadFailure);
         Assert.StartsWith("content/scenes/level.json: " + expected, Assert.Single(e.Faults));
+        Assert.Equal(0, rt.Scenes.ActiveIndex);
+        Assert.Same(splash, Assert.Single(rt.Scenes.Roots));
+        Assert.True(splash.Exists());
+        Assert.Contains(rt.Log.Lines, l => l.StartsWith("Scene 1 ('level') cannot be loaded; 'boot' stays.", StringComparison.Ordinal) && l.Contains(expected, StringComparison.Ordinal));
+        rt.Step(Frames.Dt);
+    }
+
+    [Fact]
+    public void One_build_lists_every_refusal_of_the_scene()
+    {
+        var files = Fixtures.Files();
+        files["scenes/level.json"] = """{"format": 1, "objects": [{"name": "A", "components": [{"type": "Brittle"}, {"type": "Scale", "Weight": -1}]}, {"name": "B", "components": [{"type": "Brittle"}]}]}""";
+        using var folder = new ContentFolder(files);
+        using var rt = Open(folder);
+        rt.Scenes.LoadNow(1);
+        var e = Assert.IsType<ContentException>(rt.Scenes.LoadFailure);
+        Assert.Equal(3, e.Faults.Count);
         Assert.Empty(rt.Scenes.Roots);
         Assert.Equal(-1, rt.Scenes.ActiveIndex);
-        rt.Step(Frames.Dt);
     }
 
     [Theory]

@@ -82,6 +82,10 @@ public class ScriptedInputTests
     [InlineData("""{"t": -1, "key": "W"}""", "\"t\" must be 0 or more")]
     [InlineData("""{"t": 1}""", "needs \"pointer\", \"key\" or \"click\"")]
     [InlineData("""{"t": 1, "pointer": """, "test.jsonl:2:")]
+    [InlineData("""{"t": 1, "pointer": "move", "x": 270, "y": 3e38}""", "\"y\" must be window pixels from -100000 to 100000, not 3e38")]
+    [InlineData("""{"t": 1, "pointer": "move", "x": 270, "y": 1e400}""", "\"y\" must be window pixels from -100000 to 100000, not 1e400")]
+    [InlineData("""{"t": 1, "pointer": "down", "x": -100001, "y": 5}""", "\"x\" must be window pixels")]
+    [InlineData("""{"t": 1e400, "key": "W"}""", "\"t\"")]
     public void Bad_lines_are_refused_with_file_and_line(string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(["// comment", line], "test.jsonl"));

@@ -145,3 +145,30 @@ public class KeyboardNavigationTests
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
 }
+
+public class KeyboardNavigationDuringFadeTests
+{
+    sealed class Tap(Key key) : IInputSource
+    {
+        bool done;
+        public void Sample(InputState state, double realTime, IUiLocator ui)
+        {
+            if (!done) state.PressKey(key);
+            else state.ReleaseKey(key);
+            done = true;
+        }
+    }
+
+    [Fact]
+    public void Keys_do_nothing_once_the_level_fades_out()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        game.Manager.StartGame(false);
+        game.Manager.RestartLevel();
+        rt.InputSource = new Tap(Key.Escape);
+        rt.Run(2);
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Assert.False(game.Named("PausePanel").ActiveSelf);
+    }
+}

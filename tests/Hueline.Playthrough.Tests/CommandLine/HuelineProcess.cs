@@ -24,7 +24,12 @@ internal static class HuelineProcess
         start.Environment.Remove("HUELINE_DATA_DIR");
         if (environment is not null)
             foreach (var (name, value) in environment)
-                start.Environment[name] = value;
+            {
+                if (value is null)
+                    start.Environment.Remove(name);
+                else
+                    start.Environment[name] = value;
+            }
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();

@@ -79,7 +79,7 @@ public sealed class UsageTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var objects = Flatten(doc.RootElement.GetProperty("objects")).ToList();
         var manager = objects.SelectMany(o => o.GetProperty("components").EnumerateArray())
-            .Single(c => c.GetProperty("type").GetString() == "GameManager");
+            .Single(c => c.GetProperty("$type").GetString() == "GameManager");
         Assert.False(manager.GetProperty("isGameStarted").GetBoolean());
         Assert.True(objects.Single(o => o.GetProperty("name").GetString() == "MainMenu").GetProperty("activeInHierarchy").GetBoolean());
         // The first-run defaults are stored, as the boot scene would have stored them.

@@ -18,8 +18,8 @@ public sealed class GoldenRunTests
 {
     // When a change of behaviour is intended, run this test, check the run still reads sensibly
     // (the result line below), and paste the hash the failure prints.
-    const string GoldenHash = "93CF3794114E3881EAEF94EB91AB35B8C3B4A749F3B4B120FDB0FA072D5ACA2A";
-    const string GoldenResult = "won after 2159 frames, 34.8 s of game time, 16 coins";
+    const string GoldenHash = "EA56D71732A4D7DA3242C44C6B97E1446C148A47B0C6C4E80C433ECBDBB89A2B";
+    const string GoldenResult = "won after 2162 frames, 34.9 s of game time, 16 coins";
 
     [Fact]
     public void The_frozen_level_played_by_the_autopilot_hashes_to_the_committed_value()

@@ -49,4 +49,27 @@ public sealed class KeyboardPlaythroughTests
         RunUntil(rt, 2.05);
         Assert.Equal(0f, move.force);
     }
+
+    [Fact]
+    public void Enter_starts_the_shipped_level_and_escape_pauses_and_resumes_it()
+    {
+        using var rt = Launch(
+            """{"t": 0.6, "key": "Enter"}""",
+            """{"t": 1.5, "key": "Escape"}""",
+            """{"t": 2.5, "key": "Escape"}""");
+        RunUntil(rt, 0.55);
+        var game = rt.FindFirst<GameManager>()!;
+        Assert.False(game.isGameStarted);
+        RunUntil(rt, 0.7);
+        Assert.True(game.isGameStarted);
+        RunUntil(rt, 1.6);
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Assert.True(rt.Find("PausePanel") is not null);
+        float z = game.player!.Transform.Position.Z;
+        RunUntil(rt, 2.4);
+        Assert.Equal(z, game.player.Transform.Position.Z);
+        RunUntil(rt, 2.6);
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Assert.Null(rt.Find("PausePanel"));
+    }
 }
