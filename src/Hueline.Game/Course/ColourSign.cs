@@ -43,7 +43,7 @@ public sealed class ColourSign : Behaviour
         board.Transform.LocalScale = new Vector3(Size, 0.08f, Size);
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Shape = PrimitiveShape.Cylinder;
-        boardRenderer.SharedMaterial = new Material("Sign" + Type, "unlit") { Color = CharacterBuilder.DefaultColorOf(Type) };
+        boardRenderer.SharedMaterial = new Material("Sign" + Type, MaterialShader.Unlit) { Color = CharacterBuilder.DefaultColorOf(Type) };
         boardRenderer.Material.SetColor("_OutlineColor", Color.White);
         boardRenderer.Material.SetFloat("_OutlineWidth", 3f);
 
@@ -51,7 +51,7 @@ public sealed class ColourSign : Behaviour
         mark.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
         mark.Transform.LocalScale = new Vector3(Size * 0.62f, Size * 0.62f, 0.06f);
         var markRenderer = mark.AddComponent<MeshRenderer>();
-        markRenderer.SharedMaterial = new Material("SignSymbol", "unlit") { Color = Color.White };
+        markRenderer.SharedMaterial = new Material("SignSymbol", MaterialShader.Unlit) { Color = Color.White };
         mark.Attach(new SymbolMark { Type = Type }); // shapes the mark's mesh
     }
 }
