@@ -12,8 +12,21 @@ public sealed class CameraController : Behaviour
     [LevelData] public Vector3 offset;
     float distance;
     Quaternion rotation = Quaternion.Identity;
+    Camera? view;
+    Vector3 drawnLag;
 
-    protected override void OnBegin() => StartRoutine(WaitForPlayer());
+    protected override void OnBegin()
+    {
+        view = GetComponent<Camera>();
+        StartRoutine(WaitForPlayer());
+    }
+
+    protected override void OnDisable()
+    {
+        drawnLag = Vector3.Zero;
+        if (view is not null)
+            view.DrawnOffset = Vector3.Zero;
+    }
 
     IEnumerator<Wait?> WaitForPlayer()
     {
@@ -39,6 +52,24 @@ public sealed class CameraController : Behaviour
         float k = Math.Clamp(Distance() * dt, 0f, 1f);
         var target = new Vector3(offset.X, p.Y + offset.Y, p.Z + offset.Z);
         t.Position += (target - t.Position) * k;
+        FollowDrawnCharacter(k);
+    }
+
+    /// <summary>
+    /// The character is drawn between its last two physics poses, a little behind where it is.
+    /// Had this camera followed that drawn pose, it would stand behind its real place by a lag
+    /// that follows the same easing: drawing from there keeps the drawn character steady in the
+    /// view. Drawing only: the camera's own pose above is untouched.
+    /// </summary>
+    void FollowDrawnCharacter(float k)
+    {
+        if (view is null)
+            return;
+        var body = player!.Transform;
+        var behind = Runtime.DrawnPoses.TryGetDrawnPose(body, out var drawn, out _) ? body.Position - drawn : Vector3.Zero;
+        // The follow target ignores the character's X, so only height and progress carry over.
+        drawnLag += (new Vector3(0f, -behind.Y, -behind.Z) - drawnLag) * k;
+        view.DrawnOffset = drawnLag;
     }
 
     float Distance()
