@@ -18,7 +18,7 @@ public sealed class GoldenRunTests
 {
     // When a change of behaviour is intended, run this test, check the run still reads sensibly
     // (the result line below), and paste the hash the failure prints.
-    const string GoldenHash = "EA56D71732A4D7DA3242C44C6B97E1446C148A47B0C6C4E80C433ECBDBB89A2B";
+    const string GoldenHash = "1F36E2334B4DDC490942380B086ADE187C9820C5FB4D19CF7EDE3592DD3977EC";
     const string GoldenResult = "won after 2162 frames, 34.9 s of game time, 16 coins";
 
     [Fact]
