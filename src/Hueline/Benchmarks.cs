@@ -9,7 +9,7 @@ using Hueline.Engine;
 namespace Hueline;
 
 /// <summary>`hueline bench`: runs every benchmark and prints the figures.</summary>
-internal static class Benchmarks
+internal static partial class Benchmarks
 {
     const int LoadRepetitions = 15;
 
@@ -28,6 +28,7 @@ internal static class Benchmarks
         }
 
         figures.AddRange(LevelRun(content));
+        figures.AddRange(RunnerScreenJitter(content));
         if (StartupMilliseconds(error) is double startup)
             figures.Add(new("startup_ms", startup));
 

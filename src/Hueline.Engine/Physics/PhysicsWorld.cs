@@ -74,6 +74,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world now (objects active).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The bodies in the world, for the drawn-pose record; read only.</summary>
+    internal List<Body> BodiesInWorld => bodies;
+
     internal World Jitter => world;
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch (and trigger) each other.</summary>
