@@ -118,20 +118,32 @@ internal static class Launcher
         return pilot.Outcome == AutopilotOutcome.Won ? Cli.Ok : Cli.Failed;
     }
 
-    /// <summary>Every level after the boot scene in turn, each in a fresh runtime with fresh preferences.</summary>
+    /// <summary>
+    /// Every level after the boot scene in turn, each in a fresh runtime, on the given data folder
+    /// or a new temporary one (so a soak never touches the player's progress); the dump, if asked
+    /// for, holds the state at the end of the last level.
+    /// </summary>
     static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
     {
+        string dataDir = s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName;
+        if (s.DataDirectory is null)
+            output.WriteLine($"Data folder of this run: {dataDir}");
         int lost = 0;
         for (int level = 1; level < scenes.Count; level++)
         {
-            // No data directory: preferences in memory, so no level inherits another's progress.
-            using var runtime = NewRun(scenes, s, dataDirectory: null);
+            using var runtime = NewRun(scenes, s, dataDir);
+            // Each level from its start: a loss in the level before must not resume here.
+            runtime.Prefs.SetInt(PrefKeys.Checkpoint, -1);
             var pilot = new Autopilot(runtime);
             runtime.InputSource = pilot;
             if (!Start(runtime, level))
                 return LoadFailed(runtime, Cli.BadUsage, error);
             if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
                 lost++;
+            if (s.DumpPath is not null && level == scenes.Count - 1)
+                StateDump.Write(runtime, s.DumpPath);
+            if (runtime.Scenes.LoadFailure is not null)
+                return LoadFailed(runtime, Cli.BadUsage, error);
         }
         output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
         return lost == 0 ? Cli.Ok : Cli.Failed;

@@ -200,7 +200,7 @@ public sealed class PreferenceStore
         foreach (var bad in badKeys)
             log.Write($"Preferences in '{path}': {bad}; that key is dropped and every other value kept.");
         if (aside is not null)
-            log.Write($"Preferences: the file as it was is kept as '{aside}'.");
+            log.Write($"Preferences: '{path}' as it was is kept as '{aside}'.");
         else
         {
             KeptOffDisk = true;
