@@ -20,4 +20,7 @@ internal sealed record LaunchSettings
     public bool DeveloperMode { get; init; }
     public string? DumpPath { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Reload the current level when a file under the content folder changes.</summary>
+    public bool Watch { get; init; }
 }

@@ -24,6 +24,8 @@ internal static class Launcher
         try
         {
             scenes = GameContent.Open(s.ContentDirectory);
+            if (s.Watch)
+                scenes = new Levels.ReloadableScenes(scenes);
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
@@ -63,6 +65,8 @@ internal static class Launcher
         });
 
         InputRecorder? recorder = null;
+        if (scenes is Levels.ReloadableScenes reloadable)
+            Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
         try
         {
             if (script is not null)
