@@ -23,4 +23,7 @@ internal sealed record LaunchSettings
 
     /// <summary>Reload the current level when a file under the content folder changes.</summary>
     public bool Watch { get; init; }
+
+    /// <summary>Echo the debug log to standard output; otherwise it goes to log.txt only.</summary>
+    public bool Verbose { get; init; }
 }
