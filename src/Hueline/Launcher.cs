@@ -137,11 +137,16 @@ internal static class Launcher
         return pilot.Outcome == AutopilotOutcome.Won ? Cli.Ok : Cli.Failed;
     }
 
-    /// <summary>Every level after the boot scene in turn, each in a fresh runtime with fresh preferences.</summary>
+    /// <summary>
+    /// Every level after the boot scene, each in a fresh runtime with fresh preferences. The
+    /// levels share nothing, so they play side by side; the lines come out in build order.
+    /// </summary>
     static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output)
     {
-        int lost = 0;
-        for (int level = 1; level < scenes.Count; level++)
+        int levels = scenes.Count - 1;
+        var lines = new string[levels];
+        var won = new bool[levels];
+        void Play(int i)
         {
             using var runtime = new Runtime(new RuntimeOptions
             {
@@ -154,11 +159,21 @@ internal static class Launcher
             SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
             var pilot = new Autopilot(runtime);
             runtime.InputSource = pilot;
-            runtime.Scenes.LoadNow(level);
-            if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
-                lost++;
+            runtime.Scenes.LoadNow(i + 1);
+            var line = new StringWriter();
+            won[i] = RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, line) == Cli.Ok;
+            lines[i] = line.ToString();
         }
-        output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
+        // With the log echoed, one level at a time keeps each level's lines together.
+        if (s.Verbose)
+            for (int i = 0; i < levels; i++)
+                Play(i);
+        else
+            System.Threading.Tasks.Parallel.For(0, levels, Play);
+        foreach (var line in lines)
+            output.Write(line);
+        int lost = won.Count(w => !w);
+        output.WriteLine($"{levels - lost} of {levels} levels won.");
         return lost == 0 ? Cli.Ok : Cli.Failed;
     }
 
