@@ -31,12 +31,13 @@ internal static class Cli
         var dev = new Option<bool>("--dev") { Description = "Developer mode: the developer shortcut keys work." };
         var dump = new Option<FileInfo?>("--dump") { Description = "At exit, write the game's state as JSON.", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code)." };
+        var watch = new Option<bool>("--watch") { Description = "In the window: when a file under the content folder changes, the level restarts with the new data." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard output (it always goes to log.txt in the data folder)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "With --seconds: save the last frame as PNG and exit.", HelpName = "FILE" };
 
         var root = new RootCommand("Hueline: a colour runner. Drag to steer; match the colour to pass.")
         {
-            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay, verbose,
+            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay, verbose, watch,
         };
 
         HelpText.Install(root, output);
@@ -77,8 +78,11 @@ internal static class Cli
                 DumpPath = r.GetValue(dump)?.FullName,
                 ScreenshotPath = r.GetValue(screenshot)?.FullName,
                 Autoplay = r.GetValue(autoplay),
+                Watch = r.GetValue(watch),
                 Verbose = r.GetValue(verbose),
             };
+            if (settings.Watch && settings.Headless)
+                problems.Add("--watch reloads levels in the window; leave out --headless.");
             if (settings.Seconds is double s && (!(s > 0) || double.IsInfinity(s)))
                 problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
             if (settings.ScreenshotPath is not null && settings.Seconds is null)

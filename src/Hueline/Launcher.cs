@@ -24,6 +24,8 @@ internal static class Launcher
         try
         {
             scenes = GameContent.Open(s.ContentDirectory);
+            if (s.Watch)
+                scenes = new Levels.ReloadableScenes(scenes);
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
@@ -50,6 +52,8 @@ internal static class Launcher
         using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
 
         InputRecorder? recorder = null;
+        if (scenes is Levels.ReloadableScenes reloadable)
+            Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
         try
         {
             if (script is not null)
@@ -119,33 +123,57 @@ internal static class Launcher
     }
 
     /// <summary>
-    /// Every level after the boot scene in turn, each in a fresh runtime, on the given data folder
-    /// or a new temporary one (so a soak never touches the player's progress); the dump, if asked
-    /// for, holds the state at the end of the last level.
+    /// Every level after the boot scene, each in a fresh runtime, on the given data folder or a new
+    /// temporary one (so a soak never touches the player's progress); the dump, if asked for, holds
+    /// the state at the end of the last level. On a folder of its own making the levels play side
+    /// by side, each in a subfolder, since they share nothing; the lines come out in build order.
     /// </summary>
     static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
     {
         string dataDir = s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName;
         if (s.DataDirectory is null)
             output.WriteLine($"Data folder of this run: {dataDir}");
-        int lost = 0;
-        for (int level = 1; level < scenes.Count; level++)
+        // One folder given is one player's: its levels take turns. An echoed log keeps each
+        // level's lines together only one level at a time.
+        bool sideBySide = s.DataDirectory is null && !s.Verbose;
+        int levels = scenes.Count - 1;
+        var lines = new string[levels];
+        var faults = new string?[levels];
+        var won = new bool[levels];
+        void Play(int i)
         {
-            using var runtime = NewRun(scenes, s, dataDir);
+            using var runtime = NewRun(scenes, s, sideBySide ? Path.Combine(dataDir, $"level-{i + 1}") : dataDir);
             // Each level from its start: a loss in the level before must not resume here.
             runtime.Prefs.SetInt(PrefKeys.Checkpoint, -1);
             var pilot = new Autopilot(runtime);
             runtime.InputSource = pilot;
-            if (!Start(runtime, level))
-                return LoadFailed(runtime, Cli.BadUsage, error);
-            if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
-                lost++;
-            if (s.DumpPath is not null && level == scenes.Count - 1)
-                StateDump.Write(runtime, s.DumpPath);
+            var line = new StringWriter();
+            if (Start(runtime, i + 1))
+                won[i] = RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, line) == Cli.Ok;
+            lines[i] = line.ToString();
             if (runtime.Scenes.LoadFailure is not null)
-                return LoadFailed(runtime, Cli.BadUsage, error);
+            {
+                var fault = new StringWriter();
+                LoadFailed(runtime, Cli.BadUsage, fault);
+                faults[i] = fault.ToString();
+            }
+            if (s.DumpPath is not null && i == levels - 1)
+                StateDump.Write(runtime, s.DumpPath);
         }
-        output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
+        if (sideBySide)
+            System.Threading.Tasks.Parallel.For(0, levels, Play);
+        else
+            for (int i = 0; i < levels; i++)
+                Play(i);
+        foreach (var line in lines)
+            output.Write(line);
+        if (faults.FirstOrDefault(f => f is not null) is { } first)
+        {
+            error.Write(first);
+            return Cli.BadUsage;
+        }
+        int lost = won.Count(w => !w);
+        output.WriteLine($"{levels - lost} of {levels} levels won.");
         return lost == 0 ? Cli.Ok : Cli.Failed;
     }
 

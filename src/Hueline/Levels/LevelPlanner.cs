@@ -100,6 +100,8 @@ internal static class LevelPlanner
             sections.Add(new LevelSection(colour, decoy, group, wait, gems));
             previous = colour;
         }
+        if (sections.Count == 0)
+            return new LevelPlan(name, CharType.Red, sections, seconds, seed);
         var first = sections[0].Colour;
         var starts = GateColours.Where(c => c != first).ToArray();
         return new LevelPlan(name, starts[random.Next(starts.Length)], sections, seconds, seed);

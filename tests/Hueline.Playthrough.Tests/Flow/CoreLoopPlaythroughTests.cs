@@ -166,7 +166,8 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
         try
         {
             Assert.StartsWith(Path.GetTempPath(), folder, StringComparison.Ordinal);
-            Assert.True(File.Exists(Path.Combine(folder, "log.txt")));
+            // Side by side, each level keeps a subfolder of the run's folder.
+            Assert.True(File.Exists(Path.Combine(folder, "level-1", "log.txt")));
             Assert.Equal(1, code); // half a second wins no level
         }
         finally

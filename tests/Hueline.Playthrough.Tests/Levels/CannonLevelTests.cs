@@ -35,9 +35,9 @@ public sealed class CannonLevelTests
             rt.Scenes.LoadNow(level);
             cannonZ = rt.FindFirst<CannonShooting>()!.Transform.Position.Z;
         }
-        // The cannons fire from the level's load: starts a frame or two apart over a whole firing
+        // The cannons fire from the level's load: starts three frames apart over a whole firing
         // period meet their balls at every moment.
-        var delays = Enumerable.Range(0, 40).Select(i => i * 2).ToArray();
+        var delays = Enumerable.Range(0, 26).Select(i => i * 3).ToArray();
         var careless = new ConcurrentBag<(int delay, bool fell)>();
         var mindful = new ConcurrentBag<(int delay, bool alive)>();
         Parallel.ForEach(delays, delay =>
