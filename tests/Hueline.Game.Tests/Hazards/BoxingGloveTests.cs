@@ -28,7 +28,7 @@ public class BoxingGloveTests
     static SkinnedMeshRenderer Glove(TestGame game, Vector3 offset)
     {
         var rt = game.Runtime;
-        var o = CourseProps.Trigger<BoxingGlove>(rt, game.Player.Transform.Position + offset, new Vector3(8, 3, 8));
+        var o = TestProps.Trigger<BoxingGlove>(rt, game.Player.Transform.Position + offset, new Vector3(8, 3, 8));
         var skin = o.AddComponent<SkinnedMeshRenderer>();
         skin.SetBlendShapeWeight(0, 100);
         o.GetComponent<BoxingGlove>()!.glove = skin;
@@ -43,7 +43,7 @@ public class BoxingGloveTests
     [InlineData(CharType.Pink, true, false, 0, false)]  // no run under way: ignored
     public void A_red_runner_dodges_and_any_other_is_punched_out(CharType type, bool tagged, bool runUnderWay, int bonus, bool punched)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Red, runUnderWay);
+        using var game = TestCharacter.Standing(CharType.Red, runUnderWay);
         FreeModel(game, type);
         var model = game.Player.GetComponentInChildren<Animator>()!;
         if (!tagged)
@@ -71,7 +71,7 @@ public class BoxingGloveTests
     [InlineData(0, -2, 0, 0, 20, 0)]     // glove below: thrown up
     public void The_punch_throws_the_ragdoll_straight_away_from_the_glove(float gx, float gy, float gz, float ix, float iy, float iz)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Red);
+        using var game = TestCharacter.Standing(CharType.Red);
         var hips = FreeModel(game, CharType.Pink)!;
         Glove(game, new Vector3(gx, gy, gz));
         game.Runtime.RunUntil(() => !game.Manager.isGameStarted, 0.2);
@@ -83,7 +83,7 @@ public class BoxingGloveTests
     [Fact]
     public void The_punch_drops_the_weight_to_0_in_0_3_s_and_eases_back_to_100_a_second_later()
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue);
+        using var game = TestCharacter.Standing(CharType.Blue);
         var skin = Glove(game, new Vector3(3, 0, 0));
         var rt = game.Runtime;
         rt.RunUntil(() => !game.Manager.isGameStarted, 0.2);
@@ -99,11 +99,11 @@ public class BoxingGloveTests
     [Fact]
     public void A_glove_without_its_mesh_still_knocks_the_runner_out()
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue);
-        CourseProps.Trigger<BoxingGlove>(game.Runtime, game.Player.Transform.Position, new Vector3(3, 3, 3));
+        using var game = TestCharacter.Standing(CharType.Blue);
+        TestProps.Trigger<BoxingGlove>(game.Runtime, game.Player.Transform.Position, new Vector3(3, 3, 3));
         game.Runtime.RunSeconds(0.2);
         Assert.False(game.Manager.isGameStarted);
-        Assert.False(CourseProps.Model(game, CharType.Blue).Enabled);
+        Assert.False(TestCharacter.Model(game, CharType.Blue).Enabled);
         Assert.DoesNotContain(game.Runtime.Log.Lines, line => line.Contains("BoxingGlove", System.StringComparison.Ordinal));
     }
 

@@ -11,7 +11,7 @@ public class PoseTests
     /// <summary>The colour's test model swapped for the real figure controller.</summary>
     static Animator Figure(TestGame game, CharType type)
     {
-        var model = ZoneRunner.Model(game, type);
+        var model = TestCharacter.Model(game, type);
         model.Controller = FigureController.Create(type + "Figure");
         return model;
     }
@@ -21,11 +21,11 @@ public class PoseTests
     [InlineData("GreenHole", 16f, CharType.Green)]
     public void A_jump_shows_no_running_pose_until_the_character_lands(string template, float length, CharType type)
     {
-        using var game = ZoneRunner.Running(type);
+        using var game = TestCharacter.Running(type, TestCharacter.ZoneColours);
         var rt = game.Runtime;
         var model = Figure(game, type);
         const float at = 10f;
-        ZoneRunner.SplitGround(rt, at, at + length);
+        TestProps.SplitGround(rt, at, at + length);
         rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, at), Quaternion.Identity);
         rt.Run(1);
         game.Manager.StartGame(false);
