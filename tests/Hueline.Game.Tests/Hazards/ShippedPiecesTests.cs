@@ -88,7 +88,7 @@ public class ShippedPiecesTests
 
         rt.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 30, 6);
         Assert.False(game.Manager.isGameStarted, $"a red runner got past the {template} after {waitFrames} frames");
-        Assert.False(CourseProps.Model(game, CharType.Red).Enabled);
+        Assert.False(TestCharacter.Model(game, CharType.Red).Enabled);
     }
 
     [Theory]
