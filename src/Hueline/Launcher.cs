@@ -32,10 +32,7 @@ internal static class Launcher
             return Cli.BadUsage;
         }
         if (s.SceneIndex >= scenes.Count)
-        {
-            error.WriteLine($"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
-            return Cli.BadUsage;
-        }
+            return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
         if (s.AllLevels)
             return PlayAllLevels(scenes, s, output);
@@ -46,8 +43,7 @@ internal static class Launcher
             try { script = ScriptedInput.FromFile(s.InputScript); }
             catch (FormatException e)
             {
-                error.WriteLine($"Input script cannot be read: {e.Message}");
-                return Cli.BadUsage;
+                return Cli.Usage(error, $"Input script cannot be read: {e.Message}");
             }
         }
 
@@ -57,9 +53,10 @@ internal static class Launcher
             DataDirectory = dataDir,
             Seed = s.Seed,
             ViewportSize = new Vector2(s.Width, s.Height),
-            LogToStandardOutput = true,
+            LogToStandardOutput = s.Verbose,
             DeveloperMode = s.DeveloperMode,
             Scenes = scenes,
+            PreferenceRules = PrefKeys.Rules,
         });
 
         InputRecorder? recorder = null;
@@ -78,21 +75,19 @@ internal static class Launcher
             Console.CancelKeyPress += onCancel;
             try
             {
-                try
-                {
-                    runtime.Scenes.LoadNow(s.SceneIndex);
-                }
-                catch (ContentException e)
-                {
-                    error.WriteLine(e.Message);
-                    return Cli.BadUsage;
-                }
+                // The boot scene writes the first-run defaults; a level started directly needs them
+                // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
+                if (s.SceneIndex != 0)
+                    SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+                runtime.Scenes.LoadNow(s.SceneIndex);
+                if (runtime.Scenes.LoadFailure is not null)
+                    return LoadFailed(runtime, Cli.BadUsage, error);
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
-                    : Windowed.Run(runtime, s, script);
+                    : Windowed.Run(runtime, s, script, error);
                 if (s.DumpPath is not null)
                     StateDump.Write(runtime, s.DumpPath);
-                return code;
+                return LoadFailed(runtime, code, error);
             }
             finally
             {
@@ -109,8 +104,18 @@ internal static class Launcher
     {
         if (s.Seconds is null)
             output.WriteLine("Running headless until the game quits; press Ctrl+C to stop.");
-        HeadlessHost.Run(runtime, s.Seconds);
+        HeadlessHost.Run(runtime, s.Seconds, stop: () => runtime.Scenes.LoadFailure is not null);
         return Cli.Ok;
+    }
+
+    /// <summary>A scene that could not be built while playing left the game where it was; the run still ends with the fault and exit 2.</summary>
+    static int LoadFailed(Runtime runtime, int code, TextWriter error)
+    {
+        if (runtime.Scenes.LoadFailure is not { } failure)
+            return code;
+        error.WriteLine(failure.Message);
+        error.WriteLine("Run 'hueline validate' to list every fault in the level data.");
+        return Cli.BadUsage;
     }
 
     // Longer than any level takes; a run still going then counts as lost.
@@ -119,7 +124,7 @@ internal static class Launcher
     /// <summary>Plays until the level is won or lost; one result line; exit 1 when lost.</summary>
     static int RunAutopilot(Runtime runtime, Autopilot pilot, double seconds, TextWriter output)
     {
-        HeadlessHost.Run(runtime, seconds, stop: () => pilot.Outcome != AutopilotOutcome.Playing);
+        HeadlessHost.Run(runtime, seconds, stop: () => pilot.Outcome != AutopilotOutcome.Playing || runtime.Scenes.LoadFailure is not null);
         var outcome = pilot.Outcome == AutopilotOutcome.Won ? "won" : pilot.Outcome == AutopilotOutcome.Lost ? "lost" : "not finished";
         int coins = runtime.FindFirst<GameManager>()?.coinsCollected ?? 0;
         output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time, {coins} coins");
@@ -155,10 +160,7 @@ internal static class Launcher
     public static int Validate(string contentDirectory, TextWriter output, TextWriter error)
     {
         if (!Directory.Exists(contentDirectory))
-        {
-            error.WriteLine($"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
-            return Cli.BadUsage;
-        }
+            return Cli.Usage(error, $"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
         var faults = GameContent.Validate(contentDirectory);
         if (faults.Count == 0)
         {
@@ -169,7 +171,7 @@ internal static class Launcher
         }
         foreach (var f in faults)
             error.WriteLine(f);
-        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found.");
+        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found ({contentDirectory}).");
         return Cli.Failed;
     }
 

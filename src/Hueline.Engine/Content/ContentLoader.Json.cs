@@ -28,6 +28,12 @@ internal sealed partial class ContentLoader
             Fault(new Where(display), $"cannot be read: {e.Message}");
             return null;
         }
+        // The parser leaves strings undecoded until they are read, which would throw far from here.
+        if (FirstInvalidUtf8(bytes) is int bad)
+        {
+            Fault(new Where(display), $"byte {bad} (line {LineAt(bytes, bad)}): not valid UTF-8 text; save the file as UTF-8");
+            return null;
+        }
         try
         {
             var doc = JsonDocument.Parse(bytes, JsonOptions);
@@ -40,6 +46,30 @@ internal sealed partial class ContentLoader
             Fault(new Where(display), $"line {line}, column {column}: JSON syntax error: {ShortJsonMessage(e.Message)}");
             return null;
         }
+    }
+
+    /// <summary>Offset of the first byte that does not decode as UTF-8, or null when the whole file does.</summary>
+    static int? FirstInvalidUtf8(byte[] bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+            return null;
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(bytes.AsSpan(at), out _, out int used) != System.Buffers.OperationStatus.Done)
+                return at;
+            at += used;
+        }
+        return null;
+    }
+
+    static int LineAt(byte[] bytes, int offset)
+    {
+        int line = 1;
+        for (int i = 0; i < offset; i++)
+            if (bytes[i] == (byte)'\n')
+                line++;
+        return line;
     }
 
     static string ShortJsonMessage(string message)

@@ -46,6 +46,11 @@ public sealed class Camera : Behaviour
     public static Camera? FindMain(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.MainCamera.Get(runtime, SearchMain);
+    }
+
+    static readonly Func<Runtime, Camera?> SearchMain = static runtime =>
+    {
         Camera? first = null;
         var roots = runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -55,7 +60,7 @@ public sealed class Camera : Behaviour
                 return tagged;
         }
         return first;
-    }
+    };
 
     static Camera? Search(SceneObject o, ref Camera? first)
     {

@@ -15,7 +15,7 @@ public sealed class Material : EngineObject
     readonly Dictionary<string, float> floats;
 
     /// <summary>A material with a white <see cref="ColorProperty"/> and no other property.</summary>
-    public Material(string name = "Material", string shader = "lit")
+    public Material(string name = "Material", MaterialShader shader = MaterialShader.Lit)
     {
         Name = name;
         Shader = shader;
@@ -34,8 +34,8 @@ public sealed class Material : EngineObject
     /// <summary>Name for logs and the state dump.</summary>
     public string Name { get; set; }
 
-    /// <summary>Which of the renderer's shaders draws it: "lit", "unlit", "transparent", "additive".</summary>
-    public string Shader { get; set; }
+    /// <summary>Which of the renderer's shaders draws it.</summary>
+    public MaterialShader Shader { get; set; }
 
     /// <summary>The main colour, "_Color".</summary>
     public Color Color

@@ -8,6 +8,17 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    int sortOrder;
+
     /// <summary>Canvases draw in ascending order and the highest takes the pointer first; ties go by scene order.</summary>
-    [LevelData] public int SortOrder { get; set; }
+    [LevelData]
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            Owner?.Runtime.SceneChanged();
+        }
+    }
 }

@@ -21,6 +21,16 @@ public sealed class Autopilot : IInputSource
     readonly List<Coin> coins = new();
     readonly List<Behaviour> scratch = new();
     int scannedLoad = -1;
+    // Asked for every frame; each walks the scene again only after it changed.
+    readonly SceneLookup<GameManager> manager = new();
+    readonly SceneLookup<SceneObject> winScreen = new();
+    readonly SceneLookup<SceneObject> loseScreen = new();
+    readonly SceneLookup<List<MoveBehaviour>> runners = new();
+    readonly List<MoveBehaviour> runnerList = new();
+    static readonly Func<Runtime, GameManager?> FindManager = static r => r.FindFirst<GameManager>();
+    static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find("Win");
+    static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find("Lose");
+    readonly Func<Runtime, List<MoveBehaviour>?> findRunners;
     bool held;
     bool releaseNext;
     float pressX;
@@ -28,7 +38,11 @@ public sealed class Autopilot : IInputSource
     double resultSince = -1;
     double menuSince = -1;
 
-    public Autopilot(Runtime runtime) => this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+    public Autopilot(Runtime runtime)
+    {
+        this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        findRunners = FirstRunnerOfEachRoot;
+    }
 
     /// <summary>Takes a gate of another colour than the next hazard or zone needs, so tests can
     /// show that a wrong colour loses where it should.</summary>
@@ -52,13 +66,13 @@ public sealed class Autopilot : IInputSource
         }
         if (runtime.Scenes.LoadCount != scannedLoad)
             Rescan();
-        var manager = runtime.FindFirst<GameManager>();
+        var manager = this.manager.Get(runtime, FindManager);
         if (manager is null)
             return;
 
-        if (runtime.Find("Win") is not null || runtime.Find("Lose") is not null)
+        bool won = winScreen.Get(runtime, FindWin) is not null;
+        if (won || loseScreen.Get(runtime, FindLose) is not null)
         {
-            bool won = runtime.Find("Win") is not null;
             Outcome = won ? AutopilotOutcome.Won : AutopilotOutcome.Lost;
             Release(state);
             if (resultSince < 0)
@@ -108,18 +122,25 @@ public sealed class Autopilot : IInputSource
         state.PointerUp(state.PointerPosition);
     }
 
+    /// <summary>The first runner of the first root whose runner is under control, else the first runner.</summary>
     MoveBehaviour? ControlledRunner()
     {
-        MoveBehaviour? found = null;
-        var roots = runtime.Scenes.Roots;
+        // Who is under control changes without a change to the scene, so only the walk is kept.
+        var list = runners.Get(runtime, findRunners)!;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].isUnderControl)
+                return list[i];
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    List<MoveBehaviour> FirstRunnerOfEachRoot(Runtime rt)
+    {
+        runnerList.Clear();
+        var roots = rt.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) // by index: an interface's enumerator is an object
-        {
-            var m = roots[i].GetComponentInChildren<MoveBehaviour>();
-            if (m is not null && m.isUnderControl)
-                return m;
-            found ??= m;
-        }
-        return found;
+            if (roots[i].GetComponentInChildren<MoveBehaviour>() is { } m)
+                runnerList.Add(m);
+        return runnerList;
     }
 
     void Steer(InputState state, MoveBehaviour runner, Camera camera)
@@ -141,7 +162,7 @@ public sealed class Autopilot : IInputSource
         // near plane) / field of view * sensitivity; aim the pointer so that lands on the lane.
         float perPixel = camera.ViewportToWorldPoint(new Vector3(1f, 0f, camera.NearClip)).X
                        - camera.ViewportToWorldPoint(new Vector3(0f, 0f, camera.NearClip)).X;
-        float gain = perPixel / camera.FieldOfView * runner.sensitivity;
+        float gain = perPixel * MoveBehaviour.SteeringPixelScale(runtime.ViewportSize) / camera.FieldOfView * runner.sensitivity;
         if (MathF.Abs(gain) < 1e-6f)
             return;
         float pointer = pressX + (TargetX - pressRunnerX) / gain;

@@ -23,12 +23,14 @@ public sealed class AnalyticsOutbox
     readonly List<string> pending = new();
     readonly DebugLog log;
     readonly long maxFileBytes;
+    readonly IFileSystem files;
     bool failureReported;
 
-    public AnalyticsOutbox(string? dataDirectory, string service, DebugLog log, long maxFileBytes = MaxFileBytes)
+    public AnalyticsOutbox(string? dataDirectory, string service, DebugLog log, long maxFileBytes = MaxFileBytes, IFileSystem? files = null)
     {
         Service = service;
         this.log = log;
+        this.files = files ?? DiskFileSystem.Instance;
         this.maxFileBytes = maxFileBytes;
         if (dataDirectory is not null)
             FilePath = Path.Combine(dataDirectory, "analytics", service + ".ndjson");
@@ -90,28 +92,44 @@ public sealed class AnalyticsOutbox
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>All pending lines in one write, so a failure leaves them all pending rather than half of them twice.</summary>
+    void WritePending(bool sync)
+    {
+        var text = new StringBuilder();
+        foreach (var line in pending)
+            text.Append(line).Append('\n');
+        byte[] bytes = Encoding.UTF8.GetBytes(text.ToString());
+        var stream = files.OpenAppend(FilePath!);
+        try
+        {
+            stream.Write(bytes);
+            if (sync)
+                files.FlushToDisk(stream);
+        }
+        finally
+        {
+            try { stream.Dispose(); }
+            catch (Exception e) when (DiskFault.Is(e)) { }
+        }
+    }
+
     void Write(bool sync)
     {
         if (FilePath is null || (pending.Count == 0 && !sync))
             return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             long bytes = 0;
             foreach (var line in pending)
                 bytes += Encoding.UTF8.GetByteCount(line) + 1;
-            if (File.Exists(FilePath) && new FileInfo(FilePath).Length + bytes > maxFileBytes)
-                File.Move(FilePath, Path.ChangeExtension(FilePath, ".1.ndjson"), overwrite: true);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            using (var writer = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true))
-                foreach (var line in pending)
-                    writer.Write(line + "\n");
-            if (sync)
-                stream.Flush(flushToDisk: true);
+            if (files.FileExists(FilePath) && files.FileLength(FilePath) + bytes > maxFileBytes)
+                files.Move(FilePath, Path.ChangeExtension(FilePath, ".1.ndjson"), overwrite: true);
+            WritePending(sync);
             pending.Clear();
             failureReported = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (DiskFault.Is(e))
         {
             if (failureReported)
                 return;
