@@ -26,7 +26,7 @@ public static class Sounds
     /// <summary>The finish line crossed.</summary>
     public const string Whoosh = "whoosh";
 
-    /// <summary>A wall punched through.</summary>
+    /// <summary>A wall punched through. Punch, splash and jump are made at start-up, but nothing queues them yet.</summary>
     public const string Punch = "punch";
 
     /// <summary>Into the water.</summary>
