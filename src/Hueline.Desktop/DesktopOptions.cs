@@ -35,6 +35,12 @@ public sealed class DesktopOptions
     /// </summary>
     public bool? Antialias { get; init; }
 
+    /// <summary>
+    /// Told "cannot open a window: ..." when raylib fails to start its window after the display
+    /// check passed; the process then exits with 1. Null writes the line to standard error.
+    /// </summary>
+    public Action<string>? WindowFailed { get; init; }
+
     /// <summary>Show the window's frames per second in a corner.</summary>
     public bool ShowFrameRate { get; init; }
 }

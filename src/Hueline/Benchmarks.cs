@@ -32,7 +32,7 @@ internal static class Benchmarks
             figures.Add(new("startup_ms", startup));
 
         figures.AddRange(PhysicsBench.Run());
-        figures.AddRange(Hueline.Desktop.DesktopBench.Run(error.WriteLine));
+        figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
 
         if (json)
         {

@@ -32,10 +32,7 @@ internal static class Launcher
             return Cli.BadUsage;
         }
         if (s.SceneIndex >= scenes.Count)
-        {
-            error.WriteLine($"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
-            return Cli.BadUsage;
-        }
+            return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
         if (s.AllLevels)
             return PlayAllLevels(scenes, s, output, error);
@@ -46,8 +43,7 @@ internal static class Launcher
             try { script = ScriptedInput.FromFile(s.InputScript); }
             catch (FormatException e)
             {
-                error.WriteLine($"Input script cannot be read: {e.Message}");
-                return Cli.BadUsage;
+                return Cli.Usage(error, $"Input script cannot be read: {e.Message}");
             }
         }
 
@@ -57,7 +53,7 @@ internal static class Launcher
             DataDirectory = dataDir,
             Seed = s.Seed,
             ViewportSize = new Vector2(s.Width, s.Height),
-            LogToStandardOutput = true,
+            LogToStandardOutput = s.Verbose,
             DeveloperMode = s.DeveloperMode,
             Scenes = scenes,
             PreferenceRules = PrefKeys.Rules,
@@ -79,12 +75,16 @@ internal static class Launcher
             Console.CancelKeyPress += onCancel;
             try
             {
+                // The boot scene writes the first-run defaults; a level started directly needs them
+                // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
+                if (s.SceneIndex != 0)
+                    SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
                 runtime.Scenes.LoadNow(s.SceneIndex);
                 if (runtime.Scenes.LoadFailure is not null)
                     return LoadFailed(runtime, Cli.BadUsage, error);
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
-                    : Windowed.Run(runtime, s, script);
+                    : Windowed.Run(runtime, s, script, error);
                 if (s.DumpPath is not null)
                     StateDump.Write(runtime, s.DumpPath);
                 return LoadFailed(runtime, code, error);
@@ -126,8 +126,10 @@ internal static class Launcher
     {
         HeadlessHost.Run(runtime, seconds, stop: () => pilot.Outcome != AutopilotOutcome.Playing || runtime.Scenes.LoadFailure is not null);
         var outcome = pilot.Outcome == AutopilotOutcome.Won ? "won" : pilot.Outcome == AutopilotOutcome.Lost ? "lost" : "not finished";
-        int coins = runtime.FindFirst<GameManager>()?.coinsCollected ?? 0;
-        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time, {coins} coins");
+        var manager = runtime.FindFirst<GameManager>();
+        int coins = manager?.coinsCollected ?? 0;
+        int multiplier = manager?.currentMultiplier ?? 1;
+        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time, {coins} coins, x{multiplier}");
         return pilot.Outcome == AutopilotOutcome.Won ? Cli.Ok : Cli.Failed;
     }
 
@@ -152,6 +154,7 @@ internal static class Launcher
                 DeveloperMode = s.DeveloperMode,
                 Scenes = scenes,
                 PreferenceRules = PrefKeys.Rules,
+                LogToStandardOutput = s.Verbose,
             });
             SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
             var pilot = new Autopilot(runtime);
@@ -175,11 +178,13 @@ internal static class Launcher
     public static int Validate(string contentDirectory, TextWriter output, TextWriter error)
     {
         if (!Directory.Exists(contentDirectory))
-        {
-            error.WriteLine($"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
-            return Cli.BadUsage;
-        }
+            return Cli.Usage(error, $"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
         var faults = GameContent.Validate(contentDirectory);
+        if (faults.Count == 0)
+        {
+            var content = GameContent.Open(contentDirectory);
+            faults = Validation.LevelChecks.Run(content);
+        }
         if (faults.Count == 0)
         {
             var content = GameContent.Open(contentDirectory);
@@ -189,7 +194,7 @@ internal static class Launcher
         }
         foreach (var f in faults)
             error.WriteLine(f);
-        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found.");
+        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found ({contentDirectory}).");
         return Cli.Failed;
     }
 

@@ -8,7 +8,7 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script)
+    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error)
     {
         InputRecorder? recorder = null;
         try
@@ -21,6 +21,11 @@ internal static class Windowed
                 ScreenshotPath = s.ScreenshotPath,
                 InputOverride = script,
                 WrapInput = s.RecordPath is string path ? source => recorder = new InputRecorder(source, path) : null,
+                WindowFailed = line =>
+                {
+                    error.WriteLine(line);
+                    error.Flush();
+                },
             };
             return new DesktopHost().Run(runtime, options) == 0 ? Cli.Ok : Cli.Failed;
         }

@@ -32,6 +32,10 @@ public sealed class AudioSettings
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Whether the background music plays; the game keeps it in line with the music setting.
+    /// The master volume applies to it as to every sound.</summary>
+    public bool MusicOn { get; set; }
+
     /// <summary>Requests still waiting for the host.</summary>
     public int PendingSounds => count;
 

@@ -28,8 +28,10 @@ public sealed class ContentSceneSource : ISceneSource
     /// <summary>Full path of the content folder.</summary>
     public string ContentDirectory => library.Directory;
 
+    /// <summary>Number of scenes in build.json.</summary>
     public int Count => library.BuildOrder.Count;
 
+    /// <summary>Name of the scene at a build index, as build.json lists it.</summary>
     public string NameOf(int buildIndex) => library.BuildOrder[buildIndex];
 
     /// <summary>Build index of a scene, or -1 when the build does not list it.</summary>
@@ -38,9 +40,11 @@ public sealed class ContentSceneSource : ISceneSource
     /// <summary>Names of every template of the folder, in no particular order.</summary>
     public IEnumerable<string> TemplateNames => library.Templates.Keys;
 
+    /// <summary>The template of that name (its file name without .json); a dictionary look-up.</summary>
     public bool TryGetTemplate(string name, [NotNullWhen(true)] out DataTemplate? template)
         => library.Templates.TryGetValue(name, out template);
 
+    /// <summary>The template of that name; throws <see cref="System.Collections.Generic.KeyNotFoundException"/> naming it when there is none.</summary>
     public DataTemplate GetTemplate(string name)
         => TryGetTemplate(name, out var t) ? t : throw new KeyNotFoundException($"No template '{name}' in '{library.Directory}'.");
 

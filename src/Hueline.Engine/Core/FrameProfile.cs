@@ -9,13 +9,17 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class FrameProfile
 {
+    /// <summary>Frames counted since the last reset.</summary>
     public int Frames { get; private set; }
+    /// <summary>Ticks spent in whole frames since the last reset.</summary>
     public long FrameTicks { get; private set; }
+    /// <summary>Ticks spent in the physics world's steps since the last reset.</summary>
     public long PhysicsTicks { get; private set; }
 
     /// <summary>Ticks per second of the figures above.</summary>
     public static long TicksPerSecond => Stopwatch.Frequency;
 
+    /// <summary>Starts counting from zero.</summary>
     public void Reset() => (Frames, FrameTicks, PhysicsTicks) = (0, 0, 0);
 
     internal static long Now() => Stopwatch.GetTimestamp();

@@ -17,6 +17,7 @@ public sealed partial class Runtime : IDisposable
     readonly List<EngineObject> destroyingNow = new();
     readonly List<SceneObject> destroyScratch = new();
 
+    /// <summary>Makes a runtime and makes it current on this thread: opens the log and preferences of the data directory (none: in memory) and builds every service. No scene is loaded yet.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
@@ -51,43 +52,58 @@ public sealed partial class Runtime : IDisposable
     /// The game's static accessors reach their registrations through it.</summary>
     public static Runtime? Current => current;
 
+    /// <summary>What the runtime was made with.</summary>
     public RuntimeOptions Options { get; }
+    /// <summary>The clock: frame, fixed-step and real time.</summary>
     public Time Time { get; }
+    /// <summary>This frame's input, sampled at the start of each frame.</summary>
     public InputState Input { get; }
+    /// <summary>Where input comes from; read at the start of every frame. Replace it between frames.</summary>
     public IInputSource InputSource { get; set; } = NoInput.Instance;
+    /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
-
     /// <summary>Exceptions caught from components and the physics step, logged without flooding.</summary>
     public FailureLog Failures { get; }
+    /// <summary>The F1 view of the debug log's last lines.</summary>
+    public LogOverlay LogOverlay { get; } = new();
+    /// <summary>The seeded random numbers every game system draws from, so a run repeats.</summary>
     public RandomSource Random { get; }
+    /// <summary>Preferences of the data directory, saved on dispose or when the game saves.</summary>
     public PreferenceStore Prefs { get; }
+    /// <summary>Volume settings and the sounds asked for this frame, which the host plays.</summary>
     public AudioSettings Audio { get; }
+    /// <summary>The physics world, stepped at the fixed step inside each frame.</summary>
     public PhysicsWorld Physics { get; private set; }
+    /// <summary>Value animations, advanced once a frame after the routines.</summary>
     public TweenRunner Tweens { get; }
+    /// <summary>Timed routines, resumed once a frame after the behaviours' frame step.</summary>
     public RoutineRunner Routines { get; }
+    /// <summary>Animators, evaluated once a frame after the tweens.</summary>
     public AnimationSystem Animation { get; }
+    /// <summary>UI layout and the pointer's hit-testing, processed at the start of each frame.</summary>
     public UiSystem UI { get; }
 
     /// <summary>Frame and physics times, for the benchmarks.</summary>
     public FrameProfile Profile { get; } = new();
+    /// <summary>The loaded scene and the build's scene list; loads happen at the end of a frame.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Whether the developer shortcut keys work.</summary>
     public bool DeveloperMode { get; set; }
 
     /// <summary>Window or headless viewport size in pixels; the desktop host keeps it current.</summary>
     public Vector2 ViewportSize { get; set; }
 
-    /// <summary>Single-instance registrations by type, for the game's managers. They live as long as the runtime.</summary>
-    public Dictionary<Type, object> Registrations { get; } = new();
-
     internal BehaviourRegistry Behaviours { get; }
 
     /// <summary>Set when the program should end (a quit request from the game or the host).</summary>
     public bool QuitRequested { get; private set; }
+    /// <summary>Asks the host to end after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>Makes an active, empty object under <paramref name="parent"/> (a root when null). Components added to it wake at once.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
@@ -110,6 +126,8 @@ public sealed partial class Runtime : IDisposable
             Input.BeginFrame();
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
             Input.ClampPointer(ViewportSize);
+            Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
+            LogOverlay.Update(Input);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
 
@@ -322,9 +340,13 @@ public sealed partial class Runtime : IDisposable
     }
 }
 
+/// <summary>Which trigger callback a pair's overlap calls.</summary>
 public enum TriggerPhase
 {
+    /// <summary>The overlap began this step.</summary>
     Enter,
+    /// <summary>The overlap goes on.</summary>
     Stay,
+    /// <summary>The overlap ended.</summary>
     Exit,
 }

@@ -19,6 +19,7 @@ public static class StateDump
 
     const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
+    /// <summary>Writes the dump to a file, replacing it. Walks the whole scene with reflection: for tools and tests, not for frames.</summary>
     public static void Write(Runtime runtime, string path)
     {
         using var stream = File.Create(path);

@@ -14,6 +14,7 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
+    /// <summary>Size past which log.txt is rotated to log.1.txt.</summary>
     public const long MaxFileBytes = 1 << 20;
     const int MaxBufferedLines = 10_000;
     public const int RetryEveryLines = 1000;
@@ -28,6 +29,7 @@ public sealed class DebugLog : IDisposable
     bool failing;
     int linesSinceFailure;
 
+    /// <summary>A log writing to log.txt in <paramref name="dataDirectory"/> (none: memory only) and, if asked, standard output. A file that cannot be written is reported once and the log goes on in memory.</summary>
     /// <param name="files">The disk (tests stand in a faulty one).</param>
     /// <param name="errors">Where a log file that cannot be written is reported (standard error by default).</param>
     public DebugLog(string? dataDirectory = null, bool toStandardOutput = false, IFileSystem? files = null, TextWriter? errors = null)
@@ -52,8 +54,10 @@ public sealed class DebugLog : IDisposable
     /// <summary>The lines written so far (the oldest dropped past 10,000).</summary>
     public IReadOnlyList<string> Lines => lines;
 
+    /// <summary>The log file, or null when lines stay in memory.</summary>
     public string? FilePath => path;
 
+    /// <summary>Adds a line to the buffer, standard output if asked, and the file. Synchronous file I/O: for events, not for every frame.</summary>
     public void Write(string line)
     {
         if (lines.Count >= MaxBufferedLines)
@@ -90,8 +94,10 @@ public sealed class DebugLog : IDisposable
         return n;
     }
 
+    /// <summary>Whether a line equal to <paramref name="line"/> was written; walks the buffer.</summary>
     public bool Contains(string line) => lines.Contains(line);
 
+    /// <summary>Empties the in-memory buffer; the file keeps its lines.</summary>
     public void Clear() => lines.Clear();
 
     void WriteToFile(string line)
@@ -180,5 +186,6 @@ public sealed class DebugLog : IDisposable
         OpenFile();
     }
 
+    /// <summary>Flushes and closes the file; never throws.</summary>
     public void Dispose() => CloseQuietly();
 }

@@ -24,6 +24,7 @@ public sealed class Body : Component
     Vector3 velocity;
     Vector3 angularVelocity;
 
+    /// <summary>Mass in kilograms; must be a positive number, anything else throws naming the object.</summary>
     [LevelData]
     public float Mass
     {
@@ -61,6 +62,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>Whether the world's gravity pulls the body; switching wakes it.</summary>
     [LevelData]
     public bool UseGravity
     {
@@ -76,7 +78,8 @@ public sealed class Body : Component
         }
     }
 
-    /// <summary>Moved by its object instead of by forces; switching keeps the pose and the velocity.</summary>
+    /// <summary>Moved by its object instead of by forces. Switching either way keeps the pose and
+    /// zeroes the velocity, linear and angular: the body is held in place, or let go from rest.</summary>
     [LevelData]
     public bool IsKinematic
     {
@@ -118,6 +121,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>Linear velocity in units a second, world axes; setting it wakes the body.</summary>
     public Vector3 Velocity
     {
         get => Rigid is null ? velocity : (Vector3)Rigid.Velocity;
@@ -163,6 +167,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>World rotation of the body; setting it teleports body and object.</summary>
     public Quaternion Rotation
     {
         get => Rigid is null || Moved ? Transform.Rotation : (Quaternion)Rigid.Orientation;
@@ -174,6 +179,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>The body's origin, which serves as centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Position;
 
     // The object was moved since the last step: the body goes there at the next one.

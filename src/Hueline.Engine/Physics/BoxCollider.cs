@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
 {
     Vector3 size = Vector3.One;
 
+    /// <summary>Full extents in local units before the object's scale; may change at run time.</summary>
     [LevelData]
     public Vector3 Size
     {

@@ -14,6 +14,7 @@ public sealed class CapsuleCollider : Collider
     float radius = 0.5f;
     float height = 2f;
 
+    /// <summary>Radius in local units; may change at run time.</summary>
     [LevelData]
     public float Radius
     {
@@ -27,6 +28,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Full height along local Y, caps included; may change at run time.</summary>
     [LevelData]
     public float Height
     {

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     Vector3 gravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Acceleration on bodies that use gravity, in units a second squared; (0, -9.81, 0) by default.</summary>
     public Vector3 Gravity
     {
         get => gravity;
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch (and trigger) each other; layers outside 0 to 31 throw.</summary>
     public bool GetLayerCollision(int a, int b)
     {
         CheckLayer(a, nameof(a));
@@ -286,5 +288,6 @@ public sealed partial class PhysicsWorld : IDisposable
         world = NewWorld();
     }
 
+    /// <summary>Releases the physics world; the runtime does it on dispose.</summary>
     public void Dispose() => world.Dispose();
 }

@@ -9,6 +9,7 @@ public sealed class SphereCollider : Collider
 {
     float radius = 0.5f;
 
+    /// <summary>Radius in local units before the object's scale; may change at run time.</summary>
     [LevelData]
     public float Radius
     {

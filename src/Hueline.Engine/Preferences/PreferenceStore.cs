@@ -18,6 +18,7 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Name of the preferences file in the data directory.</summary>
     public const string FileName = "prefs.json";
     const int FormatVersion = 1;
     const int MaxAsideFiles = 1000;
@@ -55,30 +56,37 @@ public sealed class PreferenceStore
         return store;
     }
 
+    /// <summary>Whether an int or a float is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
 
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="fallback"/>; a dictionary look-up.</summary>
     public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out int v) ? v : fallback;
 
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="fallback"/>; a dictionary look-up.</summary>
     public float GetFloat(string key, float fallback = 0f) => floats.TryGetValue(key, out float v) ? v : fallback;
 
+    /// <summary>Stores an int, replacing a float of the same key; reaches the file on the next save.</summary>
     public void SetInt(string key, int value)
     {
         floats.Remove(key);
         ints[key] = value;
     }
 
+    /// <summary>Stores a float, replacing an int of the same key; reaches the file on the next save.</summary>
     public void SetFloat(string key, float value)
     {
         ints.Remove(key);
         floats[key] = value;
     }
 
+    /// <summary>Removes the key, whichever kind it holds.</summary>
     public void DeleteKey(string key)
     {
         ints.Remove(key);
         floats.Remove(key);
     }
 
+    /// <summary>Removes every key; the file empties on the next save.</summary>
     public void DeleteAll()
     {
         ints.Clear();

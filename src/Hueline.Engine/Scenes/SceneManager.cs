@@ -30,6 +30,7 @@ public sealed class SceneManager
     /// <summary>Build index of the active scene; -1 before the first load.</summary>
     public int ActiveIndex { get; private set; } = -1;
 
+    /// <summary>Name of the active scene, or "" before the first load.</summary>
     public string ActiveName => ActiveIndex >= 0 && source is not null ? source.NameOf(ActiveIndex) : "";
 
     /// <summary>Number of scenes in the build.</summary>
@@ -40,6 +41,16 @@ public sealed class SceneManager
 
     /// <summary>The last scene that could not be built (the current scene stayed); null while every load worked.</summary>
     public Exception? LoadFailure { get; private set; }
+
+    /// <summary>
+    /// Changes whenever what look-ups or the renderer see may have changed: a load, an object made,
+    /// destroyed, moved to another parent, renamed or switched on or off, a component switched on
+    /// or off. Caches of what the tree holds (the renderer's draw list) rebuild when it differs
+    /// from the value they saw. The same counter as <see cref="Runtime.SceneVersion"/>.
+    /// </summary>
+    public int StructureVersion => runtime.SceneVersion;
+
+    internal void NoteStructureChanged() => runtime.SceneChanged();
 
     /// <summary>Asks for a scene by build index; it replaces the current one at the end of this frame.</summary>
     public void Load(int buildIndex)
@@ -97,6 +108,7 @@ public sealed class SceneManager
                 r.WakeTree();
         unloadScratch.Clear();
         LoadCount++;
+        runtime.SceneChanged();
     }
 
     internal void AddRoot(SceneObject o)
@@ -106,12 +118,14 @@ public sealed class SceneManager
         while (at > 0 && persistent.Contains(roots[at - 1]))
             at--;
         roots.Insert(at, o);
+        runtime.SceneChanged();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
         roots.Remove(o);
         persistent.Remove(o);
+        runtime.SceneChanged();
     }
 
     internal void MarkPersistent(SceneObject root)
@@ -122,8 +136,10 @@ public sealed class SceneManager
         {
             roots.Remove(root);
             roots.Add(root);
+            runtime.SceneChanged();
         }
     }
 
+    /// <summary>Whether the object's root is kept across scene loads; walks up to the root.</summary>
     public bool IsPersistent(SceneObject o) => persistent.Contains(o.Root);
 }

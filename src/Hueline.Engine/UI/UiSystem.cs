@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Hueline.Engine;
@@ -11,10 +12,17 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class UiSystem : IUiLocator
 {
+    /// <summary>The portrait canvas every UI is laid out on, in canvas units.</summary>
     public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
 
     readonly Runtime runtime;
+    readonly List<Hit> hits = new();
+    int hitsVersion;
+    bool hitsKnown;
     Button? pressed;
+
+    /// <summary>A button that can take the pointer while the scene stays as it is, in hit-test order.</summary>
+    readonly record struct Hit(Button Button, UIRect? Rect, int Order);
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
@@ -51,6 +59,12 @@ public sealed class UiSystem : IUiLocator
     /// <summary>The button the pointer is over now, for hover feedback.</summary>
     public Button? Hovered { get; private set; }
 
+    /// <summary>The button the keyboard or a gamepad would press, as the game's menu navigation keeps it.</summary>
+    public Button? Focused { get; set; }
+
+    /// <summary>Whether the focus is drawn: from a navigation key until the pointer is used.</summary>
+    public bool FocusVisible { get; set; }
+
     /// <summary>The button held down since the press, until the release.</summary>
     public Button? Pressed => pressed is not null && pressed.IsLive ? pressed : null;
 
@@ -83,14 +97,37 @@ public sealed class UiSystem : IUiLocator
         Vector2 p = ToCanvas(pixels);
         Button? best = null;
         int bestOrder = int.MinValue;
-        var roots = runtime.Scenes.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            Search(roots[i], p, int.MinValue, ref best, ref bestOrder);
+        // Later in depth-first order is drawn on top; a canvas's sort order outranks scene order.
+        var list = HitList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var (button, rect, order) = list[i];
+            if (button.Enabled && button.Interactable && order >= bestOrder && rect is not null && rect.DrawnRect.Contains(p))
+            {
+                best = button;
+                bestOrder = order;
+            }
+        }
         return best;
     }
 
-    // Later in depth-first order is drawn on top; a canvas's sort order outranks scene order.
-    static void Search(SceneObject o, Vector2 p, int order, ref Button? best, ref int bestOrder)
+    // The tree is walked again only when the scene changed; rectangles move without that, so
+    // they are tested every time.
+    List<Hit> HitList()
+    {
+        int version = runtime.SceneVersion;
+        if (hitsKnown && hitsVersion == version)
+            return hits;
+        hits.Clear();
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Collect(roots[i], int.MinValue);
+        hitsVersion = version;
+        hitsKnown = true;
+        return hits;
+    }
+
+    void Collect(SceneObject o, int order)
     {
         if (!o.ActiveInHierarchy)
             return;
@@ -100,16 +137,11 @@ public sealed class UiSystem : IUiLocator
                 return; // a switched-off canvas hides its whole tree
             order = canvas.SortOrder;
         }
-        var button = o.GetComponent<Button>();
-        if (button is not null && button.Enabled && button.Interactable && order >= bestOrder
-            && o.GetComponent<UIRect>() is { } rect && rect.DrawnRect.Contains(p))
-        {
-            best = button;
-            bestOrder = order;
-        }
+        if (o.GetComponent<Button>() is { } button)
+            hits.Add(new Hit(button, o.GetComponent<UIRect>(), order));
         var children = o.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Search(children[i], p, order, ref best, ref bestOrder);
+            Collect(children[i], order);
     }
 
     internal void ProcessPointer()

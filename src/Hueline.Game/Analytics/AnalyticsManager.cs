@@ -17,11 +17,11 @@ public sealed class AnalyticsManager : Behaviour
     // The registration lives in the running runtime, so parallel tests never share it.
     static AnalyticsManager? _instance
     {
-        get => Runtime.Current is { } rt && rt.Registrations.TryGetValue(typeof(AnalyticsManager), out var o) ? (AnalyticsManager)o : null;
+        get => Runtime.Current is { } rt && rt.TryGetRegistered<AnalyticsManager>(out var o) ? o : null;
         set
         {
             if (Runtime.Current is { } rt && value is not null)
-                rt.Registrations[typeof(AnalyticsManager)] = value;
+                rt.Register(value);
         }
     }
 

@@ -69,9 +69,6 @@ public sealed class GameManager : Singleton<GameManager>
             if (input.KeyPressed(Key.W)) OnWin();
             if (input.KeyPressed(Key.S)) OnLose();
         }
-        // The desktop's pause key: the same toggle as the pause button, only while it is on screen.
-        if (input.KeyPressed(Key.Escape) && isGameStarted)
-            Pause();
         float dt = Runtime.Time.DeltaTime;
         if (isGameStarted)
             time += dt;
@@ -124,12 +121,15 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void Revive()
     {
-        if (!DecreaseCoins(50))
+        if (!DecreaseCoins(ReviveCost))
             return;
         Runtime.Prefs.SetInt(PrefKeys.Checkpoint, lastCheckpoint);
         Runtime.Prefs.Save();
         RestartLevel();
     }
+
+    /// <summary>Coins a revive costs.</summary>
+    public const int ReviveCost = 50;
 
     public void RestartLevel()
     {

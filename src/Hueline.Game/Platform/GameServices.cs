@@ -98,10 +98,10 @@ public sealed class GameServices
     /// <summary>The services of a runtime, made on first use.</summary>
     public static GameServices Of(Runtime runtime)
     {
-        if (runtime.Registrations.TryGetValue(typeof(GameServices), out var s))
-            return (GameServices)s;
+        if (runtime.TryGetRegistered<GameServices>(out var s))
+            return s;
         var made = new GameServices(runtime);
-        runtime.Registrations[typeof(GameServices)] = made;
+        runtime.Register(made);
         return made;
     }
 }

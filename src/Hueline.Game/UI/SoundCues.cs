@@ -6,7 +6,8 @@ namespace Hueline.Game;
 /// <summary>
 /// The level's sound effects, played from what the run shows rather than from inside the
 /// pieces: a coin counted, a colour taken, the finish crossed, the run won or lost, a button
-/// pressed. It only reads the run; the master volume (the sound setting) decides if it is heard.
+/// pressed; and the background music while the stored "music" is 1. It only reads the run and the
+/// settings; the master volume (the sound setting) decides if anything is heard.
 /// </summary>
 public sealed class SoundCues : Behaviour
 {
@@ -34,6 +35,8 @@ public sealed class SoundCues : Behaviour
         if (game is null)
             return;
         var audio = Runtime.Audio;
+        // The music follows the stored setting: at load, after the switch and after the data is cleared.
+        audio.MusicOn = Runtime.Prefs.GetInt(PrefKeys.Music) == 1;
         if (game.coinsCollected > coins)
             audio.Play("coin");
         coins = game.coinsCollected;

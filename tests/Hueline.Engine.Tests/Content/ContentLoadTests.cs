@@ -83,8 +83,8 @@ public class ContentLoadTests
         var b = rt.Find("B")!.GetComponent<Skin>()!;
         Assert.Same(a.Shared, b.Shared);
         Assert.NotSame(a.Own, b.Own);
-        Assert.Equal(("unlit", new Color(124 / 255f, 77 / 255f, 1f), 0.1f), (a.Shared!.Shader, a.Shared.GetColor("_Color"), a.Shared.GetFloat("_OutlineWidth")));
-        Assert.Equal(("transparent", 0.5f), (a.Own!.Shader, a.Own.GetColor("_Color").A));
+        Assert.Equal((MaterialShader.Unlit, new Color(124 / 255f, 77 / 255f, 1f), 0.1f), (a.Shared!.Shader, a.Shared.GetColor("_Color"), a.Shared.GetFloat("_OutlineWidth")));
+        Assert.Equal((MaterialShader.Transparent, 0.5f), (a.Own!.Shader, a.Own.GetColor("_Color").A));
 
         rt.Scenes.LoadNow(1);
         Assert.NotSame(a.Shared, rt.Find("A")!.GetComponent<Skin>()!.Shared);
