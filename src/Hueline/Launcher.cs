@@ -85,8 +85,8 @@ internal static class Launcher
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
                     : Windowed.Run(runtime, s, script, error);
-                if (s.DumpPath is not null)
-                    StateDump.Write(runtime, s.DumpPath);
+                if (s.DumpPath is not null && !WriteDump(runtime, s.DumpPath, error))
+                    return Cli.BadUsage;
                 return LoadFailed(runtime, code, error);
             }
             finally
@@ -106,6 +106,21 @@ internal static class Launcher
             output.WriteLine("Running headless until the game quits; press Ctrl+C to stop.");
         HeadlessHost.Run(runtime, s.Seconds, stop: () => runtime.Scenes.LoadFailure is not null);
         return Cli.Ok;
+    }
+
+    /// <summary>The state at exit; a path that cannot be written is said plainly, not thrown.</summary>
+    static bool WriteDump(Runtime runtime, string path, TextWriter error)
+    {
+        try
+        {
+            StateDump.Write(runtime, path);
+            return true;
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            error.WriteLine($"--dump: cannot write '{path}' ({e.Message}).");
+            return false;
+        }
     }
 
     /// <summary>A scene that could not be built while playing left the game where it was; the run still ends with the fault and exit 2.</summary>
@@ -164,8 +179,8 @@ internal static class Launcher
                 return LoadFailed(runtime, Cli.BadUsage, error);
             if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
                 lost++;
-            if (s.DumpPath is not null && level == scenes.Count - 1)
-                StateDump.Write(runtime, s.DumpPath);
+            if (s.DumpPath is not null && level == scenes.Count - 1 && !WriteDump(runtime, s.DumpPath, error))
+                return Cli.BadUsage;
             if (runtime.Scenes.LoadFailure is not null)
                 return LoadFailed(runtime, Cli.BadUsage, error);
         }
