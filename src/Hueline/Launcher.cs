@@ -47,17 +47,7 @@ internal static class Launcher
             }
         }
 
-        string dataDir = DataDirectory.Resolve(s.DataDirectory);
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            DataDirectory = dataDir,
-            Seed = s.Seed,
-            ViewportSize = new Vector2(s.Width, s.Height),
-            LogToStandardOutput = s.Verbose,
-            DeveloperMode = s.DeveloperMode,
-            Scenes = scenes,
-            PreferenceRules = PrefKeys.Rules,
-        });
+        using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
 
         InputRecorder? recorder = null;
         try
@@ -75,12 +65,7 @@ internal static class Launcher
             Console.CancelKeyPress += onCancel;
             try
             {
-                // The boot scene writes the first-run defaults; a level started directly needs them
-                // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
-                if (s.SceneIndex != 0)
-                    SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
-                runtime.Scenes.LoadNow(s.SceneIndex);
-                if (runtime.Scenes.LoadFailure is not null)
+                if (!Start(runtime, s.SceneIndex))
                     return LoadFailed(runtime, Cli.BadUsage, error);
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
@@ -161,21 +146,12 @@ internal static class Launcher
         int lost = 0;
         for (int level = 1; level < scenes.Count; level++)
         {
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                DataDirectory = dataDir,
-                Seed = s.Seed,
-                ViewportSize = new Vector2(s.Width, s.Height),
-                DeveloperMode = s.DeveloperMode,
-                Scenes = scenes,
-                PreferenceRules = PrefKeys.Rules,
-                LogToStandardOutput = s.Verbose,
-            });
-            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+            using var runtime = NewRun(scenes, s, dataDir);
+            // Each level from its start: a loss in the level before must not resume here.
+            runtime.Prefs.SetInt(PrefKeys.Checkpoint, -1);
             var pilot = new Autopilot(runtime);
             runtime.InputSource = pilot;
-            runtime.Scenes.LoadNow(level);
-            if (runtime.Scenes.LoadFailure is not null)
+            if (!Start(runtime, level))
                 return LoadFailed(runtime, Cli.BadUsage, error);
             if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
                 lost++;
@@ -186,6 +162,29 @@ internal static class Launcher
         }
         output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
         return lost == 0 ? Cli.Ok : Cli.Failed;
+    }
+
+    /// <summary>The runtime of a run, made the same way for every command that plays.</summary>
+    internal static Runtime NewRun(ISceneSource scenes, LaunchSettings s, string? dataDirectory) => new(new RuntimeOptions
+    {
+        DataDirectory = dataDirectory,
+        Seed = s.Seed,
+        ViewportSize = new Vector2(s.Width, s.Height),
+        LogToStandardOutput = s.Verbose,
+        DeveloperMode = s.DeveloperMode,
+        Scenes = scenes,
+        PreferenceRules = PrefKeys.Rules,
+    });
+
+    /// <summary>Loads the scene a run starts at; false when its data did not build (<see cref="SceneManager.LoadFailure"/> says why).</summary>
+    internal static bool Start(Runtime runtime, int sceneIndex)
+    {
+        // The boot scene writes the first-run defaults; a level started directly needs them
+        // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
+        if (sceneIndex != 0)
+            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        runtime.Scenes.LoadNow(sceneIndex);
+        return runtime.Scenes.LoadFailure is null;
     }
 
     static bool WindowAvailable(out string reason) => Windowed.DisplayAvailable(out reason);

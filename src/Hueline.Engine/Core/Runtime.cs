@@ -85,7 +85,7 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Frame and physics times, for the benchmarks.</summary>
     public FrameProfile Profile { get; } = new();
-    /// <summary>The loaded scene and the build's scene list; loads happen at the end of a frame.</summary>
+    /// <summary>The loaded scene and the build's scene list; a load asked for in a frame happens at its end.</summary>
     public SceneManager Scenes { get; }
     /// <summary>Whether the developer shortcut keys work.</summary>
     public bool DeveloperMode { get; set; }

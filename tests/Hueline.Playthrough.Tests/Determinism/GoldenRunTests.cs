@@ -33,19 +33,14 @@ public sealed class GoldenRunTests
     public void Two_runs_in_one_process_hash_alike()
         => Assert.Equal(Play(), Play());
 
-    /// <summary>The same set-up as the command line's all-levels autoplay: seed 1, 540 x 960, fresh preferences.</summary>
+    /// <summary>The command line's own set-up of an all-levels autoplay run: default settings, fresh preferences.</summary>
     static (string Hash, string Result) Play()
     {
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = 1,
-            ViewportSize = new Vector2(540, 960),
-            Scenes = GameContent.Open(FrozenLevel()),
-        });
-        SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        string content = FrozenLevel();
+        using var runtime = Launcher.NewRun(GameContent.Open(content), new LaunchSettings { ContentDirectory = content }, dataDirectory: null);
         var pilot = new Autopilot(runtime);
         runtime.InputSource = pilot;
-        runtime.Scenes.LoadNow(1);
+        Assert.True(Launcher.Start(runtime, 1));
 
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var frame = new byte[6 * sizeof(float) + 3 * sizeof(int)];
