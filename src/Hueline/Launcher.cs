@@ -58,7 +58,13 @@ internal static class Launcher
             if (pilot is not null)
                 runtime.InputSource = script = pilot;
             if (s.RecordPath is not null && s.Headless)
-                runtime.InputSource = recorder = new InputRecorder(runtime.InputSource, s.RecordPath);
+            {
+                try { runtime.InputSource = recorder = new InputRecorder(runtime.InputSource, s.RecordPath); }
+                catch (Exception e) when (DiskFault.Is(e))
+                {
+                    return Cli.Usage(error, $"--record: cannot write '{s.RecordPath}' ({e.Message}).");
+                }
+            }
 
             // Ctrl+C ends the run cleanly, so preferences are saved.
             ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; runtime.Quit(); };
@@ -72,6 +78,16 @@ internal static class Launcher
                     : Windowed.Run(runtime, s, script, error);
                 if (s.DumpPath is not null && !WriteDump(runtime, s.DumpPath, error))
                     return Cli.BadUsage;
+                if (recorder is not null)
+                {
+                    // The run went on without the recording; that it is short is said, and not as success.
+                    recorder.Dispose();
+                    if (recorder.Failure is { } failure)
+                    {
+                        error.WriteLine("--record: " + failure);
+                        return Cli.BadUsage;
+                    }
+                }
                 return LoadFailed(runtime, code, error);
             }
             finally
