@@ -36,6 +36,7 @@ public sealed partial class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSettings();
         Physics = new PhysicsWorld(this);
+        DrawnPoses = new DrawnPoses(this);
         UI = new UiSystem(this);
         Scenes = new SceneManager(this, options.Scenes);
         if (current is not null)
@@ -72,6 +73,8 @@ public sealed partial class Runtime : IDisposable
     public PreferenceStore Prefs { get; }
     /// <summary>Volume settings and the sounds asked for this frame, which the host plays.</summary>
     public AudioSettings Audio { get; }
+    /// <summary>The last two physics poses of every moving body, so drawing can blend between them.</summary>
+    public DrawnPoses DrawnPoses { get; }
     /// <summary>The physics world, stepped at the fixed step inside each frame.</summary>
     public PhysicsWorld Physics { get; private set; }
     /// <summary>Value animations, advanced once a frame after the routines.</summary>
@@ -147,7 +150,9 @@ public sealed partial class Runtime : IDisposable
                 long physicsStart = FrameProfile.Now();
                 try
                 {
+                    DrawnPoses.BeforeStep();
                     Physics.StepFixed(Time.FixedDeltaTime);
+                    DrawnPoses.AfterStep();
                 }
                 catch (Exception e)
                 {

@@ -18,7 +18,7 @@ public sealed class GoldenRunTests
 {
     // When a change of behaviour is intended, run this test, check the run still reads sensibly
     // (the result line below), and paste the hash the failure prints.
-    const string GoldenHash = "EA56D71732A4D7DA3242C44C6B97E1446C148A47B0C6C4E80C433ECBDBB89A2B";
+    const string GoldenHash = "ECE3BE594F97D4B788EB1C79D6F72B1574871BBDE9535968CFA418F6ADDC08C1";
     const string GoldenResult = "won after 2162 frames, 34.9 s of game time, 16 coins";
 
     [Fact]
