@@ -155,6 +155,22 @@ public class ScriptedInputTests
             System.IO.File.Delete(path);
         }
     }
+
+    [Fact]
+    public void A_script_that_cannot_be_read_is_refused_naming_it()
+    {
+        // A folder where the script should be: reading it fails as an unreadable file does.
+        string folder = System.IO.Directory.CreateTempSubdirectory("hueline-script-").FullName;
+        try
+        {
+            var e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(folder));
+            Assert.StartsWith(folder + ": cannot be read: ", e.Message);
+        }
+        finally
+        {
+            System.IO.Directory.Delete(folder);
+        }
+    }
 }
 
 public class HeldKeyScriptTests
