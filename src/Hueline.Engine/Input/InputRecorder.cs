@@ -31,6 +31,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
         writer = new StreamWriter((files ?? DiskFileSystem.Instance).Create(path), new System.Text.UTF8Encoding(false));
     }
 
+    /// <summary>The script being written.</summary>
     public string Path { get; }
 
     /// <summary>Why the recording stopped early; null while every line reached the file.</summary>
