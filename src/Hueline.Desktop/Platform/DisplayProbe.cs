@@ -15,6 +15,11 @@ internal static unsafe class DisplayProbe
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] static extern int XQueryExtension(IntPtr display, byte* name, int* majorOpcode, int* firstEvent, int* firstError);
 
+    // The probe's connection once it has found a usable server, kept for the life of the process:
+    // closing it would leave an Xvfb started without -noreset with no client, and the server then
+    // resets while the window is connecting, which fails (raylib dies in InitWindow).
+    static IntPtr kept;
+
     /// <summary>
     /// Whether GL will be Mesa's software rasteriser: asked for by its environment variables, or
     /// on Linux with no GPU render node to use.
@@ -58,6 +63,11 @@ internal static unsafe class DisplayProbe
             return false;
         }
         NativeLibrary.Free(gl);
+        if (kept != IntPtr.Zero)
+        {
+            reason = "";
+            return true;
+        }
         try
         {
             IntPtr dpy = XOpenDisplay(IntPtr.Zero);
@@ -66,20 +76,16 @@ internal static unsafe class DisplayProbe
                 reason = $"no display: cannot reach the X server at DISPLAY={display}";
                 return false;
             }
-            try
-            {
-                byte* glx = stackalloc byte[] { (byte)'G', (byte)'L', (byte)'X', 0 };
-                int major, evt, err;
-                if (XQueryExtension(dpy, glx, &major, &evt, &err) == 0)
-                {
-                    reason = $"no OpenGL: the X server at DISPLAY={display} has no GLX";
-                    return false;
-                }
-            }
-            finally
+            byte* glx = stackalloc byte[] { (byte)'G', (byte)'L', (byte)'X', 0 };
+            int major, evt, err;
+            if (XQueryExtension(dpy, glx, &major, &evt, &err) == 0)
             {
                 XCloseDisplay(dpy);
+                reason = $"no OpenGL: the X server at DISPLAY={display} has no GLX";
+                return false;
             }
+            if (System.Threading.Interlocked.CompareExchange(ref kept, dpy, IntPtr.Zero) != IntPtr.Zero)
+                XCloseDisplay(dpy);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
