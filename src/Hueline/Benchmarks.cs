@@ -33,6 +33,7 @@ internal static class Benchmarks
 
         figures.AddRange(PhysicsBench.Run());
         figures.AddRange(Hueline.Desktop.DesktopBench.Run(error.WriteLine));
+        figures.AddRange(DrawnBenchmarks.Run(content, error));
 
         if (json)
         {

@@ -14,6 +14,9 @@ internal static class Cli
     public const int Failed = 1;
     public const int BadUsage = 2;
 
+    /// <summary>The hidden option that makes a window run report its frames, for the benchmark.</summary>
+    public const string FrameReportOption = "--frame-report";
+
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         output ??= Console.Out;
@@ -32,10 +35,12 @@ internal static class Cli
         var dump = new Option<FileInfo?>("--dump") { Description = "At exit, write the game's state as JSON.", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "With --seconds: save the last frame as PNG and exit.", HelpName = "FILE" };
+        // For `bench` only: the child process it times.
+        var frameReport = new Option<bool>(FrameReportOption) { Hidden = true };
 
         var root = new RootCommand("Hueline: a colour runner. Drag to steer; match the colour to pass.")
         {
-            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay,
+            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay, frameReport,
         };
 
         var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the shipped one).", HelpName = "DIR" };
@@ -64,6 +69,7 @@ internal static class Cli
                 DumpPath = r.GetValue(dump)?.FullName,
                 ScreenshotPath = r.GetValue(screenshot)?.FullName,
                 Autoplay = r.GetValue(autoplay),
+                FrameReport = r.GetValue(frameReport),
             };
             if (settings.Seconds is double s && (!(s > 0) || double.IsInfinity(s)))
                 problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");

@@ -20,4 +20,7 @@ internal sealed record LaunchSettings
     public bool DeveloperMode { get; init; }
     public string? DumpPath { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Benchmark child: uncapped, reports its first frame and longest frame, stops when the autopilot's level is decided.</summary>
+    public bool FrameReport { get; init; }
 }

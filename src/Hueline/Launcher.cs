@@ -67,7 +67,7 @@ internal static class Launcher
         {
             if (script is not null)
                 runtime.InputSource = script;
-            var pilot = s.Autoplay ? new Autopilot(runtime) { KeepPlaying = !s.Headless } : null;
+            var pilot = s.Autoplay ? new Autopilot(runtime) { KeepPlaying = !s.Headless && !s.FrameReport } : null;
             if (pilot is not null)
                 runtime.InputSource = script = pilot;
             if (s.RecordPath is not null && s.Headless)
@@ -89,7 +89,7 @@ internal static class Launcher
                 }
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
-                    : Windowed.Run(runtime, s, script);
+                    : Windowed.Run(runtime, s, script, pilot);
                 if (s.DumpPath is not null)
                     StateDump.Write(runtime, s.DumpPath);
                 return code;
