@@ -25,6 +25,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly FontSet fonts;
     readonly WorldRenderer world;
     readonly UiPainter ui;
+    readonly LogOverlayPainter logOverlay;
     readonly bool showFrameRate;
     readonly IInputSource previousInput;
     int appliedFrameRate = int.MinValue;
@@ -43,20 +44,23 @@ internal sealed unsafe class DesktopWindow : IDisposable
         this.runtime = runtime;
         showFrameRate = options.ShowFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(runtime.Log.Write, options.WindowFailed);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Antialias ?? !DisplayProbe.SoftwareGl())
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        DisplayProbe.Release();
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
 
         if (!options.Silent && AudioProbe.DeviceLikely())
-            sound = new SoundPlayer();
+            sound = new SoundPlayer(options.SoundNames);
         fonts = new FontSet(options.FontDirectory, runtime.Log.Write, runtime.Options.DataDirectory);
         world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);
+        logOverlay = new LogOverlayPainter(options.FontDirectory, runtime.Log.Write);
 
         previousInput = runtime.InputSource;
         IInputSource source = options.InputOverride ?? new DesktopInput();
@@ -156,6 +160,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         world.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
+        logOverlay.Draw(runtime, w, h);
         if (showFrameRate)
             Raylib.DrawFPS(8, 8);
     }
@@ -183,11 +188,13 @@ internal sealed unsafe class DesktopWindow : IDisposable
             return;
         disposed = true;
         runtime.InputSource = previousInput;
+        logOverlay.Dispose();
         ui.Dispose();
         world.Dispose();
         fonts.Dispose();
         sound?.Dispose();
         Raylib.CloseWindow();
+        RaylibLog.Uninstall();
         Interlocked.Decrement(ref openCount);
     }
 }

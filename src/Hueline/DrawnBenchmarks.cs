@@ -20,6 +20,7 @@ internal static class DrawnBenchmarks
     const double LevelLimit = 300;
     const int CourseCopies = 10;
     const int CourseLevel = 5;
+    const double CourseSeconds = 20;
 
     public static IEnumerable<KeyValuePair<string, double>> Run(string contentDirectory, TextWriter error)
     {
@@ -57,35 +58,46 @@ internal static class DrawnBenchmarks
         yield return new("alloc_drawn_frame_bytes", Math.Round(drawBytes, 1));
     }
 
-    static DrawnRun PlayLevel(ISceneSource source, int level, int width, int height, int drawEvery)
+    static DrawnRun PlayLevel(ISceneSource source, int level, int width, int height, int drawEvery, double seconds = LevelLimit)
     {
         using var runtime = new Runtime(new RuntimeOptions { Scenes = source, ViewportSize = new Vector2(width, height) });
         SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
         var pilot = new Autopilot(runtime);
         runtime.InputSource = pilot;
         runtime.Scenes.LoadNow(level);
-        return DesktopBench.Play(runtime, pilot, width, height, () => pilot.Outcome != AutopilotOutcome.Playing, LevelLimit, drawEvery);
+        return DesktopBench.Play(runtime, pilot, width, height, () => pilot.Outcome != AutopilotOutcome.Playing, seconds, drawEvery);
     }
 
-    /// <summary>Median drawn frame of the level with its course repeated, over the level itself.</summary>
+    /// <summary>
+    /// Mean drawn frame over the first seconds of the level with its course laid ten times end to
+    /// end, over the same seconds of the level as shipped: the same laps as the headless figure
+    /// <c>course_scale_ratio_headless</c>, drawn.
+    /// </summary>
     static double? CourseScaleRatio(string contentDirectory, ISceneSource source)
     {
         if (CourseLevel >= source.Count)
             return null;
-        string copy = Path.Combine(Path.GetTempPath(), "hueline-course-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string folder = Path.Combine(Path.GetTempPath(), "hueline-bench-drawn-course-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            RepeatedCourse.Write(contentDirectory, copy, source.NameOf(CourseLevel), CourseCopies);
-            var repeated = GameContent.Open(copy);
-            double single = PlayLevel(source, CourseLevel, 540, 960, drawEvery: 1).Percentile(0.5);
-            double many = PlayLevel(repeated, CourseLevel, 540, 960, drawEvery: 1).Percentile(0.5);
+            var repeated = GameContent.Open(RepeatedCourse.Write(contentDirectory, source.NameOf(CourseLevel), CourseCopies, folder));
+            double single = Mean(PlayLevel(source, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
+            double many = Mean(PlayLevel(repeated, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
             return many / single;
         }
         finally
         {
-            if (Directory.Exists(copy))
-                Directory.Delete(copy, recursive: true);
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
         }
+    }
+
+    static double Mean(DrawnRun run)
+    {
+        double sum = 0;
+        foreach (double ms in run.FrameMilliseconds)
+            sum += ms;
+        return sum / Math.Max(1, run.FrameMilliseconds.Count);
     }
 
     /// <summary>

@@ -1,53 +1,109 @@
 using System;
-using System.Globalization;
 using System.IO;
+using System.Linq;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Hueline;
 
 /// <summary>
-/// A copy of the content folder in which one level holds its course several times over, each
-/// copy a long way behind the start, out of sight from anywhere the runner goes and never ahead
-/// of it (the autopilot looks ahead): the scene is bigger while the view is the same, to show
-/// whether cost follows the scene or the screen.
+/// A copy of a content folder in which one level's course is laid end to end several times,
+/// made from the level's own data: for benchmarks that tell cost growing with the scene from
+/// cost growing with what is in view. The first lap is the level as shipped, so a runner sees
+/// the same for as long as it takes to cross it.
+/// <para>Repeated: every root object of the course (ground, sections, course pieces, scenery,
+/// kill volumes) shifted by the course length along +Z, and the checkpoints with their ids
+/// carried on. Kept once: camera, light, player, UI, bootstrap. The finish moves to the end of
+/// the last lap. The course length is where the level's <c>FinishRun</c> stands.</para>
 /// </summary>
 internal static class RepeatedCourse
 {
-    // The copies' offset step, backwards: past the far clip (1000) of a camera on the original course.
-    const float Step = 1000f;
+    const string Finish = "FinishRun";
 
-    // Root objects that are the level's flow rather than its course; they stay single.
-    static readonly string[] Single = ["Sun", "Main Camera", "Player", "UI", "Bootstrap", "Checkpoints", "FinishRun", "KillVolume"];
+    // Templates and component types that belong to the level once, not to its course.
+    static readonly string[] OnceTemplates = ["Player", Finish, "LevelUI"];
+    static readonly string[] OnceComponents = ["Camera", "Light", "GameControlExpander", "Checkpoints"];
 
-    /// <summary>Writes the copy into <paramref name="target"/> with scene <paramref name="sceneName"/> holding <paramref name="times"/> courses.</summary>
-    public static void Write(string contentDirectory, string target, string sceneName, int times)
+    /// <summary>
+    /// Copies <paramref name="contentDirectory"/> to <paramref name="outputDirectory"/> (made
+    /// if missing, files of the same name overwritten) with <paramref name="sceneName"/>'s course
+    /// repeated <paramref name="times"/> times; the build list is unchanged, so the level keeps
+    /// its build index. Returns <paramref name="outputDirectory"/>.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The level has no finish to measure the course by.</exception>
+    public static string Write(string contentDirectory, string sceneName, int times, string outputDirectory)
     {
-        foreach (var file in Directory.GetFiles(contentDirectory, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(target, Path.GetRelativePath(contentDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to, overwrite: true);
-        }
-        string scenePath = Path.Combine(target, "scenes", sceneName + ".json");
+        ArgumentOutOfRangeException.ThrowIfLessThan(times, 1);
+        CopyTree(contentDirectory, outputDirectory);
+        string scenePath = Path.Combine(outputDirectory, "scenes", sceneName + ".json");
         var scene = JsonNode.Parse(File.ReadAllText(scenePath))!.AsObject();
+        Repeat(scene, times, sceneName);
+        File.WriteAllText(scenePath, scene.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return outputDirectory;
+    }
+
+    /// <summary>Repeats the course of one scene's data in place.</summary>
+    internal static void Repeat(JsonObject scene, int times, string sceneName)
+    {
         var objects = scene["objects"]!.AsArray();
-        int count = objects.Count;
-        for (int copy = 1; copy < times; copy++)
+        var finish = objects.OfType<JsonObject>().FirstOrDefault(o => (string?)o["template"] == Finish)
+            ?? throw new InvalidDataException($"Level '{sceneName}' has no {Finish}, so its course length is unknown.");
+        float length = Position(finish)[2];
+        if (!(length > 0f))
+            throw new InvalidDataException($"The {Finish} of level '{sceneName}' stands at z {length}; a repeated course needs it ahead of the start.");
+
+        var course = objects.OfType<JsonObject>().Where(IsCourse).ToList();
+        var checkpoints = objects.OfType<JsonObject>().FirstOrDefault(o => HasComponent(o, "Checkpoints"))?["children"]?.AsArray();
+        var laps = checkpoints?.OfType<JsonObject>().ToList() ?? [];
+        int at = objects.IndexOf(course.Count > 0 ? course[^1] : finish) + 1;
+        for (int lap = 1; lap < times; lap++)
         {
-            for (int i = 0; i < count; i++)
+            float shift = lap * length;
+            foreach (var o in course)
             {
-                var o = objects[i]!.AsObject();
-                string name = (string?)o["name"] ?? "";
-                if (Array.IndexOf(Single, name) >= 0)
-                    continue;
-                var clone = o.DeepClone().AsObject();
-                clone["name"] = name + " (" + copy.ToString(CultureInfo.InvariantCulture) + ")";
-                var position = clone["position"] as JsonArray ?? new JsonArray(0f, 0f, 0f);
-                position[2] = (float)position[2]! - Step * copy;
-                clone["position"] = position.DeepClone();
-                objects.Add(clone);
+                var copy = o.DeepClone().AsObject();
+                copy["name"] = $"{(string?)o["name"]} {lap + 1}";
+                Shift(copy, shift);
+                objects.Insert(at++, copy);
+            }
+            foreach (var c in laps)
+            {
+                var copy = c.DeepClone().AsObject();
+                copy["name"] = $"{(string?)c["name"]} {lap + 1}";
+                Shift(copy, shift);
+                foreach (var component in Components(copy).Where(k => (string?)k["type"] == "Checkpoint"))
+                    component["id"] = ((int?)component["id"] ?? 0) + lap * laps.Count;
+                checkpoints!.Add(copy);
             }
         }
-        File.WriteAllText(scenePath, scene.ToJsonString());
+        Shift(finish, (times - 1) * length);
+    }
+
+    static bool IsCourse(JsonObject o) =>
+        !OnceTemplates.Contains((string?)o["template"]) && !OnceComponents.Any(type => HasComponent(o, type));
+
+    static bool HasComponent(JsonObject o, string type) => Components(o).Any(c => (string?)c["type"] == type);
+
+    static System.Collections.Generic.IEnumerable<JsonObject> Components(JsonObject o) =>
+        o["components"]?.AsArray().OfType<JsonObject>() ?? [];
+
+    static float[] Position(JsonObject o) =>
+        o["position"] is JsonArray p ? p.Select(v => (float)v!).Concat(Enumerable.Repeat(0f, 3)).Take(3).ToArray() : [0f, 0f, 0f];
+
+    static void Shift(JsonObject o, float dz)
+    {
+        var p = Position(o);
+        o["position"] = new JsonArray(p[0], p[1], p[2] + dz);
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        if (!Directory.Exists(from))
+            throw new DirectoryNotFoundException($"Content folder '{from}' does not exist.");
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
     }
 }

@@ -15,11 +15,6 @@ internal static unsafe class DisplayProbe
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] static extern int XQueryExtension(IntPtr display, byte* name, int* majorOpcode, int* firstEvent, int* firstError);
 
-    // The probe's connection once it has found a usable server, kept for the life of the process:
-    // closing it would leave an Xvfb started without -noreset with no client, and the server then
-    // resets while the window is connecting, which fails (raylib dies in InitWindow).
-    static IntPtr kept;
-
     /// <summary>
     /// Whether GL will be Mesa's software rasteriser: asked for by its environment variables, or
     /// on Linux with no GPU render node to use.
@@ -35,8 +30,27 @@ internal static unsafe class DisplayProbe
             || System.IO.Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
     }
 
+    /// <summary>Set to 1, the check passes without looking, so the window's own failure path can be tried.</summary>
+    public const string SkipVariable = "HUELINE_SKIP_DISPLAY_CHECK";
+
+    static IntPtr held;
+
+    /// <summary>Lets go of the connection the check kept open; call once the window is open.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero)
+            return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
+    }
+
     public static bool Check(out string reason)
     {
+        if (Environment.GetEnvironmentVariable(SkipVariable) == "1")
+        {
+            reason = "";
+            return true;
+        }
         // Only the Linux build of raylib needs X11; elsewhere the platform always has a desktop.
         if (!OperatingSystem.IsLinux())
         {
@@ -63,7 +77,7 @@ internal static unsafe class DisplayProbe
             return false;
         }
         NativeLibrary.Free(gl);
-        if (kept != IntPtr.Zero)
+        if (held != IntPtr.Zero)
         {
             reason = "";
             return true;
@@ -84,8 +98,9 @@ internal static unsafe class DisplayProbe
                 reason = $"no OpenGL: the X server at DISPLAY={display} has no GLX";
                 return false;
             }
-            if (System.Threading.Interlocked.CompareExchange(ref kept, dpy, IntPtr.Zero) != IntPtr.Zero)
-                XCloseDisplay(dpy);
+            // Kept open until the window has its own connection: an X server that sees its last
+            // client leave resets (Xvfb does by default), and a window opened during the reset fails.
+            held = dpy;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -24,6 +24,7 @@ public sealed class Body : Component
     Vector3 velocity;
     Vector3 angularVelocity;
 
+    /// <summary>Mass in kilograms; must be a positive number, anything else throws naming the object.</summary>
     [LevelData]
     public float Mass
     {
@@ -61,6 +62,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>Whether the world's gravity pulls the body; switching wakes it.</summary>
     [LevelData]
     public bool UseGravity
     {
@@ -71,12 +73,13 @@ public sealed class Body : Component
             if (Rigid is not null)
             {
                 Rigid.AffectedByGravity = value;
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
             }
         }
     }
 
-    /// <summary>Moved by its object instead of by forces; switching keeps the pose and the velocity.</summary>
+    /// <summary>Moved by its object instead of by forces. Switching either way keeps the pose and
+    /// zeroes the velocity, linear and angular: the body is held in place, or let go from rest.</summary>
     [LevelData]
     public bool IsKinematic
     {
@@ -95,7 +98,7 @@ public sealed class Body : Component
                 Rigid.Velocity = JVector.Zero;
                 Rigid.AngularVelocity = JVector.Zero;
                 ApplySleepPolicy();
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
             }
         }
     }
@@ -118,16 +121,19 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>Linear velocity in units a second, world axes; setting it wakes the body.</summary>
     public Vector3 Velocity
     {
         get => Rigid is null ? velocity : (Vector3)Rigid.Velocity;
         set
         {
+            if (Refused(value, "velocity"))
+                return;
             velocity = value;
             if (Rigid is not null)
             {
                 Rigid.Velocity = value;
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
             }
         }
     }
@@ -138,11 +144,13 @@ public sealed class Body : Component
         get => Rigid is null ? angularVelocity : (Vector3)Rigid.AngularVelocity;
         set
         {
+            if (Refused(value, "angular velocity"))
+                return;
             angularVelocity = value;
             if (Rigid is not null)
             {
                 Rigid.AngularVelocity = value;
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
             }
         }
     }
@@ -159,6 +167,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>World rotation of the body; setting it teleports body and object.</summary>
     public Quaternion Rotation
     {
         get => Rigid is null || Moved ? Transform.Rotation : (Quaternion)Rigid.Orientation;
@@ -170,6 +179,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>The body's origin, which serves as centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Position;
 
     // The object was moved since the last step: the body goes there at the next one.
@@ -182,7 +192,7 @@ public sealed class Body : Component
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Rigid is null || isKinematic)
+        if (Rigid is null || isKinematic || Refused(force, "force"))
             return;
         float dt = Owner!.Runtime.Time.FixedDeltaTime;
         switch (mode)
@@ -195,11 +205,11 @@ public sealed class Body : Component
                 break;
             case ForceMode.Acceleration:
                 Rigid.Velocity += (JVector)(force * dt);
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
                 break;
             case ForceMode.VelocityChange:
                 Rigid.Velocity += (JVector)force;
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
                 break;
         }
     }
@@ -220,11 +230,20 @@ public sealed class Body : Component
         AddForce(dir * (force * (1f - dist / radius)), mode);
     }
 
+    /// <summary>A vector the physics cannot take is dropped and logged (Jitter2 would throw on it in the next step).</summary>
+    bool Refused(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z))
+            return false;
+        Owner?.Runtime.Failures.Report(new ArgumentOutOfRangeException(what, $"a {what} of {v} cannot be given to the physics; it is ignored"), this, "physics input");
+        return true;
+    }
+
     void Impulse(Vector3 j)
     {
         JVector v = j;
         Rigid!.ApplyImpulse(v, true);
-        Rigid.SetActivationState(true);
+        Owner!.Runtime.Physics.Wake(Rigid);
     }
 
     // ---- world bookkeeping ----
@@ -239,6 +258,9 @@ public sealed class Body : Component
 
     /// <summary>Depth in the scene tree: parents write their pose back before children.</summary>
     internal int Depth { get; set; }
+
+    /// <summary>When the body joined the world: among bodies of one depth, the earlier goes first.</summary>
+    internal int Order { get; set; }
 
     internal readonly List<Collider> Colliders = new();
 
@@ -277,12 +299,13 @@ public sealed class Body : Component
         Rigid.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
     }
 
-    // A kinematic mover or a steered character must never doze off mid-run.
+    // A steered character must never doze off mid-run. Kinematic bodies may: one left still
+    // sleeps until its object moves (the step wakes it) or something runs into it.
     internal void ApplySleepPolicy()
     {
         if (Rigid is null)
             return;
-        Rigid.DeactivationTime = isKinematic || freezeRotation ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+        Rigid.DeactivationTime = freezeRotation ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
     }
 
     internal bool IsJoinedTo(Body other)

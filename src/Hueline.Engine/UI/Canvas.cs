@@ -8,5 +8,17 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    [LevelData] public int SortOrder { get; set; }
+    int sortOrder;
+
+    /// <summary>Canvases draw in ascending order and the highest takes the pointer first; ties go by scene order.</summary>
+    [LevelData]
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            Owner?.Runtime.SceneChanged();
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Hueline.Engine;
@@ -11,10 +12,18 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class UiSystem : IUiLocator
 {
+    /// <summary>The portrait canvas every UI is laid out on, in canvas units.</summary>
     public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
 
     readonly Runtime runtime;
+    readonly List<Canvas> canvases = new();
+    readonly List<Hit> hits = new();
+    int layersVersion;
+    bool layersKnown;
     Button? pressed;
+
+    /// <summary>A button that can take the pointer while the scene stays as it is, in draw order.</summary>
+    readonly record struct Hit(Button Button, UIRect? Rect);
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
@@ -51,6 +60,12 @@ public sealed class UiSystem : IUiLocator
     /// <summary>The button the pointer is over now, for hover feedback.</summary>
     public Button? Hovered { get; private set; }
 
+    /// <summary>The button the keyboard or a gamepad would press, as the game's menu navigation keeps it.</summary>
+    public Button? Focused { get; set; }
+
+    /// <summary>Whether the focus is drawn: from a navigation key until the pointer is used.</summary>
+    public bool FocusVisible { get; set; }
+
     /// <summary>The button held down since the press, until the release.</summary>
     public Button? Pressed => pressed is not null && pressed.IsLive ? pressed : null;
 
@@ -77,20 +92,66 @@ public sealed class UiSystem : IUiLocator
         return (ToPixels(new Vector2(r.X, r.Y + r.Height)), new Vector2(r.Width * s, r.Height * s));
     }
 
-    /// <summary>The topmost clickable button under a pixel position, or null.</summary>
+    /// <summary>
+    /// The canvases in the order they are drawn and take the pointer, one rule for both: every
+    /// enabled canvas on an active object, nested ones included, by ascending
+    /// <see cref="Canvas.SortOrder"/>, depth-first scene order breaking ties. A canvas's tree
+    /// is drawn up to the canvases nested in it, which come in their own place; a disabled
+    /// canvas hides its whole tree, nested canvases too. Walks the scene only when it changed
+    /// (<see cref="Runtime.SceneVersion"/>); otherwise it costs nothing.
+    /// </summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            RefreshLayers();
+            return canvases;
+        }
+    }
+
+    /// <summary>The topmost clickable button under a pixel position, or null: the last drawn one
+    /// whose drawn rectangle holds the point. Tests each button's rectangle; no allocation.</summary>
     public Button? ButtonAt(Vector2 pixels)
     {
         Vector2 p = ToCanvas(pixels);
-        Button? best = null;
-        int bestOrder = int.MinValue;
-        var roots = runtime.Scenes.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            Search(roots[i], p, int.MinValue, ref best, ref bestOrder);
-        return best;
+        RefreshLayers();
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            var (button, rect) = hits[i];
+            if (button.Enabled && button.Interactable && rect is not null && rect.DrawnRect.Contains(p))
+                return button;
+        }
+        return null;
     }
 
-    // Later in depth-first order is drawn on top; a canvas's sort order outranks scene order.
-    static void Search(SceneObject o, Vector2 p, int order, ref Button? best, ref int bestOrder)
+    // The tree is walked again only when the scene changed; rectangles move without that, so
+    // they are tested every time.
+    void RefreshLayers()
+    {
+        int version = runtime.SceneVersion;
+        if (layersKnown && layersVersion == version)
+            return;
+        canvases.Clear();
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            FindCanvases(roots[i]);
+        // Insertion sort: stable (scene order breaks ties) and allocation-free.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
+                canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        hits.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+            CollectButtons(canvases[i].Object, canvases[i].Object);
+        layersVersion = version;
+        layersKnown = true;
+    }
+
+    void FindCanvases(SceneObject o)
     {
         if (!o.ActiveInHierarchy)
             return;
@@ -98,19 +159,28 @@ public sealed class UiSystem : IUiLocator
         {
             if (!canvas.Enabled)
                 return; // a switched-off canvas hides its whole tree
-            order = canvas.SortOrder;
-        }
-        var button = o.GetComponent<Button>();
-        if (button is not null && button.Enabled && button.Interactable && order >= bestOrder
-            && o.GetComponent<UIRect>() is { } rect && rect.DrawnRect.Contains(p))
-        {
-            best = button;
-            bestOrder = order;
+            canvases.Add(canvas);
         }
         var children = o.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Search(children[i], p, order, ref best, ref bestOrder);
+            FindCanvases(children[i]);
     }
+
+    // A canvas's own buttons in depth-first order, which is the order they are drawn in.
+    void CollectButtons(SceneObject o, SceneObject canvas)
+    {
+        if (!o.ActiveInHierarchy || (o != canvas && StartsLayer(o)))
+            return;
+        if (o.GetComponent<Button>() is { } button)
+            hits.Add(new Hit(button, o.GetComponent<UIRect>()));
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            CollectButtons(children[i], canvas);
+    }
+
+    /// <summary>Whether an object below a canvas is left out of that canvas's tree because it holds
+    /// a canvas of its own (drawn in its own place in <see cref="Canvases"/>, or hidden when disabled).</summary>
+    public static bool StartsLayer(SceneObject o) => o.GetComponent<Canvas>() is not null;
 
     internal void ProcessPointer()
     {
@@ -128,7 +198,8 @@ public sealed class UiSystem : IUiLocator
     }
 
     /// <summary>Pixel centre of the first active UI object (one with a <see cref="UIRect"/>) of that
-    /// name, in hierarchy order; a world object of the same name does not hide it.</summary>
+    /// name, in hierarchy order; a world object of the same name does not hide it. Walks the scene:
+    /// for input scripts and tools, not for every frame.</summary>
     public bool TryGetScreenCenter(string objectName, out Vector2 pixels)
     {
         var roots = runtime.Scenes.Roots;

@@ -19,20 +19,46 @@ public sealed class Autopilot : IInputSource
     readonly Runtime runtime;
     readonly List<ICourseMark> marks = new();
     readonly List<Coin> coins = new();
+    readonly List<CannonShooting> cannons = new();
     readonly List<Behaviour> scratch = new();
+    readonly List<(float X, float HalfWidth, CharType Gives)> row = new();
     int scannedLoad = -1;
+    // Asked for every frame; each walks the scene again only after it changed.
+    readonly SceneLookup<GameManager> manager = new();
+    readonly SceneLookup<SceneObject> winScreen = new();
+    readonly SceneLookup<SceneObject> loseScreen = new();
+    readonly SceneLookup<List<MoveBehaviour>> runners = new();
+    readonly List<MoveBehaviour> runnerList = new();
+    static readonly Func<Runtime, GameManager?> FindManager = static r => r.FindFirst<GameManager>();
+    static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find("Win");
+    static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find("Lose");
+    readonly Func<Runtime, List<MoveBehaviour>?> findRunners;
     bool held;
     bool releaseNext;
     float pressX;
     float pressRunnerX;
+    MoveBehaviour? pressedFor;
+    bool coasting;
     double resultSince = -1;
     double menuSince = -1;
 
-    public Autopilot(Runtime runtime) => this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+    public Autopilot(Runtime runtime)
+    {
+        this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        findRunners = FirstRunnerOfEachRoot;
+    }
 
     /// <summary>Takes a gate of another colour than the next hazard or zone needs, so tests can
     /// show that a wrong colour loses where it should.</summary>
     public bool PickWrongGates { get; init; }
+
+    /// <summary>Keeps to a cannon's side while passing it; off, it plays a careless runner who runs
+    /// the course centre there without steering.</summary>
+    public bool MindCannons { get; init; } = true;
+
+    /// <summary>Takes a gate of a wrong colour only in the gate row standing at this Z (within 1.5 m),
+    /// so tests can try each choice of a level on its own.</summary>
+    public float? WrongGateRowZ { get; init; }
 
     /// <summary>Taps "next" after a win and "try again" after a loss, for ever.</summary>
     public bool KeepPlaying { get; init; }
@@ -52,13 +78,13 @@ public sealed class Autopilot : IInputSource
         }
         if (runtime.Scenes.LoadCount != scannedLoad)
             Rescan();
-        var manager = runtime.FindFirst<GameManager>();
+        var manager = this.manager.Get(runtime, FindManager);
         if (manager is null)
             return;
 
-        if (runtime.Find("Win") is not null || runtime.Find("Lose") is not null)
+        bool won = winScreen.Get(runtime, FindWin) is not null;
+        if (won || loseScreen.Get(runtime, FindLose) is not null)
         {
-            bool won = runtime.Find("Win") is not null;
             Outcome = won ? AutopilotOutcome.Won : AutopilotOutcome.Lost;
             Release(state);
             if (resultSince < 0)
@@ -108,18 +134,25 @@ public sealed class Autopilot : IInputSource
         state.PointerUp(state.PointerPosition);
     }
 
+    /// <summary>The first runner of the first root whose runner is under control, else the first runner.</summary>
     MoveBehaviour? ControlledRunner()
     {
-        MoveBehaviour? found = null;
-        var roots = runtime.Scenes.Roots;
+        // Who is under control changes without a change to the scene, so only the walk is kept.
+        var list = runners.Get(runtime, findRunners)!;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].isUnderControl)
+                return list[i];
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    List<MoveBehaviour> FirstRunnerOfEachRoot(Runtime rt)
+    {
+        runnerList.Clear();
+        var roots = rt.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) // by index: an interface's enumerator is an object
-        {
-            var m = roots[i].GetComponentInChildren<MoveBehaviour>();
-            if (m is not null && m.isUnderControl)
-                return m;
-            found ??= m;
-        }
-        return found;
+            if (roots[i].GetComponentInChildren<MoveBehaviour>() is { } m)
+                runnerList.Add(m);
+        return runnerList;
     }
 
     void Steer(InputState state, MoveBehaviour runner, Camera camera)
@@ -129,8 +162,20 @@ public sealed class Autopilot : IInputSource
             view = UiSystem.ReferenceSize; // as the UI lays out before a window or viewport is given
         float x = runner.Transform.Position.X;
         TargetX = ChooseLane(runner);
+        if (coasting)
+        {
+            Release(state);
+            return;
+        }
+        // A hand-over: the new runner anchors its drag where it takes control, so press anew.
+        if (held && pressedFor != runner)
+        {
+            Release(state);
+            return;
+        }
         if (!held)
         {
+            pressedFor = runner;
             held = true;
             pressX = view.X * 0.5f;
             pressRunnerX = x;
@@ -141,7 +186,7 @@ public sealed class Autopilot : IInputSource
         // near plane) / field of view * sensitivity; aim the pointer so that lands on the lane.
         float perPixel = camera.ViewportToWorldPoint(new Vector3(1f, 0f, camera.NearClip)).X
                        - camera.ViewportToWorldPoint(new Vector3(0f, 0f, camera.NearClip)).X;
-        float gain = perPixel / camera.FieldOfView * runner.sensitivity;
+        float gain = perPixel * MoveBehaviour.SteeringPixelScale(runtime.ViewportSize) / camera.FieldOfView * runner.sensitivity;
         if (MathF.Abs(gain) < 1e-6f)
             return;
         float pointer = pressX + (TargetX - pressRunnerX) / gain;
@@ -150,9 +195,25 @@ public sealed class Autopilot : IInputSource
 
     float ChooseLane(MoveBehaviour runner)
     {
+        coasting = false;
         var position = runner.Transform.Position;
         var type = runner.Object.GetComponent<CharTypeBehaviour>()?.charType;
         float halfCourse = runner.levelSizeX - 0.8f;
+
+        // Beside a cannon, keep to its side: its balls push a runner away from it, toward the drop.
+        for (int i = 0; i < cannons.Count; i++)
+        {
+            var c = cannons[i];
+            if (!c.Exists())
+                continue;
+            var at = c.Transform.Position;
+            if (at.Z - position.Z < 16f && position.Z - at.Z < 10f)
+            {
+                // Careless: back to the centre, then hands off the screen, letting the balls do what they do.
+                coasting = !MindCannons && MathF.Abs(position.X) < 0.3f;
+                return MindCannons ? MathF.Sign(at.X) * halfCourse : 0f;
+            }
+        }
 
         // The next piece that asks for a colour, and the gates before it.
         ICourseMark? test = null;
@@ -168,10 +229,16 @@ public sealed class Autopilot : IInputSource
                 continue;
             if (nextGate is null || m.MarkPosition.Z < nextGate.MarkPosition.Z)
                 nextGate = m;
-            if (test is not null && (m.GivesColour == test.NeedsColour) != PickWrongGates && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
+        }
+        bool wrong = PickWrongGates || (WrongGateRowZ is float rowZ && nextGate is not null && MathF.Abs(nextGate.MarkPosition.Z - rowZ) < 1.5f);
+        foreach (var m in marks)
+        {
+            if (m.GivesColour is null || m.MarkPosition.Z <= position.Z - 0.5f || m.MarkPosition.Z > horizon)
+                continue;
+            if (test is not null && (m.GivesColour == test.NeedsColour) != wrong && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
                 wanted = m;
         }
-        if (wanted is not null && (type != test!.NeedsColour || PickWrongGates))
+        if (wanted is not null && (type != test!.NeedsColour || wrong))
             return Math.Clamp(wanted.MarkPosition.X, -halfCourse, halfCourse);
         // Otherwise pick up the coins ahead, where the gates leave room.
         float prefer = Math.Clamp(NearestCoinAhead(position) ?? position.X, -halfCourse, halfCourse);
@@ -201,17 +268,23 @@ public sealed class Autopilot : IInputSource
     // runner is.
     float ClearLane(float rowZ, CharType? type, float x, float halfCourse)
     {
+        // The row's gates are read once, not once per lane.
+        row.Clear();
+        foreach (var m in marks)
+        {
+            if (m.GivesColour is not { } gives || MathF.Abs(m.MarkPosition.Z - rowZ) > 1f)
+                continue;
+            row.Add((m.MarkPosition.X, m.MarkHalfWidth, gives));
+        }
         float best = x, bestCost = float.PositiveInfinity;
         for (int i = 0; i <= 16; i++)
         {
             float lane = -halfCourse + 2f * halfCourse * i / 16f;
             float cost = MathF.Abs(lane - x);
-            foreach (var m in marks)
+            foreach (var (gateX, halfWidth, gives) in row)
             {
-                if (m.GivesColour is null || MathF.Abs(m.MarkPosition.Z - rowZ) > 1f)
-                    continue;
-                bool inside = MathF.Abs(lane - m.MarkPosition.X) < m.MarkHalfWidth + 0.6f;
-                if (inside && m.GivesColour != type)
+                bool inside = MathF.Abs(lane - gateX) < halfWidth + 0.6f;
+                if (inside && gives != type)
                     cost += 1000f;
             }
             if (cost < bestCost)
@@ -231,6 +304,8 @@ public sealed class Autopilot : IInputSource
                 marks.Add(mark);
         coins.Clear();
         runtime.FindAll(coins, includeInactive: false);
+        cannons.Clear();
+        runtime.FindAll(cannons, includeInactive: false);
         held = false;
         Outcome = AutopilotOutcome.Playing;
         resultSince = menuSince = -1;

@@ -34,6 +34,41 @@ public class CameraTests
         Assert.Equal(expected, main?.Object.Name ?? "");
     }
 
+    /// <summary>The main camera is kept between frames; every change that picks another one is seen.</summary>
+    [Theory]
+    [InlineData("retag", "plain")]
+    [InlineData("disable", "plain")]
+    [InlineData("deactivate", "plain")]
+    [InlineData("destroy", "plain")]
+    [InlineData("untagged camera added", "main")]
+    [InlineData("tagged camera reactivated first", "early")]
+    public void FindMain_sees_changes_after_an_earlier_look(string change, string expected)
+    {
+        using var rt = new Runtime();
+        var early = rt.CreateObject("early");
+        early.AddComponent<Camera>();
+        early.SetActive(false);
+        var main = rt.CreateObject("main");
+        main.Tag = Camera.MainCameraTag;
+        var camera = main.AddComponent<Camera>();
+        var plain = rt.CreateObject("plain");
+        plain.AddComponent<Camera>();
+        Assert.Same(camera, Camera.FindMain(rt));
+        switch (change)
+        {
+            case "retag": main.Tag = "Untagged"; plain.Tag = Camera.MainCameraTag; break;
+            case "disable": camera.Enabled = false; break;
+            case "deactivate": main.SetActive(false); break;
+            case "destroy": rt.Destroy(main); rt.Step(Frames.Dt); break;
+            case "untagged camera added": rt.CreateObject("other").AddComponent<Camera>(); break;
+            case "tagged camera reactivated first":
+                early.Tag = Camera.MainCameraTag;
+                early.SetActive(true);
+                break;
+        }
+        Assert.Equal(expected, Camera.FindMain(rt)?.Object.Name);
+    }
+
     static Camera Follow(Runtime rt, float fov = 60f)
     {
         var o = rt.CreateObject("cam");

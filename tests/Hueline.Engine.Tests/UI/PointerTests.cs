@@ -34,6 +34,45 @@ public class PointerTests
         Assert.Null(rt.UI.ButtonAt(new Vector2(10, 10)));
     }
 
+    /// <summary>The buttons are gathered once and kept while the scene stays the same; each change
+    /// made after a first look must still be seen, rectangles that move on their own included.</summary>
+    [Theory]
+    [InlineData("", "Top")]
+    [InlineData("inactive", "Bottom")]
+    [InlineData("disabled", "Bottom")]
+    [InlineData("not interactable", "Bottom")]
+    [InlineData("parent inactive", "Bottom")]
+    [InlineData("destroyed", "Bottom")]
+    [InlineData("moved away", "Bottom")]
+    [InlineData("canvas below", "Above")]
+    [InlineData("canvas off", "Above")]
+    [InlineData("new button on top", "Newest")]
+    public void The_pointer_sees_changes_made_after_an_earlier_look(string change, string expected)
+    {
+        using var rt = new Runtime();
+        var canvas = rt.Canvas("Canvas", sortOrder: 1);
+        rt.Button(canvas, "Bottom", Vector2.Zero, new(400, 400));
+        var holder = rt.CreateObject("Holder", canvas);
+        var top = rt.Button(holder, "Top", Vector2.Zero, new(400, 400));
+        var other = rt.Canvas("Other", sortOrder: 0);
+        rt.Button(other, "Above", Vector2.Zero, new(400, 400));
+        var at = new Vector2(270, 480);
+        Assert.Equal("Top", rt.UI.ButtonAt(at)?.Object.Name);
+        switch (change)
+        {
+            case "inactive": top.Object.SetActive(false); break;
+            case "disabled": top.Enabled = false; break;
+            case "not interactable": top.Interactable = false; break;
+            case "parent inactive": holder.SetActive(false); break;
+            case "destroyed": rt.Destroy(top.Object); rt.Step(Frames.Dt); break;
+            case "moved away": top.Object.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(2000, 0); break;
+            case "canvas below": canvas.GetComponent<Canvas>()!.SortOrder = -1; break;
+            case "canvas off": canvas.GetComponent<Canvas>()!.Enabled = false; break;
+            case "new button on top": rt.Button(holder, "Newest", Vector2.Zero, new(100, 100)); break;
+        }
+        Assert.Equal(expected, rt.UI.ButtonAt(at)?.Object.Name);
+    }
+
     [Theory]
     [InlineData(0, 0, "Late")]   // same order: the later canvas in the scene draws on top
     [InlineData(5, 0, "Early")]  // a higher sort order outranks scene order

@@ -26,7 +26,7 @@ public sealed class SceneGatherTests : IDisposable
 
     public void Dispose() => rt.Dispose();
 
-    SceneObject Box(string name, Vector3 position, Vector3? scale = null, string shader = "lit")
+    SceneObject Box(string name, Vector3 position, Vector3? scale = null, MaterialShader shader = MaterialShader.Lit)
     {
         var o = rt.CreateObject(name);
         o.Transform.Position = position;
@@ -65,8 +65,8 @@ public sealed class SceneGatherTests : IDisposable
     [Fact]
     public void A_see_through_surface_is_culled_like_an_opaque_one()
     {
-        var near = Box("near glass", new Vector3(0f, 0f, 5f), shader: "transparent");
-        var behind = Box("glass behind", new Vector3(0f, 0f, -5f), shader: "transparent");
+        var near = Box("near glass", new Vector3(0f, 0f, 5f), shader: MaterialShader.Transparent);
+        var behind = Box("glass behind", new Vector3(0f, 0f, -5f), shader: MaterialShader.Transparent);
         Gather();
         Assert.True(Submitted(near));
         Assert.False(Submitted(behind));

@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Hueline.Desktop;
-using Hueline.Desktop.Samples;
 using Hueline.Engine;
+using Hueline.Samples;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
 
@@ -14,6 +14,7 @@ namespace Hueline.Playthrough.Tests.Window;
 /// Opens the real window and reads its pixels back. raylib allows one window at a time, and
 /// the tests of one class run one after the other, so every window test lives here.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     const float Dt = 1f / 62f;
@@ -64,17 +65,12 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.True(dark > 300, $"only {dark} title-coloured pixels inside the title's rectangle");
         });
 
-        // Drawing a settled scene allocates nothing: the least of three windows, so a one-off
-        // (the runtime swapping in optimised code) does not count while a per-frame cost would.
-        long drawn = long.MaxValue;
-        for (int w = 0; w < 3; w++)
+        // Drawing a settled scene allocates nothing.
+        Allocations.AssertNoAlloc(() =>
         {
-            long start = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 5; i++)
                 window.Frame(Dt);
-            drawn = Math.Min(drawn, GC.GetAllocatedBytesForCurrentThread() - start);
-        }
-        Assert.Equal(0, drawn);
+        }, "5 drawn frames of the settled sample scene");
 
         // Hide the sparks so only the runner is orange, then drag.
         runtime.Find("Burst")!.SetActive(false);
