@@ -58,7 +58,7 @@ internal static class Launcher
         {
             if (script is not null)
                 runtime.InputSource = script;
-            var pilot = s.Autoplay ? new Autopilot(runtime) { KeepPlaying = !s.Headless } : null;
+            var pilot = s.Autoplay ? new Autopilot(runtime) { KeepPlaying = !s.Headless && !s.FrameReport } : null;
             if (pilot is not null)
                 runtime.InputSource = script = pilot;
             if (s.RecordPath is not null && s.Headless)
@@ -79,7 +79,7 @@ internal static class Launcher
                     return LoadFailed(runtime, Cli.BadUsage, error);
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
-                    : Windowed.Run(runtime, s, script, error);
+                    : Windowed.Run(runtime, s, script, error, pilot);
                 if (s.DumpPath is not null && !WriteDump(runtime, s.DumpPath, error))
                     return Cli.BadUsage;
                 if (recorder is not null)
