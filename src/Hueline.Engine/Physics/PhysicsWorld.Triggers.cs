@@ -225,9 +225,15 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    // Insertion sort: a pass finds a handful of pairs, and the library sort allocates a comparison.
+    // By hand: the library sort allocates a comparison. A pass finds a handful of pairs; only
+    // the first pass of a level finds them all, and that many get a heap sort.
     static void SortByOrder(Span<FoundPair> span)
     {
+        if (span.Length > 32)
+        {
+            HeapSort(span);
+            return;
+        }
         for (int i = 1; i < span.Length; i++)
         {
             var x = span[i];
@@ -235,6 +241,33 @@ public sealed partial class PhysicsWorld
             for (; j >= 0 && span[j].Order > x.Order; j--)
                 span[j + 1] = span[j];
             span[j + 1] = x;
+        }
+    }
+
+    static void HeapSort(Span<FoundPair> span)
+    {
+        for (int i = span.Length / 2 - 1; i >= 0; i--)
+            SiftDown(span, i, span.Length);
+        for (int end = span.Length - 1; end > 0; end--)
+        {
+            (span[0], span[end]) = (span[end], span[0]);
+            SiftDown(span, 0, end);
+        }
+    }
+
+    static void SiftDown(Span<FoundPair> span, int at, int length)
+    {
+        while (true)
+        {
+            int child = 2 * at + 1;
+            if (child >= length)
+                return;
+            if (child + 1 < length && span[child + 1].Order > span[child].Order)
+                child++;
+            if (span[at].Order >= span[child].Order)
+                return;
+            (span[at], span[child]) = (span[child], span[at]);
+            at = child;
         }
     }
 
