@@ -16,17 +16,18 @@ namespace Hueline.Engine;
 // only where a live behaviour listens for them, since anywhere else the call does nothing.
 public sealed partial class PhysicsWorld
 {
-    readonly Dictionary<long, TriggerPair> pairs = new(64);
+    // Sized for a level's pairs at once, so a run does not grow them as it goes.
+    readonly Dictionary<long, TriggerPair> pairs = new(256);
     readonly PairLinks pairLinks = new();
     readonly List<ColliderShape> candidates = new(32);
-    readonly List<long> pairScratch = new(16);
-    readonly List<Collider> placed = new(32);
-    readonly List<Collider> movers = new(32);
-    readonly List<FoundPair> found = new(32);
+    readonly List<long> pairScratch = new(64);
+    readonly List<Collider> placed = new(64);
+    readonly List<Collider> movers = new(64);
+    readonly List<FoundPair> found = new(256);
     // Pairs with a listener for stays, in pair order; kept as pairs come and go.
     readonly List<long> listenedStays = new(16);
-    readonly List<TriggerEvent> pendingTriggers = new(32);
-    readonly List<TriggerEvent> sendingTriggers = new(32);
+    readonly List<TriggerEvent> pendingTriggers = new(256);
+    readonly List<TriggerEvent> sendingTriggers = new(256);
     int triggerStep;
     bool layersChanged;
     bool listenersChanged;
@@ -321,6 +322,8 @@ public sealed partial class PhysicsWorld
         pendingTriggers.Clear();
         foreach (var e in sendingTriggers)
         {
+            if (e.Phase != TriggerPhase.Stay)
+                runtime.Profile.AddContactEvent();
             Send(e.Phase, e.A, e.ABodyObject, e.B);
             Send(e.Phase, e.B, e.BBodyObject, e.A);
         }
