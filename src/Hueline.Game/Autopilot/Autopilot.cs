@@ -21,14 +21,14 @@ public sealed class Autopilot : IInputSource
     readonly List<Coin> coins = new();
     readonly List<CannonShooting> cannons = new();
     readonly List<Behaviour> scratch = new();
-    readonly List<(float X, float HalfWidth, CharType Gives)> row = new();
+    readonly List<(float X, float HalfWidth, CharType Gives)> row = new(16);
     int scannedLoad = -1;
     // Asked for every frame; each walks the scene again only after it changed.
     readonly SceneLookup<GameManager> manager = new();
     readonly SceneLookup<SceneObject> winScreen = new();
     readonly SceneLookup<SceneObject> loseScreen = new();
     readonly SceneLookup<List<MoveBehaviour>> runners = new();
-    readonly List<MoveBehaviour> runnerList = new();
+    readonly List<MoveBehaviour> runnerList = new(4);
     static readonly Func<Runtime, GameManager?> FindManager = static r => r.FindFirst<GameManager>();
     static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find("Win");
     static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find("Lose");
