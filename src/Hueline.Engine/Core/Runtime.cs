@@ -88,7 +88,7 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Frame and physics times, for the benchmarks.</summary>
     public FrameProfile Profile { get; } = new();
-    /// <summary>The loaded scene and the build's scene list; loads happen at the end of a frame.</summary>
+    /// <summary>The loaded scene and the build's scene list; a load asked for in a frame happens at its end.</summary>
     public SceneManager Scenes { get; }
     /// <summary>Whether the developer shortcut keys work.</summary>
     public bool DeveloperMode { get; set; }
@@ -306,9 +306,22 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Saves the preferences (a clean exit) and releases the physics world.</summary>
+    readonly List<Action> exitActions = new();
+
+    /// <summary>Runs <paramref name="action"/> when the runtime ends (a quit, the window closed, the end of a headless run), before the preferences are saved.</summary>
+    public void OnExit(Action action) => exitActions.Add(action);
+
+    /// <summary>Runs the exit actions, saves the preferences (a clean exit) and releases the physics world.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        foreach (var action in exitActions)
+        {
+            try { action(); }
+            catch (Exception e) { Failures.Report(e, null, "exit"); }
+        }
+        exitActions.Clear();
         Failures.Flush();
         Prefs.Save();
         Physics.Dispose();
