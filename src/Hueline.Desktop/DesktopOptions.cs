@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Hueline.Engine;
 
 namespace Hueline.Desktop;
@@ -25,6 +26,9 @@ public sealed class DesktopOptions
 
     /// <summary>Where the bundled fonts are; null looks for content/fonts beside the program.</summary>
     public string? FontDirectory { get; init; }
+
+    /// <summary>The sound effects the game queues by name (its sound catalogue); each is made at start-up.</summary>
+    public IReadOnlyList<string> SoundNames { get; init; } = [];
 
     /// <summary>Skip the audio device entirely (benchmarks, tests).</summary>
     public bool Silent { get; init; }

@@ -37,7 +37,7 @@ internal static class Launcher
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
         if (s.AllLevels)
-            return PlayAllLevels(scenes, s, output);
+            return PlayAllLevels(scenes, s, output, error);
 
         IInputSource? script = null;
         if (s.InputScript is not null)
@@ -49,21 +49,11 @@ internal static class Launcher
             }
         }
 
-        string dataDir = DataDirectory.Resolve(s.DataDirectory);
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            DataDirectory = dataDir,
-            Seed = s.Seed,
-            ViewportSize = new Vector2(s.Width, s.Height),
-            LogToStandardOutput = s.Verbose,
-            DeveloperMode = s.DeveloperMode,
-            Scenes = scenes,
-            PreferenceRules = PrefKeys.Rules,
-        });
-
-        InputRecorder? recorder = null;
+        using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
+
+        InputRecorder? recorder = null;
         try
         {
             if (script is not null)
@@ -79,12 +69,7 @@ internal static class Launcher
             Console.CancelKeyPress += onCancel;
             try
             {
-                // The boot scene writes the first-run defaults; a level started directly needs them
-                // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
-                if (s.SceneIndex != 0)
-                    SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
-                runtime.Scenes.LoadNow(s.SceneIndex);
-                if (runtime.Scenes.LoadFailure is not null)
+                if (!Start(runtime, s.SceneIndex))
                     return LoadFailed(runtime, Cli.BadUsage, error);
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
@@ -138,43 +123,57 @@ internal static class Launcher
     }
 
     /// <summary>
-    /// Every level after the boot scene, each in a fresh runtime with fresh preferences. The
-    /// levels share nothing, so they play side by side; the lines come out in build order.
+    /// Every level after the boot scene in turn, each in a fresh runtime, on the given data folder
+    /// or a new temporary one (so a soak never touches the player's progress); the dump, if asked
+    /// for, holds the state at the end of the last level.
     /// </summary>
-    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output)
+    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
     {
-        int levels = scenes.Count - 1;
-        var lines = new string[levels];
-        var won = new bool[levels];
-        void Play(int i)
+        string dataDir = s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName;
+        if (s.DataDirectory is null)
+            output.WriteLine($"Data folder of this run: {dataDir}");
+        int lost = 0;
+        for (int level = 1; level < scenes.Count; level++)
         {
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                Seed = s.Seed,
-                ViewportSize = new Vector2(s.Width, s.Height),
-                DeveloperMode = s.DeveloperMode,
-                Scenes = scenes,
-                LogToStandardOutput = s.Verbose,
-            });
-            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+            using var runtime = NewRun(scenes, s, dataDir);
+            // Each level from its start: a loss in the level before must not resume here.
+            runtime.Prefs.SetInt(PrefKeys.Checkpoint, -1);
             var pilot = new Autopilot(runtime);
             runtime.InputSource = pilot;
-            runtime.Scenes.LoadNow(i + 1);
-            var line = new StringWriter();
-            won[i] = RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, line) == Cli.Ok;
-            lines[i] = line.ToString();
+            if (!Start(runtime, level))
+                return LoadFailed(runtime, Cli.BadUsage, error);
+            if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
+                lost++;
+            if (s.DumpPath is not null && level == scenes.Count - 1)
+                StateDump.Write(runtime, s.DumpPath);
+            if (runtime.Scenes.LoadFailure is not null)
+                return LoadFailed(runtime, Cli.BadUsage, error);
         }
-        // With the log echoed, one level at a time keeps each level's lines together.
-        if (s.Verbose)
-            for (int i = 0; i < levels; i++)
-                Play(i);
-        else
-            System.Threading.Tasks.Parallel.For(0, levels, Play);
-        foreach (var line in lines)
-            output.Write(line);
-        int lost = won.Count(w => !w);
-        output.WriteLine($"{levels - lost} of {levels} levels won.");
+        output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
         return lost == 0 ? Cli.Ok : Cli.Failed;
+    }
+
+    /// <summary>The runtime of a run, made the same way for every command that plays.</summary>
+    internal static Runtime NewRun(ISceneSource scenes, LaunchSettings s, string? dataDirectory) => new(new RuntimeOptions
+    {
+        DataDirectory = dataDirectory,
+        Seed = s.Seed,
+        ViewportSize = new Vector2(s.Width, s.Height),
+        LogToStandardOutput = s.Verbose,
+        DeveloperMode = s.DeveloperMode,
+        Scenes = scenes,
+        PreferenceRules = PrefKeys.Rules,
+    });
+
+    /// <summary>Loads the scene a run starts at; false when its data did not build (<see cref="SceneManager.LoadFailure"/> says why).</summary>
+    internal static bool Start(Runtime runtime, int sceneIndex)
+    {
+        // The boot scene writes the first-run defaults; a level started directly needs them
+        // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
+        if (sceneIndex != 0)
+            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        runtime.Scenes.LoadNow(sceneIndex);
+        return runtime.Scenes.LoadFailure is null;
     }
 
     static bool WindowAvailable(out string reason) => Windowed.DisplayAvailable(out reason);

@@ -20,6 +20,7 @@ internal static class Windowed
                 Seconds = s.Seconds,
                 ScreenshotPath = s.ScreenshotPath,
                 InputOverride = script,
+                SoundNames = Hueline.Game.Sounds.All,
                 WrapInput = s.RecordPath is string path ? source => recorder = new InputRecorder(source, path) : null,
                 WindowFailed = line =>
                 {

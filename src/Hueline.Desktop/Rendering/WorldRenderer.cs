@@ -55,8 +55,8 @@ internal sealed class WorldRenderer : IDisposable
         var t = camera.Transform;
         var cam = new Camera3D
         {
-            Position = t.Position,
-            Target = t.Position + t.Forward,
+            Position = camera.DrawnPosition,
+            Target = camera.DrawnPosition + t.Forward,
             Up = t.Up,
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,

@@ -27,7 +27,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
         writer = new StreamWriter(path, append: false);
     }
 
-    /// <summary>Samples the inner source and writes the frame's pointer edges, moves and keys; buffered, so cheap per frame.</summary>
+    /// <summary>Samples the inner source and writes the frame's pointer edges, moves and key presses as script lines (a string each), buffered.</summary>
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
         inner.Sample(state, realTime, ui);

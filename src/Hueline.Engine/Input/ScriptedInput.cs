@@ -222,10 +222,15 @@ public enum ScriptEventKind
     Key,
     /// <summary>A press and release at the centre of a UI object, by name.</summary>
     Click,
+    /// <summary>A key goes down and stays held until its "up".</summary>
     KeyDown,
+    /// <summary>A held key goes up.</summary>
     KeyUp,
+    /// <summary>The stick moves across to a value from −1 to 1.</summary>
     Stick,
+    /// <summary>The window loses the focus.</summary>
     FocusLost,
+    /// <summary>The window gets the focus back.</summary>
     FocusGained,
 }
 

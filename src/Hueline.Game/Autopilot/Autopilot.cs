@@ -21,6 +21,7 @@ public sealed class Autopilot : IInputSource
     readonly List<Coin> coins = new();
     readonly List<CannonShooting> cannons = new();
     readonly List<Behaviour> scratch = new();
+    readonly List<(float X, float HalfWidth, CharType Gives)> row = new();
     int scannedLoad = -1;
     // Asked for every frame; each walks the scene again only after it changed.
     readonly SceneLookup<GameManager> manager = new();
@@ -267,17 +268,23 @@ public sealed class Autopilot : IInputSource
     // runner is.
     float ClearLane(float rowZ, CharType? type, float x, float halfCourse)
     {
+        // The row's gates are read once, not once per lane.
+        row.Clear();
+        foreach (var m in marks)
+        {
+            if (m.GivesColour is not { } gives || MathF.Abs(m.MarkPosition.Z - rowZ) > 1f)
+                continue;
+            row.Add((m.MarkPosition.X, m.MarkHalfWidth, gives));
+        }
         float best = x, bestCost = float.PositiveInfinity;
         for (int i = 0; i <= 16; i++)
         {
             float lane = -halfCourse + 2f * halfCourse * i / 16f;
             float cost = MathF.Abs(lane - x);
-            foreach (var m in marks)
+            foreach (var (gateX, halfWidth, gives) in row)
             {
-                if (m.GivesColour is null || MathF.Abs(m.MarkPosition.Z - rowZ) > 1f)
-                    continue;
-                bool inside = MathF.Abs(lane - m.MarkPosition.X) < m.MarkHalfWidth + 0.6f;
-                if (inside && m.GivesColour != type)
+                bool inside = MathF.Abs(lane - gateX) < halfWidth + 0.6f;
+                if (inside && gives != type)
                     cost += 1000f;
             }
             if (cost < bestCost)
