@@ -50,10 +50,10 @@ internal static class Launcher
         }
 
         using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
-
-        InputRecorder? recorder = null;
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
+
+        InputRecorder? recorder = null;
         try
         {
             if (script is not null)
@@ -239,14 +239,15 @@ internal static class Launcher
         if (!Directory.Exists(contentDirectory))
             return Cli.Usage(error, $"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
         var faults = GameContent.Validate(contentDirectory);
+        ContentSceneSource? content = null;
         if (faults.Count == 0)
         {
-            var content = GameContent.Open(contentDirectory);
+            // The files are sound: build each scene and prove what can be proved without playing it.
+            content = GameContent.Open(contentDirectory);
             faults = Validation.LevelChecks.Run(content);
         }
-        if (faults.Count == 0)
+        if (content is not null && faults.Count == 0)
         {
-            var content = GameContent.Open(contentDirectory);
             int templates = content.TemplateNames.Count();
             output.WriteLine($"{Plural(content.Count, "scene")}, {Plural(templates, "template")}: no faults ({contentDirectory}).");
             return Cli.Ok;
