@@ -3,13 +3,12 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Numerics;
-using Hueline.Desktop.Samples;
 using Hueline.Engine;
 
 namespace Hueline.Desktop;
 
 /// <summary>
-/// The window's frame cost: the sample course drawn uncapped at 540 x 960, as wall-clock
+/// The window's frame cost: a scene (the bench gives the sample course) drawn uncapped at 540 x 960, as wall-clock
 /// milliseconds per frame on the main thread (game step, drawing and the buffer swap).
 /// </summary>
 public static class DesktopBench
@@ -17,11 +16,12 @@ public static class DesktopBench
     public const string FrameMs = "desktop_frame_ms";
 
     /// <summary>
-    /// Draws <paramref name="frames"/> frames after a warm-up and returns <c>desktop_frame_ms</c>.
+    /// Builds the scene with <paramref name="buildScene"/>, draws <paramref name="frames"/> frames
+    /// after a warm-up and returns <c>desktop_frame_ms</c>.
     /// Without a display there is nothing to measure: the reason goes to <paramref name="log"/> and
     /// the list is empty. <paramref name="screenshotPath"/>, if given, receives the last frame.
     /// </summary>
-    public static IReadOnlyList<KeyValuePair<string, double>> Run(Action<string>? log = null, int frames = 300, string? screenshotPath = null)
+    public static IReadOnlyList<KeyValuePair<string, double>> Run(Action<Runtime> buildScene, Action<string>? log = null, int frames = 300, string? screenshotPath = null)
     {
         if (!DesktopHost.DisplayAvailable(out string reason))
         {
@@ -32,7 +32,7 @@ public static class DesktopBench
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
-            SampleScene.Build(runtime);
+            buildScene(runtime);
             using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, Width = 540, Height = 960 });
             window.Uncapped = true;
             const float dt = 1f / 62f;

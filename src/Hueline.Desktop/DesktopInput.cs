@@ -8,7 +8,9 @@ namespace Hueline.Desktop;
 
 /// <summary>
 /// The window's devices as the engine's input: the left mouse button or the first touch is the
-/// primary pointer, in window pixels from the top left; keys map to <see cref="Key"/>.
+/// primary pointer, in window pixels from the top left; keys map to <see cref="Key"/>, the first
+/// gamepad's buttons to the keys they stand for and its left stick to the stick; and whether the
+/// window has the focus.
 /// A press and release that both fall inside one frame still reach the game, one frame apart.
 /// </summary>
 public sealed class DesktopInput : IInputSource
@@ -20,6 +22,7 @@ public sealed class DesktopInput : IInputSource
     {
         SamplePointer(state);
         SampleKeys(state);
+        state.SetWindowFocused(Raylib.IsWindowFocused());
     }
 
     void SamplePointer(InputState state)
@@ -67,11 +70,15 @@ public sealed class DesktopInput : IInputSource
             state.ReleaseKey(key);
         releaseNextFrame.Clear();
 
+        bool pad = PadMap.Available;
+        state.SetStick(pad ? PadMap.StickX : 0f);
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyPressed(raylib))
+            // The keypad's Enter is Enter too.
+            bool keypad = key == Key.Enter;
+            if (Raylib.IsKeyPressed(raylib) || (keypad && Raylib.IsKeyPressed(KeyboardKey.KpEnter)) || (pad && PadMap.Pressed(key)))
                 state.PressKey(key);
-            else if (state.KeyHeld(key) && !Raylib.IsKeyDown(raylib))
+            else if (state.KeyHeld(key) && !Raylib.IsKeyDown(raylib) && !(keypad && Raylib.IsKeyDown(KeyboardKey.KpEnter)) && !(pad && PadMap.Down(key)))
                 state.ReleaseKey(key);
         }
         // Taps shorter than a frame only show in the queue.

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Hueline.Engine;
 
 namespace Hueline.Desktop;
@@ -26,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>Where the bundled fonts are; null looks for content/fonts beside the program.</summary>
     public string? FontDirectory { get; init; }
 
+    /// <summary>The sound effects the game queues by name (its sound catalogue); each is made at start-up.</summary>
+    public IReadOnlyList<string> SoundNames { get; init; } = [];
+
     /// <summary>Skip the audio device entirely (benchmarks, tests).</summary>
     public bool Silent { get; init; }
 
@@ -34,6 +38,12 @@ public sealed class DesktopOptions
     /// 4x multisampling alone costs about as much as the rest of a frame.
     /// </summary>
     public bool? Antialias { get; init; }
+
+    /// <summary>
+    /// Told "cannot open a window: ..." when raylib fails to start its window after the display
+    /// check passed; the process then exits with 1. Null writes the line to standard error.
+    /// </summary>
+    public Action<string>? WindowFailed { get; init; }
 
     /// <summary>Show the window's frames per second in a corner.</summary>
     public bool ShowFrameRate { get; init; }

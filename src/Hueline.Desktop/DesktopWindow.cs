@@ -25,6 +25,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly FontSet fonts;
     readonly WorldRenderer world;
     readonly UiPainter ui;
+    readonly LogOverlayPainter logOverlay;
     readonly bool showFrameRate;
     readonly IInputSource previousInput;
     int appliedFrameRate = int.MinValue;
@@ -43,20 +44,23 @@ internal sealed unsafe class DesktopWindow : IDisposable
         this.runtime = runtime;
         showFrameRate = options.ShowFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(runtime.Log.Write, options.WindowFailed);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Antialias ?? !DisplayProbe.SoftwareGl())
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        DisplayProbe.Release();
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
 
         if (!options.Silent && AudioProbe.DeviceLikely())
-            sound = new SoundPlayer();
-        fonts = new FontSet(options.FontDirectory, runtime.Log.Write);
+            sound = new SoundPlayer(options.SoundNames);
+        fonts = new FontSet(options.FontDirectory, runtime.Log.Write, runtime.Options.DataDirectory);
         world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);
+        logOverlay = new LogOverlayPainter(options.FontDirectory, runtime.Log.Write);
 
         previousInput = runtime.InputSource;
         IInputSource source = options.InputOverride ?? new DesktopInput();
@@ -135,11 +139,28 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Managed bytes the last frame's drawing allocated (the game step not counted).</summary>
+    public long LastDrawAllocatedBytes { get; private set; }
+
+    /// <summary>What the world's last frame gathered and culled.</summary>
+    internal SceneGather WorldScene => world.Scene;
+
+    /// <summary>Draw calls the world took in the last frame.</summary>
+    public int LastWorldDrawCount => world.DrawCount;
+
     void Draw()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        DrawWorldAndUi();
+        LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    void DrawWorldAndUi()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         world.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
+        logOverlay.Draw(runtime, w, h);
         if (showFrameRate)
             Raylib.DrawFPS(8, 8);
     }
@@ -167,11 +188,13 @@ internal sealed unsafe class DesktopWindow : IDisposable
             return;
         disposed = true;
         runtime.InputSource = previousInput;
+        logOverlay.Dispose();
         ui.Dispose();
         world.Dispose();
         fonts.Dispose();
         sound?.Dispose();
         Raylib.CloseWindow();
+        RaylibLog.Uninstall();
         Interlocked.Decrement(ref openCount);
     }
 }

@@ -9,7 +9,7 @@ using Hueline.Engine;
 namespace Hueline;
 
 /// <summary>`hueline bench`: runs every benchmark and prints the figures.</summary>
-internal static class Benchmarks
+internal static partial class Benchmarks
 {
     const int LoadRepetitions = 15;
 
@@ -28,12 +28,13 @@ internal static class Benchmarks
         }
 
         figures.AddRange(LevelRun(content));
+        figures.AddRange(RunnerScreenJitter(content));
         if (StartupMilliseconds(error) is double startup)
             figures.Add(new("startup_ms", startup));
 
         figures.AddRange(PhysicsBench.Run());
         figures.AddRange(SimulationBench.Run(content, error));
-        figures.AddRange(Hueline.Desktop.DesktopBench.Run(error.WriteLine));
+        figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
 
         if (json)
         {

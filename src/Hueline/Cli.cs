@@ -20,28 +20,42 @@ internal static class Cli
         error ??= Console.Error;
 
         var headless = new Option<bool>("--headless") { Description = "Run without a window." };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds (headless: host time at the fixed frame rate; in the window: real time).", HelpName = "S" };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds (headless: host time at the fixed frame rate; in the window: real time).", HelpName = "S", CustomParser = r => Seconds(r) };
         var scene = new Option<string?>("--scene") { Description = "Start at build index N instead of the boot scene; 'all' with --headless --autoplay plays every level in turn.", HelpName = "N" };
         var input = new Option<FileInfo?>("--input") { Description = "Feed an input script (JSON lines).", HelpName = "FILE" };
         var record = new Option<FileInfo?>("--record") { Description = "Write this run's input as a script that replays it.", HelpName = "FILE" };
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Where preferences, the log and the analytics outbox live.", HelpName = "DIR" };
-        var content = new Option<DirectoryInfo?>("--content") { Description = "Another content folder (default: the one shipped beside the program).", HelpName = "DIR" };
+        var content = new Option<DirectoryInfo?>("--content") { Description = "Another content folder (default: the checkout's content/ when run from a source checkout, else the one shipped beside the program).", HelpName = "DIR" };
         var size = new Option<string?>("--size") { Description = "Window or headless viewport size in pixels (default 540x960).", HelpName = "WxH" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", CustomParser = r => WholeNumber(r, "--seed") };
         var dev = new Option<bool>("--dev") { Description = "Developer mode: the developer shortcut keys work." };
         var dump = new Option<FileInfo?>("--dump") { Description = "At exit, write the game's state as JSON.", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code)." };
+        var watch = new Option<bool>("--watch") { Description = "In the window: when a file under the content folder changes, the level restarts with the new data." };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard output (it always goes to log.txt in the data folder)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "With --seconds: save the last frame as PNG and exit.", HelpName = "FILE" };
 
         var root = new RootCommand("Hueline: a colour runner. Drag to steer; match the colour to pass.")
         {
-            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay,
+            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay, verbose, watch,
         };
 
-        var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the shipped one).", HelpName = "DIR" };
+        HelpText.Install(root, output);
+
+        var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the checkout's content/ when run from a source checkout, else the shipped one).", HelpName = "DIR" };
         var validate = new Command("validate", "Check all level data and print every fault; exit 1 if any.") { validateContent };
         validate.SetAction(r => Launcher.Validate(ContentDirectory(r.GetValue(validateContent)), output, error));
         root.Subcommands.Add(validate);
+
+        var genSeed = new Option<int>("--seed") { Description = "Seed of the layout (lanes, decoys, which pieces).", HelpName = "N", Required = true };
+        var genDifficulty = new Option<int>("--difficulty") { Description = "1 to 10: decisions per minute, length and the pieces drawn from.", HelpName = "D", Required = true };
+        var genOut = new Option<FileInfo>("--out") { Description = "Scene file to write; its name is the scene's name.", HelpName = "FILE", Required = true };
+        var genPieces = new Option<string?>("--pieces") { Description = "Test exactly these pieces in this order (comma-separated template names).", HelpName = "LIST" };
+        var genWaiting = new Option<bool>("--waiting") { Description = "With --pieces: a waiting character gives the second section's colour." };
+        var genPickups = new Option<bool>("--pickups") { Description = "With --pieces: bonus gems after the purple gates." };
+        var generate = new Command("generate", "Compose a level from the course templates and write it as a scene file.") { genSeed, genDifficulty, genOut, genPieces, genWaiting, genPickups };
+        generate.SetAction(r => Levels.GenerateCommand.Run(r.GetValue(genSeed), r.GetValue(genDifficulty), r.GetValue(genOut)!.FullName, r.GetValue(genPieces), r.GetValue(genWaiting), r.GetValue(genPickups), output, error));
+        root.Subcommands.Add(generate);
 
         var json = new Option<bool>("--json") { Description = "Print one JSON object of figures." };
         var bench = new Command("bench", "Run the benchmarks and print their figures.") { json };
@@ -64,7 +78,11 @@ internal static class Cli
                 DumpPath = r.GetValue(dump)?.FullName,
                 ScreenshotPath = r.GetValue(screenshot)?.FullName,
                 Autoplay = r.GetValue(autoplay),
+                Watch = r.GetValue(watch),
+                Verbose = r.GetValue(verbose),
             };
+            if (settings.Watch && settings.Headless)
+                problems.Add("--watch reloads levels in the window; leave out --headless.");
             if (settings.Seconds is double s && (!(s > 0) || double.IsInfinity(s)))
                 problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
             if (settings.ScreenshotPath is not null && settings.Seconds is null)
@@ -99,7 +117,7 @@ internal static class Cli
             {
                 foreach (var p in problems)
                     error.WriteLine(p);
-                error.WriteLine("Run 'hueline --help' for the options.");
+                error.WriteLine(HelpLine);
                 return BadUsage;
             }
             return Launcher.Play(settings, output, error);
@@ -110,15 +128,44 @@ internal static class Cli
         {
             foreach (var e in parsed.Errors)
                 error.WriteLine(e.Message);
-            error.WriteLine("Run 'hueline --help' for the options.");
+            error.WriteLine(HelpLine);
             return BadUsage;
         }
         var config = new InvocationConfiguration { Output = output, Error = error };
         return parsed.Invoke(config);
     }
 
+    public const string HelpLine = "Run 'hueline --help' for the options.";
+
+    /// <summary>Writes a usage error and the help line under it; returns the bad-usage exit code.</summary>
+    public static int Usage(TextWriter error, string message)
+    {
+        error.WriteLine(message);
+        error.WriteLine(HelpLine);
+        return BadUsage;
+    }
+
+    // The parser's own messages name .NET types; these say what the option wants.
+    static int? WholeNumber(ArgumentResult r, string option)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            return value;
+        r.AddError($"{option} expects a whole number, not \"{text}\".");
+        return null;
+    }
+
+    static double? Seconds(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value))
+            return value;
+        r.AddError($"--seconds expects a number of seconds, such as 10 or 2.5, not \"{text}\".");
+        return null;
+    }
+
     static string ContentDirectory(DirectoryInfo? given)
-        => given?.FullName ?? Path.Combine(AppContext.BaseDirectory, "content");
+        => given?.FullName ?? ContentFolder.Default(AppContext.BaseDirectory);
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

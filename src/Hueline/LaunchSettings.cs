@@ -20,4 +20,10 @@ internal sealed record LaunchSettings
     public bool DeveloperMode { get; init; }
     public string? DumpPath { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Reload the current level when a file under the content folder changes.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>Echo the debug log to standard output; otherwise it goes to log.txt only.</summary>
+    public bool Verbose { get; init; }
 }

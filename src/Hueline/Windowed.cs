@@ -8,7 +8,7 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script)
+    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error)
     {
         InputRecorder? recorder = null;
         try
@@ -20,7 +20,13 @@ internal static class Windowed
                 Seconds = s.Seconds,
                 ScreenshotPath = s.ScreenshotPath,
                 InputOverride = script,
+                SoundNames = Hueline.Game.Sounds.All,
                 WrapInput = s.RecordPath is string path ? source => recorder = new InputRecorder(source, path) : null,
+                WindowFailed = line =>
+                {
+                    error.WriteLine(line);
+                    error.Flush();
+                },
             };
             return new DesktopHost().Run(runtime, options) == 0 ? Cli.Ok : Cli.Failed;
         }

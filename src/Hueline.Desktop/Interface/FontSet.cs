@@ -30,14 +30,16 @@ internal sealed unsafe class FontSet : IDisposable
 
     public bool UsesDistanceField { get; }
 
-    public FontSet(string? fontDirectory, Action<string> log)
+    /// <param name="cacheDirectory">The data directory, where the made atlases are kept between starts; null makes them every time.</param>
+    public FontSet(string? fontDirectory, Action<string> log, string? cacheDirectory = null)
     {
         shader = Raylib.LoadShaderFromMemory(Rendering.ShaderSources.TextVertex, Rendering.ShaderSources.TextFragment);
         UsesDistanceField = Raylib.IsShaderValid(shader);
         if (!UsesDistanceField)
             log("Text shader did not compile; text is drawn from the built-in bitmap font.");
         string dir = fontDirectory ?? DefaultDirectory();
-        if (UsesDistanceField && TryLoad(Path.Combine(dir, RegularFile), out regular) && TryLoad(Path.Combine(dir, BoldFile), out bold))
+        if (UsesDistanceField && TryLoad(Path.Combine(dir, RegularFile), cacheDirectory, log, out regular)
+            && TryLoad(Path.Combine(dir, BoldFile), cacheDirectory, log, out bold))
         {
             ownsFonts = true;
             return;
@@ -65,13 +67,23 @@ internal sealed unsafe class FontSet : IDisposable
         return Path.Combine(AppContext.BaseDirectory, "content", "fonts");
     }
 
-    static bool TryLoad(string path, out Font font)
+    static bool TryLoad(string path, string? cacheDirectory, Action<string> log, out Font font)
     {
         font = default;
         if (!File.Exists(path))
             return false;
         byte[] data = File.ReadAllBytes(path);
         var codepoints = Codepoints();
+        string? kept = FontAtlasCache.PathFor(cacheDirectory, path);
+        byte[]? key = kept is null ? null : FontAtlasCache.KeyOf(data, AtlasSize, codepoints);
+        if (kept is not null && FontAtlasCache.TryRead(kept, key!, codepoints.Length, out font))
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            if (font.Texture.Id != 0)
+                return true;
+            Raylib.UnloadFont(font);
+            font = default;
+        }
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
@@ -89,6 +101,8 @@ internal sealed unsafe class FontSet : IDisposable
             Recs = recs,
             Texture = Raylib.LoadTextureFromImage(atlas),
         };
+        if (kept is not null && font.Texture.Id != 0)
+            FontAtlasCache.Write(kept, key!, font, atlas, log);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font.Texture.Id != 0;

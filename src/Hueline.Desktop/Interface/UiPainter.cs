@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
 using Raylib_cs;
@@ -11,7 +10,7 @@ namespace Hueline.Desktop.Interface;
 /// <summary>
 /// Draws the canvases over the world: canvases by sort order, each depth first so children
 /// cover their parents. Placement comes from the engine's layout; a hovered button is drawn a
-/// little lighter and a pressed one a little smaller.
+/// little lighter and a pressed one a little smaller; the keyboard's focused button gets a ring.
 /// </summary>
 internal sealed unsafe class UiPainter : IDisposable
 {
@@ -19,71 +18,43 @@ internal sealed unsafe class UiPainter : IDisposable
     const float HoverLighten = 0.15f;
 
     readonly FontSet fonts;
-    readonly List<Canvas> canvases = new(8);
     UiSystem ui = null!;
-    // The canvases are found again only when the scene changed since the last frame.
-    Runtime? foundIn;
-    int foundVersion;
 
     public UiPainter(FontSet fonts) => this.fonts = fonts;
 
     public void Draw(Runtime runtime, int width, int height)
     {
         ui = runtime.UI;
-        if (foundIn != runtime || foundVersion != runtime.SceneVersion)
-        {
-            canvases.Clear();
-            var roots = runtime.Scenes.Roots;
-            for (int i = 0; i < roots.Count; i++)
-                FindCanvases(roots[i]);
-            // Insertion sort: stable (scene order breaks ties) and allocation-free.
-            for (int i = 1; i < canvases.Count; i++)
-            {
-                var c = canvases[i];
-                int j = i - 1;
-                for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
-                    canvases[j + 1] = canvases[j];
-                canvases[j + 1] = c;
-            }
-            foundIn = runtime;
-            foundVersion = runtime.SceneVersion;
-        }
+        // The same canvases in the same order as the pointer's hit-testing.
+        var canvases = ui.Canvases;
         if (canvases.Count == 0)
             return;
         // 2D shapes come in both windings; culling would drop half of them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < canvases.Count; i++)
-            DrawTree(canvases[i].Object, Vector2.Zero, 1f);
+            DrawTree(canvases[i].Object, Vector2.Zero, 1f, false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _ = width;
         _ = height;
     }
 
-    void FindCanvases(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-            return;
-        if (o.GetComponent<Canvas>() is { Enabled: true } canvas)
-        {
-            canvases.Add(canvas);
-            return;
-        }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++)
-            FindCanvases(children[i]);
-    }
-
     // pivot/scale: a pressed button shrinks with everything inside it, about its own centre.
-    void DrawTree(SceneObject o, Vector2 pivot, float scale)
+    // disabled: a button that cannot be used is drawn greyed, with everything inside it.
+    void DrawTree(SceneObject o, Vector2 pivot, float scale, bool disabled)
     {
         if (!o.ActiveInHierarchy)
             return;
         var rect = o.GetComponent<UIRect>();
         bool hovered = false;
+        bool focused = false;
+        if (rect is not null && o.GetComponent<Button>() is { Enabled: true, Interactable: false })
+            disabled = true;
         if (rect is not null && o.GetComponent<Button>() is { Enabled: true, Interactable: true } button)
         {
+            focused = ui.FocusVisible && ReferenceEquals(ui.Focused, button);
+            hovered = focused;
             if (ReferenceEquals(ui.Pressed, button))
             {
                 var (tl, size) = ui.PixelRect(rect);
@@ -104,17 +75,33 @@ internal sealed unsafe class UiPainter : IDisposable
                 switch (components[i])
                 {
                     case EImage image when image.Enabled:
-                        DrawImage(image, rect, pivot, scale, hovered);
+                        DrawImage(image, rect, pivot, scale, hovered, disabled);
                         break;
                     case Text text when text.Enabled:
-                        DrawText(text, rect, pivot, scale, hovered);
+                        DrawText(text, rect, pivot, scale, hovered, disabled);
                         break;
                 }
             }
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            DrawTree(children[i], pivot, scale);
+            if (!UiSystem.StartsLayer(children[i]))
+                DrawTree(children[i], pivot, scale, disabled);
+        if (focused)
+            DrawFocusRing(rect!, pivot, scale);
+    }
+
+    // Drawn over the button and its contents, a little outside its edge, so any button shape shows it.
+    void DrawFocusRing(UIRect rect, Vector2 pivot, float scale)
+    {
+        var r = PixelRect(rect, pivot, scale);
+        float gap = MathF.Max(3f, 10f * ui.Scale);
+        float thick = MathF.Max(2f, 8f * ui.Scale);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        if (shorter <= 0f)
+            return;
+        Raylib.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, 60f * ui.Scale / shorter), 12, thick, new RColor(255, 214, 10, 255));
     }
 
     static Vector2 Apply(Vector2 p, Vector2 pivot, float scale) => scale == 1f ? p : pivot + (p - pivot) * scale;
@@ -127,16 +114,21 @@ internal sealed unsafe class UiPainter : IDisposable
         return new Rectangle(tl.X, tl.Y, size.X, size.Y);
     }
 
-    static RColor ToColor(Engine.Color c, bool lighten)
+    static RColor ToColor(Engine.Color c, bool lighten, bool disabled = false)
     {
+        if (disabled)
+        {
+            float grey = (c.R + c.G + c.B) / 3f * 0.6f + 0.25f;
+            c = new Engine.Color(c.R + (grey - c.R) * 0.8f, c.G + (grey - c.G) * 0.8f, c.B + (grey - c.B) * 0.8f, c.A * 0.75f);
+        }
         if (lighten)
             c = new Engine.Color(c.R + (1f - c.R) * HoverLighten, c.G + (1f - c.G) * HoverLighten, c.B + (1f - c.B) * HoverLighten, c.A);
         return Rendering.GpuMesh.Convert(c);
     }
 
-    void DrawImage(EImage image, UIRect rect, Vector2 pivot, float scale, bool hovered)
+    void DrawImage(EImage image, UIRect rect, Vector2 pivot, float scale, bool hovered, bool disabled)
     {
-        var color = ToColor(image.Color, hovered);
+        var color = ToColor(image.Color, hovered, disabled);
         if (color.A == 0)
             return;
         var r = PixelRect(rect, pivot, scale);
@@ -175,16 +167,16 @@ internal sealed unsafe class UiPainter : IDisposable
         }
     }
 
-    void DrawText(Text text, UIRect rect, Vector2 pivot, float scale, bool hovered)
+    void DrawText(Text text, UIRect rect, Vector2 pivot, float scale, bool hovered, bool disabled)
     {
         string value = text.Value;
         if (string.IsNullOrEmpty(value))
             return;
-        var color = ToColor(text.Color, hovered);
+        var color = ToColor(text.Color, hovered, disabled);
         if (color.A == 0)
             return;
         var r = PixelRect(rect, pivot, scale);
-        float size = text.FontSize * ui.Scale * scale;
+        float size = text.FontSize * ui.Scale * scale * LocalScaleOf(rect);
         if (size < 1f)
             return;
         var measured = fonts.Measure(text.Bold, value, size);
@@ -209,6 +201,16 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         fonts.Draw(text.Bold, value, at, Vector2.Zero, 0f, size, color);
         fonts.End();
+    }
+
+    /// <summary>
+    /// How much the local scales of the object and its parents shrink or grow its rectangle;
+    /// letters follow it, so a word scaled to 0 is gone rather than drawn at full size.
+    /// </summary>
+    static float LocalScaleOf(UIRect rect)
+    {
+        float laidOut = rect.CanvasRect.Height;
+        return laidOut > 0f ? rect.DrawnRect.Height / laidOut : 1f;
     }
 
     public void Dispose() { }

@@ -30,8 +30,27 @@ internal static unsafe class DisplayProbe
             || System.IO.Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
     }
 
+    /// <summary>Set to 1, the check passes without looking, so the window's own failure path can be tried.</summary>
+    public const string SkipVariable = "HUELINE_SKIP_DISPLAY_CHECK";
+
+    static IntPtr held;
+
+    /// <summary>Lets go of the connection the check kept open; call once the window is open.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero)
+            return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
+    }
+
     public static bool Check(out string reason)
     {
+        if (Environment.GetEnvironmentVariable(SkipVariable) == "1")
+        {
+            reason = "";
+            return true;
+        }
         // Only the Linux build of raylib needs X11; elsewhere the platform always has a desktop.
         if (!OperatingSystem.IsLinux())
         {
@@ -58,6 +77,11 @@ internal static unsafe class DisplayProbe
             return false;
         }
         NativeLibrary.Free(gl);
+        if (held != IntPtr.Zero)
+        {
+            reason = "";
+            return true;
+        }
         try
         {
             IntPtr dpy = XOpenDisplay(IntPtr.Zero);
@@ -66,20 +90,17 @@ internal static unsafe class DisplayProbe
                 reason = $"no display: cannot reach the X server at DISPLAY={display}";
                 return false;
             }
-            try
-            {
-                byte* glx = stackalloc byte[] { (byte)'G', (byte)'L', (byte)'X', 0 };
-                int major, evt, err;
-                if (XQueryExtension(dpy, glx, &major, &evt, &err) == 0)
-                {
-                    reason = $"no OpenGL: the X server at DISPLAY={display} has no GLX";
-                    return false;
-                }
-            }
-            finally
+            byte* glx = stackalloc byte[] { (byte)'G', (byte)'L', (byte)'X', 0 };
+            int major, evt, err;
+            if (XQueryExtension(dpy, glx, &major, &evt, &err) == 0)
             {
                 XCloseDisplay(dpy);
+                reason = $"no OpenGL: the X server at DISPLAY={display} has no GLX";
+                return false;
             }
+            // Kept open until the window has its own connection: an X server that sees its last
+            // client leave resets (Xvfb does by default), and a window opened during the reset fails.
+            held = dpy;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -47,6 +47,17 @@ internal sealed class Geometry
         TriangleOutward(a, c, d);
     }
 
+    /// <summary>The geometry the renderer draws for a built-in shape.</summary>
+    public static Geometry Of(Engine.PrimitiveShape shape) => shape switch
+    {
+        Engine.PrimitiveShape.Sphere => Sphere(),
+        Engine.PrimitiveShape.Capsule => Capsule(),
+        Engine.PrimitiveShape.Cylinder => Cylinder(),
+        Engine.PrimitiveShape.Plane => Plane(),
+        Engine.PrimitiveShape.Quad => Quad(),
+        _ => Cube(),
+    };
+
     public static Geometry Cube()
     {
         var g = new Geometry();

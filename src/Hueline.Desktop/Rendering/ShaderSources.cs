@@ -24,6 +24,31 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// <see cref="SurfaceVertex"/> for many copies in one draw: each copy's model matrix comes as a
+    /// per-instance attribute, at a slot of its own so it never lands on an attribute another
+    /// shader reads from the same mesh.
+    /// </summary>
+    public const string SurfaceVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     /// <summary>One directional light with a soft wrap, ambient, tint and distance fog.</summary>
     public const string LitFragment = """
         #version 330
@@ -77,6 +102,31 @@ internal static class ShaderSources
             // A hair further away, so the hull never hides the surface it wraps.
             clip.z += 0.0005 * clip.w;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = clip;
+        }
+        """;
+
+    /// <summary><see cref="OutlineVertex"/> for many copies in one draw.</summary>
+    public const string OutlineVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexTangent;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 viewport;
+        uniform float widthPixels;
+        out vec3 fragPosition;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 clip = mvp * world;
+            vec4 tip = mvp * (instanceTransform * vec4(vertexPosition + vertexTangent.xyz * 0.01, 1.0));
+            vec2 dir = tip.xy / max(tip.w, 0.0001) - clip.xy / max(clip.w, 0.0001);
+            float len = length(dir * viewport);
+            if (len > 0.000001)
+                clip.xy += dir * viewport / len * (2.0 / viewport) * widthPixels * clip.w;
+            clip.z += 0.0005 * clip.w;
+            fragPosition = world.xyz;
             gl_Position = clip;
         }
         """;

@@ -12,6 +12,7 @@ public abstract class AnimationClip
 {
     readonly List<AnimationEvent> events = new();
 
+    /// <summary>Makes a clip; a negative or NaN <paramref name="length"/> reads as 0.</summary>
     protected AnimationClip(string name, float length, bool loop)
     {
         Name = name;
@@ -19,11 +20,13 @@ public abstract class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>Name the clip is known by in logs and controllers.</summary>
     public string Name { get; }
 
     /// <summary>Seconds at playback speed 1.</summary>
     public float Length { get; }
 
+    /// <summary>Whether playback wraps at <see cref="Length"/> (and its events fire every pass) instead of holding the last pose.</summary>
     public bool Loop { get; }
 
     /// <summary>Events in time order.</summary>
@@ -48,5 +51,6 @@ public abstract class AnimationClip
     /// </summary>
     public virtual void SamplePose(float time, Pose pose) { }
 
+    /// <summary>The clip's name for log lines.</summary>
     public override string ToString() => $"clip '{Name}'";
 }

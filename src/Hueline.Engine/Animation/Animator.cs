@@ -78,12 +78,15 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>The state playing now; null before a controller with a state is assigned.</summary>
     public AnimatorState? CurrentState => current;
+    /// <summary>Name of <see cref="CurrentState"/>, or "" without one.</summary>
     public string CurrentStateName => current?.Name ?? "";
 
     /// <summary>The state blending out, while a transition's blend is under way.</summary>
     public AnimatorState? PreviousState => previous;
 
+    /// <summary>True from a transition with a blend time until its blend has run out.</summary>
     public bool IsBlending => previous is not null;
 
     /// <summary>Weight of the current state: from 0 to 1 over a blend, 1 otherwise.</summary>
@@ -95,8 +98,10 @@ public sealed class Animator : Behaviour
     /// <summary>Passes of the current state's clip played: 0.5 is half way, 2.25 a quarter into the third pass.</summary>
     public float NormalizedTime => current is null || current.Clip.Length <= 0f ? 0f : (float)(time / current.Clip.Length);
 
+    /// <summary>Whether the current state has this name; a string compare, no allocation.</summary>
     public bool IsInState(string name) => current is not null && current.Name == name;
 
+    /// <summary>Sets a trigger; the next transition that asks for it consumes it. An unknown name is logged once.</summary>
     public void SetTrigger(string name)
     {
         int i = Find(name, AnimatorParameterKind.Trigger);
@@ -104,6 +109,7 @@ public sealed class Animator : Behaviour
             values[i] = true;
     }
 
+    /// <summary>Clears a trigger nobody consumed. An unknown name is logged once.</summary>
     public void ResetTrigger(string name)
     {
         int i = Find(name, AnimatorParameterKind.Trigger);
@@ -111,6 +117,7 @@ public sealed class Animator : Behaviour
             values[i] = false;
     }
 
+    /// <summary>Sets a bool parameter, read by transitions from the next evaluation on. An unknown name is logged once.</summary>
     public void SetBool(string name, bool value)
     {
         int i = Find(name, AnimatorParameterKind.Bool);
@@ -156,17 +163,21 @@ public sealed class Animator : Behaviour
                     events[e.Operation] = Bind(e.Operation, s.Clip);
     }
 
+    /// <summary>Registers with the animation system and binds the clip event names.</summary>
     protected internal override void OnCreate()
     {
         Runtime.Animation.Register(this);
         RebindEvents();
     }
 
+    /// <summary>Lets the animation system drop this animator at its next evaluation.</summary>
     protected internal override void OnDestroy() => Runtime.Animation.NoteDestroyed();
 
     // Only the controller's own switch hands the bones over; hiding its object does not.
+    /// <summary>Hands the bones back to the animation when the animator's own switch turns on.</summary>
     protected internal override void OnEnable() => rig?.OnControllerSwitched(true);
 
+    /// <summary>Hands the bones over to whatever else moves them when the animator's own switch turns off.</summary>
     protected internal override void OnDisable()
     {
         if (!Enabled)

@@ -16,10 +16,14 @@ public sealed class AnimatorController
     readonly List<AnimatorTransition> anyState = new();
     AnimatorState? defaultState;
 
+    /// <summary>An empty controller; add parameters and states before assigning it to an animator.</summary>
     public AnimatorController(string name = "Controller") => Name = name;
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; }
+    /// <summary>Parameters in the order they were added; an animator keeps one value per parameter.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    /// <summary>States in the order they were added.</summary>
     public IReadOnlyList<AnimatorState> States => states;
 
     /// <summary>Transitions from any state, tried before the current state's own.</summary>
@@ -43,8 +47,10 @@ public sealed class AnimatorController
 
     internal void Touch() => Revision++;
 
+    /// <summary>Declares a trigger parameter; a duplicate name throws. Returns the controller for chaining.</summary>
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger, false);
 
+    /// <summary>Declares a bool parameter with its starting value; a duplicate name throws. Returns the controller for chaining.</summary>
     public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterKind.Bool, defaultValue);
 
     AnimatorController AddParameter(string name, AnimatorParameterKind kind, bool defaultValue)
@@ -61,6 +67,7 @@ public sealed class AnimatorController
     /// <summary>Index of a parameter, or -1.</summary>
     public int IndexOf(string parameter) => parameterIndex.TryGetValue(parameter, out int i) ? i : -1;
 
+    /// <summary>Adds a state playing <paramref name="clip"/> at <paramref name="speed"/>; the first state added becomes the default. A duplicate name throws.</summary>
     public AnimatorState AddState(string name, AnimationClip clip, float speed = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -73,6 +80,7 @@ public sealed class AnimatorController
         return s;
     }
 
+    /// <summary>The state of that name, or null; walks the states in order.</summary>
     public AnimatorState? FindState(string name)
     {
         foreach (var s in states)
@@ -109,5 +117,6 @@ public sealed class AnimatorController
             throw new ArgumentException($"{s} belongs to controller '{s.Controller.Name}', not '{Name}'.");
     }
 
+    /// <summary>The controller's name for log lines.</summary>
     public override string ToString() => $"controller '{Name}'";
 }

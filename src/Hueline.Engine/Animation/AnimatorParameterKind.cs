@@ -1,5 +1,6 @@
 namespace Hueline.Engine;
 
+/// <summary>The kind of an animator parameter.</summary>
 public enum AnimatorParameterKind
 {
     /// <summary>Set by a call, cleared by the transition that fires on it (or a reset).</summary>

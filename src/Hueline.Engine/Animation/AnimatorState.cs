@@ -16,16 +16,21 @@ public sealed class AnimatorState
         Index = index;
     }
 
+    /// <summary>The controller the state belongs to.</summary>
     public AnimatorController Controller { get; }
+    /// <summary>Name, unique within its controller.</summary>
     public string Name { get; }
+    /// <summary>The clip played while the state is current.</summary>
     public AnimationClip Clip { get; }
 
     /// <summary>Multiplies the animator's speed while this state plays.</summary>
     public float Speed { get; }
 
+    /// <summary>Transitions out of this state, tried in order after the any-state ones.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
     internal int Index { get; }
 
+    /// <summary>The state's name for log lines.</summary>
     public override string ToString() => $"state '{Name}'";
 }

@@ -25,6 +25,7 @@ public sealed class AnimatorTransition
 
     /// <summary>Null for a transition from any state.</summary>
     public AnimatorState? Source { get; }
+    /// <summary>The state entered when the transition fires.</summary>
     public AnimatorState Destination { get; }
 
     /// <summary>Seconds (of the animator's clock) over which the destination's weight goes from 0 to 1.</summary>
@@ -37,6 +38,7 @@ public sealed class AnimatorTransition
     /// so a bool that stays true does not restart its state every frame.</summary>
     public bool CanTransitionToSelf { get; set; }
 
+    /// <summary>Conditions that must all hold, in the order they were added.</summary>
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
     /// <summary>Adds a condition: trigger <paramref name="parameter"/> set, or bool <paramref name="parameter"/> equal to <paramref name="value"/>.
@@ -51,5 +53,6 @@ public sealed class AnimatorTransition
         return this;
     }
 
+    /// <summary>"Source -> Destination" ("Any" for a transition from any state), for logs.</summary>
     public override string ToString() => $"{Source?.Name ?? "Any"} -> {Destination.Name}";
 }

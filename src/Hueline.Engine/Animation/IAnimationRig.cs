@@ -7,6 +7,7 @@ namespace Hueline.Engine;
 /// </summary>
 public interface IAnimationRig
 {
+    /// <summary>How many bones a pose for this rig holds; read when the rig is assigned.</summary>
     int BoneCount { get; }
 
     /// <summary>Writes the pose onto the bones. <paramref name="applyRootMotion"/> is the animator's switch.</summary>

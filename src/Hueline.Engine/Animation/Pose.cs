@@ -8,13 +8,16 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class Pose
 {
+    /// <summary>A pose of <paramref name="boneCount"/> bones (negative reads as 0), every bone at identity.</summary>
     public Pose(int boneCount)
     {
         Bones = new BonePose[Math.Max(0, boneCount)];
         Reset();
     }
 
+    /// <summary>One entry per bone, written in place every frame.</summary>
     public BonePose[] Bones { get; }
+    /// <summary>Number of bones.</summary>
     public int BoneCount => Bones.Length;
 
     /// <summary>Every bone back to no offset and no rotation.</summary>
@@ -28,5 +31,6 @@ public sealed class Pose
             Bones[i] = BonePose.Blend(from.Bones[i], to.Bones[i], weight);
     }
 
+    /// <summary>Copies the bones both poses have; no allocation.</summary>
     public void CopyFrom(Pose other) => Array.Copy(other.Bones, Bones, Math.Min(BoneCount, other.BoneCount));
 }

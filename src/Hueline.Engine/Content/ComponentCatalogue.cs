@@ -46,6 +46,7 @@ public sealed class ComponentCatalogue
     /// <summary>Every type name of the catalogue, sorted.</summary>
     public IReadOnlyList<string> Names { get; }
 
+    /// <summary>The component type level data names <paramref name="name"/>; a dictionary look-up.</summary>
     public bool TryGetType(string name, [NotNullWhen(true)] out Type? type)
     {
         type = kinds.TryGetValue(name, out var kind) ? kind.Type : null;

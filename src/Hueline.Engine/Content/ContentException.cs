@@ -9,9 +9,11 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class ContentException : Exception
 {
+    /// <summary>A load failure listing every fault found; the message joins them one per line.</summary>
     public ContentException(IReadOnlyList<string> faults)
         : base(Describe(faults)) => Faults = faults;
 
+    /// <summary>Every fault, each naming file, object path, component and field.</summary>
     public IReadOnlyList<string> Faults { get; }
 
     static string Describe(IReadOnlyList<string> faults)

@@ -23,6 +23,9 @@ internal sealed class ContentLibrary(string directory)
         return fresh;
     }
 
+    /// <summary>Puts back the materials of the scene still loaded after a load that failed.</summary>
+    public void RestoreMaterials(Runtime runtime, Dictionary<string, Material> previous) => materials.AddOrUpdate(runtime, previous);
+
     /// <summary>The shared materials of the scene now loaded in <paramref name="runtime"/>.</summary>
     public Dictionary<string, Material> MaterialsOf(Runtime runtime)
         => materials.GetValue(runtime, _ => new Dictionary<string, Material>(StringComparer.Ordinal));

@@ -30,11 +30,12 @@ internal sealed partial class ContentLoader
             else
                 ok = Fail(where.At("name"), $"expected a material name in quotes, not {Show(n)}");
         }
-        string shader = "lit";
+        var shader = MaterialShader.Lit;
         if (fields.TryGetValue("shader", out var s))
         {
-            if (s.ValueKind == JsonValueKind.String && Array.IndexOf(MaterialDescription.Shaders, s.GetString()) >= 0)
-                shader = s.GetString()!;
+            int known = s.ValueKind == JsonValueKind.String ? Array.IndexOf(MaterialDescription.Shaders, s.GetString()) : -1;
+            if (known >= 0)
+                shader = (MaterialShader)known;
             else
                 ok = Fail(where.At("shader"), $"expected one of {string.Join(", ", MaterialDescription.Shaders)}, not {Show(s)}");
         }

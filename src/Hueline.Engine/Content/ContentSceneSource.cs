@@ -28,8 +28,10 @@ public sealed class ContentSceneSource : ISceneSource
     /// <summary>Full path of the content folder.</summary>
     public string ContentDirectory => library.Directory;
 
+    /// <summary>Number of scenes in build.json.</summary>
     public int Count => library.BuildOrder.Count;
 
+    /// <summary>Name of the scene at a build index, as build.json lists it.</summary>
     public string NameOf(int buildIndex) => library.BuildOrder[buildIndex];
 
     /// <summary>Build index of a scene, or -1 when the build does not list it.</summary>
@@ -38,20 +40,32 @@ public sealed class ContentSceneSource : ISceneSource
     /// <summary>Names of every template of the folder, in no particular order.</summary>
     public IEnumerable<string> TemplateNames => library.Templates.Keys;
 
+    /// <summary>The template of that name (its file name without .json); a dictionary look-up.</summary>
     public bool TryGetTemplate(string name, [NotNullWhen(true)] out DataTemplate? template)
         => library.Templates.TryGetValue(name, out template);
 
+    /// <summary>The template of that name; throws <see cref="System.Collections.Generic.KeyNotFoundException"/> naming it when there is none.</summary>
     public DataTemplate GetTemplate(string name)
         => TryGetTemplate(name, out var t) ? t : throw new KeyNotFoundException($"No template '{name}' in '{library.Directory}'.");
 
     /// <summary>
     /// Builds the scene's root objects, dormant, with fresh shared materials. A value refused by
-    /// a component removes everything built and throws a <see cref="ContentException"/>.
+    /// a component removes everything built and throws a <see cref="ContentException"/> listing every refusal.
     /// </summary>
     public void Build(int buildIndex, Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var roots = library.Scenes[library.BuildOrder[buildIndex]];
-        PlanBuilder.Build(roots, runtime, null, library.StartMaterials(runtime));
+        var previous = library.MaterialsOf(runtime);
+        try
+        {
+            PlanBuilder.Build(roots, runtime, null, library.StartMaterials(runtime));
+        }
+        catch
+        {
+            // The scene still loaded keeps its own shared materials for what it instantiates later.
+            library.RestoreMaterials(runtime, previous);
+            throw;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Hueline.Engine;
@@ -8,11 +9,77 @@ public static class ContentValidator
     /// <summary>
     /// Every fault in every file of the folder: the build list, all scenes, templates and
     /// materials (listed or not), missing files named by others, JSON syntax errors with their
-    /// line. Empty when the folder would open.
+    /// line; then every value a component refuses when the scenes and templates are built. Empty
+    /// when the folder would open and every scene would load.
     /// </summary>
     public static IReadOnlyList<string> Validate(string contentDirectory, ComponentCatalogue catalogue)
     {
-        ContentLoader.Load(contentDirectory, catalogue, out var faults);
+        var library = ContentLoader.Load(contentDirectory, catalogue, out var readFaults);
+        var faults = new List<string>(readFaults);
+        AddDistinct(faults, BuildFaults(library));
         return faults;
+    }
+
+    /// <summary>
+    /// Builds every scene and template as a load would (headless, dormant, no frame run) and
+    /// returns what the components refused, each with file, object, component and field.
+    /// </summary>
+    internal static List<string> BuildFaults(ContentLibrary library)
+    {
+        var faults = new List<string>();
+        using var runtime = new Runtime();
+        // Templates first: a refusal inside a template is then told once, at the template, not
+        // again at every instance of it in every scene.
+        foreach (var (name, template) in library.Templates)
+            if (template.Root is { } root)
+                Build(runtime, [root], $"template '{name}'", faults);
+        var seen = new HashSet<string>(faults.ConvertAll(WithoutObject), StringComparer.Ordinal);
+        var sceneFaults = new List<string>();
+        foreach (var (name, roots) in library.Scenes)
+            Build(runtime, roots, $"scene '{name}'", sceneFaults);
+        foreach (var f in sceneFaults)
+            if (!FromTemplateFile(f) || seen.Add(WithoutObject(f)))
+                faults.Add(f);
+        return faults;
+    }
+
+    static bool FromTemplateFile(string fault)
+    {
+        int colon = fault.IndexOf(": ", StringComparison.Ordinal);
+        return colon > 0 && fault.AsSpan(0, colon).Contains("/templates/", StringComparison.Ordinal);
+    }
+
+    /// <summary>A fault with its object path left out: the same refusal reached through another instance.</summary>
+    static string WithoutObject(string fault)
+    {
+        int start = fault.IndexOf(": object '", StringComparison.Ordinal);
+        if (start < 0)
+            return fault;
+        int end = fault.IndexOf('\'', start + 10);
+        return end < 0 ? fault : fault[..start] + ":" + fault[(end + 1)..];
+    }
+
+    static void Build(Runtime runtime, IReadOnlyList<PlanNode> roots, string what, List<string> faults)
+    {
+        try
+        {
+            foreach (var built in PlanBuilder.Build(roots, runtime, null, new Dictionary<string, Material>(StringComparer.Ordinal)))
+                runtime.DestroyNow(built);
+        }
+        catch (ContentException e)
+        {
+            AddDistinct(faults, e.Faults);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            faults.Add($"{what} could not be built: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    static void AddDistinct(List<string> into, IEnumerable<string> faults)
+    {
+        foreach (var f in faults)
+            if (!into.Contains(f))
+                into.Add(f);
     }
 }

@@ -16,6 +16,7 @@ public sealed class DataTemplate : Template
     /// <summary>The expanded tree; null only while the content is being read or when the file is broken.</summary>
     internal PlanNode? Root { get; set; }
 
+    /// <summary>Builds the template's checked plan into a dormant tree; no file is read.</summary>
     protected internal override SceneObject Build(Runtime runtime, SceneObject? parent)
     {
         var root = Root ?? throw new InvalidOperationException($"Template '{Name}' could not be read from the level data.");

@@ -15,11 +15,11 @@ internal static class PlanBuilder
         var context = new BuildContext(sharedMaterials);
         var made = new List<(Component Component, PlanComponent Plan, PlanNode Node)>();
         var built = new List<SceneObject>(roots.Count);
+        var faults = new List<string>();
         try
         {
             foreach (var root in roots)
-                MakeObject(root, runtime, parent, context, made, built);
-            var faults = new List<string>();
+                MakeObject(root, runtime, parent, context, made, built, faults);
             foreach (var (component, plan, node) in made)
                 SetFields(component, plan, node, context, faults);
             if (faults.Count > 0)
@@ -35,7 +35,7 @@ internal static class PlanBuilder
     }
 
     /// <summary>Makes a node's subtree; a top-level object joins <paramref name="tops"/> at once, so a failure further down still removes it.</summary>
-    static SceneObject MakeObject(PlanNode node, Runtime runtime, SceneObject? parent, BuildContext context, List<(Component, PlanComponent, PlanNode)> made, List<SceneObject>? tops)
+    static SceneObject MakeObject(PlanNode node, Runtime runtime, SceneObject? parent, BuildContext context, List<(Component, PlanComponent, PlanNode)> made, List<SceneObject>? tops, List<string> faults)
     {
         var o = runtime.CreateDormant(node.Name, parent);
         tops?.Add(o);
@@ -57,14 +57,16 @@ internal static class PlanBuilder
             }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException is { } inner)
             {
+                // Noted and skipped, so one build lists every refusal; the build fails at the end.
                 var where = new Where(plan.File, node.Path, plan.Kind.Name);
-                throw new ContentException([where.Describe($"the component could not be made: {inner.GetType().Name}: {inner.Message}")]);
+                faults.Add(where.Describe($"the component could not be made: {inner.GetType().Name}: {inner.Message.ReplaceLineEndings(" ")}"));
+                continue;
             }
             o.Attach(c);
             made.Add((c, plan, node));
         }
         foreach (var child in node.Children)
-            MakeObject(child, runtime, o, context, made, null);
+            MakeObject(child, runtime, o, context, made, null, faults);
         return o;
     }
 
@@ -79,7 +81,7 @@ internal static class PlanBuilder
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 var where = new Where(field.File, node.Path, plan.Kind.Name, field.Member.Name);
-                faults.Add(where.Describe($"the value was refused: {e.GetType().Name}: {e.Message}"));
+                faults.Add(where.Describe($"the value was refused: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}"));
             }
         }
         if (plan.Enabled is bool enabled && component is Behaviour b)

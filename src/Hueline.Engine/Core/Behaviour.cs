@@ -21,6 +21,7 @@ public abstract class Behaviour : Component
 {
     bool enabled = true;
 
+    /// <summary>Switches the callbacks on and off; turning it off calls <see cref="OnDisable"/> at once, on again <see cref="OnEnable"/>.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -44,18 +45,30 @@ public abstract class Behaviour : Component
     /// <summary>The type does something with trigger stays; the physics sends those only where one listens.</summary>
     internal bool ListensForStay { get; set; }
 
+    /// <summary>Once, when the object is first active: at once for a component added to an active object, after the whole tree is built for a loaded one.</summary>
     protected internal virtual void OnCreate() { }
+    /// <summary>Each time the behaviour becomes live (created, enabled and its object active in the hierarchy); after <see cref="OnCreate"/> the first time.</summary>
     protected internal virtual void OnEnable() { }
     // Not "OnStart": game components have operations of that name.
+    /// <summary>Once, at the beginning of the first frame the behaviour is live, before its first physics step or frame.</summary>
     protected internal virtual void OnBegin() { }
+    /// <summary>Every frame while live, after the physics steps; <see cref="Time.DeltaTime"/> is the scaled frame time.</summary>
     protected internal virtual void OnFrame() { }
+    /// <summary>Every fixed physics step while live, before the physics world steps; <see cref="Time.DeltaTime"/> is the fixed step. No step runs while time is scaled to 0.</summary>
     protected internal virtual void OnPhysicsStep() { }
+    /// <summary>Every frame while live, after the frame step, routines, tweens and animation: for what must see where everything ended up (cameras).</summary>
     protected internal virtual void OnLateFrame() { }
+    /// <summary>When the behaviour stops being live: disabled, its object deactivated, or before it is destroyed.</summary>
     protected internal virtual void OnDisable() { }
+    /// <summary>When the destroy is carried out at the end of the frame, if the behaviour was ever created.</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>In the physics step where <paramref name="other"/> starts overlapping a trigger on this object (or this object's collider starts overlapping a trigger).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>In every physics step after the first in which <paramref name="other"/> still overlaps.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>In the physics step where the overlap with <paramref name="other"/> ends; when either collider leaves the world (switched off or destroyed), with the next step's callbacks.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>In the physics step where a solid collider of this object first touches another; <paramref name="collision"/> is pooled, valid during the call only.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     private protected override void OnCreatedInternal()
@@ -87,15 +100,21 @@ public abstract class Behaviour : Component
 
     // Conveniences the game's components use all the time.
 
+    /// <summary>Starts a timed routine owned by this behaviour; it runs to its first wait at once and stops with the object. Allocates the routine.</summary>
     public Routine StartRoutine(IEnumerator<Wait?> routine) => Runtime.Routines.Start(this, routine);
+    /// <summary>Stops a routine; null and finished ones are ignored.</summary>
     public void StopRoutine(Routine? routine) => Runtime.Routines.Stop(routine);
+    /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAllOf(this);
 
+    /// <summary>Queues a destroy for the end of the frame; see <see cref="Runtime.Destroy"/>.</summary>
     protected void Destroy(EngineObject? target) => Runtime.Destroy(target);
 
+    /// <summary>Builds a copy of a template at a pose and wakes it; see <see cref="Runtime.Instantiate"/>.</summary>
     protected SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => Runtime.Instantiate(template, position, rotation, parent);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object; a walk over its few components, no allocation.</summary>
     protected T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 }
 

@@ -13,7 +13,9 @@ public abstract class Component : EngineObject
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject Object => Owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
+    /// <summary>The object's transform.</summary>
     public Transform Transform => Object.Transform;
+    /// <summary>The runtime the object belongs to.</summary>
     public Runtime Runtime => Object.Runtime;
 
     /// <summary>The creation step has run (on first activation of the object).</summary>
@@ -48,6 +50,7 @@ public abstract class Component : EngineObject
         if (IsLive)
         {
             IsLive = false;
+            Owner?.Runtime.Scenes.NoteStructureChanged();
             OnLiveChanged(false);
         }
         bool wasCreated = IsCreated;
@@ -65,5 +68,6 @@ public abstract class Component : EngineObject
 
     private protected virtual void OnDestroyedInternal() { }
 
+    /// <summary>"Type on 'path'" for log lines; builds the path, so not for frames.</summary>
     public override string ToString() => Owner is null ? GetType().Name : $"{GetType().Name} on '{Owner.Path}'";
 }

@@ -9,8 +9,11 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class FrameProfile
 {
+    /// <summary>Frames counted since the last reset.</summary>
     public int Frames { get; private set; }
+    /// <summary>Ticks spent in whole frames since the last reset.</summary>
     public long FrameTicks { get; private set; }
+    /// <summary>Ticks spent in the physics world's steps since the last reset.</summary>
     public long PhysicsTicks { get; private set; }
 
     /// <summary>Managed bytes allocated inside Jitter2's own step (new contact pairs), counted
@@ -23,6 +26,7 @@ public sealed class FrameProfile
     /// <summary>Ticks per second of the figures above.</summary>
     public static long TicksPerSecond => Stopwatch.Frequency;
 
+    /// <summary>Starts counting from zero.</summary>
     public void Reset() => (Frames, FrameTicks, PhysicsTicks, PhysicsEngineBytes, ContactEvents) = (0, 0, 0, 0, 0);
 
     internal static long Now() => Stopwatch.GetTimestamp();

@@ -17,7 +17,8 @@ public sealed partial class Runtime
     /// <summary>What <see cref="Camera.FindMain"/> found last.</summary>
     internal SceneLookup<Camera> MainCamera { get; } = new();
 
-    /// <summary>First active object of that name, depth first over the loaded roots (persistent roots last).</summary>
+    /// <summary>First active object of that name, depth first over the loaded roots (persistent roots last).
+    /// Walks the scene until it finds one: keep the result rather than calling it every frame.</summary>
     public SceneObject? Find(string name)
     {
         var roots = Scenes.Roots;
@@ -46,7 +47,8 @@ public sealed partial class Runtime
         return null;
     }
 
-    /// <summary>First component of type T on an active object, in hierarchy order.</summary>
+    /// <summary>First component of type T on an active object, in hierarchy order. Walks the scene
+    /// until it finds one: keep the result rather than calling it every frame.</summary>
     public T? FindFirst<T>() where T : class
     {
         var roots = Scenes.Roots;
@@ -59,7 +61,8 @@ public sealed partial class Runtime
         return null;
     }
 
-    /// <summary>Every component of type T in the loaded scenes, in hierarchy order.</summary>
+    /// <summary>Appends every component of type T in the loaded scenes to <paramref name="results"/>, in
+    /// hierarchy order; hidden ones too with <paramref name="includeInactive"/>. Walks the whole scene.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         var roots = Scenes.Roots;
@@ -87,5 +90,38 @@ public sealed partial class Runtime
         if (parent is not null)
             o.SetParent(parent, keepWorldPose: false);
         return o;
+    }
+
+    /// <summary>
+    /// First object of that name, depth first over the loaded roots (persistent roots last);
+    /// with <paramref name="includeInactive"/> hidden objects and those under hidden parents
+    /// count too. Walks the whole scene: for set-up, tools and tests, not for every frame.
+    /// </summary>
+    public SceneObject? Find(string name, bool includeInactive)
+    {
+        if (!includeInactive)
+            return Find(name);
+        var roots = Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindAny(roots[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindAny(SceneObject o, string name)
+    {
+        if (o.Name == name)
+            return o;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindAny(children[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
     }
 }

@@ -17,15 +17,17 @@ public sealed partial class Runtime : IDisposable
     readonly List<EngineObject> destroyingNow = new();
     readonly List<SceneObject> destroyScratch = new();
 
+    /// <summary>Makes a runtime and makes it current on this thread: opens the log and preferences of the data directory (none: in memory) and builds every service. No scene is loaded yet.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Options = options;
         DeveloperMode = options.DeveloperMode;
-        Log = new DebugLog(options.DataDirectory, options.LogToStandardOutput);
+        Log = new DebugLog(options.DataDirectory, options.LogToStandardOutput, options.FileSystem);
         Random = new RandomSource(options.Seed);
-        Prefs = PreferenceStore.Open(options.DataDirectory, Log);
+        Prefs = PreferenceStore.Open(options.DataDirectory, Log, options.FileSystem, options.PreferenceRules);
         Time = new Time();
+        Failures = new FailureLog(Log, Time);
         Input = new InputState();
         ViewportSize = options.ViewportSize;
         Behaviours = new BehaviourRegistry();
@@ -34,49 +36,77 @@ public sealed partial class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSettings();
         Physics = new PhysicsWorld(this);
+        DrawnPoses = new DrawnPoses(this);
         UI = new UiSystem(this);
         Scenes = new SceneManager(this, options.Scenes);
+        if (current is not null)
+            previousCurrent = new WeakReference<Runtime>(current);
         current = this;
     }
+
+    // The runtime that was current here before this one, given back when this one is disposed;
+    // weak, so a long chain of finished runtimes is never kept alive by it.
+    readonly WeakReference<Runtime>? previousCurrent;
+    bool disposed;
 
     /// <summary>The runtime running on this thread (the last one created or stepped here).
     /// The game's static accessors reach their registrations through it.</summary>
     public static Runtime? Current => current;
 
+    /// <summary>What the runtime was made with.</summary>
     public RuntimeOptions Options { get; }
+    /// <summary>The clock: frame, fixed-step and real time.</summary>
     public Time Time { get; }
+    /// <summary>This frame's input, sampled at the start of each frame.</summary>
     public InputState Input { get; }
+    /// <summary>Where input comes from; read at the start of every frame. Replace it between frames.</summary>
     public IInputSource InputSource { get; set; } = NoInput.Instance;
+    /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
+    /// <summary>Exceptions caught from components and the physics step, logged without flooding.</summary>
+    public FailureLog Failures { get; }
+    /// <summary>The F1 view of the debug log's last lines.</summary>
+    public LogOverlay LogOverlay { get; } = new();
+    /// <summary>The seeded random numbers every game system draws from, so a run repeats.</summary>
     public RandomSource Random { get; }
+    /// <summary>Preferences of the data directory, saved on dispose or when the game saves.</summary>
     public PreferenceStore Prefs { get; }
+    /// <summary>Volume settings and the sounds asked for this frame, which the host plays.</summary>
     public AudioSettings Audio { get; }
+    /// <summary>The last two physics poses of every moving body, so drawing can blend between them.</summary>
+    public DrawnPoses DrawnPoses { get; }
+    /// <summary>The physics world, stepped at the fixed step inside each frame.</summary>
     public PhysicsWorld Physics { get; private set; }
+    /// <summary>Value animations, advanced once a frame after the routines.</summary>
     public TweenRunner Tweens { get; }
+    /// <summary>Timed routines, resumed once a frame after the behaviours' frame step.</summary>
     public RoutineRunner Routines { get; }
+    /// <summary>Animators, evaluated once a frame after the tweens.</summary>
     public AnimationSystem Animation { get; }
+    /// <summary>UI layout and the pointer's hit-testing, processed at the start of each frame.</summary>
     public UiSystem UI { get; }
 
     /// <summary>Frame and physics times, for the benchmarks.</summary>
     public FrameProfile Profile { get; } = new();
+    /// <summary>The loaded scene and the build's scene list; a load asked for in a frame happens at its end.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Whether the developer shortcut keys work.</summary>
     public bool DeveloperMode { get; set; }
 
     /// <summary>Window or headless viewport size in pixels; the desktop host keeps it current.</summary>
     public Vector2 ViewportSize { get; set; }
 
-    /// <summary>Single-instance registrations by type, for the game's managers. They live as long as the runtime.</summary>
-    public Dictionary<Type, object> Registrations { get; } = new();
-
     internal BehaviourRegistry Behaviours { get; }
 
     /// <summary>Set when the program should end (a quit request from the game or the host).</summary>
     public bool QuitRequested { get; private set; }
+    /// <summary>Asks the host to end after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>Makes an active, empty object under <paramref name="parent"/> (a root when null). Components added to it wake at once.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
@@ -98,6 +128,9 @@ public sealed partial class Runtime : IDisposable
             // Edges of the last frame clear here, so no source can leave a press standing.
             Input.BeginFrame();
             InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            Input.ClampPointer(ViewportSize);
+            Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
+            LogOverlay.Update(Input);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
 
@@ -107,7 +140,18 @@ public sealed partial class Runtime : IDisposable
                 Time.InPhysicsStep = true;
                 Behaviours.RunPhysicsStep(this);
                 long physicsStart = FrameProfile.Now();
-                Physics.StepFixed(Time.FixedDeltaTime);
+                try
+                {
+                    DrawnPoses.BeforeStep();
+                    Physics.StepFixed(Time.FixedDeltaTime);
+                    DrawnPoses.AfterStep();
+                }
+                catch (Exception e)
+                {
+                    // Bad numbers in the physics must not end the game; the step is lost, the frame goes on.
+                    Failures.Report(e, null, "physics step");
+                    Physics.RecoverFromFailedStep();
+                }
                 Profile.AddPhysics(FrameProfile.Now() - physicsStart);
                 Time.InPhysicsStep = false;
             }
@@ -120,6 +164,7 @@ public sealed partial class Runtime : IDisposable
             CarryOutDestroys();
             Scenes.CarryOutPendingLoad();
             Behaviours.Compact();
+            Failures.Tick();
         }
         finally
         {
@@ -221,12 +266,8 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Writes a caught exception as one log line naming where it came from.</summary>
-    public void LogException(Exception e, Component? where, string during)
-    {
-        string place = where is null ? "" : $" in {where.GetType().Name} on '{(where.Owner is null ? "?" : where.Owner.Path)}'";
-        Log.Write($"Exception{place} during {during}: {e.GetType().Name}: {e.Message}");
-    }
+    /// <summary>Logs a caught exception naming where it came from; repeats are counted (see <see cref="FailureLog"/>).</summary>
+    public void LogException(Exception e, Component? where, string during) => Failures.Report(e, where, during);
 
     /// <summary>Trigger callbacks to every live behaviour on <paramref name="target"/>.</summary>
     internal void SendTrigger(SceneObject target, TriggerPhase phase, Collider other)
@@ -265,20 +306,52 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Saves the preferences (a clean exit) and releases the physics world.</summary>
+    readonly List<Action> exitActions = new();
+
+    /// <summary>Runs <paramref name="action"/> when the runtime ends (a quit, the window closed, the end of a headless run), before the preferences are saved.</summary>
+    public void OnExit(Action action) => exitActions.Add(action);
+
+    /// <summary>Runs the exit actions, saves the preferences (a clean exit) and releases the physics world.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        foreach (var action in exitActions)
+        {
+            try { action(); }
+            catch (Exception e) { Failures.Report(e, null, "exit"); }
+        }
+        exitActions.Clear();
+        Failures.Flush();
         Prefs.Save();
         Physics.Dispose();
         Log.Dispose();
-        if (current == this)
-            current = null;
+        disposed = true;
+        if (current != this)
+            return;
+        // A runtime still running on this thread must keep finding its managers.
+        Runtime? back = null;
+        var link = previousCurrent;
+        while (link is not null && link.TryGetTarget(out var candidate))
+        {
+            if (!candidate.disposed)
+            {
+                back = candidate;
+                break;
+            }
+            link = candidate.previousCurrent;
+        }
+        current = back;
     }
 }
 
+/// <summary>Which trigger callback a pair's overlap calls.</summary>
 public enum TriggerPhase
 {
+    /// <summary>The overlap began this step.</summary>
     Enter,
+    /// <summary>The overlap goes on.</summary>
     Stay,
+    /// <summary>The overlap ended.</summary>
     Exit,
 }

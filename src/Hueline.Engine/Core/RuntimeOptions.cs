@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Hueline.Engine;
@@ -19,6 +21,15 @@ public sealed class RuntimeOptions
 
     /// <summary>Developer mode: the developer shortcut keys work.</summary>
     public bool DeveloperMode { get; init; }
+
+    /// <summary>The disk the preferences, the log and the analytics outbox write through; tests stand in a faulty one.</summary>
+    public IFileSystem FileSystem { get; init; } = DiskFileSystem.Instance;
+
+    /// <summary>The wall clock, for records that need the date (the analytics outbox); the game's own time never reads it.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
+    /// <summary>Kinds and limits of the game's preference keys; a stored value that breaks them reads as missing.</summary>
+    public IReadOnlyDictionary<string, PreferenceRule>? PreferenceRules { get; init; }
 
     /// <summary>The scenes of the build; null gives a runtime with one empty scene.</summary>
     public ISceneSource? Scenes { get; init; }

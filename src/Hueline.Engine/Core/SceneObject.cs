@@ -22,10 +22,12 @@ public sealed class SceneObject : EngineObject
         Transform = new Transform(this);
     }
 
+    /// <summary>The runtime the object belongs to.</summary>
     public Runtime Runtime { get; }
     string name;
     string tag = "Untagged";
 
+    /// <summary>Name, used by look-ups and object paths; need not be unique.</summary>
     public string Name
     {
         get => name;
@@ -36,6 +38,7 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>A label for look-ups and comparisons; "Untagged" by default.</summary>
     public string Tag
     {
         get => tag;
@@ -46,9 +49,13 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Position, rotation and scale, relative to the parent.</summary>
     public Transform Transform { get; }
+    /// <summary>The parent, or null for a root.</summary>
     public SceneObject? Parent { get; private set; }
+    /// <summary>Children in hierarchy order.</summary>
     public IReadOnlyList<SceneObject> Children => children;
+    /// <summary>Components in the order they were added, destroyed ones until the end of the frame included.</summary>
     public IReadOnlyList<Component> Components => components;
     internal List<SceneObject> ChildList => children;
 
@@ -68,13 +75,16 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The object's own switch, whatever its parents' are.</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy { get; private set; } = true;
 
+    /// <summary>Whether the tag is exactly <paramref name="tag"/>; no allocation.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
+    /// <summary>Switches the object; its components and those of its descendants get their enable or disable callbacks at once.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -83,7 +93,7 @@ public sealed class SceneObject : EngineObject
         RefreshActivation();
     }
 
-    /// <summary>Slash-separated path from the root of the tree.</summary>
+    /// <summary>Slash-separated path from the root of the tree; built on each read, for logs and errors.</summary>
     public string Path
     {
         get
@@ -97,6 +107,7 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The topmost ancestor, or the object itself; walks up the parents.</summary>
     public SceneObject Root
     {
         get
@@ -135,7 +146,8 @@ public sealed class SceneObject : EngineObject
         RefreshActivation();
     }
 
-    /// <summary>Finds a descendant by a slash-separated relative path ("Hud/CoinText"), inactive ones included.</summary>
+    /// <summary>Finds a descendant by a slash-separated relative path ("Hud/CoinText"), inactive ones included;
+    /// walks the children at each step of the path, no allocation.</summary>
     public SceneObject? FindChild(string relativePath)
     {
         var node = this;
@@ -157,6 +169,7 @@ public sealed class SceneObject : EngineObject
         return node;
     }
 
+    /// <summary>Makes and attaches a component; on an active object its creation step runs now.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -178,6 +191,7 @@ public sealed class SceneObject : EngineObject
             component.Wake();
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, enabled or not, destroyed ones skipped; walks its components, no allocation.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -186,6 +200,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary><see cref="GetComponent{T}"/> in try form.</summary>
     public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
     {
         component = GetComponent<T>();
@@ -200,7 +215,8 @@ public sealed class SceneObject : EngineObject
                 results.Add(t);
     }
 
-    /// <summary>First component of type T on this object or a descendant, depth first in hierarchy order.</summary>
+    /// <summary>First component of type T on this object or a descendant, depth first in hierarchy order;
+    /// hidden objects too with <paramref name="includeInactive"/>. Walks the subtree until it finds one.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -217,7 +233,8 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    /// <summary>Appends every component of type T on this object and its descendants, depth first in hierarchy order.</summary>
+    /// <summary>Appends every component of type T on this object and its descendants to <paramref name="results"/>,
+    /// depth first in hierarchy order; hidden objects too with <paramref name="includeInactive"/>. Walks the whole subtree.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -227,7 +244,7 @@ public sealed class SceneObject : EngineObject
             child.GetComponentsInChildren(results, includeInactive);
     }
 
-    /// <summary>First component of type T on this object or an ancestor, nearest first.</summary>
+    /// <summary>First component of type T on this object or an ancestor, nearest first; walks up the parents.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o is not null; o = o.Parent)
@@ -292,5 +309,6 @@ public sealed class SceneObject : EngineObject
             children[i].WakeTree();
     }
 
+    /// <summary>The object's path, for logs; builds a string.</summary>
     public override string ToString() => Path;
 }

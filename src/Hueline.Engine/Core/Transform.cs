@@ -20,6 +20,7 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Object = owner;
 
+    /// <summary>The object this transform places.</summary>
     public SceneObject Object { get; }
 
     /// <summary>Bumped whenever the world pose may have changed (own or an ancestor's edit).
@@ -34,32 +35,38 @@ public sealed class Transform
     /// <summary>Queued since the last physics step.</summary>
     internal bool PhysicsQueued { get; set; }
 
+    /// <summary>The parent object's transform, or null for a root.</summary>
     public Transform? Parent => Object.Parent?.Transform;
 
+    /// <summary>Position relative to the parent; setting it moves the descendants too.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent, kept normalised.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
         set { localScale = value; MarkDirty(); }
     }
 
+    /// <summary><see cref="LocalRotation"/> as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(localRotation);
         set => LocalRotation = Rotations.Euler(value);
     }
 
+    /// <summary>World position. Reading it recomputes the world pose when the object or an ancestor moved (walking up the parents); setting it converts into the parent's space.</summary>
     public Vector3 Position
     {
         get { Refresh(); return worldPosition; }
@@ -71,6 +78,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World rotation; computed and cached like <see cref="Position"/>.</summary>
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
@@ -82,6 +90,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary><see cref="Rotation"/> as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => Rotations.ToEuler(Rotation);
@@ -91,8 +100,11 @@ public sealed class Transform
     /// <summary>World scale, ignoring any skew a rotated non-uniform parent would add.</summary>
     public Vector3 LossyScale { get { Refresh(); return worldScale; } }
 
+    /// <summary>World direction of local +Z.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>World direction of local +Y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    /// <summary>World direction of local +X.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Sets world position and rotation at once (one hierarchy walk).</summary>
@@ -112,12 +124,14 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>A point in this object's space, scale included, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
         return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
     }
 
+    /// <summary>A world point in this object's space, scale included; a zero scale axis reads as 0.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
@@ -125,7 +139,9 @@ public sealed class Transform
         return new Vector3(Div(v.X, worldScale.X), Div(v.Y, worldScale.Y), Div(v.Z, worldScale.Z));
     }
 
+    /// <summary>A direction in this object's space rotated into world space, scale left out.</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    /// <summary>A world direction rotated into this object's space, scale left out.</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns the forward axis toward a world point, keeping up as close to <paramref name="worldUp"/> as it can.</summary>
@@ -136,6 +152,7 @@ public sealed class Transform
             Rotation = Rotations.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Turns the forward axis toward a world point, keeping up as close to world +Y as it can.</summary>
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
     /// <summary>World matrix (row-vector convention: scale, then rotation, then translation).</summary>

@@ -9,6 +9,7 @@ namespace Hueline.Engine;
 /// </summary>
 public static class HeadlessHost
 {
+    /// <summary>Seconds per frame when the caller gives none: 62 frames a second, as the headless command runs.</summary>
     public const float DefaultFrameTime = 1f / 62f;
 
     /// <returns>The number of frames run.</returns>

@@ -9,12 +9,17 @@ namespace Hueline.Engine;
 
 /// <summary>
 /// Writes the runtime's state as JSON for tests and tools: the active scene, time scale, master
-/// volume and the scene tree with every component's level-data and public fields.
+/// volume and the scene tree with every component's level-data and public fields. A component's
+/// own type is written under <see cref="TypeKey"/>, which no field name can take.
 /// </summary>
 public static class StateDump
 {
+    /// <summary>Key of a component's type name: "$" cannot start a C# field name, so no field collides with it.</summary>
+    public const string TypeKey = "$type";
+
     const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
+    /// <summary>Writes the dump to a file, replacing it. Walks the whole scene with reflection: for tools and tests, not for frames.</summary>
     public static void Write(Runtime runtime, string path)
     {
         using var stream = File.Create(path);
@@ -65,7 +70,7 @@ public static class StateDump
     static void WriteComponent(Utf8JsonWriter w, Component c)
     {
         w.WriteStartObject();
-        w.WriteString("type", c.GetType().Name);
+        w.WriteString(TypeKey, c.GetType().Name);
         if (c is Behaviour b)
             w.WriteBoolean("enabled", b.Enabled);
         for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
@@ -77,7 +82,10 @@ public static class StateDump
                 if (f.IsPublic || f.IsDefined(typeof(LevelDataAttribute)))
                 {
                     w.WritePropertyName(f.Name);
-                    WriteValue(w, f.GetValue(c));
+                    if (f.IsDefined(typeof(SecretAttribute)))
+                        w.WriteStringValue(f.GetValue(c) is string { Length: > 0 } ? "(set)" : "(none)");
+                    else
+                        WriteValue(w, f.GetValue(c));
                 }
             }
             // Only marked properties: plain getters may have side effects (a renderer's own material copy).
@@ -89,6 +97,8 @@ public static class StateDump
                 object? value;
                 try { value = p.GetValue(c); }
                 catch (TargetInvocationException) { value = "(unreadable)"; }
+                if (p.IsDefined(typeof(SecretAttribute)))
+                    value = value is string { Length: > 0 } ? "(set)" : "(none)";
                 WriteValue(w, value);
             }
         }

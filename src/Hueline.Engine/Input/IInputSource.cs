@@ -16,13 +16,16 @@ public interface IInputSource
 /// <summary>Finds where a UI object sits on screen, for scripted clicks by name.</summary>
 public interface IUiLocator
 {
+    /// <summary>The centre in window pixels of the active UI object named <paramref name="objectName"/>; false when there is none. Walks the scene.</summary>
     bool TryGetScreenCenter(string objectName, out Vector2 pixels);
 }
 
 /// <summary>No input at all: the pointer never moves and no key is pressed.</summary>
 public sealed class NoInput : IInputSource
 {
+    /// <summary>The one instance; it holds no state.</summary>
     public static readonly NoInput Instance = new();
 
+    /// <summary>Leaves the state as it is.</summary>
     public void Sample(InputState state, double realTime, IUiLocator ui) { }
 }

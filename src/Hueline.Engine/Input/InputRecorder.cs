@@ -16,13 +16,18 @@ public sealed class InputRecorder : IInputSource, IDisposable
     Vector2 lastPosition;
     int unflushed;
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    readonly bool[] heldKeys = new bool[AllKeys.Length];
+    float lastStick;
+    bool lastFocused = true;
 
+    /// <summary>Records what <paramref name="inner"/> gives into a new script at <paramref name="path"/>, replacing the file.</summary>
     public InputRecorder(IInputSource inner, string path)
     {
         this.inner = inner;
         writer = new StreamWriter(path, append: false);
     }
 
+    /// <summary>Samples the inner source and writes the frame's pointer edges, moves and key presses as script lines (a string each), buffered.</summary>
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
         inner.Sample(state, realTime, ui);
@@ -34,10 +39,39 @@ public sealed class InputRecorder : IInputSource, IDisposable
         if (state.PointerReleased)
             Pointer(realTime, "up", p);
         lastPosition = p;
+        // Keys as held: a press writes "down" and the release its "up", so a replay holds each key
+        // exactly as long as the run did.
         foreach (var key in AllKeys)
-            if (key != Key.None && state.KeyPressed(key))
-                Line($"{{\"t\": {T(realTime)}, \"key\": \"{KeyName(key)}\"}}");
+        {
+            if (key == Key.None)
+                continue;
+            bool held = state.KeyHeld(key);
+            if (state.KeyPressed(key))
+            {
+                KeyLine(realTime, key, "down");
+                if (!held)
+                    KeyLine(realTime, key, "up");
+            }
+            else if (heldKeys[(int)key] && !held)
+            {
+                KeyLine(realTime, key, "up");
+            }
+            heldKeys[(int)key] = held;
+        }
+        if (state.StickX != lastStick)
+        {
+            lastStick = state.StickX;
+            Line($"{{\"t\": {T(realTime)}, \"stick\": {lastStick.ToString("R", CultureInfo.InvariantCulture)}}}");
+        }
+        if (state.WindowFocused != lastFocused)
+        {
+            lastFocused = state.WindowFocused;
+            Line($"{{\"t\": {T(realTime)}, \"focus\": {(lastFocused ? "true" : "false")}}}");
+        }
     }
+
+    void KeyLine(double t, Key key, string keyState)
+        => Line($"{{\"t\": {T(t)}, \"key\": \"{KeyName(key)}\", \"state\": \"{keyState}\"}}");
 
     static string KeyName(Key key) => key.ToString().StartsWith("Digit", StringComparison.Ordinal) ? key.ToString()[5..] : key.ToString();
 
@@ -56,5 +90,6 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
     }
 
+    /// <summary>Writes what is buffered and closes the file.</summary>
     public void Dispose() => writer.Dispose();
 }

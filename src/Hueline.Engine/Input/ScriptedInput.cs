@@ -10,8 +10,11 @@ namespace Hueline.Engine;
 /// <summary>
 /// Input read from a script of JSON lines, each at a time t in real seconds from the start:
 /// <c>{"t": 1.25, "pointer": "down", "x": 540, "y": 900}</c> (also "move" and "up"),
-/// <c>{"t": 3.0, "key": "W"}</c>, or <c>{"t": 2.0, "click": "StartButton"}</c>, which presses the
-/// pointer at the centre of the active UI object of that name and releases it the next frame.
+/// <c>{"t": 3.0, "key": "W"}</c> (pressed, released the next frame; with <c>"state": "down"</c> or
+/// <c>"up"</c> a key held in between), <c>{"t": 2.0, "click": "StartButton"}</c>, which presses the
+/// pointer at the centre of the active UI object of that name and releases it the next frame,
+/// <c>{"t": 1.0, "stick": -0.5}</c> (a gamepad's left stick across) or <c>{"t": 4.0, "focus": false}</c>
+/// (the window lost or, with true, regained the focus).
 /// At most one pointer press or release happens per frame, so none is ever lost.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
@@ -23,6 +26,7 @@ public sealed class ScriptedInput : IInputSource
     bool releaseClick;
     Vector2 clickPoint;
 
+    /// <summary>Plays <paramref name="events"/> in time order (ties in list order); <paramref name="report"/> hears of clicks on objects that are not there.</summary>
     public ScriptedInput(IReadOnlyList<ScriptEvent> events, Action<string>? report = null)
     {
         this.events = new List<ScriptEvent>(events);
@@ -33,11 +37,13 @@ public sealed class ScriptedInput : IInputSource
         this.report = report;
     }
 
+    /// <summary>Every event has been played, a click's release included.</summary>
     public bool Finished => next >= events.Count && !releaseClick;
 
     /// <summary>Time of the last event, so a host can run just long enough.</summary>
     public double EndTime => events.Count == 0 ? 0 : events[^1].T;
 
+    /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
     public static ScriptedInput FromFile(string path, Action<string>? report = null)
         => new(Parse(File.ReadAllLines(path), path), report);
 
@@ -89,7 +95,14 @@ public sealed class ScriptedInput : IInputSource
             string name = keyElement.GetString() ?? "";
             if (!TryParseKey(name, out var key))
                 throw new FormatException($"unknown key \"{name}\" (use a letter, a digit, Space, Enter, Escape, F1 to F12 or an arrow name)");
-            return new ScriptEvent(t, ScriptEventKind.Key, default, key);
+            // Without a state the key is pressed and released; "down" holds it until its "up".
+            var keyKind = !root.TryGetProperty("state", out var state) ? ScriptEventKind.Key : state.GetString() switch
+            {
+                "down" => ScriptEventKind.KeyDown,
+                "up" => ScriptEventKind.KeyUp,
+                var other => throw new FormatException($"\"state\" must be \"down\" or \"up\", not \"{other}\""),
+            };
+            return new ScriptEvent(t, keyKind, default, key);
         }
         if (root.TryGetProperty("click", out var click))
         {
@@ -98,16 +111,38 @@ public sealed class ScriptedInput : IInputSource
                 throw new FormatException("\"click\" needs the name of a UI object");
             return new ScriptEvent(t, ScriptEventKind.Click, default, Key.None, name);
         }
-        throw new FormatException("a line needs \"pointer\", \"key\" or \"click\"");
+        if (root.TryGetProperty("stick", out var stick))
+        {
+            if (stick.ValueKind != JsonValueKind.Number || !double.IsFinite(stick.GetDouble()) || Math.Abs(stick.GetDouble()) > 1)
+                throw new FormatException("\"stick\" must be a number from -1 (full left) to 1 (full right)");
+            return new ScriptEvent(t, ScriptEventKind.Stick, new Vector2(stick.GetSingle(), 0f));
+        }
+        if (root.TryGetProperty("focus", out var focus))
+        {
+            if (focus.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                throw new FormatException("\"focus\" must be true (the window has the focus) or false");
+            return new ScriptEvent(t, focus.GetBoolean() ? ScriptEventKind.FocusGained : ScriptEventKind.FocusLost, default);
+        }
+        throw new FormatException("a line needs \"pointer\", \"key\" or \"click\" (or \"stick\" or \"focus\")");
     }
+
+    /// <summary>Pointer coordinates beyond this many pixels are no window's: a script holding one is refused.</summary>
+    public const float MaxCoordinate = 100_000f;
 
     static float Number(JsonElement root, string name)
     {
         if (!root.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Number)
             throw new FormatException($"\"{name}\" (window pixels) is missing or not a number");
-        return e.GetSingle();
+        // A number past double's range (1e400) does not read at all.
+        if (!e.TryGetDouble(out double v) || !(Math.Abs(v) <= MaxCoordinate))
+        {
+            string raw = e.GetRawText();
+            throw new FormatException($"\"{name}\" must be window pixels from -{MaxCoordinate.ToString(CultureInfo.InvariantCulture)} to {MaxCoordinate.ToString(CultureInfo.InvariantCulture)}, not {(raw.Length <= 40 ? raw : raw[..40] + "…")}");
+        }
+        return (float)v;
     }
 
+    /// <summary>A key by its script name ("W", "Space", "7"), case-insensitive; false for anything else.</summary>
     public static bool TryParseKey(string name, out Key key)
     {
         key = Key.None;
@@ -116,6 +151,7 @@ public sealed class ScriptedInput : IInputSource
         return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && !int.TryParse(name, out _);
     }
 
+    /// <summary>Plays every event due by <paramref name="realTime"/>, one pointer edge a frame; releases last frame's keys first.</summary>
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
         foreach (var k in keysToRelease)
@@ -142,6 +178,21 @@ public sealed class ScriptedInput : IInputSource
                     state.PressKey(e.Key);
                     keysToRelease.Add(e.Key);
                     break;
+                case ScriptEventKind.KeyDown:
+                    if (!state.KeyHeld(e.Key))
+                        state.PressKey(e.Key);
+                    keysToRelease.Remove(e.Key);
+                    break;
+                case ScriptEventKind.KeyUp:
+                    state.ReleaseKey(e.Key);
+                    break;
+                case ScriptEventKind.Stick:
+                    state.SetStick(e.Position.X);
+                    break;
+                case ScriptEventKind.FocusLost:
+                case ScriptEventKind.FocusGained:
+                    state.SetWindowFocused(e.Kind == ScriptEventKind.FocusGained);
+                    break;
                 case ScriptEventKind.Click:
                     if (ui.TryGetScreenCenter(e.Target!, out clickPoint))
                     {
@@ -158,13 +209,29 @@ public sealed class ScriptedInput : IInputSource
     }
 }
 
+/// <summary>What a script line does.</summary>
 public enum ScriptEventKind
 {
+    /// <summary>The pointer goes down at (x, y).</summary>
     PointerDown,
+    /// <summary>The pointer moves to (x, y).</summary>
     PointerMove,
+    /// <summary>The pointer goes up at (x, y).</summary>
     PointerUp,
+    /// <summary>A key is pressed for one frame.</summary>
     Key,
+    /// <summary>A press and release at the centre of a UI object, by name.</summary>
     Click,
+    /// <summary>A key goes down and stays held until its "up".</summary>
+    KeyDown,
+    /// <summary>A held key goes up.</summary>
+    KeyUp,
+    /// <summary>The stick moves across to a value from −1 to 1.</summary>
+    Stick,
+    /// <summary>The window loses the focus.</summary>
+    FocusLost,
+    /// <summary>The window gets the focus back.</summary>
+    FocusGained,
 }
 
 /// <summary>One line of an input script.</summary>

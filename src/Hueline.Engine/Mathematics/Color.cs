@@ -6,14 +6,22 @@ namespace Hueline.Engine;
 /// <summary>An RGBA colour with float channels, 0 to 1 in normal use.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white (1, 1, 1, 1).</summary>
     public static Color White => new(1f, 1f, 1f, 1f);
+    /// <summary>Opaque black (0, 0, 0, 1).</summary>
     public static Color Black => new(0f, 0f, 0f, 1f);
+    /// <summary>Opaque red (1, 0, 0, 1).</summary>
     public static Color Red => new(1f, 0f, 0f, 1f);
+    /// <summary>Opaque green (0, 1, 0, 1).</summary>
     public static Color Green => new(0f, 1f, 0f, 1f);
+    /// <summary>Opaque blue (0, 0, 1, 1).</summary>
     public static Color Blue => new(0f, 0f, 1f, 1f);
+    /// <summary>Opaque yellow (1, 0.92, 0.016, 1).</summary>
     public static Color Yellow => new(1f, 0.92156863f, 0.015686275f, 1f);
+    /// <summary>Fully transparent black (0, 0, 0, 0).</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
+    /// <summary>The same colour with alpha replaced.</summary>
     public Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
     /// <summary>Unclamped linear interpolation per channel.</summary>

@@ -24,6 +24,7 @@ public sealed class Body : Component
     Vector3 velocity;
     Vector3 angularVelocity;
 
+    /// <summary>Mass in kilograms; must be a positive number, anything else throws naming the object.</summary>
     [LevelData]
     public float Mass
     {
@@ -61,6 +62,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>Whether the world's gravity pulls the body; switching wakes it.</summary>
     [LevelData]
     public bool UseGravity
     {
@@ -76,7 +78,8 @@ public sealed class Body : Component
         }
     }
 
-    /// <summary>Moved by its object instead of by forces; switching keeps the pose and the velocity.</summary>
+    /// <summary>Moved by its object instead of by forces. Switching either way keeps the pose and
+    /// zeroes the velocity, linear and angular: the body is held in place, or let go from rest.</summary>
     [LevelData]
     public bool IsKinematic
     {
@@ -118,11 +121,14 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>Linear velocity in units a second, world axes; setting it wakes the body.</summary>
     public Vector3 Velocity
     {
         get => Rigid is null ? velocity : (Vector3)Rigid.Velocity;
         set
         {
+            if (Refused(value, "velocity"))
+                return;
             velocity = value;
             if (Rigid is not null)
             {
@@ -138,6 +144,8 @@ public sealed class Body : Component
         get => Rigid is null ? angularVelocity : (Vector3)Rigid.AngularVelocity;
         set
         {
+            if (Refused(value, "angular velocity"))
+                return;
             angularVelocity = value;
             if (Rigid is not null)
             {
@@ -159,6 +167,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>World rotation of the body; setting it teleports body and object.</summary>
     public Quaternion Rotation
     {
         get => Rigid is null || Moved ? Transform.Rotation : (Quaternion)Rigid.Orientation;
@@ -170,6 +179,7 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>The body's origin, which serves as centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Position;
 
     // The object was moved since the last step: the body goes there at the next one.
@@ -182,7 +192,7 @@ public sealed class Body : Component
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Rigid is null || isKinematic)
+        if (Rigid is null || isKinematic || Refused(force, "force"))
             return;
         float dt = Owner!.Runtime.Time.FixedDeltaTime;
         switch (mode)
@@ -218,6 +228,15 @@ public sealed class Body : Component
             return;
         var dir = dist > 1e-6f ? d / dist : Vector3.UnitY;
         AddForce(dir * (force * (1f - dist / radius)), mode);
+    }
+
+    /// <summary>A vector the physics cannot take is dropped and logged (Jitter2 would throw on it in the next step).</summary>
+    bool Refused(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z))
+            return false;
+        Owner?.Runtime.Failures.Report(new ArgumentOutOfRangeException(what, $"a {what} of {v} cannot be given to the physics; it is ignored"), this, "physics input");
+        return true;
     }
 
     void Impulse(Vector3 j)

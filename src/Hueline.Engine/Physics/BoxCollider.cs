@@ -9,12 +9,15 @@ public sealed class BoxCollider : Collider
 {
     Vector3 size = Vector3.One;
 
+    /// <summary>Full extents in local units before the object's scale; may change at run time.</summary>
     [LevelData]
     public Vector3 Size
     {
         get => size;
         set
         {
+            if (!InRange(value.X, 0f) || !InRange(value.Y, 0f) || !InRange(value.Z, 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Each side of a box collider must be from 0 to {MaxSize} m.");
             size = value;
             RefreshShape();
         }

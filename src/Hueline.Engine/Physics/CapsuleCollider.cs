@@ -14,23 +14,29 @@ public sealed class CapsuleCollider : Collider
     float radius = 0.5f;
     float height = 2f;
 
+    /// <summary>Radius in local units; may change at run time.</summary>
     [LevelData]
     public float Radius
     {
         get => radius;
         set
         {
+            if (!InRange(value, float.Epsilon))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The radius of a capsule collider must be above 0 and at most {MaxSize} m.");
             radius = value;
             RefreshShape();
         }
     }
 
+    /// <summary>Full height along local Y, caps included; may change at run time.</summary>
     [LevelData]
     public float Height
     {
         get => height;
         set
         {
+            if (!InRange(value, 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The height of a capsule collider must be from 0 to {MaxSize} m.");
             height = value;
             RefreshShape();
         }

@@ -15,6 +15,12 @@ namespace Hueline.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>Largest size, radius or height a collider takes, in metres: past it the physics loses all precision.</summary>
+    public const float MaxSize = 10_000f;
+
+    /// <summary>A size that is a number from <paramref name="least"/> to <see cref="MaxSize"/>.</summary>
+    protected static bool InRange(float value, float least) => value >= least && value <= MaxSize;
+
     bool isTrigger;
     Vector3 center;
 

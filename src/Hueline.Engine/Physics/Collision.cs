@@ -12,12 +12,15 @@ public sealed class Collision
 {
     internal readonly List<ContactPoint> ContactList = new(4);
 
+    /// <summary>The other collider.</summary>
     public Collider? Collider { get; internal set; }
+    /// <summary>The other collider's object.</summary>
     public SceneObject? Object => Collider?.Owner;
 
     /// <summary>The other collider's attached body, null when it is static.</summary>
     public Body? Body { get; internal set; }
 
+    /// <summary>Contact points of this touch; valid during the callback only.</summary>
     public IReadOnlyList<ContactPoint> Contacts => ContactList;
 
     /// <summary>Other side's velocity minus this side's, at the moment of impact.</summary>

@@ -8,11 +8,13 @@ namespace Hueline.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly DynamicTree.RayCastFilterPre rayPre;
+    static readonly DynamicTree.RayCastFilterPost RayPost = StartsOutside;
     int rayMask;
 
     /// <summary>
     /// Casts a ray and reports the nearest solid collider on a layer in <paramref name="layerMask"/>
-    /// (bit n = layer n). Triggers are ignored. The length is unlimited unless
+    /// (bit n = layer n). Triggers are ignored, and so is a collider the ray starts inside (a
+    /// runner's ray down from its own centre sees the ground, not its own capsule). The length is unlimited unless
     /// <paramref name="maxDistance"/> is given. Costs a few microseconds, allocates nothing.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
@@ -25,8 +27,8 @@ public sealed partial class PhysicsWorld
         JVector d = direction / length;
         rayMask = layerMask;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(o, d, rayPre, null, out var proxy, out var normal, out float lambda)
-            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, null, out proxy, out normal, out lambda);
+            ? world.DynamicTree.RayCast(o, d, rayPre, RayPost, out var proxy, out var normal, out float lambda)
+            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, RayPost, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape shape)
             return false;
         hit = new RaycastHit(origin + (Vector3)d * lambda, normal, lambda, shape.Collider);
@@ -35,4 +37,7 @@ public sealed partial class PhysicsWorld
 
     bool RayPreFilter(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape s && !s.Collider.IsTrigger && ((rayMask >> s.Collider.Owner!.Layer) & 1) != 0;
+
+    // Jitter2 reports a ray that starts inside a shape as a hit at distance 0 with no normal.
+    static bool StartsOutside(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 }

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     Vector3 gravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Acceleration on bodies that use gravity, in units a second squared; (0, -9.81, 0) by default.</summary>
     public Vector3 Gravity
     {
         get => gravity;
@@ -72,6 +73,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Bodies in the world now (objects active).</summary>
     public int BodyCount => bodies.Count;
+
+    /// <summary>The bodies in the world, for the drawn-pose record; read only.</summary>
+    internal List<Body> BodiesInWorld => bodies;
 
     internal World Jitter => world;
 
@@ -93,6 +97,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch (and trigger) each other; layers outside 0 to 31 throw.</summary>
     public bool GetLayerCollision(int a, int b)
     {
         CheckLayer(a, nameof(a));
@@ -129,6 +134,12 @@ public sealed partial class PhysicsWorld : IDisposable
             var b = movedBodies[i];
             var t = b.Owner!.Transform;
             var rb = b.Rigid!;
+            if (!Usable(t.Position) || !Usable(t.Rotation))
+            {
+                RefusePose(b, t, rb.Position, rb.Orientation);
+                b.SyncedVersion = t.PoseVersion;
+                continue;
+            }
             if (b.IsKinematic)
             {
                 DriveKinematic(rb, t.Position, t.Rotation, dt);
@@ -152,6 +163,12 @@ public sealed partial class PhysicsWorld : IDisposable
             var c = movedStatics[i];
             var t = c.Owner!.Transform;
             var rb = c.StaticBody!;
+            if (!Usable(t.Position) || !Usable(t.Rotation))
+            {
+                RefusePose(c, t, rb.Position, rb.Orientation);
+                c.SyncedVersion = t.PoseVersion;
+                continue;
+            }
             rb.Position = t.Position;
             rb.Orientation = t.Rotation;
             c.SyncedVersion = t.PoseVersion;
@@ -239,6 +256,39 @@ public sealed partial class PhysicsWorld : IDisposable
         moved.Clear();
     }
 
+    /// <summary>Farther than this from the origin (metres) no pose reaches the physics: Jitter2 turns such numbers into NaN and throws.</summary>
+    public const float MaxCoordinate = 1e6f;
+
+    internal static bool Usable(Vector3 v)
+        => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+        && MathF.Abs(v.X) <= MaxCoordinate && MathF.Abs(v.Y) <= MaxCoordinate && MathF.Abs(v.Z) <= MaxCoordinate;
+
+    internal static bool Usable(Quaternion q)
+        => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
+
+    /// <summary>A pose the physics cannot take: the object goes back to where its body is, and the failure is logged.</summary>
+    void RefusePose(Component c, Transform t, Vector3 position, Quaternion rotation)
+    {
+        runtime.Failures.Report(new ArgumentOutOfRangeException(nameof(t), $"'{c.Owner!.Path}' was placed at {t.Position}, {t.Rotation}, which the physics cannot take; it stays at {position}"), c, "physics step");
+        t.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>After a step that threw: bodies left with numbers the physics cannot use go back to their object's pose, at rest.</summary>
+    internal void RecoverFromFailedStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i].Rigid!;
+            if (Usable((Vector3)rb.Position) && Usable((Quaternion)rb.Orientation) && Usable((Vector3)rb.Velocity) && Usable((Vector3)rb.AngularVelocity))
+                continue;
+            var t = bodies[i].Owner!.Transform;
+            rb.Position = Usable(t.Position) ? t.Position : Vector3.Zero;
+            rb.Orientation = Usable(t.Rotation) ? t.Rotation : Quaternion.Identity;
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
+        }
+    }
+
     /// <summary>
     /// Jitter2 drops a wake-up asked for in the one step while a body is on its way to sleep, so
     /// a kinematic body sent off then has not moved: it is put where it was sent, woken again for
@@ -323,6 +373,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var rb = b.Rigid!;
         var t = b.Owner!.Transform;
+        if (!Usable(t.Position) || !Usable(t.Rotation))
+        {
+            RefusePose(b, t, rb.Position, rb.Orientation);
+            b.SyncedVersion = t.PoseVersion;
+            return;
+        }
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
         Wake(rb);
@@ -352,5 +408,6 @@ public sealed partial class PhysicsWorld : IDisposable
         world = NewWorld();
     }
 
+    /// <summary>Releases the physics world; the runtime does it on dispose.</summary>
     public void Dispose() => world.Dispose();
 }

@@ -9,12 +9,15 @@ public sealed class SphereCollider : Collider
 {
     float radius = 0.5f;
 
+    /// <summary>Radius in local units before the object's scale; may change at run time.</summary>
     [LevelData]
     public float Radius
     {
         get => radius;
         set
         {
+            if (!InRange(value, float.Epsilon))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The radius of a sphere collider must be above 0 and at most {MaxSize} m.");
             radius = value;
             RefreshShape();
         }

@@ -8,8 +8,10 @@ public sealed class RandomSource
 {
     uint s0, s1, s2, s3;
 
+    /// <summary>A source at the start of <paramref name="seed"/>'s sequence.</summary>
     public RandomSource(int seed) => Reseed(seed);
 
+    /// <summary>Starts the sequence of <paramref name="seed"/> again; any seed, 0 included, is fine.</summary>
     public void Reseed(int seed)
     {
         // SplitMix32 spreads any seed, 0 included, over the whole state.
@@ -28,6 +30,7 @@ public sealed class RandomSource
         return z ^ (z >> 16);
     }
 
+    /// <summary>The next 32 random bits; a few integer operations, no allocation.</summary>
     public uint NextUInt()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;

@@ -12,20 +12,38 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Tag that makes a camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     [LevelData] public float FieldOfView { get; set; } = 60f;
+    /// <summary>Distance of the near clipping plane in world units.</summary>
     [LevelData] public float NearClip { get; set; } = 0.3f;
+    /// <summary>Distance of the far clipping plane in world units.</summary>
     [LevelData] public float FarClip { get; set; } = 1000f;
 
     /// <summary>Sky colour at the horizon and overhead; the desktop blends between them.</summary>
     [LevelData] public Color SkyHorizonColor { get; set; } = new(0.80f, 0.90f, 1.00f, 1f);
+    /// <summary>Sky colour overhead; see <see cref="SkyHorizonColor"/>.</summary>
     [LevelData] public Color SkyTopColor { get; set; } = new(0.36f, 0.62f, 0.95f, 1f);
 
     /// <summary>Distance fog towards the horizon colour, linear from start to end; end 0 turns it off.</summary>
     [LevelData] public float FogStart { get; set; } = 60f;
+    /// <summary>Distance at which the fog reaches the horizon colour; see <see cref="FogStart"/>.</summary>
     [LevelData] public float FogEnd { get; set; } = 160f;
+
+    /// <summary>
+    /// Added to the camera's position where it is drawn, and nowhere else: the follow camera's
+    /// share of the drawn blend between physics steps, and screen shake. The mappings below
+    /// use the camera's own pose.
+    /// </summary>
+    public Vector3 DrawnOffset { get; set; }
+
+    /// <summary>Where the camera is drawn from.</summary>
+    public Vector3 DrawnPosition => Transform.Position + DrawnOffset;
+
+    /// <summary>Pixels from the top left of a world point as drawn, seen from <see cref="DrawnPosition"/>.</summary>
+    public Vector3 WorldToDrawnScreenPoint(Vector3 world) => WorldToScreenPoint(world - DrawnOffset);
 
     /// <summary>Width over height of the viewport; portrait 9:16 when the viewport has no size yet.</summary>
     public float Aspect

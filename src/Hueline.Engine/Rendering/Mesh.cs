@@ -9,6 +9,7 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>A mesh over the given arrays, kept (not copied). Throws when the counts disagree or an index is out of range.</summary>
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(vertices);
@@ -30,9 +31,13 @@ public sealed class Mesh
         Colors = colors;
     }
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; }
+    /// <summary>Vertex positions in the object's space.</summary>
     public Vector3[] Vertices { get; }
+    /// <summary>One unit normal per vertex.</summary>
     public Vector3[] Normals { get; }
+    /// <summary>Vertex indices, three per triangle, counter-clockwise seen from the front.</summary>
     public int[] Triangles { get; }
 
     /// <summary>Per-vertex colours multiplied with the material colour, or null for plain white.</summary>
@@ -41,5 +46,6 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/>; the renderer re-uploads when it differs.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Call after editing the arrays so the renderer uploads them again.</summary>
     public void MarkChanged() => Version++;
 }

@@ -3,6 +3,7 @@ namespace Hueline.Engine;
 /// <summary>Draws a built-in shape or a generated <see cref="Engine.Mesh"/> with the object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
+    /// <summary>The built-in shape drawn when no <see cref="Mesh"/> is set.</summary>
     [LevelData] public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
 
     /// <summary>A generated mesh; when set it is drawn instead of <see cref="Shape"/>.</summary>

@@ -18,9 +18,13 @@ public sealed class ParticleEffect : Renderer
 
     /// <summary>Particles per burst.</summary>
     [LevelData] public int Count { get; set; } = 24;
+    /// <summary>Seconds a particle lives, before its own random shortening.</summary>
     [LevelData] public float Lifetime { get; set; } = 0.7f;
+    /// <summary>Launch speed in units a second, before its own random slowing.</summary>
     [LevelData] public float Speed { get; set; } = 6f;
+    /// <summary>Particle diameter in world units, before its own random sizing.</summary>
     [LevelData] public float Size { get; set; } = 0.25f;
+    /// <summary>Downward acceleration in units a second squared.</summary>
     [LevelData] public float Gravity { get; set; } = 9.81f;
 
     /// <summary>Spread of the directions: 1 all round, 0 straight along the object's up.</summary>
@@ -32,6 +36,7 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Drawn as a streak behind each particle; null draws none.</summary>
     [LevelData] public Material? TrailMaterial { get; set; }
 
+    /// <summary>True while any particle is alive.</summary>
     public bool IsPlaying => alive > 0;
 
     /// <summary>The live particles, for the renderer.</summary>
@@ -68,8 +73,10 @@ public sealed class ParticleEffect : Renderer
         }
     }
 
+    /// <summary>Kills every live particle at once.</summary>
     public void Stop() => alive = 0;
 
+    /// <summary>Plays the first burst when <see cref="PlayOnStart"/> is on.</summary>
     protected internal override void OnBegin()
     {
         // Room for a burst now, so the first one during play allocates nothing.
@@ -80,6 +87,7 @@ public sealed class ParticleEffect : Renderer
             Play();
     }
 
+    /// <summary>Moves the live particles on by the frame's scaled time and drops the dead; no allocation.</summary>
     protected internal override void OnFrame()
     {
         float dt = Runtime.Time.DeltaTime;

@@ -13,8 +13,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     readonly List<SkinnedPart> parts = new();
     float[] weights = [];
 
+    /// <summary>The parts in the order they were added, which is the order they draw in.</summary>
     public IReadOnlyList<SkinnedPart> Parts => parts;
 
+    /// <summary>Adds a part and returns it; done while building the figure, not per frame.</summary>
     public SkinnedPart AddPart(SkinnedPart part)
     {
         ArgumentNullException.ThrowIfNull(part);
@@ -33,6 +35,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>The weights, one per blend shape, for the renderer to read.</summary>
     public float[] BlendShapeWeights => weights;
 
+    /// <summary>A blend-shape weight, or 0 for an index outside the shape count.</summary>
     public float GetBlendShapeWeight(int index)
         => (uint)index < (uint)weights.Length ? weights[index] : 0f;
 

@@ -9,17 +9,24 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class SkinnedPart
 {
+    /// <summary>A part of <paramref name="shape"/> following <paramref name="bone"/>, with no offset.</summary>
     public SkinnedPart(Transform bone, PrimitiveShape shape)
     {
         Bone = bone;
         Shape = shape;
     }
 
+    /// <summary>The bone the part follows.</summary>
     public Transform Bone { get; set; }
+    /// <summary>The built-in shape drawn when no <see cref="Mesh"/> is set.</summary>
     public PrimitiveShape Shape { get; set; }
+    /// <summary>A generated mesh drawn instead of <see cref="Shape"/>; null for the shape.</summary>
     public Mesh? Mesh { get; set; }
+    /// <summary>Position in the bone's space.</summary>
     public Vector3 Offset { get; set; }
+    /// <summary>Rotation in the bone's space.</summary>
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
+    /// <summary>Scale in the bone's space.</summary>
     public Vector3 Scale { get; set; } = Vector3.One;
 
     /// <summary>Multiplies the material colour for this part (skin, clothes, the symbol).</summary>

@@ -11,6 +11,7 @@ public sealed class Routine
         Body = body;
     }
 
+    /// <summary>The behaviour that started the routine; the routine stops with its object.</summary>
     public Behaviour Owner { get; }
     internal IEnumerator<Wait?> Body { get; }
     internal Wait? Waiting { get; set; }

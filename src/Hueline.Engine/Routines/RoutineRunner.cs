@@ -15,6 +15,7 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Routines running now, finished ones not yet dropped included.</summary>
     public int Count => routines.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator<Wait?> body)

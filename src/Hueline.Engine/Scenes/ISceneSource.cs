@@ -3,6 +3,7 @@ namespace Hueline.Engine;
 /// <summary>The scenes of a build, by build index (0 is the boot scene).</summary>
 public interface ISceneSource
 {
+    /// <summary>Number of scenes in the build.</summary>
     int Count { get; }
 
     /// <summary>Name of the scene at a build index.</summary>

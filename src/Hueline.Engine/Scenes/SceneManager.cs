@@ -5,7 +5,8 @@ namespace Hueline.Engine;
 
 /// <summary>
 /// The loaded scene: its root objects, the scene list of the build, and scene loads, which
-/// are carried out at the end of the frame that asks for them.
+/// are carried out at the end of the frame that asks for them. A scene that fails to build
+/// leaves the current one as it was: the failure is logged and kept in <see cref="LoadFailure"/>.
 /// </summary>
 public sealed class SceneManager
 {
@@ -14,6 +15,7 @@ public sealed class SceneManager
     readonly List<SceneObject> roots = new();
     readonly HashSet<SceneObject> persistent = new();
     readonly List<SceneObject> unloadScratch = new();
+    readonly List<SceneObject> oldRoots = new();
     int pendingLoad = -1;
 
     internal SceneManager(Runtime runtime, ISceneSource? source)
@@ -28,6 +30,7 @@ public sealed class SceneManager
     /// <summary>Build index of the active scene; -1 before the first load.</summary>
     public int ActiveIndex { get; private set; } = -1;
 
+    /// <summary>Name of the active scene, or "" before the first load.</summary>
     public string ActiveName => ActiveIndex >= 0 && source is not null ? source.NameOf(ActiveIndex) : "";
 
     /// <summary>Number of scenes in the build.</summary>
@@ -35,6 +38,19 @@ public sealed class SceneManager
 
     /// <summary>Counts completed loads; lets a test wait for one.</summary>
     public int LoadCount { get; private set; }
+
+    /// <summary>The last scene that could not be built (the current scene stayed); null while every load worked.</summary>
+    public Exception? LoadFailure { get; private set; }
+
+    /// <summary>
+    /// Changes whenever what look-ups or the renderer see may have changed: a load, an object made,
+    /// destroyed, moved to another parent, renamed or switched on or off, a component switched on
+    /// or off. Caches of what the tree holds (the renderer's draw list) rebuild when it differs
+    /// from the value they saw. The same counter as <see cref="Runtime.SceneVersion"/>.
+    /// </summary>
+    public int StructureVersion => runtime.SceneVersion;
+
+    internal void NoteStructureChanged() => runtime.SceneChanged();
 
     /// <summary>Asks for a scene by build index; it replaces the current one at the end of this frame.</summary>
     public void Load(int buildIndex)
@@ -60,40 +76,39 @@ public sealed class SceneManager
             return;
         int index = pendingLoad;
         pendingLoad = -1;
-        Unload();
-        ActiveIndex = index;
-        int firstNew = roots.Count;
+        // The new scene is built (dormant) before the old one goes, so a scene that cannot be
+        // built leaves the player where they were instead of in no scene at all.
+        foreach (var r in roots)
+            if (!persistent.Contains(r))
+                oldRoots.Add(r);
         try
         {
             source.Build(index, runtime);
         }
-        catch
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The source removed what it built; no scene is loaded now.
-            ActiveIndex = -1;
-            throw;
+            // The source removed what it built.
+            oldRoots.Clear();
+            LoadFailure = e;
+            runtime.Log.Write($"Scene {index} ('{source.NameOf(index)}') cannot be loaded; '{ActiveName}' stays. {e.Message}");
+            return;
         }
+        foreach (var r in roots)
+            if (!persistent.Contains(r) && !oldRoots.Contains(r))
+                unloadScratch.Add(r);
+        foreach (var r in oldRoots)
+            runtime.DestroyNow(r);
+        oldRoots.Clear();
+        runtime.Tweens.KillDead();
+        runtime.Physics.OnSceneUnloaded();
+        ActiveIndex = index;
         // Wake the new roots only after all of them exist, so creation steps see the whole scene.
-        for (int i = firstNew; i < roots.Count; i++)
-            unloadScratch.Add(roots[i]);
         foreach (var r in unloadScratch)
             if (!r.IsDestroyed)
                 r.WakeTree();
         unloadScratch.Clear();
         LoadCount++;
         runtime.SceneChanged();
-    }
-
-    void Unload()
-    {
-        foreach (var r in roots)
-            if (!persistent.Contains(r))
-                unloadScratch.Add(r);
-        foreach (var r in unloadScratch)
-            runtime.DestroyNow(r);
-        unloadScratch.Clear();
-        runtime.Tweens.KillDead();
-        runtime.Physics.OnSceneUnloaded();
     }
 
     internal void AddRoot(SceneObject o)
@@ -125,5 +140,6 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Whether the object's root is kept across scene loads; walks up to the root.</summary>
     public bool IsPersistent(SceneObject o) => persistent.Contains(o.Root);
 }

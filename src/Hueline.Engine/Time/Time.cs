@@ -14,6 +14,7 @@ public sealed class Time
     /// <summary>Fixed physics step in scaled seconds.</summary>
     public float FixedDeltaTime { get; } = 0.02f;
 
+    /// <summary>Most fixed physics steps a frame runs; the rest of a long frame's debt is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; } = 5;
 
     /// <summary>Multiplier from real to game time; 0 freezes scaled time. Negative values read as 0.</summary>
@@ -44,6 +45,7 @@ public sealed class Time
     /// <summary>Frame rate the desktop host caps at; -1 means uncapped. The boot scene sets it.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>True while the physics step and its callbacks run, so <see cref="DeltaTime"/> reads the fixed step.</summary>
     public bool InPhysicsStep { get; internal set; }
 
     /// <summary>True between the start and the end of a frame.</summary>
@@ -60,6 +62,12 @@ public sealed class Time
         TimeSinceStart += FrameDeltaTime;
         physicsDebt += FrameDeltaTime;
     }
+
+    /// <summary>
+    /// The share of a fixed step of scaled time left over after this frame's steps, 0 to 1: how
+    /// far the drawing is from the last physics pose towards the next one.
+    /// </summary>
+    public float PhysicsBlend => (float)Math.Clamp(physicsDebt / FixedDeltaTime, 0.0, 1.0);
 
     /// <summary>How many fixed steps this frame owes; time past the cap is dropped, so a stall never snowballs.</summary>
     internal int TakePhysicsSteps()

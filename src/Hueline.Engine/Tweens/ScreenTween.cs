@@ -12,27 +12,35 @@ public sealed class ScreenTween : Behaviour
     Tween? running;
     bool reportedMissing;
 
+    /// <summary>Which property of the object the tween moves.</summary>
     [LevelData] public ScreenTweenProperty Property;
 
     /// <summary>Start and end anchored positions, for <see cref="ScreenTweenProperty.AnchoredPosition"/>.</summary>
     [LevelData] public Vector2 FromPosition;
+    /// <summary>End anchored position; see <see cref="FromPosition"/>.</summary>
     [LevelData] public Vector2 ToPosition;
 
     /// <summary>Start and end local scales, for <see cref="ScreenTweenProperty.Scale"/>.</summary>
     [LevelData] public Vector3 FromScale = Vector3.One;
+    /// <summary>End local scale; see <see cref="FromScale"/>.</summary>
     [LevelData] public Vector3 ToScale = Vector3.One;
 
     /// <summary>Start and end alpha, for <see cref="ScreenTweenProperty.Alpha"/>.</summary>
     [LevelData] public float FromAlpha;
+    /// <summary>End alpha; see <see cref="FromAlpha"/>.</summary>
     [LevelData] public float ToAlpha = 1f;
 
+    /// <summary>Seconds from start to end value, after the delay.</summary>
     [LevelData] public float Duration = 0.5f;
+    /// <summary>Seconds before the tween starts moving.</summary>
     [LevelData] public float Delay;
+    /// <summary>How progress maps to the value.</summary>
     [LevelData] public Ease Ease = Ease.OutQuad;
 
     /// <summary>Runs on unscaled time, so it plays while the game is paused.</summary>
     [LevelData] public bool RealTime;
 
+    /// <summary>Plays each time the object becomes enabled.</summary>
     [LevelData] public bool PlayOnEnable;
 
     /// <summary>True while the last play has not finished.</summary>
@@ -103,6 +111,7 @@ public sealed class ScreenTween : Behaviour
         return null;
     }
 
+    /// <summary>Plays when <see cref="PlayOnEnable"/> is on.</summary>
     protected internal override void OnEnable()
     {
         if (PlayOnEnable)

@@ -52,10 +52,15 @@ public sealed class Tween
     /// <summary>What the tween animates; null for a free float tween. Its destruction kills the tween.</summary>
     public EngineObject? Target { get; }
 
+    /// <summary>Seconds from the start value to the end value, after the delay; negative or NaN reads as 0.</summary>
     public float Duration { get; }
+    /// <summary>Seconds on the tween's clock before it reads its start value; set by <see cref="WithDelay"/>.</summary>
     public float Delay { get; private set; }
+    /// <summary>How progress maps to the value; <see cref="Ease.OutQuad"/> unless <see cref="WithEase"/> says otherwise.</summary>
     public Ease Ease { get; private set; } = Ease.OutQuad;
+    /// <summary>Whether the tween runs on unscaled frame time; set by <see cref="InRealTime"/>.</summary>
     public bool IsRealTime { get; private set; }
+    /// <summary>Whether moved values are rounded to whole units.</summary>
     public bool IsSnapping { get; private set; }
 
     /// <summary>True until the tween completes, is killed or loses its target.</summary>
@@ -64,6 +69,7 @@ public sealed class Tween
     /// <summary>Seconds of the tween's own clock since it was made, delay included.</summary>
     public float Elapsed => elapsed;
 
+    /// <summary>Sets the ease; call before the first frame of the tween. Returns the tween for chaining.</summary>
     public Tween WithEase(Ease ease)
     {
         Ease = ease;

@@ -8,12 +8,17 @@ public sealed class Button : Behaviour
 {
     readonly List<Action> listeners = new();
 
+    /// <summary>A button that is not interactable takes no press and no click.</summary>
     [LevelData] public bool Interactable { get; set; } = true;
 
+    /// <summary>The click listeners in the order they run.</summary>
     public IReadOnlyList<Action> Listeners => listeners;
 
+    /// <summary>Adds a listener, run on every later click after those already added.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
+    /// <summary>Removes the first registration of that listener, if any.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Runs every listener; one that throws is logged and the rest still run. Listeners

@@ -10,6 +10,7 @@ public sealed class Canvas : Behaviour
 {
     int sortOrder;
 
+    /// <summary>Canvases draw in ascending order and the highest takes the pointer first; ties go by scene order.</summary>
     [LevelData]
     public int SortOrder
     {

@@ -5,6 +5,7 @@ public sealed class Image : Graphic
 {
     float fillAmount = 1f;
 
+    /// <summary>The outline the image fills.</summary>
     [LevelData] public ImageShape Shape { get; set; } = ImageShape.RoundedRect;
 
     /// <summary>Corner radius in canvas units for rounded rectangles.</summary>

@@ -14,10 +14,15 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class UIRect : Component
 {
+    /// <summary>Bottom-left anchor, 0..1 of the parent rectangle from its bottom left.</summary>
     [LevelData] public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Top-right anchor, 0..1 of the parent rectangle from its bottom left.</summary>
     [LevelData] public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The point of the rectangle (0..1 from its bottom left) placed at the anchor and scaled about.</summary>
     [LevelData] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Offset of the pivot from the anchor point, in canvas units.</summary>
     [LevelData] public Vector2 AnchoredPosition { get; set; }
+    /// <summary>Size in canvas units, added to the span between the anchors.</summary>
     [LevelData] public Vector2 Size { get; set; } = new(100f, 100f);
 
     /// <summary>Anchors both corners at one point.</summary>

@@ -17,15 +17,16 @@ public sealed class AnalyticsManager : Behaviour
     // The registration lives in the running runtime, so parallel tests never share it.
     static AnalyticsManager? _instance
     {
-        get => Runtime.Current is { } rt && rt.Registrations.TryGetValue(typeof(AnalyticsManager), out var o) ? (AnalyticsManager)o : null;
+        get => Runtime.Current is { } rt && rt.TryGetRegistered<AnalyticsManager>(out var o) ? o : null;
         set
         {
             if (Runtime.Current is { } rt && value is not null)
-                rt.Registrations[typeof(AnalyticsManager)] = value;
+                rt.Register(value);
         }
     }
 
-    public string? AF_devKey;
+    // A secret: never a public field, never in the dump.
+    [LevelData, Secret] string? AF_devKey;
     public string? AF_IOSAppID;
     public string? AF_AndroidAppID;
     public AppsFlyerService? appsFlyerService;

@@ -19,6 +19,7 @@ public sealed class Autopilot : IInputSource
     readonly Runtime runtime;
     readonly List<ICourseMark> marks = new();
     readonly List<Coin> coins = new();
+    readonly List<CannonShooting> cannons = new();
     readonly List<Behaviour> scratch = new();
     readonly List<(float X, float HalfWidth, CharType Gives)> row = new(16);
     int scannedLoad = -1;
@@ -36,6 +37,8 @@ public sealed class Autopilot : IInputSource
     bool releaseNext;
     float pressX;
     float pressRunnerX;
+    MoveBehaviour? pressedFor;
+    bool coasting;
     double resultSince = -1;
     double menuSince = -1;
 
@@ -48,6 +51,14 @@ public sealed class Autopilot : IInputSource
     /// <summary>Takes a gate of another colour than the next hazard or zone needs, so tests can
     /// show that a wrong colour loses where it should.</summary>
     public bool PickWrongGates { get; init; }
+
+    /// <summary>Keeps to a cannon's side while passing it; off, it plays a careless runner who runs
+    /// the course centre there without steering.</summary>
+    public bool MindCannons { get; init; } = true;
+
+    /// <summary>Takes a gate of a wrong colour only in the gate row standing at this Z (within 1.5 m),
+    /// so tests can try each choice of a level on its own.</summary>
+    public float? WrongGateRowZ { get; init; }
 
     /// <summary>Taps "next" after a win and "try again" after a loss, for ever.</summary>
     public bool KeepPlaying { get; init; }
@@ -151,8 +162,20 @@ public sealed class Autopilot : IInputSource
             view = UiSystem.ReferenceSize; // as the UI lays out before a window or viewport is given
         float x = runner.Transform.Position.X;
         TargetX = ChooseLane(runner);
+        if (coasting)
+        {
+            Release(state);
+            return;
+        }
+        // A hand-over: the new runner anchors its drag where it takes control, so press anew.
+        if (held && pressedFor != runner)
+        {
+            Release(state);
+            return;
+        }
         if (!held)
         {
+            pressedFor = runner;
             held = true;
             pressX = view.X * 0.5f;
             pressRunnerX = x;
@@ -163,7 +186,7 @@ public sealed class Autopilot : IInputSource
         // near plane) / field of view * sensitivity; aim the pointer so that lands on the lane.
         float perPixel = camera.ViewportToWorldPoint(new Vector3(1f, 0f, camera.NearClip)).X
                        - camera.ViewportToWorldPoint(new Vector3(0f, 0f, camera.NearClip)).X;
-        float gain = perPixel / camera.FieldOfView * runner.sensitivity;
+        float gain = perPixel * MoveBehaviour.SteeringPixelScale(runtime.ViewportSize) / camera.FieldOfView * runner.sensitivity;
         if (MathF.Abs(gain) < 1e-6f)
             return;
         float pointer = pressX + (TargetX - pressRunnerX) / gain;
@@ -172,9 +195,25 @@ public sealed class Autopilot : IInputSource
 
     float ChooseLane(MoveBehaviour runner)
     {
+        coasting = false;
         var position = runner.Transform.Position;
         var type = runner.Object.GetComponent<CharTypeBehaviour>()?.charType;
         float halfCourse = runner.levelSizeX - 0.8f;
+
+        // Beside a cannon, keep to its side: its balls push a runner away from it, toward the drop.
+        for (int i = 0; i < cannons.Count; i++)
+        {
+            var c = cannons[i];
+            if (!c.Exists())
+                continue;
+            var at = c.Transform.Position;
+            if (at.Z - position.Z < 16f && position.Z - at.Z < 10f)
+            {
+                // Careless: back to the centre, then hands off the screen, letting the balls do what they do.
+                coasting = !MindCannons && MathF.Abs(position.X) < 0.3f;
+                return MindCannons ? MathF.Sign(at.X) * halfCourse : 0f;
+            }
+        }
 
         // The next piece that asks for a colour, and the gates before it.
         ICourseMark? test = null;
@@ -190,10 +229,16 @@ public sealed class Autopilot : IInputSource
                 continue;
             if (nextGate is null || m.MarkPosition.Z < nextGate.MarkPosition.Z)
                 nextGate = m;
-            if (test is not null && (m.GivesColour == test.NeedsColour) != PickWrongGates && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
+        }
+        bool wrong = PickWrongGates || (WrongGateRowZ is float rowZ && nextGate is not null && MathF.Abs(nextGate.MarkPosition.Z - rowZ) < 1.5f);
+        foreach (var m in marks)
+        {
+            if (m.GivesColour is null || m.MarkPosition.Z <= position.Z - 0.5f || m.MarkPosition.Z > horizon)
+                continue;
+            if (test is not null && (m.GivesColour == test.NeedsColour) != wrong && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
                 wanted = m;
         }
-        if (wanted is not null && (type != test!.NeedsColour || PickWrongGates))
+        if (wanted is not null && (type != test!.NeedsColour || wrong))
             return Math.Clamp(wanted.MarkPosition.X, -halfCourse, halfCourse);
         // Otherwise pick up the coins ahead, where the gates leave room.
         float prefer = Math.Clamp(NearestCoinAhead(position) ?? position.X, -halfCourse, halfCourse);
@@ -259,6 +304,8 @@ public sealed class Autopilot : IInputSource
                 marks.Add(mark);
         coins.Clear();
         runtime.FindAll(coins, includeInactive: false);
+        cannons.Clear();
+        runtime.FindAll(cannons, includeInactive: false);
         held = false;
         Outcome = AutopilotOutcome.Playing;
         resultSince = menuSince = -1;

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -84,10 +85,21 @@ public sealed class FinishTrigger : Behaviour
         var p = player.Transform.Position;
         var camera = cam.Transform;
         var tweens = Runtime.Tweens;
-        tweens.Move(camera, new Vector3(0.5f, p.Y + 5.5f, p.Z + 7.5f), 0.5f).OnComplete(() =>
+        // The swing keeps its eye on the dancer: turning only after the move would leave the
+        // camera in front of it looking away, at the sky, for half a second.
+        tweens.Move(camera, new Vector3(0.5f, p.Y + 5.5f, p.Z + 7.5f), 0.5f).OnUpdate(() => FaceDancer(camera, player, p)).OnComplete(() =>
         {
             var at = player.Exists() ? player.Transform.Position : p;
             tweens.LookAt(camera, at, 1f).OnComplete(() => Singleton<GameManager>.Instance?.OnWin());
         });
+    }
+
+    static void FaceDancer(Transform camera, SceneObject player, Vector3 fallback)
+    {
+        var at = player.Exists() ? player.Transform.Position : fallback;
+        var look = at - camera.Position;
+        // Straight above it the view direction would be parallel to world up; keep the last turn.
+        if (look.LengthSquared() > 1e-6f && MathF.Abs(Vector3.Normalize(look).Y) < 0.999f)
+            camera.Rotation = Rotations.LookRotation(look, Vector3.UnitY);
     }
 }

@@ -13,5 +13,8 @@ public sealed class GameControlExpander : Behaviour
         Object.AddComponent<GameManager>();
         Object.AddComponent<UIManager>();
         Object.AddComponent<VibrationManager>();
+        // The desktop's keyboard, gamepad and window focus; the three managers above are the level's own.
+        Object.AddComponent<KeyboardNavigation>();
+        Object.AddComponent<FocusPause>();
     }
 }

@@ -69,9 +69,6 @@ public sealed class GameManager : Singleton<GameManager>
             if (input.KeyPressed(Key.W)) OnWin();
             if (input.KeyPressed(Key.S)) OnLose();
         }
-        // The desktop's pause key: the same toggle as the pause button, only while it is on screen.
-        if (input.KeyPressed(Key.Escape) && isGameStarted)
-            Pause();
         float dt = Runtime.Time.DeltaTime;
         if (isGameStarted)
             time += dt;
@@ -120,16 +117,20 @@ public sealed class GameManager : Singleton<GameManager>
         prefs.Save();
         isGameStarted = false;
         UI.OnLose();
+        Runtime.FindFirst<CameraController>()?.Shake(0.3f, 0.45f);
     }
 
     public void Revive()
     {
-        if (!DecreaseCoins(50))
+        if (!DecreaseCoins(ReviveCost))
             return;
         Runtime.Prefs.SetInt(PrefKeys.Checkpoint, lastCheckpoint);
         Runtime.Prefs.Save();
         RestartLevel();
     }
+
+    /// <summary>Coins a revive costs.</summary>
+    public const int ReviveCost = 50;
 
     public void RestartLevel()
     {
@@ -189,7 +190,8 @@ public sealed class GameManager : Singleton<GameManager>
         var prefs = Runtime.Prefs;
         int l = prefs.GetInt(PrefKeys.LevelToLoad);
         int next = l == 0 ? 2 : l + 1;
-        if (next >= Runtime.Scenes.Count)
+        // A stored index below 1 (a damaged save) wraps as one past the end does.
+        if (next >= Runtime.Scenes.Count || next < 1)
             next = 1;
         prefs.SetInt(PrefKeys.LevelToLoad, next);
         prefs.SetInt(PrefKeys.LevelsComplete, prefs.GetInt(PrefKeys.LevelsComplete) + 1);

@@ -31,6 +31,20 @@ public sealed class SceneLoader : Behaviour
     public void LoadLevel()
     {
         var prefs = Runtime.Prefs;
-        Runtime.Scenes.Load(prefs.HasKey(PrefKeys.LevelToLoad) ? prefs.GetInt(PrefKeys.LevelToLoad) : 1);
+        if (!prefs.HasKey(PrefKeys.LevelToLoad))
+        {
+            Runtime.Scenes.Load(1);
+            return;
+        }
+        int stored = prefs.GetInt(PrefKeys.LevelToLoad);
+        int last = Runtime.Scenes.Count - 1;
+        // Index 0 would reload this scene for ever and one past the build would load nothing:
+        // either way the player would never leave the splash.
+        if (stored < 1 || stored > last)
+        {
+            Runtime.Log.Write($"Stored \"{PrefKeys.LevelToLoad}\" = {stored} is not a level of this build (1 to {last}); loading build index 1.");
+            stored = 1;
+        }
+        Runtime.Scenes.Load(stored);
     }
 }

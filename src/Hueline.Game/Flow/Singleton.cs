@@ -16,16 +16,16 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             var runtime = Runtime.Current;
             if (runtime is null)
                 return null;
-            if (runtime.Registrations.TryGetValue(typeof(T), out var registered) && registered is T live && live.Exists())
+            if (runtime.TryGetRegistered<T>(out var live) && live.Exists())
                 return live;
             var found = runtime.FindFirst<T>();
             if (found is null)
             {
-                runtime.Registrations.Remove(typeof(T));
+                runtime.Unregister<T>();
                 runtime.Log.Write("Singleton<" + typeof(T).Name + "> instance has been not found.");
                 return null;
             }
-            runtime.Registrations[typeof(T)] = found;
+            runtime.Register(found);
             return found;
         }
     }
@@ -33,9 +33,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Registers this component unless a live instance is already registered.</summary>
     protected override void OnCreate()
     {
-        var registrations = Runtime.Registrations;
-        if (registrations.TryGetValue(typeof(T), out var registered) && registered is T other && other.Exists())
+        if (Runtime.TryGetRegistered<T>(out var other) && other.Exists())
             return;
-        registrations[typeof(T)] = this;
+        Runtime.Register((T)this);
     }
 }

@@ -1,33 +1,6 @@
-using System.Numerics;
-using Hueline.Engine;
-
 namespace Hueline.Game;
 
-/// <summary>
-/// A saw blade across the course: a purple runner passes untouched; anyone else is thrown
-/// sideways as a ragdoll and loses the run. Its spin and travel are level data.
-/// </summary>
-public sealed class PurpleSaw : Behaviour, ICourseMark
+/// <summary>A saw blade across the course; its spin and travel are level data.</summary>
+public sealed class PurpleSaw : PurpleSideSweep
 {
-    // What the autopilot reads: only a purple runner gets past, wherever the volume lies.
-    Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
-    float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
-    CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Purple;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.Object;
-        if (o.GetComponent<MoveBehaviour>() is null)
-            return;
-        if (o.GetComponent<CharTypeBehaviour>()?.charType != CharType.Purple)
-        {
-            Hit(o);
-            Singleton<GameManager>.Instance?.OnLose();
-        }
-    }
-
-    // Sideways only: the blade runs across the course, so it knocks the runner off it.
-    void Hit(SceneObject player)
-        => RagdollStep.Apply(player, new Vector3(20f * RagdollStep.Direction(Transform.Position, player.Transform.Position).X, 0f, 0f));
 }

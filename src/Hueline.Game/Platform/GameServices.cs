@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Hueline.Engine;
 
 namespace Hueline.Game;
@@ -16,8 +17,15 @@ public sealed class GameServices
     IAppMetricsClient? appMetrics;
     INetworkStatus? network;
     AnalyticsKeys? keys;
+    AnalyticsIdentity? identity;
+    readonly List<AnalyticsOutbox> outboxes = new();
 
-    GameServices(Runtime runtime) => this.runtime = runtime;
+    GameServices(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // Quitting does not disable the hub, so the outboxes are flushed here.
+        runtime.OnExit(FlushOutboxes);
+    }
 
     public IHaptics Haptics { get; set; } = new DesktopHaptics();
 
@@ -62,13 +70,38 @@ public sealed class GameServices
         set => keys = value;
     }
 
+    /// <summary>Session, install id and wall clock of the outbox lines; made on first use.</summary>
+    public AnalyticsIdentity Identity
+    {
+        get => identity ??= AnalyticsIdentity.Open(runtime);
+        set => identity = value;
+    }
+
+    /// <summary>A service's outbox in the data directory (one per service), flushed when the runtime ends.</summary>
+    public AnalyticsOutbox OpenOutbox(string service)
+    {
+        foreach (var open in outboxes)
+            if (open.Service == service)
+                return open;
+        var outbox = new AnalyticsOutbox(runtime.Options.DataDirectory, service, runtime.Log, files: runtime.Options.FileSystem, identity: Identity);
+        outboxes.Add(outbox);
+        return outbox;
+    }
+
+    /// <summary>Writes and syncs every outbox's lines.</summary>
+    public void FlushOutboxes()
+    {
+        foreach (var outbox in outboxes)
+            outbox.Flush();
+    }
+
     /// <summary>The services of a runtime, made on first use.</summary>
     public static GameServices Of(Runtime runtime)
     {
-        if (runtime.Registrations.TryGetValue(typeof(GameServices), out var s))
-            return (GameServices)s;
+        if (runtime.TryGetRegistered<GameServices>(out var s))
+            return s;
         var made = new GameServices(runtime);
-        runtime.Registrations[typeof(GameServices)] = made;
+        runtime.Register(made);
         return made;
     }
 }

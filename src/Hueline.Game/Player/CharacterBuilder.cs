@@ -19,6 +19,9 @@ public sealed class CharacterBuilder : Behaviour
         new(0.20f, 0.45f, 0.95f, 1f), new(0.20f, 0.85f, 0.90f, 1f), new(0.60f, 0.40f, 0.25f, 1f),
     ];
 
+    /// <summary>A colour type's usual body colour, also what its signs on the course are painted.</summary>
+    public static Color DefaultColorOf(CharType type) => DefaultColors[(int)type % DefaultColors.Length];
+
     /// <summary>The colour types the character can take; one model each.</summary>
     [LevelData] public CharType[] Types { get; set; } = Enum.GetValues<CharType>();
 
@@ -36,12 +39,19 @@ public sealed class CharacterBuilder : Behaviour
 
     protected override void OnCreate()
     {
+        // Only the starting colour's model wakes with the character: the others would animate
+        // unseen, and the first controller found (what a waiting character's wave is set on)
+        // must be the one that will be shown.
+        CharType? starting = GetComponent<CharTypeBehaviour>()?.charType;
+        bool anyStarts = starting is CharType s && Array.IndexOf(Types, s) >= 0;
         for (int i = 0; i < Types.Length; i++)
         {
             var type = Types[i];
             Color color = i < Colors.Length ? Colors[i] : DefaultColors[(int)type % DefaultColors.Length];
-            FigureSymbol symbol = i < Symbols.Length ? Symbols[i] : (FigureSymbol)((int)type % 9);
-            BuildModel(type, color, symbol);
+            FigureSymbol symbol = i < Symbols.Length ? Symbols[i] : FigureSymbols.For(type);
+            var model = BuildModel(type, color, symbol);
+            if (anyStarts && type != starting)
+                model.SetActive(false);
         }
     }
 
@@ -142,35 +152,17 @@ public sealed class CharacterBuilder : Behaviour
         }
     }
 
-    // On the back, the side the player sees behind the runner.
+    // On the back, the side the player sees behind the runner: the symbol's face points back
+    // along -Z, as the model faces +Z.
     static void AddSymbol(SkinnedMeshRenderer skin, Transform spine, FigureSymbol symbol)
     {
-        var white = new Color(1f, 1f, 1f, 1f);
-        const float z = -0.16f, y = 0.28f;
-        void P(PrimitiveShape shape, float x, float dy, Vector3 scale, Quaternion? rot = null)
-            => skin.AddPart(new SkinnedPart(spine, shape) { Offset = new Vector3(x, y + dy, z), Scale = scale, Tint = white, Rotation = rot ?? Quaternion.Identity });
-        var flat = new Vector3(0.15f, 0.15f, 0.04f);
-        switch (symbol)
+        var mark = new SkinnedPart(spine, PrimitiveShape.Cube)
         {
-            case FigureSymbol.Dot: P(PrimitiveShape.Sphere, 0f, 0f, new Vector3(0.17f, 0.17f, 0.06f)); break;
-            case FigureSymbol.Square: P(PrimitiveShape.Cube, 0f, 0f, flat); break;
-            case FigureSymbol.Diamond: P(PrimitiveShape.Cube, 0f, 0f, flat, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f)); break;
-            case FigureSymbol.Bar: P(PrimitiveShape.Cube, 0f, 0f, new Vector3(0.26f, 0.07f, 0.04f)); break;
-            case FigureSymbol.Pillar: P(PrimitiveShape.Cube, 0f, 0f, new Vector3(0.07f, 0.26f, 0.04f)); break;
-            case FigureSymbol.Cross:
-                P(PrimitiveShape.Cube, 0f, 0f, new Vector3(0.26f, 0.07f, 0.04f));
-                P(PrimitiveShape.Cube, 0f, 0f, new Vector3(0.07f, 0.26f, 0.04f));
-                break;
-            case FigureSymbol.Disc: P(PrimitiveShape.Cylinder, 0f, 0f, new Vector3(0.22f, 0.02f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)); break;
-            case FigureSymbol.TwoDots:
-                P(PrimitiveShape.Sphere, -0.08f, 0f, new Vector3(0.11f, 0.11f, 0.05f));
-                P(PrimitiveShape.Sphere, 0.08f, 0f, new Vector3(0.11f, 0.11f, 0.05f));
-                break;
-            case FigureSymbol.ThreeDots:
-                P(PrimitiveShape.Sphere, -0.08f, -0.05f, new Vector3(0.1f, 0.1f, 0.05f));
-                P(PrimitiveShape.Sphere, 0.08f, -0.05f, new Vector3(0.1f, 0.1f, 0.05f));
-                P(PrimitiveShape.Sphere, 0f, 0.08f, new Vector3(0.1f, 0.1f, 0.05f));
-                break;
-        }
+            Mesh = SymbolMesh.Build(symbol),
+            Offset = new Vector3(0f, 0.28f, -0.165f),
+            Scale = new Vector3(0.27f, 0.27f, 0.04f),
+            Tint = new Color(1f, 1f, 1f, 1f),
+        };
+        skin.AddPart(mark);
     }
 }

@@ -82,6 +82,16 @@ public sealed class FigureClip : AnimationClip
                 Rot(b, FigureBone.UpperArmL, 0, 0, -160f * hump);
                 Rot(b, FigureBone.UpperArmR, 0, 0, 160f * hump);
                 break;
+            case FigureMotion.Airborne:
+                // The jump's tuck eased open: knees up, arms spread, a slow flutter.
+                Rot(b, FigureBone.Spine, 8f, 0, 3f * s);
+                Rot(b, FigureBone.UpperLegL, -45f + 8f * s, 0, 0);
+                Rot(b, FigureBone.UpperLegR, -30f - 8f * s, 0, 0);
+                Rot(b, FigureBone.LowerLegL, 70f, 0, 0);
+                Rot(b, FigureBone.LowerLegR, 55f, 0, 0);
+                Rot(b, FigureBone.UpperArmL, 0, 0, -130f + 10f * s);
+                Rot(b, FigureBone.UpperArmR, 0, 0, 130f - 10f * s);
+                break;
             case FigureMotion.Climb:
                 Rot(b, FigureBone.UpperArmL, -160f + 30f * s, 0, 0);
                 Rot(b, FigureBone.UpperArmR, -160f - 30f * s, 0, 0);

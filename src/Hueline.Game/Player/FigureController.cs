@@ -6,7 +6,7 @@ namespace Hueline.Game;
 public static class FigureController
 {
     static readonly string[] Triggers = ["Go", "Punch", "Dodge", "Dance", "Jump"];
-    static readonly string[] Bools = ["Waving", "Climb", "Crawl", "Swim", "Sliding", "Red", "Pink", "Orange", "Purple", "Green", "Yellow", "Blue", "Cyan", "Brown"];
+    static readonly string[] Bools = [AirbornePose.Parameter, "Waving", "Climb", "Crawl", "Swim", "Sliding", "Red", "Pink", "Orange", "Purple", "Green", "Yellow", "Blue", "Cyan", "Brown"];
 
     /// <summary>Seconds into the dodge clip at which it calls the model's OnDodge.</summary>
     public const float DodgeEventTime = 0.12f;
@@ -28,6 +28,7 @@ public static class FigureController
         var dodge = c.AddState("Dodge", dodgeClip);
         var dance = c.AddState("Dance", new FigureClip(FigureMotion.Dance, 0.9f, loop: true));
         var jump = c.AddState("Jump", new FigureClip(FigureMotion.Jump, 0.7f, loop: false));
+        var airborne = c.AddState("Airborne", new FigureClip(FigureMotion.Airborne, 0.9f, loop: true));
         var climb = c.AddState("Climb", new FigureClip(FigureMotion.Climb, 0.7f, loop: true));
         var crawl = c.AddState("Crawl", new FigureClip(FigureMotion.Crawl, 0.7f, loop: true));
         var swim = c.AddState("Swim", new FigureClip(FigureMotion.Swim, 1f, loop: true));
@@ -49,7 +50,10 @@ public static class FigureController
         // One-shot moves fall back into the run when they end; held moves when their bool clears.
         c.AddTransition(punch, run, 0.12f, exitTime: 1f);
         c.AddTransition(dodge, run, 0.12f, exitTime: 1f);
-        c.AddTransition(jump, run, 0.12f, exitTime: 1f);
+        // A jump that outlasts its take-off clip holds an airborne pose until it lands.
+        c.AddTransition(jump, airborne, 0.15f, exitTime: 1f).When(AirbornePose.Parameter, true);
+        c.AddTransition(jump, run, 0.12f, exitTime: 1f).When(AirbornePose.Parameter, false);
+        c.AddTransition(airborne, run, 0.12f).When(AirbornePose.Parameter, false);
         c.AddTransition(climb, run, 0.12f).When("Climb", false);
         c.AddTransition(crawl, run, 0.12f).When("Crawl", false);
         c.AddTransition(swim, run, 0.15f).When("Swim", false);

@@ -14,4 +14,6 @@ public enum FigureMotion
     Crawl,
     Swim,
     Slide,
+    /// <summary>Held from the end of the jump's take-off until the landing.</summary>
+    Airborne,
 }

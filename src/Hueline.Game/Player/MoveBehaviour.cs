@@ -8,8 +8,14 @@ namespace Hueline.Game;
 /// Runs the character along +Z under control, steers it by the player's drag, holds it on the
 /// course with the edge term, presses it to the ground and hands control to waiting characters.
 /// </summary>
-public sealed class MoveBehaviour : Behaviour
+public sealed class MoveBehaviour : Behaviour, ICourseMark
 {
+    // What the autopilot reads: a waiting character hands its colour over to whoever bumps into it.
+    Vector3 ICourseMark.MarkPosition => Transform.Position;
+    float ICourseMark.MarkHalfWidth => 0.5f;
+    CharType? ICourseMark.GivesColour => isUnderControl ? null : Object.GetComponent<CharTypeBehaviour>()?.charType;
+    CharType? ICourseMark.NeedsColour => null;
+
     const float ZeroEpsilon = 9.9999994e-11f;
 
     [LevelData] public float charSpeed;
@@ -68,16 +74,17 @@ public sealed class MoveBehaviour : Behaviour
     {
         if (game.isFinished)
             return;
-        var input = Runtime.Input;
-        if (input.PointerPressed)
+        // The drag pointer is the real pointer, or the steering keys' and stick's virtual drag.
+        var input = Runtime.Input.Drag;
+        if (input.Pressed)
         {
             startPos = WorldPointer();
             startCarPos = Transform.Position;
         }
-        if (input.PointerHeld)
+        if (input.Held)
         {
             if (IsZero(prevMousePos))
-                prevMousePos = input.PointerPosition;
+                prevMousePos = input.Position;
             if (!isFirstDrag)
             {
                 if (IsZero(startPos))
@@ -96,19 +103,33 @@ public sealed class MoveBehaviour : Behaviour
             force = Math.Clamp(startCarPos.X + offsetX - currentCarPos.X, -1f, 1f);
             prevMousePos = Vector2.Zero;
         }
-        if (input.PointerReleased)
+        if (input.Released)
             force = 0f;
     }
 
-    /// <summary>The pointer's pixels taken as viewport coordinates at the near clip distance.</summary>
+    /// <summary>
+    /// The pointer's pixels, scaled to the reference window, taken as viewport coordinates at the
+    /// near clip distance.
+    /// </summary>
     Vector3 WorldPointer()
     {
         var camera = Camera.FindMain(Runtime);
         if (camera is null)
             return Vector3.Zero;
-        var p = Runtime.Input.PointerPosition;
+        var p = Runtime.Input.Drag.Position * SteeringPixelScale(Runtime.ViewportSize);
         return camera.ViewportToWorldPoint(new Vector3(p.X, p.Y, camera.NearClip));
     }
+
+    /// <summary>Window width the steering gain was tuned at (540x960 portrait).</summary>
+    internal const float SteeringReferenceWidth = 540f;
+
+    /// <summary>
+    /// Factor on pointer pixels before the near-plane mapping. That mapping's gain per pixel grows
+    /// with the viewport's aspect, so scaling by the reference width over the window width makes
+    /// a drag of a given share of the window height steer the same at any size; 1 at 540 wide.
+    /// </summary>
+    internal static float SteeringPixelScale(Vector2 viewport)
+        => viewport.X > 0f ? SteeringReferenceWidth / viewport.X : 1f;
 
     void Facing()
     {

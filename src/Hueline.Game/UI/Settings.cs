@@ -48,7 +48,12 @@ public sealed class Settings : Behaviour
         CheckSettings();
         if (clearData is null) { Missing(nameof(clearData), "ClearData"); return; }
         // No confirmation: one press erases everything.
-        clearData.AddListener(static () => Singleton<GameManager>.Instance?.ClearData());
+        // Not once the level is fading out: the data would be erased under a scene already leaving.
+        clearData.AddListener(static () =>
+        {
+            if (Singleton<UIManager>.Instance is not { IsLeaving: true })
+                Singleton<GameManager>.Instance?.ClearData();
+        });
     }
 
     void Missing(string field, string objectName)
@@ -91,6 +96,12 @@ public sealed class Settings : Behaviour
         {
             Show(sound, false);
             Runtime.Audio.MasterVolume = 0f;
+        }
+        else
+        {
+            // The stored setting rules both ways: a mute left over from before an erase (which
+            // stores sound = 1 again) must not keep the game silent under a switch showing on.
+            Runtime.Audio.MasterVolume = 1f;
         }
         if (!prefs.HasKey(PrefKeys.Sound))
         {

@@ -34,6 +34,8 @@ public sealed class UIManager : Singleton<UIManager>
     Button? loseRestartButton;
     Button? nextLevelButton;
     Button? settingsButton;
+    Button? pauseSettingsButton;
+    bool leaving;
     public Image? progressBar;
     List<Transform> winCoins = new();
 
@@ -67,14 +69,18 @@ public sealed class UIManager : Singleton<UIManager>
         nextLevelButton = ButtonNamed("NextLevelButton");
         settingsButton = ButtonNamed("SettingsButton");
 
-        startButton?.AddListener(() => Game.StartGame(false));
-        pauseButton?.AddListener(() => Game.Pause());
-        pauseContinueButton?.AddListener(() => Game.Pause());
-        pauseRestartButton?.AddListener(() => Game.RestartLevel());
-        reviveButton?.AddListener(() => Game.Revive());
-        loseRestartButton?.AddListener(() => Game.RestartLevel());
-        nextLevelButton?.AddListener(() => Game.NextLevel());
-        settingsButton?.AddListener(SwitchSettings);
+        pauseSettingsButton = ButtonNamed("PauseSettingsButton");
+
+        startButton?.AddListener(UnlessLeaving(() => Game.StartGame(false)));
+        pauseButton?.AddListener(UnlessLeaving(() => Game.Pause()));
+        pauseContinueButton?.AddListener(UnlessLeaving(() => Game.Pause()));
+        pauseRestartButton?.AddListener(UnlessLeaving(() => Game.RestartLevel()));
+        reviveButton?.AddListener(UnlessLeaving(() => Game.Revive()));
+        loseRestartButton?.AddListener(UnlessLeaving(() => Game.RestartLevel()));
+        nextLevelButton?.AddListener(UnlessLeaving(() => Game.NextLevel()));
+        settingsButton?.AddListener(UnlessLeaving(SwitchSettings));
+        // Settings at any time, the pause panel included.
+        pauseSettingsButton?.AddListener(UnlessLeaving(SwitchSettings));
 
         progressBar = rt.Find("ProgressBar")?.GetComponent<Image>();
 
@@ -107,6 +113,25 @@ public sealed class UIManager : Singleton<UIManager>
 
     Button? ButtonNamed(string name) => Runtime.Find(name)?.GetComponent<Button>();
 
+    /// <summary>
+    /// True once a fade to another scene has begun: the level is on its way out, so its buttons
+    /// do nothing more (three taps on REVIVE during the fade would pay three times).
+    /// </summary>
+    public bool IsLeaving => leaving;
+
+    System.Action UnlessLeaving(System.Action click) => () =>
+    {
+        if (!leaving)
+            click();
+    };
+
+    // REVIVE shows whether the balance pays for it; the revive itself still checks.
+    void ShowReviveAvailability()
+    {
+        if (reviveButton is not null)
+            reviveButton.Interactable = Runtime.Prefs.GetInt(PrefKeys.Coins) >= GameManager.ReviveCost;
+    }
+
     public void OnStart()
     {
         overlay?.SetActive(false);
@@ -120,6 +145,7 @@ public sealed class UIManager : Singleton<UIManager>
         overlay?.SetActive(true);
         lose?.SetActive(true);
         ingame?.SetActive(false);
+        ShowReviveAvailability();
         PlayScreenTweens();
     }
 
@@ -228,6 +254,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void FadeIn(int id)
     {
+        leaving = true;
         var image = fade?.GetComponent<Image>();
         if (image is null)
         {

@@ -40,6 +40,7 @@ public sealed class GreenHoleTrigger : Behaviour, ICourseMark
 
     static void SetFloating(SceneObject character, bool floating)
     {
+        AirbornePose.Set(RagdollStep.Controller(character), floating);
         if (character.GetComponent<MoveBehaviour>() is { } move)
             move.useForceGravity = !floating;
         if (character.GetComponent<Body>() is { } body)

@@ -52,6 +52,7 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
 
         var animator = RagdollStep.Controller(character);
         animator?.SetTrigger("Jump");
+        AirbornePose.Set(animator, true);
         if (animator is not null)
             animator.Speed = animSpeed;
         var move = character.GetComponent<MoveBehaviour>();
@@ -67,6 +68,7 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
             {
                 if (animator is not null)
                     animator.Speed = 1f;
+                AirbornePose.Set(animator, false);
                 if (move is not null)
                 {
                     move.isUnderControl = true;

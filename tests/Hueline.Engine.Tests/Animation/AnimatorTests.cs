@@ -225,14 +225,17 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void An_unknown_event_is_logged_once_and_a_throwing_one_is_logged_each_time()
+    public void An_unknown_event_is_logged_once_and_a_throwing_one_once_then_counted()
     {
         var (rt, _, handler, _) = Model(Looping(0.5f, (0.1f, "Vanish"), (0.2f, "Explode"), (0.3f, "OnDodge")));
         using var _rt = rt;
         rt.RunSeconds(1.01);
         Assert.Equal(2, handler.Dodges);
         Assert.Equal(1, rt.Log.Count("Animation event 'Vanish' of clip 'loop' on 'Model' finds no method of that name."));
-        Assert.Equal(2, rt.Log.Count("Exception in Handler on 'Model' during animation event Explode: InvalidOperationException: bang"));
+        const string headline = "Exception in Handler on 'Model' during animation event Explode: InvalidOperationException: bang";
+        Assert.Equal(1, rt.Log.Count(headline));
+        rt.RunSeconds(9.5);
+        Assert.Contains(headline + " (again 20 times in the last 10.0 s)", rt.Log.Lines);
     }
 
     [Fact]

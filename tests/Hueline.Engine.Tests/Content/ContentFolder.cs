@@ -25,6 +25,13 @@ internal sealed class ContentFolder : IDisposable
         File.WriteAllText(path, text);
     }
 
+    public void WriteBytes(string relativePath, byte[] bytes)
+    {
+        string path = Path.Combine(Directory, relativePath);
+        System.IO.Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
     public void Dispose()
     {
         if (System.IO.Directory.Exists(parent))

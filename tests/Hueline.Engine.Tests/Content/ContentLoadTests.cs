@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -82,8 +83,8 @@ public class ContentLoadTests
         var b = rt.Find("B")!.GetComponent<Skin>()!;
         Assert.Same(a.Shared, b.Shared);
         Assert.NotSame(a.Own, b.Own);
-        Assert.Equal(("unlit", new Color(124 / 255f, 77 / 255f, 1f), 0.1f), (a.Shared!.Shader, a.Shared.GetColor("_Color"), a.Shared.GetFloat("_OutlineWidth")));
-        Assert.Equal(("transparent", 0.5f), (a.Own!.Shader, a.Own.GetColor("_Color").A));
+        Assert.Equal((MaterialShader.Unlit, new Color(124 / 255f, 77 / 255f, 1f), 0.1f), (a.Shared!.Shader, a.Shared.GetColor("_Color"), a.Shared.GetFloat("_OutlineWidth")));
+        Assert.Equal((MaterialShader.Transparent, 0.5f), (a.Own!.Shader, a.Own.GetColor("_Color").A));
 
         rt.Scenes.LoadNow(1);
         Assert.NotSame(a.Shared, rt.Find("A")!.GetComponent<Skin>()!.Shared);
@@ -199,19 +200,75 @@ public class ContentLoadTests
 
     [Theory]
     [MemberData(nameof(RefusedAtBuild))]
-    public void A_value_refused_by_its_component_leaves_nothing_loaded(string _, string level, string expected)
+    public void A_value_refused_by_its_component_leaves_the_current_scene_as_it_was(string _, string level, string expected)
     {
         var files = Fixtures.Files();
         files["scenes/level.json"] = level;
         using var folder = new ContentFolder(files);
         using var rt = Open(folder);
         rt.Scenes.LoadNow(0);
+        var splash = rt.Find("Splash");
 
-        var e = Assert.Throws<ContentException>(() => rt.Scenes.LoadNow(1));
+        rt.Scenes.Load(1);
+        rt.Step(Frames.Dt);
 
+        var e = Assert.IsType<ContentException>(rt.Scenes.LoadFailure);
         Assert.StartsWith("content/scenes/level.json: " + expected, Assert.Single(e.Faults));
+        Assert.Equal(0, rt.Scenes.ActiveIndex);
+        Assert.Same(splash, Assert.Single(rt.Scenes.Roots));
+        Assert.True(splash.Exists());
+        Assert.Contains(rt.Log.Lines, l => l.StartsWith("Scene 1 ('level') cannot be loaded; 'boot' stays.", StringComparison.Ordinal) && l.Contains(expected, StringComparison.Ordinal));
+        rt.Step(Frames.Dt);
+    }
+
+    [Fact]
+    public void One_build_lists_every_refusal_of_the_scene()
+    {
+        var files = Fixtures.Files();
+        files["scenes/level.json"] = """{"format": 1, "objects": [{"name": "A", "components": [{"type": "Brittle"}, {"type": "Scale", "Weight": -1}]}, {"name": "B", "components": [{"type": "Brittle"}]}]}""";
+        using var folder = new ContentFolder(files);
+        using var rt = Open(folder);
+        rt.Scenes.LoadNow(1);
+        var e = Assert.IsType<ContentException>(rt.Scenes.LoadFailure);
+        Assert.Equal(3, e.Faults.Count);
         Assert.Empty(rt.Scenes.Roots);
         Assert.Equal(-1, rt.Scenes.ActiveIndex);
-        rt.Step(Frames.Dt);
+    }
+
+    [Theory]
+    [InlineData("name", new byte[] { 0xFF })]           // a byte no UTF-8 text holds
+    [InlineData("name", new byte[] { 0xC3 })]           // a sequence cut short
+    [InlineData("name", new byte[] { 0xED, 0xA0, 0x80 })] // an encoded surrogate
+    [InlineData("key", new byte[] { 0xC0, 0xAF })]      // an overlong form, in a property name
+    public void Text_that_is_not_UTF_8_is_a_fault_naming_the_file_and_the_byte(string where, byte[] bad)
+    {
+        using var folder = new ContentFolder(Fixtures.Files());
+        string before = where == "name" ? "{\"format\": 1, \"name\": \"boot\", \"objects\": [{\"name\": \"Spl" : "{\"format\": 1, \"name\": \"boot\", \"objects\": [{\"na";
+        string after = where == "name" ? "ash\"}]}" : "me\": \"Splash\"}]}";
+        var prefix = System.Text.Encoding.UTF8.GetBytes(before);
+        folder.WriteBytes("scenes/boot.json", [.. prefix, .. bad, .. System.Text.Encoding.UTF8.GetBytes(after)]);
+
+        var fault = Assert.Single(ContentValidator.Validate(folder.Directory, Fixtures.Catalogue()));
+        Assert.Equal($"content/scenes/boot.json: byte {prefix.Length} (line 1): not valid UTF-8 text; save the file as UTF-8", fault);
+        var e = Assert.Throws<ContentException>(() => ContentSceneSource.Open(folder.Directory, Fixtures.Catalogue()));
+        Assert.Equal(fault, Assert.Single(e.Faults));
+    }
+
+    [Theory]
+    [InlineData("\\uD800", true)]
+    [InlineData("\\uDC00", true)]
+    [InlineData("\\uD83D\\u0041", true)]
+    [InlineData("\\uD83D\\uDE00", false)] // a whole pair is a character
+    [InlineData("\\\\uD800", false)]      // an escaped backslash, then plain text
+    public void Half_a_UTF_16_pair_escaped_in_a_name_is_a_fault_naming_the_file_and_the_byte(string escape, bool fault)
+    {
+        using var folder = new ContentFolder(Fixtures.Files());
+        const string before = "{\"format\": 1, \"name\": \"boot\", \"objects\": [{\"name\": \"Splash\", \"tag\": \"";
+        folder.Write("scenes/boot.json", before + escape + "\"}]} // \\uD800 in a comment is no text");
+        var faults = ContentValidator.Validate(folder.Directory, Fixtures.Catalogue());
+        if (fault)
+            Assert.Equal($"content/scenes/boot.json: byte {before.Length} (line 1): a \\u escape of half a UTF-16 pair (D800 to DFFF) without its other half; write the character itself", Assert.Single(faults));
+        else
+            Assert.Empty(faults);
     }
 }

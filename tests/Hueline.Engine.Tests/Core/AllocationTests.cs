@@ -140,11 +140,8 @@ public class AllocationTests
         rt.InputSource = new ScriptedInput(ScriptedInput.Parse(script, "steering"));
 
         rt.Run(60); // warm up: starts, first routine steps, lazily made lists
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Run(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocations.AssertNoAlloc(() => rt.Run(120), "120 frames of a running scene");
 
-        Assert.Equal(0, allocated);
         // The pin only counts if the work really ran.
         Assert.All(pulsers, p => Assert.True(p.Pulses >= 5, $"{p.Object.Name} pulsed {p.Pulses} times"));
         Assert.All(tweens, t => Assert.True(t.IsActive && t.Elapsed > 2f));

@@ -82,6 +82,10 @@ public class ScriptedInputTests
     [InlineData("""{"t": -1, "key": "W"}""", "\"t\" must be 0 or more")]
     [InlineData("""{"t": 1}""", "needs \"pointer\", \"key\" or \"click\"")]
     [InlineData("""{"t": 1, "pointer": """, "test.jsonl:2:")]
+    [InlineData("""{"t": 1, "pointer": "move", "x": 270, "y": 3e38}""", "\"y\" must be window pixels from -100000 to 100000, not 3e38")]
+    [InlineData("""{"t": 1, "pointer": "move", "x": 270, "y": 1e400}""", "\"y\" must be window pixels from -100000 to 100000, not 1e400")]
+    [InlineData("""{"t": 1, "pointer": "down", "x": -100001, "y": 5}""", "\"x\" must be window pixels")]
+    [InlineData("""{"t": 1e400, "key": "W"}""", "\"t\"")]
     public void Bad_lines_are_refused_with_file_and_line(string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(["// comment", line], "test.jsonl"));
@@ -121,6 +125,95 @@ public class ScriptedInputTests
                 Sample(source, s, frame / 62.0, NoUi);
                 into.Add($"{s.PointerPressed}{s.PointerHeld}{s.PointerReleased}{s.PointerPosition}{s.KeyPressed(Key.Escape)}");
             }
+        }
+    }
+}
+
+public class HeldKeyScriptTests
+{
+    static ScriptedInput Script(params string[] lines) => new(ScriptedInput.Parse(lines, "held.jsonl"));
+
+    sealed class NoLocator : IUiLocator
+    {
+        public bool TryGetScreenCenter(string objectName, out Vector2 pixels)
+        {
+            pixels = default;
+            return false;
+        }
+    }
+
+    static string Frames(IInputSource source, int frames)
+    {
+        var s = new InputState();
+        var ui = new NoLocator();
+        var seen = new List<string>();
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            s.BeginFrame();
+            source.Sample(s, frame * 0.1, ui);
+            seen.Add($"{(s.KeyPressed(Key.Right) ? "P" : "")}{(s.KeyHeld(Key.Right) ? "H" : "-")}{s.StickX:0.#}{(s.WindowFocused ? "" : "u")}{(s.FocusLost ? "!" : "")}");
+        }
+        return string.Join(" ", seen);
+    }
+
+    [Fact]
+    public void A_key_with_state_down_is_held_until_its_up_and_a_plain_key_still_taps()
+    {
+        var held = Script(
+            """{"t": 0.1, "key": "Right", "state": "down"}""",
+            """{"t": 0.4, "key": "Right", "state": "up"}""",
+            """{"t": 0.5, "key": "Right"}""");
+        Assert.Equal("PH0 H0 H0 -0 PH0 -0", Frames(held, 6));
+    }
+
+    [Fact]
+    public void Stick_and_focus_lines_set_the_stick_and_the_window_focus()
+    {
+        var script = Script(
+            """{"t": 0.2, "stick": 0.75}""",
+            """{"t": 0.3, "focus": false}""",
+            """{"t": 0.4, "stick": 0}""",
+            """{"t": 0.5, "focus": true}""");
+        Assert.Equal("-0 -0.8 -0.8u! -0u -0", Frames(script, 5));
+    }
+
+    [Theory]
+    [InlineData("""{"t": 1, "key": "Right", "state": "pressed"}""", "\"state\" must be \"down\" or \"up\"")]
+    [InlineData("""{"t": 1, "stick": 1.5}""", "\"stick\" must be a number from -1")]
+    [InlineData("""{"t": 1, "stick": "left"}""", "\"stick\" must be a number from -1")]
+    [InlineData("""{"t": 1, "focus": 0}""", "\"focus\" must be true")]
+    public void Bad_held_key_stick_and_focus_lines_are_refused(string line, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse([line], "held.jsonl"));
+        Assert.StartsWith("held.jsonl:1:", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_recording_writes_held_keys_the_stick_and_focus_and_replays_them()
+    {
+        string path = System.IO.Path.GetTempFileName();
+        try
+        {
+            var original = Script(
+                """{"t": 0.1, "key": "Right", "state": "down"}""",
+                """{"t": 0.35, "key": "Enter"}""",
+                """{"t": 0.6, "stick": -0.5}""",
+                """{"t": 0.7, "focus": false}""",
+                """{"t": 0.9, "key": "Right", "state": "up"}""");
+            string first;
+            using (var recorder = new InputRecorder(original, path))
+                first = Frames(recorder, 12);
+            var lines = System.IO.File.ReadAllLines(path);
+            Assert.Contains(lines, l => l.Contains("\"key\": \"Right\", \"state\": \"down\"", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("\"key\": \"Right\", \"state\": \"up\"", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("\"stick\": -0.5", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("\"focus\": false", StringComparison.Ordinal));
+            Assert.Equal(first, Frames(ScriptedInput.FromFile(path), 12));
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
         }
     }
 }

@@ -38,19 +38,11 @@ public class AllocationTests
 
         for (int i = 0; i < 100; i++)
             Frame(); // crates settle, pair tables grow to size
-        // The least of three windows: the runtime now and then takes a one-off allocation on
-        // this thread (tiered compilation swapping code in), while a real per-step allocation
-        // shows in every window.
-        long bytes = long.MaxValue;
-        for (int w = 0; w < 3; w++)
+        Allocations.AssertNoAlloc(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++)
                 Frame();
-            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, bytes);
+        }, "200 physics steps with raycasts and trigger stays");
         Assert.True(stayer.Stays > 0);
     }
 }

@@ -27,6 +27,7 @@ public class RaycastTests
     [InlineData(30f, 10f, 0f, 0f, -1f, 0f, float.PositiveInfinity, PhysicsWorld.AllLayers, null, 0f)] // empty space
     [InlineData(0f, 1f, 0f, 0f, 1f, 0f, float.PositiveInfinity, Layer0, null, 0f)]                // up through the trigger only
     [InlineData(0f, 1f, 0f, 0f, 0f, 1f, float.PositiveInfinity, PhysicsWorld.AllLayers, "wall", 4999.5f)] // unlimited length
+    [InlineData(0f, 5f, 0f, 0f, -1f, 0f, float.PositiveInfinity, PhysicsWorld.AllLayers, "floor", 5f)]     // from inside the crate: it is not seen
     public void Ray_reports_the_nearest_solid_collider_in_the_mask(float ox, float oy, float oz, float dx, float dy, float dz,
         float max, int mask, string? expected, float distance)
     {

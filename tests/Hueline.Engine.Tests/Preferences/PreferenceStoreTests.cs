@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using Hueline.Engine;
 
 namespace Hueline.Engine.Tests.Preferences;
@@ -24,8 +25,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(float.Epsilon)]
     [InlineData(-123456.789f)]
     [InlineData(float.MaxValue)]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(float.NaN)]
+    [InlineData(-0f)]
     public void A_float_comes_back_bit_for_bit(float value)
     {
         var store = Open();
@@ -83,8 +83,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{not json")]
     [InlineData("[1, 2]")]
-    [InlineData("""{"version": 1, "ints": {"coins": "lots"}}""")]
-    [InlineData("""{"version": 1, "ints": {"coins": 1.5}}""")]
+    [InlineData("""{"version": 1, "ints": []}""")]
+    [InlineData("""{"version": "one"}""")]
     [InlineData("")]
     public void An_unreadable_file_is_moved_aside_and_the_game_starts_clean(string content)
     {
@@ -100,6 +100,98 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("coins", 3);
         store.Save();
         Assert.Equal(3, Open().GetInt("coins"));
+    }
+
+    [Theory]
+    // A bad value costs its own key only; everything else reads.
+    [InlineData("""{"version": 1, "ints": {"coins": "lots", "LevelToLoad": 3}, "floats": {"BonusProgress": 37.5}}""", "LevelToLoad=3 BonusProgress=37.5", "ints.coins is not a 32-bit integer (\"lots\")")]
+    [InlineData("""{"version": 1, "ints": {"coins": 1.5, "LevelToLoad": 3}}""", "LevelToLoad=3", "ints.coins is not a 32-bit integer (1.5)")]
+    [InlineData("""{"version": 1, "ints": {"coins": 10, "coins": 99999, "sound": 1}}""", "sound=1", "\"coins\" is given more than once")]
+    [InlineData("""{"version": 1, "ints": {"coins": 10}, "floats": {"coins": 5}}""", "", "\"coins\" is given more than once")]
+    [InlineData("""{"version": 1, "ints": {"sound": 1}, "floats": {"BonusProgress": 1e400}}""", "sound=1", "floats.BonusProgress is not a finite number (1e400)")]
+    [InlineData("""{"version": 1, "ints": {"sound": 1}, "floats": {"BonusProgress": 1e39}}""", "sound=1", "floats.BonusProgress is not a finite number (1e39)")]
+    [InlineData("""{"version": 1, "ints": {"sound": 1}, "floats": {"BonusProgress": "NaN"}}""", "sound=1", "floats.BonusProgress is not a finite number (\"NaN\")")]
+    [InlineData("""{"version": 1, "ints": {"sound": 1}, "floats": {"BonusProgress": "-Infinity"}}""", "sound=1", "floats.BonusProgress is not a finite number")]
+    [InlineData("""{"version": 1, "ints": {"coins": -40, "sound": 1}}""", "sound=1", "ints.coins is -40, less than its least value 0")]
+    [InlineData("""{"version": 1, "ints": {"sound": 1}, "floats": {"LevelToLoad": 2.0}}""", "sound=1", "floats.LevelToLoad is stored as a float but the game keeps it as a whole number")]
+    [InlineData("""{"version": 1, "ints": {"BonusProgress": 2}}""", "", "ints.BonusProgress is stored as a whole number but the game keeps it as a float")]
+    public void A_bad_value_drops_its_key_keeps_the_rest_and_keeps_the_file_aside(string content, string kept, string logged)
+    {
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(path, content);
+        var rules = new System.Collections.Generic.Dictionary<string, PreferenceRule>
+        {
+            ["coins"] = new(PreferenceKind.Int, 0),
+            ["LevelToLoad"] = new(PreferenceKind.Int),
+            ["BonusProgress"] = new(PreferenceKind.Float),
+        };
+        var store = PreferenceStore.Open(dir, log, rules: rules);
+
+        string Shown(string key) => store.HasKey(key) ? key + "=" + (key == "BonusProgress" ? store.GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture) : store.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture)) : "";
+        Assert.Equal(kept, string.Join(" ", new[] { "coins", "LevelToLoad", "sound", "BonusProgress" }.Select(Shown).Where(t => t.Length > 0)));
+        Assert.Contains(log.Lines, l => l.Contains(path, StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(Path.Combine(dir, "prefs.unreadable-1.json")));
+        Assert.Equal(content, File.ReadAllText(path)); // left until the next save writes the good values
+        store.Save();
+        Assert.Equal(kept.Length == 0 ? 0 : kept.Split(' ').Length, CountStoredKeys(File.ReadAllText(path)));
+    }
+
+    static int CountStoredKeys(string json)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        return doc.RootElement.GetProperty("ints").EnumerateObject().Count() + doc.RootElement.GetProperty("floats").EnumerateObject().Count();
+    }
+
+    [Fact]
+    public void A_float_that_is_not_finite_stays_in_memory_and_out_of_the_file()
+    {
+        var store = Open();
+        store.SetFloat("BonusProgress", float.NaN);
+        store.SetFloat("other", 2.5f);
+        Assert.True(float.IsNaN(store.GetFloat("BonusProgress")));
+        store.Save();
+        var again = Open();
+        Assert.False(again.HasKey("BonusProgress"));
+        Assert.Equal(2.5f, again.GetFloat("other"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("""{"version": 1, "ints": {"coins": "lots"}}""")]
+    public void An_unreadable_file_that_cannot_be_set_aside_is_never_overwritten(string content)
+    {
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(path, content);
+        var disk = new FaultyFileSystem { ReadOnly = true };
+        var store = PreferenceStore.Open(dir, log, disk);
+        Assert.True(store.KeptOffDisk);
+        Assert.False(store.HasKey("coins"));
+        store.SetInt("coins", 5);
+        store.Save();
+        disk.ReadOnly = false; // even once the folder takes writes again
+        store.Save();
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(5, store.GetInt("coins"));
+        Assert.Single(log.Lines, l => l.Contains("nor moved aside", StringComparison.Ordinal) || l.Contains("cannot be kept aside", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.StartsWith("Preferences are not saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_nor_moved_starts_with_defaults()
+    {
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(path, """{"version": 1, "ints": {"coins": 120}}""");
+        var disk = new FaultyFileSystem { ReadOnly = true, Unreadable = true };
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, FileSystem = disk });
+        Assert.False(rt.Prefs.HasKey("coins"));
+        Assert.Contains(rt.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains("nor moved aside", StringComparison.Ordinal));
+        rt.Prefs.SetInt("coins", 1);
+        rt.Dispose();
+        Assert.Contains("120", File.ReadAllText(path), StringComparison.Ordinal);
     }
 
     [Fact]

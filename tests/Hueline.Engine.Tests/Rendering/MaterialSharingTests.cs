@@ -31,14 +31,14 @@ public class MaterialSharingTests
     [Fact]
     public void Editing_a_copy_never_reaches_the_original_and_the_other_way_round()
     {
-        var original = new Material("Wall", "transparent");
+        var original = new Material("Wall", MaterialShader.Transparent);
         original.SetColor("_TintColor", Color.Red);
         var copy = original.Copy();
         copy.SetColor("_TintColor", Color.White);
         copy.SetFloat("_Glow", 2f);
         original.SetFloat("_OutlineWidth", 1f);
 
-        Assert.Equal("transparent", copy.Shader);
+        Assert.Equal(MaterialShader.Transparent, copy.Shader);
         Assert.Equal(Color.Red, original.GetColor("_TintColor"));
         Assert.False(original.HasProperty("_Glow"));
         Assert.False(copy.HasProperty("_OutlineWidth"));

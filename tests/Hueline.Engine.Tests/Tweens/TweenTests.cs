@@ -275,9 +275,12 @@ public class TweenTests
         rt.Run(2, 0.25f);
         Assert.Equal(0f, image.FillAmount);
         Assert.Equal(1, completions);
-        Assert.Equal(2, rt.Log.Count("Exception in Image on 'Hud' during tween update: InvalidOperationException: update"));
+        // Each failure is written once; its repeats are counted.
+        Assert.Equal(1, rt.Log.Count("Exception in Image on 'Hud' during tween update: InvalidOperationException: update"));
         Assert.Equal(1, rt.Log.Count("Exception in Image on 'Hud' during tween completion: InvalidOperationException: done"));
-        Assert.Equal(2, rt.Log.Count("Exception during tween update: ArgumentException: value"));
+        Assert.Equal(1, rt.Log.Count("Exception during tween update: ArgumentException: value"));
+        rt.Failures.Flush();
+        Assert.Single(rt.Log.Lines, l => l.StartsWith("Exception during tween update: ArgumentException: value (again 1 times", StringComparison.Ordinal));
     }
 
     [Fact]

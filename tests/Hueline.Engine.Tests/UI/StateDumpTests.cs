@@ -39,5 +39,23 @@ public class StateDumpTests
     }
 
     static JsonElement Component(JsonElement node, string type)
-        => node.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == type);
+        => node.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("$type").GetString() == type);
+
+    sealed class Gate : Component
+    {
+        [LevelData] public string type = "Green";
+    }
+
+    [Fact]
+    public void A_field_named_type_keeps_its_value_beside_the_component_type()
+    {
+        using var rt = new Runtime();
+        rt.CreateObject("Gate").AddComponent<Gate>();
+        using var stream = new MemoryStream();
+        StateDump.Write(rt, stream);
+        using var doc = JsonDocument.Parse(stream.ToArray());
+        var gate = Assert.Single(doc.RootElement.GetProperty("objects").EnumerateArray().Single().GetProperty("components").EnumerateArray());
+        Assert.Equal(("Gate", "Green"), (gate.GetProperty("$type").GetString(), gate.GetProperty("type").GetString()));
+        Assert.Single(gate.EnumerateObject(), p => p.Name == "type");
+    }
 }

@@ -84,12 +84,9 @@ public class UiAllocationTests
         fx.Play();
         rt.Run(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Run(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocations.AssertNoAlloc(() => rt.Run(300), "300 frames of UI, pointer sweeps and particles");
 
         Assert.True(clicks > 0, "the sweep should click some buttons");
         Assert.Equal(64, fx.Alive.Length);
-        Assert.Equal(0, allocated);
     }
 }

@@ -84,6 +84,21 @@ public class LevelEventTests
             sent.LogBeforeSend[sent.Sent.IndexOf("am level_finish")]);
     }
 
+    // A win and a loss go out under the same name; the studio tells them apart by these keys, in this order.
+    [Theory]
+    [InlineData("win", "level_number level_name level_count level_diff level_random level_type result time progress")]
+    [InlineData("lose", "level_number level_name level_count level_diff level_random level_type result")]
+    public void The_finish_event_carries_its_keys_in_order(string run, string keys)
+    {
+        var (game, sent, _) = Setup();
+        using var _g = game;
+        var m = game.Manager;
+        m.StartGame(false);
+        if (run == "win") m.OnWin();
+        else m.OnLose();
+        Assert.Equal(keys, string.Join(" ", sent.Maps["level_finish"]!.Keys));
+    }
+
     [Fact]
     public void A_loss_sends_seven_keys_and_writes_no_log_line()
     {

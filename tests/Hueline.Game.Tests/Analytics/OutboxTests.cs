@@ -79,6 +79,31 @@ public class OutboxTests
         Assert.Equal(("e11", "after"), (events[0], events[^1])); // the oldest gave way
     }
 
+    [Fact]
+    public void A_full_disk_under_the_outbox_and_the_log_ends_the_run_cleanly()
+    {
+        var dir = TempDir();
+        var disk = new FaultyFileSystem();
+        var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, FileSystem = disk });
+        var metrics = new DesktopAppMetricsClient(rt);
+        metrics.ReportEvent("level_start", new EventParameters().Add("level_number", 1));
+        disk.DiskFull = true;
+        for (int i = 0; i < 20; i++)
+        {
+            metrics.ReportEvent("level_finish", new EventParameters().Add("level_number", i));
+            rt.Log.Write("a line while full " + i);
+            rt.Step(Frames.Dt);
+        }
+        metrics.SendEventsBuffer();
+        rt.Dispose();
+
+        Assert.Single(rt.Log.Lines, l => l.StartsWith("Analytics outbox", StringComparison.Ordinal));
+        Assert.Equal(20, metrics.Outbox.PendingLines);
+        disk.DiskFull = false;
+        metrics.SendEventsBuffer();
+        Assert.Equal(21, Lines(dir, "appmetrica").Length);
+    }
+
     [Theory]
     [InlineData("{\"appsflyer\": {\"devKey\": \"file-key\", \"iosAppId\": \"file-ios\", \"androidAppId\": \"file-android\"}}", null, "file-key|file-ios|file-android")]
     [InlineData("{\"appsflyer\": {\"devKey\": \"file-key\", \"androidAppId\": \"file-android\"}}", "env-key", "env-key||file-android")]

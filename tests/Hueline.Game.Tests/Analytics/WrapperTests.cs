@@ -82,6 +82,16 @@ public class WrapperTests
         Assert.Equal(["af log " + callback + " data"], sent.Sent);
     }
 
+    // The constants are names other code is built against: each row, spelled as the services spell it, in order.
+    [Theory]
+    [InlineData(typeof(AFInAppEvents), "SHOP_BUTTON_CLICKED LEVEL_START LEVEL_ACHIEVED LEVEL_RESTART AD_COINS_VIEWED AD_REVIVE_VIEWED ADD_PAYMENT_INFO ADD_TO_CART ADD_TO_WISH_LIST COMPLETE_REGISTRATION TUTORIAL_COMPLETION INITIATED_CHECKOUT PURCHASE RATE SEARCH SPENT_CREDIT ACHIEVEMENT_UNLOCKED CONTENT_VIEW TRAVEL_BOOKING SHARE INVITE LOGIN RE_ENGAGE UPDATE OPENED_FROM_PUSH_NOTIFICATION LOCATION_CHANGED LOCATION_COORDINATES ORDER_ID CLICKED_BUTTON AD_TYPE LEVEL SCORE SUCCESS PRICE CONTENT_TYPE CONTENT_ID CONTENT_LIST CURRENCY QUANTITY REGSITRATION_METHOD PAYMENT_INFO_AVAILIBLE MAX_RATING_VALUE RATING_VALUE SEARCH_STRING DATE_A DATE_B DESTINATION_A DESTINATION_B DESCRIPTION CLASS EVENT_START EVENT_END LATITUDE LONGTITUDE CUSTOMER_USER_ID VALIDATED REVENUE RECEIPT_ID PARAM_1 PARAM_2 PARAM_3 PARAM_4 PARAM_5 PARAM_6 PARAM_7 PARAM_8 PARAM_9 PARAM_10")]
+    [InlineData(typeof(FBInAppEvents), "ShopButtonClicked LevelStart LevelAchieved LevelRestart AdCoinsViewed AdReviveViewed ActivatedApp AddedPaymentInfo AddedToCart AddedToWishlist CompletedRegistration CompletedTutorial InitiatedCheckout Purchased Rated Searched SpentCredits UnlockedAchievement ViewedContent ClickedButton AdType ContentID ContentType Currency Description Level MaxRatingValue NumItems PaymentInfoAvailable RegistrationMethod SearchString Success")]
+    public void Event_name_tables_hold_their_rows_by_name_in_order(Type table, string names)
+    {
+        var constants = table.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral).OrderBy(f => f.MetadataToken);
+        Assert.Equal(names.Split(' '), constants.Select(f => f.Name));
+    }
+
     // Every value follows the naming rule except the rows the services spell their own way.
     [Theory]
     [InlineData(typeof(AFInAppEvents), 68, "ADD_TO_WISH_LIST=af_add_to_wishlist SPENT_CREDIT=af_spent_credits REGSITRATION_METHOD=af_registration_method PAYMENT_INFO_AVAILIBLE=af_payment_info_available LATITUDE=af_lat LONGTITUDE=af_long")]

@@ -7,10 +7,10 @@ namespace Hueline.Game.Tests.Course;
 public class FinishTriggerTests
 {
     [Theory]
-    [InlineData(1f, 5.5f, 10)]
-    [InlineData(0.4f, 2.2f, 4)]
-    [InlineData(0f, 0f, 1)]
-    public void The_bar_drains_over_base_time_times_its_fill_then_the_character_dances_and_wins(float fill, float drain, int multiplier)
+    [InlineData(1f, 5.5f, 10, 0f)]
+    [InlineData(0.4f, 2.2f, 4, 2.5f)]   // the finish view stays on x = 0.5 whichever side the runner took
+    [InlineData(0f, 0f, 1, -3f)]
+    public void The_bar_drains_over_base_time_times_its_fill_then_the_character_dances_and_wins(float fill, float drain, int multiplier, float x)
     {
         using var run = new CourseRun();
         run.Place("FinishRun", new Vector3(0, 0, 4));
@@ -20,6 +20,7 @@ public class FinishTriggerTests
         var offset = cam.offset;
         var move = run.Player.GetComponent<MoveBehaviour>()!;
         run.Manager.StartGame(false);
+        CourseRun.Teleport(run.Player, new Vector3(x, 1, 0));
         run.Runtime.RunUntil(() => run.Manager.isFinished, 3);
         double t0 = run.Runtime.Time.TimeSinceStart;
 
@@ -46,6 +47,7 @@ public class FinishTriggerTests
         Assert.Equal("Dance", run.ActiveModel.CurrentStateName);
         Assert.Equal(-0.6f, run.ActiveModel.Transform.LocalPosition.Y);
         var p = run.Player.Transform.Position;
+        Assert.Equal(x, p.X, 0.3f);
 
         run.Runtime.RunUntil(() => run.Runtime.Time.TimeSinceStart >= t0 + drain + 1.5 - 2 * Frames.Dt, 3);
         Assert.True(run.Manager.isGameStarted);

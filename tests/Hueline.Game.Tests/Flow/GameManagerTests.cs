@@ -141,6 +141,22 @@ public class GameManagerTests
         Assert.True(m.isBonusActive);
     }
 
+    [Fact]
+    public void Bonus_points_push_the_bar_past_100_and_a_loss_keeps_all_of_it()
+    {
+        using var game = new TestGame();
+        var m = game.Manager;
+        m.StartGame(false);
+        m.bonusProgress = 95f;
+        m.AddBonusPoints(15);
+        Assert.Equal(110f, m.bonusProgress);
+        m.ActivateBonus();
+        game.Runtime.RunSeconds(1);
+        Assert.Equal(110f, m.bonusProgress); // the bar fills by itself only below 100
+        m.OnLose();
+        Assert.Equal(110f, game.Runtime.Prefs.GetFloat(PrefKeys.BonusProgress));
+    }
+
     [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0f, 1f)]

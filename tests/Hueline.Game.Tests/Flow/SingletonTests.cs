@@ -38,4 +38,26 @@ public class SingletonTests
         rt.CreateObject("b").AddComponent<GameManager>();
         Assert.Same(a, Singleton<GameManager>.Instance);
     }
+
+    [Fact]
+    public void Disposing_a_second_runtime_leaves_the_first_one_its_managers()
+    {
+        using var game = new TestGame();
+        var manager = game.Manager;
+        using (var other = new Runtime())
+        {
+            Assert.Same(other, Runtime.Current);
+            other.Step(Frames.Dt);
+        }
+        Assert.Same(game.Runtime, Runtime.Current);
+        Assert.Same(manager, Singleton<GameManager>.Instance);
+
+        // Also when runtimes end out of order, the live one is the one left current.
+        var a = new Runtime();
+        var b = new Runtime();
+        a.Dispose();
+        b.Dispose();
+        Assert.Same(game.Runtime, Runtime.Current);
+        Assert.Same(manager, Singleton<GameManager>.Instance);
+    }
 }

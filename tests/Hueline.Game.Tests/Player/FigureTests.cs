@@ -147,8 +147,6 @@ public class FigureTests
         for (int i = 0; i < animators.Count; i++)
             animators[i].SetTrigger(i % 2 == 0 ? "Go" : "Dance");
         rt.Run(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Run(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNoAlloc(() => rt.Run(120), "120 frames of ten animating figures");
     }
 }

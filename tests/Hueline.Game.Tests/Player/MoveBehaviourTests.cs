@@ -119,4 +119,96 @@ public class MoveBehaviourTests
         rt.RunSeconds(1);
         Assert.Equal(handsOver, !game.Runtime.Find("Player").Exists());
     }
+
+    // The ground is 1 unit below a standing runner's origin; more than 1.5 units down, each step
+    // adds an impulse of 50 × step time (a mass of 1: 1 unit/s a step) on top of gravity.
+    [Theory]
+    [InlineData(1.4f, true, false)]
+    [InlineData(1.6f, true, true)]
+    [InlineData(4f, true, true)]
+    [InlineData(14f, true, true)]
+    [InlineData(4f, false, false)]
+    public void High_above_the_ground_the_runner_is_pressed_down(float height, bool useForceGravity, bool pressed)
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var move = game.Player.GetComponent<MoveBehaviour>()!;
+        move.useForceGravity = useForceGravity;
+        game.Manager.StartGame(false);
+        Course.CourseRun.Teleport(game.Player, new Vector3(0, height, 5));
+        double t0 = rt.Time.TimeSinceStart;
+        rt.Run(4);
+        float fallen = (float)(rt.Time.TimeSinceStart - t0);
+        float vy = game.Player.GetComponent<Body>()!.Velocity.Y;
+        if (pressed)
+            Assert.True(vy < -9.81f * fallen - 2f, $"vy {vy} after {fallen} s: gravity only");
+        else
+            Assert.InRange(vy, -9.81f * fallen - 0.5f, 0f);
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(-0.3f)]
+    public void The_model_turns_to_face_the_way_the_runner_goes(float force)
+    {
+        using var game = new TestGame();
+        var move = game.Player.GetComponent<MoveBehaviour>()!;
+        game.Manager.StartGame(false);
+        move.force = force;
+        game.Runtime.Run(12);
+        var v = game.Player.GetComponent<Body>()!.Velocity;
+        var heading = Vector3.Normalize(new Vector3(v.X, 0, v.Z));
+        Assert.True(System.MathF.Abs(heading.X) > 0.3f, $"not steering: {v}");
+        var facing = move.charToRotate!.Transform.Forward;
+        Assert.True(Vector3.Dot(facing, heading) > 0.999f, $"model faces {facing}, runner goes {heading}");
+    }
+
+    [Fact]
+    public void Starting_to_run_outlines_the_active_model_in_white_on_its_own_material()
+    {
+        using var game = new TestGame();
+        var red = game.Named("RedModel").GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var shared = new Material("Figure");
+        red.SharedMaterial = shared;
+        game.Manager.StartGame(false);
+        Assert.Equal(5f, red.Material.GetFloat("_OutlineWidth"));
+        Assert.Equal(Color.White, red.Material.GetColor("_OutlineColor"));
+        Assert.False(shared.HasProperty("_OutlineWidth"));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void A_drag_of_a_share_of_the_window_height_steers_the_same_at_any_window_size(int width, int height)
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        rt.ViewportSize = new Vector2(width, height);
+        var move = game.Player.GetComponent<MoveBehaviour>()!;
+        game.Manager.StartGame(false);
+        float x0 = width * 0.5f, dx = height * 0.005f, y = height * 0.9f;
+        double t0 = rt.Time.RealTimeSinceStart;
+        var lines = new[]
+        {
+            Line(t0, "down", x0, y), Line(t0 + 0.05, "move", x0 + dx, y), Line(t0 + 1.5, "up", x0 + dx, y),
+        };
+        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(lines, "drag"));
+        rt.RunSeconds(1.2);
+
+        // At 540x960 the gain is the near-plane mapping of the raw pixels, unchanged.
+        var camera = Camera.FindMain(rt)!;
+        rt.ViewportSize = new Vector2(540, 960);
+        float reference = (camera.ViewportToWorldPoint(new Vector3(270f + 4.8f, 864f, camera.NearClip)).X
+                         - camera.ViewportToWorldPoint(new Vector3(270f, 864f, camera.NearClip)).X)
+                         / camera.FieldOfView * move.sensitivity;
+        Assert.Equal(reference, move.OffsetX, 1e-4f);
+        Assert.InRange(reference, 0.3f, 0.7f); // a visible step, not saturated
+        Assert.Equal(reference, game.Player.Transform.Position.X, 0.05f);
+    }
+
+    static string Line(double t, string kind, float x, float y)
+        => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $$"""{"t": {{t}}, "pointer": "{{kind}}", "x": {{x}}, "y": {{y}}}""");
 }

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -20,7 +19,7 @@ internal sealed class SettingsBuild(params string[] leaveOut) : ISceneSource
         inner.Build(buildIndex, rt);
         if (buildIndex == 0)
             return;
-        var panel = Find(rt.Scenes.Roots, "Settings")!;
+        var panel = rt.Find("Settings", includeInactive: true)!;
         foreach (var name in Switches)
         {
             if (System.Array.IndexOf(leaveOut, name) >= 0)
@@ -44,17 +43,5 @@ internal sealed class SettingsBuild(params string[] leaveOut) : ISceneSource
         o.Attach(new UIRect());
         o.Attach(widget);
         return o;
-    }
-
-    static SceneObject? Find(IEnumerable<SceneObject> roots, string name)
-    {
-        foreach (var r in roots)
-        {
-            if (r.Name == name)
-                return r;
-            if (Find(r.Children, name) is { } found)
-                return found;
-        }
-        return null;
     }
 }

@@ -103,7 +103,8 @@ public class SettingsTests
         rt.RunSeconds(0.25);
         Assert.Equal((soundOn, soundOn ? 61f : -61f), (Indicator(game, "SoundSwitchButton"), Knob(game, "SoundSwitchButton")));
         Assert.Equal((vibroOn, vibroOn ? 61f : -61f), (Indicator(game, "VibroSwitchButton"), Knob(game, "VibroSwitchButton")));
-        Assert.Equal(sound == 1 ? 0.5f : volume, rt.Audio.MasterVolume);
+        // The stored setting rules the volume both ways, so a stored 1 also sets it to 1.
+        Assert.Equal(volume, rt.Audio.MasterVolume);
         Assert.Equal(sound ?? 1, rt.Prefs.GetInt("sound"));
         Assert.Equal(vibro ?? 1, rt.Prefs.GetInt("vibro"));
         // The music switch is left as authored.

@@ -30,22 +30,7 @@ internal sealed class TestGame : System.IDisposable
 
     /// <summary>An object by name, hidden ones included (the screens hide most of the UI).</summary>
     public SceneObject Named(string name)
-    {
-        foreach (var root in Runtime.Scenes.Roots)
-            if (Search(root, name) is { } found)
-                return found;
-        throw new Xunit.Sdk.XunitException($"No object named '{name}' in the loaded scenes.");
-    }
-
-    static SceneObject? Search(SceneObject o, string name)
-    {
-        if (o.Name == name)
-            return o;
-        foreach (var child in o.Children)
-            if (Search(child, name) is { } found)
-                return found;
-        return null;
-    }
+        => Runtime.Find(name, includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"No object named '{name}' in the loaded scenes.");
 
     public void Click(string buttonName)
     {

@@ -40,6 +40,7 @@ public class RelsCheckTriggerTests
         move.force = -0.4f;
         game.Manager.isGameStarted = false; // held still by the zone alone
         var (_, rail, start, finish) = Rail(game, slide: true, slideTime, new Vector3(sx, sy, sz));
+        var origin = player.Transform.Position;
 
         rt.RunUntil(() => game.Manager.isBonusActive, 0.1);
         Assert.True(model.GetBool("Sliding"));
@@ -48,6 +49,10 @@ public class RelsCheckTriggerTests
         double began = rt.Time.TimeSinceStart - Frames.Dt;
         double Since() => rt.Time.TimeSinceStart - began;
 
+        // The carry to the start eases out (quadratic): three quarters of the way at half its time.
+        rt.RunUntil(() => Since() >= 0.1 - 1e-4, 0.5);
+        float approach = Vector3.Distance(origin, player.Transform.Position) / Vector3.Distance(origin, start.Position);
+        Assert.InRange(approach, 0.72f, 0.85f);
         rt.RunUntil(() => Since() >= 0.2 - 1e-4, 0.5);
         Assert.True(Vector3.Distance(start.Position, player.Transform.Position) < 1e-3f, $"at {player.Transform.Position} after 0.2 s");
 

@@ -88,4 +88,27 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(fault, error);
     }
+
+    [Fact]
+    public void A_value_a_component_refuses_at_build_fails_validate_and_play_keeps_the_scene_it_was_in()
+    {
+        // The files read well; only building the wall's splinters refuses the mass.
+        string broken = BrokenCopy("templates/RedWall.json", "\"Mass\": 0.25", "\"Mass\": -2");
+        const string fault = "content/templates/RedWall.json: object 'RedWall/Splinter0', component Body, field 'Mass': the value was refused: ArgumentOutOfRangeException";
+
+        var (code, _, error) = Run("validate", "--content", broken);
+        Assert.Equal(1, code);
+        Assert.Contains(fault, error);
+        Assert.DoesNotContain("object 'RedWall (", error); // told at the template, not again at each instance
+
+        // The boot scene hands over to level 1, which cannot be built: the boot scene stays, exit 2.
+        string dump = Path.Combine(temp, "dump.json");
+        (code, _, error) = Run("--headless", "--seconds", "3", "--content", broken, "--data-dir", Path.Combine(temp, "data"), "--dump", dump);
+        Assert.True(code == 2, error);
+        // The instance's name is the level's; the path runs through it to the template's splinter.
+        Assert.Matches(@"content/templates/RedWall\.json: object 'Course/RedWall[^/']*/Splinter0', component Body, field 'Mass': the value was refused", error);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Boot", doc.RootElement.GetProperty("scene").GetProperty("name").GetString());
+        Assert.Contains("Scene 1 ('Level1') cannot be loaded; 'Boot' stays.", File.ReadAllText(Path.Combine(temp, "data", "log.txt")));
+    }
 }

@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Hueline.Desktop;
-using Hueline.Desktop.Samples;
 using Hueline.Engine;
+using Hueline.Samples;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
 
@@ -14,6 +14,7 @@ namespace Hueline.Playthrough.Tests.Window;
 /// Opens the real window and reads its pixels back. raylib allows one window at a time, and
 /// the tests of one class run one after the other, so every window test lives here.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     const float Dt = 1f / 62f;
@@ -64,17 +65,12 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.True(dark > 300, $"only {dark} title-coloured pixels inside the title's rectangle");
         });
 
-        // Drawing a settled scene allocates nothing: the least of three windows, so a one-off
-        // (the runtime swapping in optimised code) does not count while a per-frame cost would.
-        long drawn = long.MaxValue;
-        for (int w = 0; w < 3; w++)
+        // Drawing a settled scene allocates nothing.
+        Allocations.AssertNoAlloc(() =>
         {
-            long start = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 5; i++)
                 window.Frame(Dt);
-            drawn = Math.Min(drawn, GC.GetAllocatedBytesForCurrentThread() - start);
-        }
-        Assert.Equal(0, drawn);
+        }, "5 drawn frames of the settled sample scene");
 
         // Hide the sparks so only the runner is orange, then drag.
         runtime.Find("Burst")!.SetActive(false);
@@ -149,6 +145,44 @@ public sealed class WindowSmokeTests : IDisposable
             var at = cam.WorldToScreenPoint(hips);
             Assert.True(Hue(Raylib.GetImageColor(image, (int)at.X, (int)at.Y)) == 'b', $"ragdoll's hips at {at}");
         });
+    }
+
+    [WindowFact]
+    public void A_shipped_level_draws_without_allocating_and_submits_only_what_the_camera_sees()
+    {
+        var content = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        using var runtime = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(content), DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
+        Hueline.Game.SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        var pilot = new Hueline.Game.Autopilot(runtime);
+        runtime.Scenes.LoadNow(1);
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, InputOverride = pilot });
+        window.Uncapped = true;
+        // Into the run, past the menu and the first gates, with coins spinning and the runner moving.
+        while (runtime.Time.RealTimeSinceStart < 4.0)
+            window.Frame(Dt);
+        Assert.Equal(Hueline.Game.AutopilotOutcome.Playing, pilot.Outcome);
+
+        // The least of three windows of frames, so a one-off (optimised code swapped in) does not
+        // count while a per-frame cost would. The game's own step is not counted here.
+        long drawn = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long sum = 0;
+            for (int i = 0; i < 20; i++)
+            {
+                window.Frame(Dt);
+                sum += window.LastDrawAllocatedBytes;
+            }
+            drawn = Math.Min(drawn, sum);
+        }
+        Assert.Equal(0, drawn);
+
+        // Most of the course is behind the runner or far ahead: left out, and what is left goes
+        // in fewer draws than there are meshes.
+        var scene = window.WorldScene;
+        Assert.True(scene.Culled > scene.Considered / 4, $"{scene.Culled} of {scene.Considered} meshes culled on level 1");
+        int meshes = scene.Opaque.Count + scene.Transparent.Count;
+        Assert.True(window.LastWorldDrawCount < meshes, $"{window.LastWorldDrawCount} draws for {meshes} meshes");
     }
 
     /// <summary>Which of the three figure colours a pixel shows: r, y, b, or '-' for none.</summary>

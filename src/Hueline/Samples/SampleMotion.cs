@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Hueline.Engine;
 
-namespace Hueline.Desktop.Samples;
+namespace Hueline.Samples;
 
 /// <summary>
 /// Keeps the sample alive: coins spin, the runner bobs and squashes, the burst replays, and a
@@ -27,7 +27,7 @@ internal sealed class SampleMotion : Behaviour
         skin = runner.GetComponent<SkinnedMeshRenderer>()!;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var time = Runtime.Time;
         float t = (float)time.TimeSinceStart;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hueline.Engine;
 using EImage = Hueline.Engine.Image;
 
-namespace Hueline.Desktop.Samples;
+namespace Hueline.Samples;
 
 /// <summary>
 /// A small course built in code: a lit, outlined runner on a track with colour gates, props,
@@ -75,8 +75,8 @@ internal sealed class SampleScene
         var burstObject = runtime.CreateObject("Burst");
         burstObject.Transform.Position = new Vector3(0.6f, 0.8f, 3.2f);
         var burst = burstObject.AddComponent<ParticleEffect>();
-        burst.SharedMaterial = new Material("Sparks", "transparent") { Color = new Color(1f, 0.3f, 0.55f, 1f) };
-        burst.TrailMaterial = new Material("Spark trail", "additive") { Color = new Color(0.6f, 0.2f, 0.4f, 0.8f) };
+        burst.SharedMaterial = new Material("Sparks", MaterialShader.Transparent) { Color = new Color(1f, 0.3f, 0.55f, 1f) };
+        burst.TrailMaterial = new Material("Spark trail", MaterialShader.Additive) { Color = new Color(0.6f, 0.2f, 0.4f, 0.8f) };
         burst.Count = 28;
         burst.Speed = 5f;
         burst.Size = 0.3f;
@@ -124,7 +124,7 @@ internal sealed class SampleScene
 
     static void Gate(Runtime runtime, string name, float z, Color color)
     {
-        var glass = new Material(name, "transparent") { Color = color };
+        var glass = new Material(name, MaterialShader.Transparent) { Color = color };
         Mesh(runtime, name, PrimitiveShape.Cube, new Vector3(0f, 1.3f, z), new Vector3(4.6f, 2.6f, 0.1f), glass);
         var frame = Lit(name + " frame", color.WithAlpha(1f), new Color(0.1f, 0.1f, 0.18f), 4f);
         Mesh(runtime, name + " left", PrimitiveShape.Cube, new Vector3(-2.45f, 1.4f, z), new Vector3(0.3f, 2.8f, 0.3f), frame);

@@ -1,0 +1,69 @@
+using System;
+using System.IO;
+using System.Numerics;
+using Hueline.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Hueline.Desktop.Interface;
+
+/// <summary>
+/// Draws the last lines of the debug log over everything, in the bundled monospace face on a
+/// semi-transparent band, while the runtime's <see cref="LogOverlay"/> is visible.
+/// </summary>
+internal sealed class LogOverlayPainter : IDisposable
+{
+    public const string MonoFile = "DejaVuSansMono.ttf";
+    const int AtlasSize = 32;
+
+    readonly Font font;
+    readonly bool ownsFont;
+
+    public LogOverlayPainter(string? fontDirectory, Action<string> log)
+    {
+        string path = Path.Combine(fontDirectory ?? FontSet.DefaultDirectory(), MonoFile);
+        if (File.Exists(path))
+        {
+            font = Raylib.LoadFontEx(path, AtlasSize, null, 0);
+            ownsFont = Raylib.IsFontValid(font);
+        }
+        if (ownsFont)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return;
+        }
+        log($"Monospace font '{path}' not found; the log overlay uses the built-in font.");
+        font = Raylib.GetFontDefault();
+    }
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        if (!runtime.LogOverlay.Visible)
+            return;
+        var lines = runtime.Log.Lines;
+        int first = LogOverlay.FirstShown(runtime.Log);
+        float size = MathF.Max(11f, MathF.Round(height / 64f));
+        float lineHeight = MathF.Round(size * 1.2f);
+        float pad = MathF.Round(size * 0.5f);
+        int shown = Math.Max(1, lines.Count - first);
+        float bandHeight = MathF.Min(height, pad * 2f + lineHeight * shown);
+        Raylib.DrawRectangle(0, 0, width, (int)bandHeight, new Color(0, 0, 0, 170));
+        // Long lines are cut at the window's edge rather than wrapped, so each entry keeps one row.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(0, 0, width, (int)bandHeight);
+        float y = pad;
+        for (int i = first; i < lines.Count; i++)
+        {
+            Raylib.DrawTextEx(font, lines[i], new Vector2(pad, y), size, 0f, new Color(235, 235, 235, 255));
+            y += lineHeight;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont)
+            Raylib.UnloadFont(font);
+    }
+}

@@ -1,0 +1,366 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Hueline.Engine;
+using EColor = Hueline.Engine.Color;
+using Material = Hueline.Engine.Material;
+using Transform = Hueline.Engine.Transform;
+
+namespace Hueline.Desktop.Rendering;
+
+/// <summary>
+/// The first step of a drawn frame, with no GL in it: what the main camera can see, as lists the
+/// passes draw. The renderers, particle effects and lights are found by walking the tree only
+/// when <see cref="SceneManager.StructureVersion"/> changes (a load, an object made, destroyed,
+/// switched on or off); each frame then reads their current transform and material and keeps
+/// what lies inside the view and nearer than the fog's end.
+/// </summary>
+internal sealed class SceneGather
+{
+    public struct Shadow
+    {
+        public Vector3 Centre;
+        public float Radius;
+        public byte Alpha;
+    }
+
+    public struct Spark
+    {
+        public Vector3 Position;
+        public Vector3 TrailEnd;
+        public float Radius;
+        public Vector4 Color;
+        public Vector4 TrailColor;
+        public SurfaceMode Mode;
+        public SurfaceMode TrailMode;
+        public bool HasTrail;
+    }
+
+    struct Ground
+    {
+        public float MinX, MaxX, MinZ, MaxZ, Top;
+    }
+
+    struct Caster
+    {
+        public Vector3 Position;
+        public float Radius;
+    }
+
+    readonly List<Renderer> renderers = new(512);
+    readonly List<ParticleEffect> effects = new(32);
+    readonly List<Light> lights = new(4);
+    readonly List<Ground> grounds = new(64);
+    readonly List<Caster> casters = new(32);
+    readonly MeshBounds bounds = new();
+    Runtime? seenRuntime;
+    DrawnPoses? poses;
+    int seenVersion;
+    ViewFrustum view;
+    Vector3 eye;
+
+    /// <summary>Opaque and unlit surfaces, in tree order.</summary>
+    public List<RenderItem> Opaque { get; } = new(256);
+
+    /// <summary>See-through and additive surfaces, unsorted.</summary>
+    public List<RenderItem> Transparent { get; } = new(64);
+
+    public List<Shadow> Shadows { get; } = new(32);
+
+    /// <summary>Generated meshes of every live renderer, seen or not: kept uploaded, so one coming into view costs nothing then.</summary>
+    public List<Engine.Mesh> Meshes { get; } = new(32);
+    public List<Spark> Sparks { get; } = new(128);
+
+    /// <summary>The scene's light: the first enabled one in tree order.</summary>
+    public Light? Light { get; private set; }
+
+    /// <summary>Meshes looked at this frame, and of those how many were left out as unseen.</summary>
+    public int Considered { get; private set; }
+    public int Culled { get; private set; }
+
+    /// <summary>How often the tree has been walked for renderers, for tests.</summary>
+    public int Walks { get; private set; }
+
+    public MeshBounds Bounds => bounds;
+
+    /// <summary>Fills the lists for <paramref name="camera"/> seeing a viewport of the given size.</summary>
+    public void Gather(Runtime runtime, Camera camera, int width, int height)
+    {
+        if (!ReferenceEquals(runtime, seenRuntime) || runtime.Scenes.StructureVersion != seenVersion)
+            Walk(runtime);
+        Opaque.Clear();
+        Transparent.Clear();
+        Shadows.Clear();
+        Sparks.Clear();
+        grounds.Clear();
+        casters.Clear();
+        Meshes.Clear();
+        Considered = Culled = 0;
+        poses = runtime.DrawnPoses;
+
+        var t = camera.Transform;
+        eye = camera.DrawnPosition;
+        float near = Math.Max(camera.NearClip, 0.01f);
+        float far = Math.Max(camera.FarClip, camera.NearClip + 1f);
+        // Past the fog's end a surface is drawn in the fog colour alone; with no real fog range
+        // nothing is cut.
+        float fogEnd = camera.FogEnd > camera.FogStart ? camera.FogEnd : float.PositiveInfinity;
+        view = new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, width / (float)Math.Max(1, height), near, far, fogEnd);
+
+        Light = null;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i] is { Enabled: true } l && l.Object.ActiveInHierarchy)
+            {
+                Light = l;
+                break;
+            }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Enabled || r.IsDestroyed || !r.Object.ActiveInHierarchy)
+                continue;
+            if (r is MeshRenderer m)
+                AddMeshRenderer(m);
+            else if (r is SkinnedMeshRenderer s)
+                AddSkinned(s);
+        }
+        for (int i = 0; i < effects.Count; i++)
+            if (effects[i] is { Enabled: true, IsDestroyed: false } p && p.Object.ActiveInHierarchy)
+                AddParticles(p);
+        PlaceShadows();
+    }
+
+    void Walk(Runtime runtime)
+    {
+        seenRuntime = runtime;
+        seenVersion = runtime.Scenes.StructureVersion;
+        Walks++;
+        renderers.Clear();
+        effects.Clear();
+        lights.Clear();
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Walk(roots[i]);
+    }
+
+    void Walk(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer m when m.Enabled:
+                    renderers.Add(m);
+                    break;
+                case SkinnedMeshRenderer s when s.Enabled:
+                    renderers.Add(s);
+                    break;
+                case ParticleEffect p when p.Enabled:
+                    effects.Add(p);
+                    break;
+                case Light l when l.Enabled:
+                    lights.Add(l);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i]);
+    }
+
+    bool Visible(in MeshRef mesh, in Matrix4x4 world)
+    {
+        Considered++;
+        var (centre, radius) = bounds.Of(mesh);
+        var c = Vector3.Transform(centre, world);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+                      world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
+            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+        if (view.Sees(c, radius * scale))
+            return true;
+        Culled++;
+        return false;
+    }
+
+    void AddMeshRenderer(MeshRenderer m)
+    {
+        var mesh = new MeshRef(m.Shape, m.Mesh);
+        if (m.Mesh is not null)
+            Meshes.Add(m.Mesh);
+        var world = m.Transform.LocalToWorld;
+        // Under a moving body: drawn between its last two physics poses.
+        bool blended = poses!.TryGetCorrection(m.Transform, out var blend);
+        if (blended)
+            world *= blend;
+        var material = m.SharedMaterial;
+        if (Visible(mesh, world))
+            Add(mesh, world, material, EColor.White, box: m.Mesh is null && m.Shape == PrimitiveShape.Cube);
+        if (m.CastShadow)
+            AddCaster(blended ? Vector3.Transform(m.Transform.Position, blend) : m.Transform.Position, m.Transform.LossyScale);
+        else if (m.Mesh is null && (m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(material))
+            AddGround(m.Transform, m.Shape);
+    }
+
+    void AddSkinned(SkinnedMeshRenderer s)
+    {
+        var material = s.SharedMaterial;
+        var weights = s.BlendShapeWeights;
+        var parts = s.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (!part.Bone.Object.ActiveInHierarchy)
+                continue;
+            var mesh = new MeshRef(part.Shape, part.Mesh);
+            if (part.Mesh is not null)
+                Meshes.Add(part.Mesh);
+            var world = part.WorldMatrix(weights);
+            if (poses!.TryGetCorrection(part.Bone, out var blend))
+                world *= blend;
+            if (Visible(mesh, world))
+                Add(mesh, world, material, part.Tint);
+        }
+        if (s.CastShadow)
+        {
+            var at = s.Transform.Position;
+            if (poses!.TryGetCorrection(s.Transform, out var blend))
+                at = Vector3.Transform(at, blend);
+            AddCaster(at, new Vector3(0.9f));
+        }
+    }
+
+    void AddParticles(ParticleEffect p)
+    {
+        var alive = p.Alive;
+        if (alive.Length == 0)
+            return;
+        var material = p.SharedMaterial;
+        var trail = p.TrailMaterial;
+        SurfaceMode mode = ModeOf(material), trailMode = ModeOf(trail);
+        var color = material is null ? Vector4.One : ToVector(material.Color) * TintOf(material);
+        var trailColor = trail is null ? Vector4.One : ToVector(trail.Color) * TintOf(trail);
+        // See-through bursts fade out; opaque ones only shrink.
+        bool fades = mode is SurfaceMode.Transparent or SurfaceMode.Additive;
+        for (int i = 0; i < alive.Length; i++)
+        {
+            ref readonly var particle = ref alive[i];
+            float life = 1f - Math.Clamp(particle.Progress, 0f, 1f);
+            var spark = new Spark
+            {
+                Position = particle.Position,
+                Radius = particle.Size * 0.5f * (0.35f + 0.65f * life),
+                Color = fades ? color * new Vector4(1f, 1f, 1f, life) : color,
+                Mode = mode,
+            };
+            if (trail is not null && particle.Velocity.LengthSquared() > 1e-4f)
+            {
+                spark.HasTrail = true;
+                spark.TrailEnd = particle.Position - particle.Velocity * 0.06f;
+                spark.TrailColor = trailColor * new Vector4(1f, 1f, 1f, life);
+                spark.TrailMode = trailMode;
+            }
+            Considered++;
+            var end = spark.HasTrail ? spark.TrailEnd : spark.Position;
+            if (!view.Sees((spark.Position + end) * 0.5f, spark.Radius + Vector3.Distance(spark.Position, end) * 0.5f))
+            {
+                Culled++;
+                continue;
+            }
+            Sparks.Add(spark);
+        }
+    }
+
+    void Add(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false)
+    {
+        var item = new RenderItem { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint), Box = box };
+        if (material is not null)
+        {
+            item.Color = ToVector(material.Color);
+            if (material.Colors.TryGetValue("_TintColor", out var extra))
+                item.Tint *= ToVector(extra);
+            float width = material.GetFloat("_OutlineWidth");
+            if (width > 0f)
+            {
+                item.OutlineWidth = width;
+                item.OutlineColor = material.Colors.TryGetValue("_OutlineColor", out var oc) ? ToVector(oc) : new Vector4(0.1f, 0.1f, 0.15f, 1f);
+            }
+        }
+        if (item.Mode is SurfaceMode.Transparent or SurfaceMode.Additive)
+        {
+            item.Depth = Vector3.DistanceSquared(world.Translation, eye);
+            Transparent.Add(item);
+        }
+        else
+        {
+            Opaque.Add(item);
+        }
+    }
+
+    void AddCaster(Vector3 position, Vector3 scale)
+    {
+        float r = Math.Clamp(MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 0.75f, 0.2f, 3f);
+        casters.Add(new Caster { Position = position, Radius = r });
+    }
+
+    void AddGround(Transform t, PrimitiveShape shape)
+    {
+        var s = t.LossyScale;
+        var p = t.Position;
+        float hx = MathF.Abs(s.X) * (shape == PrimitiveShape.Plane ? 5f : 0.5f);
+        float hz = MathF.Abs(s.Z) * (shape == PrimitiveShape.Plane ? 5f : 0.5f);
+        float top = shape == PrimitiveShape.Plane ? p.Y : p.Y + MathF.Abs(s.Y) * 0.5f;
+        grounds.Add(new Ground { MinX = p.X - hx, MaxX = p.X + hx, MinZ = p.Z - hz, MaxZ = p.Z + hz, Top = top });
+    }
+
+    /// <summary>Each caster's soft disc on the highest surface under it that is not above it, where that disc can be seen.</summary>
+    void PlaceShadows()
+    {
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var c = casters[i];
+            float best = float.NegativeInfinity;
+            for (int g = 0; g < grounds.Count; g++)
+            {
+                var s = grounds[g];
+                if (c.Position.X >= s.MinX && c.Position.X <= s.MaxX && c.Position.Z >= s.MinZ && c.Position.Z <= s.MaxZ
+                    && s.Top <= c.Position.Y + 0.05f && s.Top > best)
+                    best = s.Top;
+            }
+            if (float.IsNegativeInfinity(best))
+                continue;
+            float height = c.Position.Y - best;
+            float fade = Math.Clamp(1f - height / 6f, 0.15f, 1f);
+            var shadow = new Shadow
+            {
+                Centre = new Vector3(c.Position.X, best + 0.02f, c.Position.Z),
+                Radius = c.Radius * (1f + height * 0.08f),
+                Alpha = (byte)(fade * 110f),
+            };
+            Considered++;
+            if (!view.Sees(shadow.Centre, shadow.Radius))
+            {
+                Culled++;
+                continue;
+            }
+            Shadows.Add(shadow);
+        }
+    }
+
+    static Vector4 TintOf(Material m) => m.Colors.TryGetValue("_TintColor", out var t) ? ToVector(t) : Vector4.One;
+
+    static bool IsOpaque(Material? m) => m is null || m.Shader is not (MaterialShader.Transparent or MaterialShader.Additive);
+
+    public static SurfaceMode ModeOf(Material? m) => m?.Shader switch
+    {
+        MaterialShader.Unlit => SurfaceMode.Unlit,
+        MaterialShader.Transparent => SurfaceMode.Transparent,
+        MaterialShader.Additive => SurfaceMode.Additive,
+        _ => SurfaceMode.Lit,
+    };
+
+    static Vector4 ToVector(EColor c) => new(c.R, c.G, c.B, c.A);
+}

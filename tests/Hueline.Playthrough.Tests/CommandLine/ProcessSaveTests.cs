@@ -1,0 +1,79 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text.Json;
+using System.Threading;
+
+namespace Hueline.Playthrough.Tests.CommandLine;
+
+/// <summary>
+/// The real program, killed the moment after a loss: what the loss saved must already be on disk,
+/// because a clean exit would save everything anyway and hide a missing save.
+/// </summary>
+public sealed class ProcessSaveTests : IDisposable
+{
+    readonly string data = Directory.CreateTempSubdirectory("hueline-process-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host)
+            return host;
+        string? self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task The_loss_is_on_disk_while_the_program_still_runs()
+    {
+        // Stale values of an earlier loss, which this one must overwrite.
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            """{"version": 1, "ints": {"coins": 120, "collectedCoins": 99, "checkpoint": -1}, "floats": {"BonusProgress": 77}}""");
+        string script = Path.Combine(data, "lose.jsonl");
+        File.WriteAllLines(script,
+        [
+            """{"t": 1.5, "click": "StartButton"}""",
+            """{"t": 1.7, "key": "S"}""",
+            """{"t": 2.5, "click": "TryAgainButton"}""",
+        ]);
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hueline.dll"), "--headless", "--dev", "--verbose", "--data-dir", data, "--input", script, "--seconds", "600" })
+            start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        try
+        {
+            // The try-again button's restart event comes a frame or more after the loss; the
+            // game saves nothing between the two.
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            string? line;
+            do
+            {
+                line = await process.StandardOutput.ReadLineAsync(timeout.Token);
+                Assert.True(line is not null, "the program ended before the try-again button was pressed");
+            }
+            while (!(line.Contains("Event name: af_level_", StringComparison.Ordinal) && line.EndsWith("_restart", StringComparison.Ordinal)));
+
+            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+            var ints = prefs.RootElement.GetProperty("ints");
+            // 0.2 s into the run, nothing collected yet.
+            Assert.Equal(0, ints.GetProperty("collectedCoins").GetInt32());
+            Assert.Equal(0f, prefs.RootElement.GetProperty("floats").GetProperty("BonusProgress").GetSingle());
+            Assert.Equal(-1, ints.GetProperty("checkpoint").GetInt32());
+            Assert.False(process.HasExited);
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System;
+using System.Linq;
+using System.Numerics;
+using Hueline.Desktop.Rendering;
+using Hueline.Engine;
+
+namespace Hueline.Playthrough.Tests.Desktop;
+
+/// <summary>
+/// The renderer's gather step, without a window: what the camera would be handed to draw.
+/// The camera stands at the origin looking along +Z with the default fog (60 to 160).
+/// </summary>
+public sealed class SceneGatherTests : IDisposable
+{
+    const int Width = 540, Height = 960;
+    readonly Runtime rt = new();
+    readonly Camera camera;
+    readonly SceneGather gather = new();
+
+    public SceneGatherTests()
+    {
+        var eye = rt.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        camera = eye.AddComponent<Camera>();
+    }
+
+    public void Dispose() => rt.Dispose();
+
+    SceneObject Box(string name, Vector3 position, Vector3? scale = null, MaterialShader shader = MaterialShader.Lit)
+    {
+        var o = rt.CreateObject(name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale ?? Vector3.One;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material(name, shader);
+        return o;
+    }
+
+    bool Submitted(SceneObject o)
+    {
+        var at = o.Transform.Position;
+        return gather.Opaque.Concat(gather.Transparent).Any(i => Vector3.Distance(i.World.Translation, at) < 1e-4f);
+    }
+
+    void Gather() => gather.Gather(rt, camera, Width, Height);
+
+    [Theory]
+    [InlineData("ahead", 0f, 0f, 10f, 1f, true)]
+    [InlineData("behind the camera", 0f, 0f, -10f, 1f, false)]
+    [InlineData("just behind, reaching past the eye", 0f, 0f, -0.4f, 1f, true)]
+    [InlineData("well left of the view", -30f, 0f, 10f, 1f, false)]
+    [InlineData("above the view", 0f, 30f, 10f, 1f, false)]
+    [InlineData("past the fog's end", 0f, 0f, 170f, 1f, false)]
+    [InlineData("inside the fog, before its end", 0f, 0f, 150f, 1f, true)]
+    [InlineData("centre past the fog, side reaching into it", 0f, 0f, 170f, 30f, true)]
+    [InlineData("centre off screen, edge on it", -8f, 0f, 10f, 10f, true)]
+    public void Only_what_the_view_can_show_is_submitted(string where, float x, float y, float z, float size, bool expected)
+    {
+        var box = Box(where, new Vector3(x, y, z), new Vector3(size));
+        Gather();
+        Assert.True(expected == Submitted(box), $"box {where}: submitted {!expected}, expected {expected}");
+        Assert.Equal(1, gather.Considered);
+        Assert.Equal(expected ? 0 : 1, gather.Culled);
+    }
+
+    [Fact]
+    public void A_see_through_surface_is_culled_like_an_opaque_one()
+    {
+        var near = Box("near glass", new Vector3(0f, 0f, 5f), shader: MaterialShader.Transparent);
+        var behind = Box("glass behind", new Vector3(0f, 0f, -5f), shader: MaterialShader.Transparent);
+        Gather();
+        Assert.True(Submitted(near));
+        Assert.False(Submitted(behind));
+        Assert.Single(gather.Transparent);
+    }
+
+    [Fact]
+    public void Without_a_fog_range_only_the_view_cuts()
+    {
+        camera.FogStart = 0f;
+        camera.FogEnd = 0f;
+        var far = Box("far", new Vector3(0f, 0f, 900f));
+        var past = Box("past the far clip", new Vector3(0f, 0f, 1100f));
+        Gather();
+        Assert.True(Submitted(far));
+        Assert.False(Submitted(past));
+    }
+
+    [Fact]
+    public void An_object_entering_the_view_is_submitted_the_frame_it_arrives_and_dropped_when_it_leaves()
+    {
+        var mover = Box("mover", new Vector3(0f, 0f, -20f));
+        Gather();
+        Assert.False(Submitted(mover));
+        mover.Transform.Position = new Vector3(0f, 0f, 20f);
+        Gather();
+        Assert.True(Submitted(mover));
+        // The camera turning away has the same effect.
+        camera.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Gather();
+        Assert.False(Submitted(mover));
+    }
+
+    [Fact]
+    public void The_draw_list_follows_objects_made_switched_off_disabled_and_destroyed_without_walking_the_tree_each_frame()
+    {
+        var first = Box("first", new Vector3(0f, 0f, 10f));
+        Gather();
+        int walks = gather.Walks;
+        for (int i = 0; i < 5; i++)
+        {
+            first.Transform.Position += new Vector3(0f, 0f, 1f);
+            rt.Step(Frames.Dt);
+            Gather();
+        }
+        Assert.Equal(walks, gather.Walks);
+        Assert.True(Submitted(first));
+
+        var second = Box("second", new Vector3(1f, 0f, 10f));
+        Gather();
+        Assert.True(Submitted(second), "an object made after the list was built");
+
+        second.SetActive(false);
+        Gather();
+        Assert.False(Submitted(second), "a switched-off object");
+        second.SetActive(true);
+        Gather();
+        Assert.True(Submitted(second), "switched on again");
+
+        // A child is drawn as its parent is switched off and on.
+        var child = Box("child", new Vector3(-1f, 0f, 10f));
+        child.SetParent(second);
+        second.SetActive(false);
+        Gather();
+        Assert.False(Submitted(child));
+        second.SetActive(true);
+        Gather();
+        Assert.True(Submitted(child));
+
+        first.GetComponent<MeshRenderer>()!.Enabled = false;
+        Gather();
+        Assert.False(Submitted(first), "a disabled renderer");
+
+        rt.Destroy(second);
+        rt.Step(Frames.Dt);
+        Gather();
+        Assert.False(Submitted(second), "a destroyed object");
+        Assert.False(Submitted(child), "the child of a destroyed object");
+        Assert.Empty(gather.Opaque);
+    }
+
+    [Fact]
+    public void A_shadow_is_placed_only_for_a_caster_whose_shadow_can_be_seen()
+    {
+        Box("floor", new Vector3(0f, -2f, 0f), new Vector3(40f, 1f, 400f));
+        var seen = Box("seen", new Vector3(0f, 0f, 10f));
+        var unseen = Box("unseen", new Vector3(0f, 0f, -10f));
+        seen.GetComponent<MeshRenderer>()!.CastShadow = true;
+        unseen.GetComponent<MeshRenderer>()!.CastShadow = true;
+        Gather();
+        var shadow = Assert.Single(gather.Shadows);
+        Assert.Equal(10f, shadow.Centre.Z, 3);
+        Assert.Equal(-1.48f, shadow.Centre.Y, 3);
+    }
+
+    [Fact]
+    public void The_light_is_the_first_enabled_one_in_tree_order()
+    {
+        var a = rt.CreateObject("A").AddComponent<Light>();
+        var b = rt.CreateObject("B").AddComponent<Light>();
+        Gather();
+        Assert.Same(a, gather.Light);
+        a.Enabled = false;
+        Gather();
+        Assert.Same(b, gather.Light);
+    }
+}

@@ -1,0 +1,142 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Numerics;
+using Hueline.Engine;
+using Hueline.Game;
+
+namespace Hueline.Playthrough.Tests.Flow;
+
+/// <summary>
+/// Every button of the shipped level screens pressed through the pointer, the way a player
+/// presses it, in one session from the boot scene. Losses and the win come from the developer
+/// keys, so nothing here depends on what the course holds.
+/// </summary>
+public sealed class ShippedButtonsPlaythroughTests : IDisposable
+{
+    const float Dt = 1f / 62f;
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    readonly string data = Path.Combine(Path.GetTempPath(), "hueline-buttons-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> unclicked = new();
+    Runtime rt = null!;
+
+    public void Dispose()
+    {
+        rt?.Dispose();
+        if (Directory.Exists(data))
+            Directory.Delete(data, recursive: true);
+    }
+
+    GameManager Manager => Singleton<GameManager>.Instance!;
+    int Coins => rt.Prefs.GetInt(PrefKeys.Coins);
+    bool Shown(string name) => rt.Find(name) is not null;
+
+    /// <summary>One input line now, then frames until it has been played out.</summary>
+    void Feed(string what)
+    {
+        string t = rt.Time.RealTimeSinceStart.ToString("0.######", CultureInfo.InvariantCulture);
+        var input = new ScriptedInput(ScriptedInput.Parse([$$"""{"t": {{t}}, {{what}}}"""], "buttons"), unclicked.Add);
+        rt.InputSource = input;
+        while (!input.Finished)
+            rt.Step(Dt);
+        rt.Run(2, Dt);
+        Assert.Empty(unclicked);
+    }
+
+    void Click(string button)
+    {
+        Assert.True(Shown(button), $"{button} is not on screen in {rt.Scenes.ActiveName}");
+        Feed($$"""
+            "click": "{{button}}"
+            """);
+    }
+
+    void Key(string key) => Feed($$"""
+        "key": "{{key}}"
+        """);
+
+    /// <summary>Runs until the next scene load is done and its screen has faded in.</summary>
+    void UntilReloaded(int loads)
+    {
+        rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
+        rt.RunSeconds(0.5, Dt);
+    }
+
+    [Fact]
+    public void Every_button_of_the_level_screens_does_what_it_says()
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version": 1, "ints": {"coins": 120}, "floats": {}}""");
+        rt = new Runtime(new RuntimeOptions
+        {
+            Scenes = GameContent.Open(Shipped),
+            DataDirectory = data,
+            ViewportSize = new Vector2(540, 960),
+            Seed = 7,
+            DeveloperMode = true,
+        });
+        rt.Scenes.LoadNow(0);
+        rt.RunUntil(() => rt.Scenes.ActiveIndex == 1, maxSeconds: 5);
+        rt.RunSeconds(0.5, Dt);
+        int loads = rt.Scenes.LoadCount;
+
+        Click("StartButton");
+        var run = Manager;
+        Assert.True(run.isGameStarted);
+
+        // Pause, then continue: the same run goes on, nothing reloads.
+        Click("PauseButton");
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Click("ContinueButton");
+        rt.RunSeconds(0.6, Dt);
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Assert.False(Shown("PausePanel"));
+        Assert.Equal(loads, rt.Scenes.LoadCount);
+        Assert.Same(run, Manager);
+        Assert.True(run.isGameStarted);
+
+        // Pause, then restart: the level reloads and waits in its menu.
+        Click("PauseButton");
+        Click("RestartPauseButton");
+        UntilReloaded(loads++);
+        Assert.Equal(1, rt.Scenes.ActiveIndex);
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Assert.False(Manager.isGameStarted);
+        Assert.True(Shown("StartButton"));
+
+        // Lose, then try again: from the start, free, waiting for the start button.
+        Click("StartButton");
+        Key("S");
+        Click("TryAgainButton");
+        UntilReloaded(loads++);
+        Assert.Equal(120, Coins);
+        Assert.False(Manager.isGameStarted);
+        Assert.True(Shown("StartButton"));
+
+        // Lose, then revive: 50 coins, and the run goes on at once from the checkpoint.
+        Click("StartButton");
+        Key("S");
+        Click("ReviveButton");
+        rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
+        loads++;
+        rt.Step(Dt);
+        Assert.Equal(70, Coins);
+        Assert.True(Manager.isGameStarted, "the revived run starts by itself");
+        Assert.False(Shown("MainMenu"));
+        var runner = rt.FindFirst<CameraController>()!;
+        float behind = runner.player!.Transform.Position.Z + runner.offset.Z;
+        Assert.InRange(runner.Transform.Position.Z, behind - 1f, behind + 1f); // the camera starts on the runner
+
+        // Win, then next level: the rotation's next level loads.
+        Key("W");
+        int next = rt.Prefs.GetInt(PrefKeys.LevelToLoad);
+        Assert.Equal(2, next);
+        rt.RunSeconds(0.5, Dt);
+        Click("NextLevelButton");
+        UntilReloaded(loads++);
+        Assert.Equal(next, rt.Scenes.ActiveIndex);
+        Assert.False(Manager.isGameStarted);
+        Assert.True(Shown("StartButton"));
+    }
+}
