@@ -74,9 +74,11 @@ public sealed class DesktopInput : IInputSource
         state.SetStick(pad ? PadMap.StickX : 0f);
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyPressed(raylib) || (pad && PadMap.Pressed(key)))
+            // The keypad's Enter is Enter too.
+            bool keypad = key == Key.Enter;
+            if (Raylib.IsKeyPressed(raylib) || (keypad && Raylib.IsKeyPressed(KeyboardKey.KpEnter)) || (pad && PadMap.Pressed(key)))
                 state.PressKey(key);
-            else if (state.KeyHeld(key) && !Raylib.IsKeyDown(raylib) && !(pad && PadMap.Down(key)))
+            else if (state.KeyHeld(key) && !Raylib.IsKeyDown(raylib) && !(keypad && Raylib.IsKeyDown(KeyboardKey.KpEnter)) && !(pad && PadMap.Down(key)))
                 state.ReleaseKey(key);
         }
         // Taps shorter than a frame only show in the queue.

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Hueline.Engine;
 
 namespace Hueline.Desktop;
@@ -26,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>Where the bundled fonts are; null looks for content/fonts beside the program.</summary>
     public string? FontDirectory { get; init; }
 
+    /// <summary>The sound effects the game queues by name (its sound catalogue); each is made at start-up.</summary>
+    public IReadOnlyList<string> SoundNames { get; init; } = [];
+
     /// <summary>Skip the audio device entirely (benchmarks, tests).</summary>
     public bool Silent { get; init; }
 
@@ -43,4 +47,13 @@ public sealed class DesktopOptions
 
     /// <summary>Show the window's frames per second in a corner.</summary>
     public bool ShowFrameRate { get; init; }
+
+    /// <summary>Draw as fast as possible instead of at the game's frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Checked after every frame; the window closes once it holds.</summary>
+    public Func<bool>? StopWhen { get; init; }
+
+    /// <summary>Receives the <see cref="Desktop.FrameReport"/> lines: the first frame drawn, the longest frame at the end.</summary>
+    public System.IO.TextWriter? FrameReport { get; init; }
 }

@@ -56,7 +56,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
 
         if (!options.Silent && AudioProbe.DeviceLikely())
-            sound = new SoundPlayer();
+            sound = new SoundPlayer(options.SoundNames);
         fonts = new FontSet(options.FontDirectory, runtime.Log.Write, runtime.Options.DataDirectory);
         world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);

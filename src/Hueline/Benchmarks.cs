@@ -9,7 +9,7 @@ using Hueline.Engine;
 namespace Hueline;
 
 /// <summary>`hueline bench`: runs every benchmark and prints the figures.</summary>
-internal static class Benchmarks
+internal static partial class Benchmarks
 {
     const int LoadRepetitions = 15;
 
@@ -28,11 +28,14 @@ internal static class Benchmarks
         }
 
         figures.AddRange(LevelRun(content));
+        figures.AddRange(RunnerScreenJitter(content));
         if (StartupMilliseconds(error) is double startup)
             figures.Add(new("startup_ms", startup));
 
         figures.AddRange(PhysicsBench.Run());
+        figures.AddRange(SimulationBench.Run(content, error));
         figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
+        figures.AddRange(DrawnBenchmarks.Run(content, error));
 
         if (json)
         {
@@ -104,8 +107,8 @@ internal static class Benchmarks
 
     /// <summary>
     /// The first level played headless from its menu to the fall off the end of the course,
-    /// steered left and right on the way: game seconds per real second, and managed bytes
-    /// allocated per frame averaged over the run (level load included, as a player gets it).
+    /// steered left and right on the way: managed bytes allocated per frame averaged over the
+    /// run (level load included, as a player gets it) and the frame's time over its physics.
     /// </summary>
     static IEnumerable<KeyValuePair<string, double>> LevelRun(string contentDirectory)
     {
@@ -121,7 +124,6 @@ internal static class Benchmarks
         using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(contentDirectory), ViewportSize = new System.Numerics.Vector2(540, 960) });
         rt.InputSource = new ScriptedInput(script);
         long startBytes = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
         // From the boot scene, as a player starts, so a first launch's defaults are in place.
         rt.Scenes.LoadNow(0);
         int frames = 0;
@@ -135,9 +137,7 @@ internal static class Benchmarks
                 break;
             started |= running;
         }
-        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
-        yield return new("headless_speed_x", rt.Time.TimeSinceStart / Math.Max(seconds, 1e-9));
         yield return new("alloc_per_frame_bytes", (double)bytes / Math.Max(frames, 1));
         var profile = rt.Profile;
         yield return new("frame_vs_physics_ratio", (double)profile.FrameTicks / Math.Max(profile.PhysicsTicks, 1));

@@ -21,6 +21,12 @@ internal sealed record LaunchSettings
     public string? DumpPath { get; init; }
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Reload the current level when a file under the content folder changes.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Echo the debug log to standard output; otherwise it goes to log.txt only.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Benchmark child: uncapped, reports its first frame and longest frame, stops when the autopilot's level is decided.</summary>
+    public bool FrameReport { get; init; }
 }

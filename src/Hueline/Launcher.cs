@@ -24,6 +24,8 @@ internal static class Launcher
         try
         {
             scenes = GameContent.Open(s.ContentDirectory);
+            if (s.Watch)
+                scenes = new Levels.ReloadableScenes(scenes);
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
@@ -35,7 +37,7 @@ internal static class Launcher
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
         if (s.AllLevels)
-            return PlayAllLevels(scenes, s, output);
+            return PlayAllLevels(scenes, s, output, error);
 
         IInputSource? script = null;
         if (s.InputScript is not null)
@@ -47,46 +49,49 @@ internal static class Launcher
             }
         }
 
-        string dataDir = DataDirectory.Resolve(s.DataDirectory);
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            DataDirectory = dataDir,
-            Seed = s.Seed,
-            ViewportSize = new Vector2(s.Width, s.Height),
-            LogToStandardOutput = s.Verbose,
-            DeveloperMode = s.DeveloperMode,
-            Scenes = scenes,
-            PreferenceRules = PrefKeys.Rules,
-        });
+        using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
+        if (scenes is Levels.ReloadableScenes reloadable)
+            Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
 
         InputRecorder? recorder = null;
         try
         {
             if (script is not null)
                 runtime.InputSource = script;
-            var pilot = s.Autoplay ? new Autopilot(runtime) { KeepPlaying = !s.Headless } : null;
+            var pilot = s.Autoplay ? new Autopilot(runtime) { KeepPlaying = !s.Headless && !s.FrameReport } : null;
             if (pilot is not null)
                 runtime.InputSource = script = pilot;
             if (s.RecordPath is not null && s.Headless)
-                runtime.InputSource = recorder = new InputRecorder(runtime.InputSource, s.RecordPath);
+            {
+                try { runtime.InputSource = recorder = new InputRecorder(runtime.InputSource, s.RecordPath); }
+                catch (Exception e) when (DiskFault.Is(e))
+                {
+                    return Cli.Usage(error, $"--record: cannot write '{s.RecordPath}' ({e.Message}).");
+                }
+            }
 
             // Ctrl+C ends the run cleanly, so preferences are saved.
             ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; runtime.Quit(); };
             Console.CancelKeyPress += onCancel;
             try
             {
-                // The boot scene writes the first-run defaults; a level started directly needs them
-                // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
-                if (s.SceneIndex != 0)
-                    SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
-                runtime.Scenes.LoadNow(s.SceneIndex);
-                if (runtime.Scenes.LoadFailure is not null)
+                if (!Start(runtime, s.SceneIndex))
                     return LoadFailed(runtime, Cli.BadUsage, error);
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
-                    : Windowed.Run(runtime, s, script, error);
-                if (s.DumpPath is not null)
-                    StateDump.Write(runtime, s.DumpPath);
+                    : Windowed.Run(runtime, s, script, error, pilot);
+                if (s.DumpPath is not null && !WriteDump(runtime, s.DumpPath, error))
+                    return Cli.BadUsage;
+                if (recorder is not null)
+                {
+                    // The run went on without the recording; that it is short is said, and not as success.
+                    recorder.Dispose();
+                    if (recorder.Failure is { } failure)
+                    {
+                        error.WriteLine("--record: " + failure);
+                        return Cli.BadUsage;
+                    }
+                }
                 return LoadFailed(runtime, code, error);
             }
             finally
@@ -108,6 +113,21 @@ internal static class Launcher
         return Cli.Ok;
     }
 
+    /// <summary>The state at exit; a path that cannot be written is said plainly, not thrown.</summary>
+    static bool WriteDump(Runtime runtime, string path, TextWriter error)
+    {
+        try
+        {
+            StateDump.Write(runtime, path);
+            return true;
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            error.WriteLine($"--dump: cannot write '{path}' ({e.Message}).");
+            return false;
+        }
+    }
+
     /// <summary>A scene that could not be built while playing left the game where it was; the run still ends with the fault and exit 2.</summary>
     static int LoadFailed(Runtime runtime, int code, TextWriter error)
     {
@@ -126,33 +146,90 @@ internal static class Launcher
     {
         HeadlessHost.Run(runtime, seconds, stop: () => pilot.Outcome != AutopilotOutcome.Playing || runtime.Scenes.LoadFailure is not null);
         var outcome = pilot.Outcome == AutopilotOutcome.Won ? "won" : pilot.Outcome == AutopilotOutcome.Lost ? "lost" : "not finished";
-        int coins = runtime.FindFirst<GameManager>()?.coinsCollected ?? 0;
-        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time, {coins} coins");
+        var manager = runtime.FindFirst<GameManager>();
+        int coins = manager?.coinsCollected ?? 0;
+        int multiplier = manager?.currentMultiplier ?? 1;
+        output.WriteLine($"{runtime.Scenes.ActiveName}: {outcome} after {runtime.Time.TimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture)} s of game time, {coins} coins, x{multiplier}");
         return pilot.Outcome == AutopilotOutcome.Won ? Cli.Ok : Cli.Failed;
     }
 
-    /// <summary>Every level after the boot scene in turn, each in a fresh runtime with fresh preferences.</summary>
-    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output)
+    /// <summary>
+    /// Every level after the boot scene, each in a fresh runtime, on the given data folder or a new
+    /// temporary one (so a soak never touches the player's progress); the dump, if asked for, holds
+    /// the state at the end of the last level. On a folder of its own making the levels play side
+    /// by side, each in a subfolder, since they share nothing; the lines come out in build order.
+    /// </summary>
+    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
     {
-        int lost = 0;
-        for (int level = 1; level < scenes.Count; level++)
+        string dataDir = s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName;
+        if (s.DataDirectory is null)
+            output.WriteLine($"Data folder of this run: {dataDir}");
+        // One folder given is one player's: its levels take turns. An echoed log keeps each
+        // level's lines together only one level at a time.
+        bool sideBySide = s.DataDirectory is null && !s.Verbose;
+        int levels = scenes.Count - 1;
+        var lines = new string[levels];
+        var faults = new string?[levels];
+        var won = new bool[levels];
+        var dumpError = new StringWriter();
+        void Play(int i)
         {
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                Seed = s.Seed,
-                ViewportSize = new Vector2(s.Width, s.Height),
-                DeveloperMode = s.DeveloperMode,
-                Scenes = scenes,
-            });
-            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+            using var runtime = NewRun(scenes, s, sideBySide ? Path.Combine(dataDir, $"level-{i + 1}") : dataDir);
+            // Each level from its start: a loss in the level before must not resume here.
+            runtime.Prefs.SetInt(PrefKeys.Checkpoint, -1);
             var pilot = new Autopilot(runtime);
             runtime.InputSource = pilot;
-            runtime.Scenes.LoadNow(level);
-            if (RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output) != Cli.Ok)
-                lost++;
+            var line = new StringWriter();
+            if (Start(runtime, i + 1))
+                won[i] = RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, line) == Cli.Ok;
+            lines[i] = line.ToString();
+            if (runtime.Scenes.LoadFailure is not null)
+            {
+                var fault = new StringWriter();
+                LoadFailed(runtime, Cli.BadUsage, fault);
+                faults[i] = fault.ToString();
+            }
+            if (s.DumpPath is not null && i == levels - 1 && !WriteDump(runtime, s.DumpPath, dumpError))
+                faults[i] ??= dumpError.ToString();
         }
-        output.WriteLine($"{scenes.Count - 1 - lost} of {scenes.Count - 1} levels won.");
+        if (sideBySide)
+            System.Threading.Tasks.Parallel.For(0, levels, Play);
+        else
+            for (int i = 0; i < levels; i++)
+                Play(i);
+        foreach (var line in lines)
+            output.Write(line);
+        if (faults.FirstOrDefault(f => f is not null) is { } first)
+        {
+            error.Write(first);
+            return Cli.BadUsage;
+        }
+        int lost = won.Count(w => !w);
+        output.WriteLine($"{levels - lost} of {levels} levels won.");
         return lost == 0 ? Cli.Ok : Cli.Failed;
+    }
+
+    /// <summary>The runtime of a run, made the same way for every command that plays.</summary>
+    internal static Runtime NewRun(ISceneSource scenes, LaunchSettings s, string? dataDirectory) => new(new RuntimeOptions
+    {
+        DataDirectory = dataDirectory,
+        Seed = s.Seed,
+        ViewportSize = new Vector2(s.Width, s.Height),
+        LogToStandardOutput = s.Verbose,
+        DeveloperMode = s.DeveloperMode,
+        Scenes = scenes,
+        PreferenceRules = PrefKeys.Rules,
+    });
+
+    /// <summary>Loads the scene a run starts at; false when its data did not build (<see cref="SceneManager.LoadFailure"/> says why).</summary>
+    internal static bool Start(Runtime runtime, int sceneIndex)
+    {
+        // The boot scene writes the first-run defaults; a level started directly needs them
+        // too, or a missing "checkpoint" reads 0 and the level resumes instead of waiting.
+        if (sceneIndex != 0)
+            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        runtime.Scenes.LoadNow(sceneIndex);
+        return runtime.Scenes.LoadFailure is null;
     }
 
     static bool WindowAvailable(out string reason) => Windowed.DisplayAvailable(out reason);
@@ -162,9 +239,15 @@ internal static class Launcher
         if (!Directory.Exists(contentDirectory))
             return Cli.Usage(error, $"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
         var faults = GameContent.Validate(contentDirectory);
+        ContentSceneSource? content = null;
         if (faults.Count == 0)
         {
-            var content = GameContent.Open(contentDirectory);
+            // The files are sound: build each scene and prove what can be proved without playing it.
+            content = GameContent.Open(contentDirectory);
+            faults = Validation.LevelChecks.Run(content);
+        }
+        if (content is not null && faults.Count == 0)
+        {
             int templates = content.TemplateNames.Count();
             output.WriteLine($"{Plural(content.Count, "scene")}, {Plural(templates, "template")}: no faults ({contentDirectory}).");
             return Cli.Ok;

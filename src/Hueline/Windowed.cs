@@ -8,7 +8,7 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error)
+    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null)
     {
         InputRecorder? recorder = null;
         try
@@ -20,12 +20,16 @@ internal static class Windowed
                 Seconds = s.Seconds,
                 ScreenshotPath = s.ScreenshotPath,
                 InputOverride = script,
+                SoundNames = Hueline.Game.Sounds.All,
                 WrapInput = s.RecordPath is string path ? source => recorder = new InputRecorder(source, path) : null,
                 WindowFailed = line =>
                 {
                     error.WriteLine(line);
                     error.Flush();
                 },
+                Uncapped = s.FrameReport,
+                FrameReport = s.FrameReport ? System.Console.Out : null,
+                StopWhen = s.FrameReport && pilot is not null ? () => pilot.Outcome != Hueline.Game.AutopilotOutcome.Playing : null,
             };
             return new DesktopHost().Run(runtime, options) == 0 ? Cli.Ok : Cli.Failed;
         }

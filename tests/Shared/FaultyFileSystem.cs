@@ -101,7 +101,14 @@ internal sealed class FaultyFileSystem : IFileSystem
 
     public IReadOnlyList<string> FilesIn(string directory, string pattern) => disk.FilesIn(directory, pattern);
 
-    public void FlushToDisk(Stream stream) => stream.Flush();
+    /// <summary>How many times a stream was synced to the disk.</summary>
+    public int DiskFlushes { get; private set; }
+
+    public void FlushToDisk(Stream stream)
+    {
+        stream.Flush();
+        DiskFlushes++;
+    }
 
     sealed class FaultyStream(Stream inner, FaultyFileSystem owner, string path) : Stream
     {

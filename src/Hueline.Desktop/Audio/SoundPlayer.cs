@@ -25,13 +25,14 @@ internal sealed unsafe class SoundPlayer : IDisposable
 
     public bool Ready { get; }
 
-    public SoundPlayer()
+    /// <summary>Opens the audio device and makes the sounds of <paramref name="names"/> the synth knows.</summary>
+    public SoundPlayer(IReadOnlyList<string> names)
     {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
             return;
-        foreach (var name in AudioSettings.SoundNames)
+        foreach (var name in names)
         {
             var samples = SoundSynth.Make(name);
             if (samples is null)

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
 using Raylib_cs;
@@ -19,35 +18,15 @@ internal sealed unsafe class UiPainter : IDisposable
     const float HoverLighten = 0.15f;
 
     readonly FontSet fonts;
-    readonly List<Canvas> canvases = new(8);
     UiSystem ui = null!;
-    // The canvases are found again only when the scene changed since the last frame.
-    Runtime? foundIn;
-    int foundVersion;
 
     public UiPainter(FontSet fonts) => this.fonts = fonts;
 
     public void Draw(Runtime runtime, int width, int height)
     {
         ui = runtime.UI;
-        if (foundIn != runtime || foundVersion != runtime.SceneVersion)
-        {
-            canvases.Clear();
-            var roots = runtime.Scenes.Roots;
-            for (int i = 0; i < roots.Count; i++)
-                FindCanvases(roots[i]);
-            // Insertion sort: stable (scene order breaks ties) and allocation-free.
-            for (int i = 1; i < canvases.Count; i++)
-            {
-                var c = canvases[i];
-                int j = i - 1;
-                for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
-                    canvases[j + 1] = canvases[j];
-                canvases[j + 1] = c;
-            }
-            foundIn = runtime;
-            foundVersion = runtime.SceneVersion;
-        }
+        // The same canvases in the same order as the pointer's hit-testing.
+        var canvases = ui.Canvases;
         if (canvases.Count == 0)
             return;
         // 2D shapes come in both windings; culling would drop half of them.
@@ -59,20 +38,6 @@ internal sealed unsafe class UiPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
         _ = width;
         _ = height;
-    }
-
-    void FindCanvases(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-            return;
-        if (o.GetComponent<Canvas>() is { Enabled: true } canvas)
-        {
-            canvases.Add(canvas);
-            return;
-        }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++)
-            FindCanvases(children[i]);
     }
 
     // pivot/scale: a pressed button shrinks with everything inside it, about its own centre.
@@ -120,7 +85,8 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            DrawTree(children[i], pivot, scale, disabled);
+            if (!UiSystem.StartsLayer(children[i]))
+                DrawTree(children[i], pivot, scale, disabled);
         if (focused)
             DrawFocusRing(rect!, pivot, scale);
     }

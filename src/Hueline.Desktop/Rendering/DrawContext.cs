@@ -113,7 +113,7 @@ internal sealed unsafe class DrawContext : IDisposable
         dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
         var fog = new Vector3(camera.SkyHorizonColor.R, camera.SkyHorizonColor.G, camera.SkyHorizonColor.B);
         var range = new Vector2(camera.FogStart, Math.Max(camera.FogEnd, camera.FogStart + 0.01f));
-        ViewPosition = camera.Transform.Position;
+        ViewPosition = camera.DrawnPosition;
         ViewForward = camera.Transform.Forward;
         var viewport = new Vector2(width, height);
 

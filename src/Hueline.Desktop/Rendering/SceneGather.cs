@@ -54,6 +54,7 @@ internal sealed class SceneGather
     readonly List<Caster> casters = new(32);
     readonly MeshBounds bounds = new();
     Runtime? seenRuntime;
+    DrawnPoses? poses;
     int seenVersion;
     ViewFrustum view;
     Vector3 eye;
@@ -65,6 +66,9 @@ internal sealed class SceneGather
     public List<RenderItem> Transparent { get; } = new(64);
 
     public List<Shadow> Shadows { get; } = new(32);
+
+    /// <summary>Parts of outlined figures (the runner): kept visible through whatever stands in front of them.</summary>
+    public List<RenderItem> Revealed { get; } = new(32);
 
     /// <summary>Generated meshes of every live renderer, seen or not: kept uploaded, so one coming into view costs nothing then.</summary>
     public List<Engine.Mesh> Meshes { get; } = new(32);
@@ -90,14 +94,16 @@ internal sealed class SceneGather
         Opaque.Clear();
         Transparent.Clear();
         Shadows.Clear();
+        Revealed.Clear();
         Sparks.Clear();
         grounds.Clear();
         casters.Clear();
         Meshes.Clear();
         Considered = Culled = 0;
+        poses = runtime.DrawnPoses;
 
         var t = camera.Transform;
-        eye = t.Position;
+        eye = camera.DrawnPosition;
         float near = Math.Max(camera.NearClip, 0.01f);
         float far = Math.Max(camera.FarClip, camera.NearClip + 1f);
         // Past the fog's end a surface is drawn in the fog colour alone; with no real fog range
@@ -190,11 +196,15 @@ internal sealed class SceneGather
         if (m.Mesh is not null)
             Meshes.Add(m.Mesh);
         var world = m.Transform.LocalToWorld;
+        // Under a moving body: drawn between its last two physics poses.
+        bool blended = poses!.TryGetCorrection(m.Transform, out var blend);
+        if (blended)
+            world *= blend;
         var material = m.SharedMaterial;
         if (Visible(mesh, world))
             Add(mesh, world, material, EColor.White, box: m.Mesh is null && m.Shape == PrimitiveShape.Cube);
         if (m.CastShadow)
-            AddCaster(m.Transform.Position, m.Transform.LossyScale);
+            AddCaster(blended ? Vector3.Transform(m.Transform.Position, blend) : m.Transform.Position, m.Transform.LossyScale);
         else if (m.Mesh is null && (m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(material))
             AddGround(m.Transform, m.Shape);
     }
@@ -213,11 +223,22 @@ internal sealed class SceneGather
             if (part.Mesh is not null)
                 Meshes.Add(part.Mesh);
             var world = part.WorldMatrix(weights);
+            if (poses!.TryGetCorrection(part.Bone, out var blend))
+                world *= blend;
             if (Visible(mesh, world))
+            {
                 Add(mesh, world, material, part.Tint);
+                if (material is not null && material.GetFloat("_OutlineWidth") > 0f)
+                    Revealed.Add(Opaque[^1]);
+            }
         }
         if (s.CastShadow)
-            AddCaster(s.Transform.Position, new Vector3(0.9f));
+        {
+            var at = s.Transform.Position;
+            if (poses!.TryGetCorrection(s.Transform, out var blend))
+                at = Vector3.Transform(at, blend);
+            AddCaster(at, new Vector3(0.9f));
+        }
     }
 
     void AddParticles(ParticleEffect p)

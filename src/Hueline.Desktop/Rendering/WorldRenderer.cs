@@ -22,7 +22,7 @@ internal sealed class WorldRenderer : IDisposable
     public WorldRenderer(Action<string> log)
     {
         context = new DrawContext(log, scene.Bounds);
-        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass()];
+        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass(), new SilhouettePass()];
     }
 
     /// <summary>
@@ -55,8 +55,8 @@ internal sealed class WorldRenderer : IDisposable
         var t = camera.Transform;
         var cam = new Camera3D
         {
-            Position = t.Position,
-            Target = t.Position + t.Forward,
+            Position = camera.DrawnPosition,
+            Target = camera.DrawnPosition + t.Forward,
             Up = t.Up,
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,

@@ -14,12 +14,6 @@ public sealed class AudioSettings
     /// <summary>Requests a frame can queue before the oldest are dropped.</summary>
     public const int QueueCapacity = 16;
 
-    /// <summary>The sound effects the desktop host synthesises at start-up.</summary>
-    public static IReadOnlyList<string> SoundNames { get; } = Array.AsReadOnly(new[]
-    {
-        "click", "coin", "gate", "win", "lose", "whoosh", "punch", "splash", "jump",
-    });
-
     readonly string[] queue = new string[QueueCapacity];
     int head;
     int count;
@@ -39,8 +33,8 @@ public sealed class AudioSettings
     /// <summary>Requests still waiting for the host.</summary>
     public int PendingSounds => count;
 
-    /// <summary>Queues a sound effect by name (one of <see cref="SoundNames"/>; unknown names are
-    /// ignored by the host). Costs nothing headless.</summary>
+    /// <summary>Queues a sound effect by name (one of the game's sound catalogue; the host ignores a
+    /// name it has no sound for). Costs nothing headless.</summary>
     public void Play(string soundName)
     {
         if (string.IsNullOrEmpty(soundName))

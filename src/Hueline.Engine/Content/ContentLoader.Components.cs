@@ -49,7 +49,7 @@ internal sealed partial class ContentLoader
         string hint = catalogue.CloseName(typeName) is { } close ? $" (did you mean {close}?)"
             : typeName.Contains('.', System.StringComparison.Ordinal) ? " (name a component by its type name alone, without a namespace)"
             : "";
-        Fault(where, $"unknown component type '{typeName}': not in the component catalogue{hint}");
+        Fault(where, $"unknown component type '{Where.Short(typeName)}': not in the component catalogue{hint}");
         return null;
     }
 

@@ -34,6 +34,11 @@ internal sealed partial class ContentLoader
             Fault(new Where(display), $"byte {bad} (line {LineAt(bytes, bad)}): not valid UTF-8 text; save the file as UTF-8");
             return null;
         }
+        if (FirstLoneSurrogateEscape(bytes) is int lone)
+        {
+            Fault(new Where(display), $"byte {lone} (line {LineAt(bytes, lone)}): a \\u escape of half a UTF-16 pair (D800 to DFFF) without its other half; write the character itself");
+            return null;
+        }
         try
         {
             var doc = JsonDocument.Parse(bytes, JsonOptions);
@@ -61,6 +66,66 @@ internal sealed partial class ContentLoader
             at += used;
         }
         return null;
+    }
+
+    /// <summary>Offset of a \uD800-style escape inside a string that is not one half of a pair, or null.</summary>
+    static int? FirstLoneSurrogateEscape(byte[] bytes)
+    {
+        bool inString = false;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            byte b = bytes[i];
+            if (!inString)
+            {
+                if (b == (byte)'"')
+                    inString = true;
+                else if (b == (byte)'/' && i + 1 < bytes.Length && bytes[i + 1] == (byte)'/')
+                    while (i < bytes.Length && bytes[i] != (byte)'\n') i++;
+                else if (b == (byte)'/' && i + 1 < bytes.Length && bytes[i + 1] == (byte)'*')
+                    for (i += 2; i + 1 < bytes.Length && !(bytes[i] == (byte)'*' && bytes[i + 1] == (byte)'/'); i++) { }
+                continue;
+            }
+            if (b == (byte)'"')
+            {
+                inString = false;
+                continue;
+            }
+            if (b != (byte)'\\' || i + 1 >= bytes.Length)
+                continue;
+            if (bytes[i + 1] != (byte)'u' || Escaped(bytes, i) is not int unit)
+            {
+                i++; // \n, \", \\ and the like
+                continue;
+            }
+            if (unit is >= 0xDC00 and <= 0xDFFF)
+                return i;
+            if (unit is >= 0xD800 and <= 0xDBFF)
+            {
+                if (i + 11 < bytes.Length && bytes[i + 6] == (byte)'\\' && bytes[i + 7] == (byte)'u' && Escaped(bytes, i + 6) is >= 0xDC00 and <= 0xDFFF)
+                    i += 6;
+                else
+                    return i;
+            }
+            i += 5;
+        }
+        return null;
+    }
+
+    /// <summary>The code unit of a \uXXXX escape starting at <paramref name="at"/>, or null when the four hex digits are not there.</summary>
+    static int? Escaped(byte[] bytes, int at)
+    {
+        if (at + 5 >= bytes.Length)
+            return null;
+        int value = 0;
+        for (int k = at + 2; k < at + 6; k++)
+        {
+            char c = (char)bytes[k];
+            int d = System.Uri.IsHexDigit(c) ? System.Uri.FromHex(c) : -1;
+            if (d < 0)
+                return null;
+            value = value * 16 + d;
+        }
+        return value;
     }
 
     static int LineAt(byte[] bytes, int offset)
@@ -117,7 +182,7 @@ internal sealed partial class ContentLoader
         if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
             return Fault<string>(where, $"expected a non-empty name in quotes, not {Show(e)}");
         if (name.Contains('/', StringComparison.Ordinal))
-            return Fault<string>(where, $"\"{name}\": a name cannot hold '/', which separates the parts of a path");
+            return Fault<string>(where, $"\"{Where.Short(name)}\": a name cannot hold '/', which separates the parts of a path");
         return name;
     }
 
@@ -149,8 +214,8 @@ internal sealed partial class ContentLoader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"an array of {e.GetArrayLength().ToString(CultureInfo.InvariantCulture)}",
-        JsonValueKind.String => $"the text \"{e.GetString()}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.String => $"the text \"{Where.Short(e.GetString())}\"",
+        JsonValueKind.Number => $"the number {Where.Short(e.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Null => "null",
         _ => e.ValueKind.ToString(),

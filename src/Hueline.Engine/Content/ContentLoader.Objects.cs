@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Text.Json;
@@ -10,6 +11,12 @@ internal sealed partial class ContentLoader
     static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "overrides", "childOverrides"];
     static readonly string[] ChildOverrideKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "overrides"];
     static readonly string[] TemplateRootExtra = ["format"];
+
+    /// <summary>Most objects one scene or template may expand to: some 25 times the largest shipped level, far below what exhausts memory.</summary>
+    public const int MaxObjects = 20_000;
+
+    /// <summary>Largest scale factor the level data may give.</summary>
+    public const float MaxScale = 10_000f;
 
     /// <summary>
     /// One object of a file and its subtree. A template instance starts as a copy of the
@@ -35,6 +42,8 @@ internal sealed partial class ContentLoader
         {
             string? used = ReadName(fields["template"], own.At("template"));
             var plan = used is null ? null : ExpandTemplate(used, own.At("template"));
+            if (plan is not null && !WithinLimit(scope, plan.CountObjects(), own))
+                plan = null;
             node = plan is not null
                 ? plan.Copy(parent)
                 : new PlanNode(name ?? used ?? "(unnamed)", parent) { Broken = true };
@@ -43,6 +52,7 @@ internal sealed partial class ContentLoader
         {
             if (name is null && !fields.ContainsKey("name") && templateName is null)
                 Fault(own, "an object needs a \"name\"");
+            WithinLimit(scope, 1, own);
             node = new PlanNode(templateName ?? "(unnamed)", parent);
         }
         if (name is not null)
@@ -52,6 +62,8 @@ internal sealed partial class ContentLoader
         ReadPose(node, fields, at);
         if (fields.TryGetValue("components", out var components))
             ReadComponents(node, components, scope, at.At("components"));
+        if (fields.ContainsKey("scale") || fields.ContainsKey("components"))
+            CheckScale(node, at);
         if (instance && !node.Broken)
         {
             if (fields.TryGetValue("overrides", out var overrides))
@@ -71,6 +83,41 @@ internal sealed partial class ContentLoader
             }
         }
         return node;
+    }
+
+    /// <summary>Counts objects into the file's total; past <see cref="MaxObjects"/> the file is faulted once and expands no further.</summary>
+    bool WithinLimit(Scope scope, int objects, Where where)
+    {
+        if (scope.OverLimit)
+            return false;
+        if (scope.Objects + objects <= MaxObjects)
+        {
+            scope.Objects += objects;
+            return true;
+        }
+        scope.OverLimit = true;
+        Fault(where, $"the file expands to more than {MaxObjects} objects here (templates inside templates multiply); a scene or template may hold at most {MaxObjects}");
+        return false;
+    }
+
+    /// <summary>A scale must be a number from 0 to <see cref="MaxScale"/>, and above 0 on an object whose own colliders or body it would flatten.</summary>
+    void CheckScale(PlanNode node, Where at)
+    {
+        var s = node.Scale;
+        bool physical = node.Components.Exists(c => typeof(Collider).IsAssignableFrom(c.Kind.Type) || typeof(Body).IsAssignableFrom(c.Kind.Type));
+        foreach (float v in (ReadOnlySpan<float>)[s.X, s.Y, s.Z])
+        {
+            if (v < 0f || v > MaxScale)
+            {
+                Fault(at.At("scale"), $"each scale factor must be from 0 to {MaxScale}, not {s.X}, {s.Y}, {s.Z}");
+                return;
+            }
+            if (v == 0f && physical)
+            {
+                Fault(at.At("scale"), $"a scale of 0 flattens this object's collider or body to nothing ({s.X}, {s.Y}, {s.Z}); give it a size above 0");
+                return;
+            }
+        }
     }
 
     /// <summary>The path an object entry will have (its name, else its template's), or null when it has neither.</summary>
@@ -161,7 +208,7 @@ internal sealed partial class ContentLoader
             var target = node.Find(path);
             if (target is null)
             {
-                Fault(at.At(path), $"the template has no object at '{path}' under '{node.Path}'");
+                Fault(at.At(path), $"the template has no object at '{Where.Short(path)}' under '{Where.Short(node.Path)}'");
                 continue;
             }
             var where = new Where(scope.File, target.Path);
@@ -170,6 +217,8 @@ internal sealed partial class ContentLoader
             if (fields.TryGetValue("name", out var n) && ReadName(n, where.At("name")) is { } name)
                 target.Name = name;
             ReadPose(target, fields, new Where(scope.File, target.Path));
+            if (fields.ContainsKey("scale"))
+                CheckScale(target, new Where(scope.File, target.Path));
             if (fields.TryGetValue("overrides", out var overrides))
                 ReadOverrides(target, overrides, scope, new Where(scope.File, target.Path, null, "overrides"));
         }

@@ -49,7 +49,7 @@ internal sealed partial class ContentLoader
         string name = e.GetString()!;
         // Exact names only: Enum.Parse would also take numbers and "A, B".
         if (Array.IndexOf(Enum.GetNames(type), name) < 0)
-            return Fault<PlanValue>(where, $"unknown enum name \"{name}\" (expected one of {expected})");
+            return Fault<PlanValue>(where, $"unknown enum name \"{Where.Short(name)}\" (expected one of {expected})");
         return new ConstantValue(Enum.Parse(type, name));
     }
 
@@ -80,7 +80,7 @@ internal sealed partial class ContentLoader
             if (broken)
                 return ConstantValue.Null; // the template it would be in is already reported
             string from = scope.IsTemplate ? " (paths in a template start below its root; \".\" is the root itself)" : " (paths start at a root object of the scene)";
-            return Fault<PlanValue>(where, $"no object at path \"{path}\"{from}");
+            return Fault<PlanValue>(where, $"no object at path \"{Where.Short(path)}\"{from}");
         }
         if (typeof(Component).IsAssignableFrom(type) && !target.Components.Exists(c => type.IsAssignableFrom(c.Kind.Type)))
             return Fault<PlanValue>(where, $"object '{target.Path}' has no {type.Name} component");
@@ -104,7 +104,7 @@ internal sealed partial class ContentLoader
         string name = e.GetString()!;
         return library.Templates.TryGetValue(name, out var t)
             ? new ConstantValue(t)
-            : Fault<PlanValue>(where, $"no template '{name}' (no file templates/{name}.json)");
+            : Fault<PlanValue>(where, $"no template '{Where.Short(name)}' (no file templates/{Where.Short(name)}.json)");
     }
 
     PlanValue? MaterialField(JsonElement e, Where where)
@@ -116,7 +116,7 @@ internal sealed partial class ContentLoader
             case JsonValueKind.String:
                 string name = e.GetString()!;
                 if (!materials.TryGetValue(name, out var shared))
-                    return Fault<PlanValue>(where, $"no material '{name}' (no file materials/{name}.json)");
+                    return Fault<PlanValue>(where, $"no material '{Where.Short(name)}' (no file materials/{Where.Short(name)}.json)");
                 return shared is null ? ConstantValue.Null : new MaterialValue(name, shared);
             case JsonValueKind.Object:
                 return ReadMaterial(e, where, "Material", shared: false) is { } inline ? new MaterialValue(null, inline) : null;

@@ -76,9 +76,17 @@ internal sealed partial class ContentLoader
     {
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
         string path = Path.Combine(directory, folder);
-        if (Directory.Exists(path))
+        if (!Directory.Exists(path))
+            return files;
+        try
+        {
             foreach (var f in Directory.GetFiles(path, "*.json").OrderBy(f => f, StringComparer.Ordinal))
                 files[Path.GetFileNameWithoutExtension(f)] = f;
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            faults.Add($"{prefix}/{folder}: the folder cannot be listed: {e.Message}");
+        }
         return files;
     }
 
@@ -118,9 +126,9 @@ internal sealed partial class ContentLoader
             if (ReadName(item, at) is not { } name)
                 continue;
             if (!sceneFiles.ContainsKey(name))
-                Fault(at, $"no scene '{name}' (no file scenes/{name}.json)");
+                Fault(at, $"no scene '{Where.Short(name)}' (no file scenes/{Where.Short(name)}.json)");
             else if (library.BuildOrder.Contains(name))
-                Fault(at, $"scene '{name}' is listed twice");
+                Fault(at, $"scene '{Where.Short(name)}' is listed twice");
             else
                 library.BuildOrder.Add(name);
         }
@@ -135,7 +143,7 @@ internal sealed partial class ContentLoader
             return [];
         CheckFormat(fields, where);
         if (fields.TryGetValue("name", out var n) && ReadName(n, where.At("name")) is { } given && given != name)
-            Fault(where.At("name"), $"\"{given}\" differs from the file name \"{name}\"");
+            Fault(where.At("name"), $"\"{Where.Short(given)}\" differs from the file name \"{name}\"");
         var scope = new Scope(display, isTemplate: false);
         if (!fields.TryGetValue("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
@@ -154,7 +162,7 @@ internal sealed partial class ContentLoader
     PlanNode? ExpandTemplate(string name, Where? usedAt)
     {
         if (!templateFiles.TryGetValue(name, out var path))
-            return usedAt is { } at ? Fault<PlanNode>(at, $"no template '{name}' (no file templates/{name}.json)") : null;
+            return usedAt is { } at ? Fault<PlanNode>(at, $"no template '{Where.Short(name)}' (no file templates/{Where.Short(name)}.json)") : null;
         if (templatesInProgress.Contains(name))
         {
             string chain = string.Join(" → ", templatesInProgress.SkipWhile(t => t != name).Append(name));

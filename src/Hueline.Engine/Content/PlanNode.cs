@@ -59,6 +59,15 @@ internal sealed class PlanNode
         return node;
     }
 
+    /// <summary>This object and all below it.</summary>
+    public int CountObjects()
+    {
+        int n = 1;
+        foreach (var c in Children)
+            n += c.CountObjects();
+        return n;
+    }
+
     /// <summary>A deep copy under <paramref name="parent"/>; references inside the tree point into the copy.</summary>
     public PlanNode Copy(PlanNode? parent)
     {

@@ -14,6 +14,12 @@ internal sealed class Scope(string file, bool isTemplate)
     public List<PlanNode> Roots { get; } = new();
     public List<PendingField> Pending { get; } = new();
 
+    /// <summary>Objects this file expands to so far, template instances counted whole.</summary>
+    public int Objects { get; set; }
+
+    /// <summary>Set once the file passed the object limit: the fault is told once.</summary>
+    public bool OverLimit { get; set; }
+
     /// <summary>The node at a path, or null. <paramref name="broken"/> tells a path into an unreadable template apart.</summary>
     public PlanNode? Resolve(string path, out bool broken)
     {

@@ -42,6 +42,9 @@ public abstract class Behaviour : Component
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>The type does something with trigger stays; the physics sends those only where one listens.</summary>
+    internal bool ListensForStay { get; set; }
+
     /// <summary>Once, when the object is first active: at once for a component added to an active object, after the whole tree is built for a loaded one.</summary>
     protected internal virtual void OnCreate() { }
     /// <summary>Each time the behaviour becomes live (created, enabled and its object active in the hierarchy); after <see cref="OnCreate"/> the first time.</summary>
@@ -76,6 +79,8 @@ public abstract class Behaviour : Component
 
     private protected override void OnLiveChanged(bool live)
     {
+        if (ListensForStay)
+            Runtime.Physics.OnStayListenerChanged();
         if (live)
         {
             Runtime.Behaviours.QueueStart(this);

@@ -17,6 +17,7 @@ internal sealed class BehaviourRegistry
         Frame = 1,
         PhysicsStep = 2,
         LateFrame = 4,
+        TriggerStay = 8,
     }
 
     readonly Dictionary<Type, Overrides> overridesByType = new();
@@ -31,6 +32,7 @@ internal sealed class BehaviourRegistry
     public void Register(Behaviour b)
     {
         var o = OverridesOf(b.GetType());
+        b.ListensForStay = (o & Overrides.TriggerStay) != 0;
         if ((o & Overrides.Frame) != 0) frame.Add(b);
         if ((o & Overrides.PhysicsStep) != 0) physicsStep.Add(b);
         if ((o & Overrides.LateFrame) != 0) lateFrame.Add(b);
@@ -104,13 +106,14 @@ internal sealed class BehaviourRegistry
         if (Overridden(type, nameof(Behaviour.OnFrame))) o |= Overrides.Frame;
         if (Overridden(type, nameof(Behaviour.OnPhysicsStep))) o |= Overrides.PhysicsStep;
         if (Overridden(type, nameof(Behaviour.OnLateFrame))) o |= Overrides.LateFrame;
+        if (Overridden(type, nameof(Behaviour.OnTriggerStay), typeof(Collider))) o |= Overrides.TriggerStay;
         overridesByType[type] = o;
         return o;
     }
 
-    static bool Overridden(Type type, string name)
+    static bool Overridden(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }

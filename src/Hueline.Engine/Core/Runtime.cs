@@ -36,6 +36,7 @@ public sealed partial class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSettings();
         Physics = new PhysicsWorld(this);
+        DrawnPoses = new DrawnPoses(this);
         UI = new UiSystem(this);
         Scenes = new SceneManager(this, options.Scenes);
         if (current is not null)
@@ -72,6 +73,8 @@ public sealed partial class Runtime : IDisposable
     public PreferenceStore Prefs { get; }
     /// <summary>Volume settings and the sounds asked for this frame, which the host plays.</summary>
     public AudioSettings Audio { get; }
+    /// <summary>The last two physics poses of every moving body, so drawing can blend between them.</summary>
+    public DrawnPoses DrawnPoses { get; }
     /// <summary>The physics world, stepped at the fixed step inside each frame.</summary>
     public PhysicsWorld Physics { get; private set; }
     /// <summary>Value animations, advanced once a frame after the routines.</summary>
@@ -85,7 +88,7 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Frame and physics times, for the benchmarks.</summary>
     public FrameProfile Profile { get; } = new();
-    /// <summary>The loaded scene and the build's scene list; loads happen at the end of a frame.</summary>
+    /// <summary>The loaded scene and the build's scene list; a load asked for in a frame happens at its end.</summary>
     public SceneManager Scenes { get; }
     /// <summary>Whether the developer shortcut keys work.</summary>
     public bool DeveloperMode { get; set; }
@@ -124,7 +127,15 @@ public sealed partial class Runtime : IDisposable
             Time.BeginFrame(unscaledDeltaTime);
             // Edges of the last frame clear here, so no source can leave a press standing.
             Input.BeginFrame();
-            InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            try
+            {
+                InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            }
+            catch (Exception e)
+            {
+                // An input source that reads the game (the autopilot) must not end it either.
+                Failures.Report(e, null, "input");
+            }
             Input.ClampPointer(ViewportSize);
             Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
             LogOverlay.Update(Input);
@@ -139,7 +150,9 @@ public sealed partial class Runtime : IDisposable
                 long physicsStart = FrameProfile.Now();
                 try
                 {
+                    DrawnPoses.BeforeStep();
                     Physics.StepFixed(Time.FixedDeltaTime);
+                    DrawnPoses.AfterStep();
                 }
                 catch (Exception e)
                 {
@@ -301,9 +314,22 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Saves the preferences (a clean exit) and releases the physics world.</summary>
+    readonly List<Action> exitActions = new();
+
+    /// <summary>Runs <paramref name="action"/> when the runtime ends (a quit, the window closed, the end of a headless run), before the preferences are saved.</summary>
+    public void OnExit(Action action) => exitActions.Add(action);
+
+    /// <summary>Runs the exit actions, saves the preferences (a clean exit) and releases the physics world.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        foreach (var action in exitActions)
+        {
+            try { action(); }
+            catch (Exception e) { Failures.Report(e, null, "exit"); }
+        }
+        exitActions.Clear();
         Failures.Flush();
         Prefs.Save();
         Physics.Dispose();

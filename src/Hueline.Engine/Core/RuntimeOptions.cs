@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -23,6 +24,9 @@ public sealed class RuntimeOptions
 
     /// <summary>The disk the preferences, the log and the analytics outbox write through; tests stand in a faulty one.</summary>
     public IFileSystem FileSystem { get; init; } = DiskFileSystem.Instance;
+
+    /// <summary>The wall clock, for records that need the date (the analytics outbox); the game's own time never reads it.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
 
     /// <summary>Kinds and limits of the game's preference keys; a stored value that breaks them reads as missing.</summary>
     public IReadOnlyDictionary<string, PreferenceRule>? PreferenceRules { get; init; }

@@ -14,6 +14,7 @@ public sealed class SceneLookup<T> where T : class
     bool known;
     T? value;
 
+    /// <summary>The kept result while <see cref="Runtime.SceneVersion"/> is unchanged (an integer compare); otherwise calls <paramref name="find"/>, which may walk the scene, and keeps its answer.</summary>
     public T? Get(Runtime runtime, Func<Runtime, T?> find)
     {
         ArgumentNullException.ThrowIfNull(runtime);

@@ -27,6 +27,14 @@ public sealed class Transform
     /// Lets the physics tell a teleport from its own write-back without events.</summary>
     public int PoseVersion { get; private set; }
 
+    /// <summary>Set while the physics mirrors this object (it carries a body or a static collider):
+    /// a pose change then queues the transform for the next physics step, so the step looks at
+    /// what moved instead of at everything.</summary>
+    internal bool PhysicsTracked { get; set; }
+
+    /// <summary>Queued since the last physics step.</summary>
+    internal bool PhysicsQueued { get; set; }
+
     /// <summary>The parent object's transform, or null for a root.</summary>
     public Transform? Parent => Object.Parent?.Transform;
 
@@ -164,6 +172,11 @@ public sealed class Transform
         // Every descendant's world pose changes too; hierarchies here are shallow.
         PoseVersion++;
         worldDirty = true;
+        if (PhysicsTracked && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            Object.Runtime.Physics.QueueMoved(this);
+        }
         List<SceneObject> children = Object.ChildList;
         for (int i = 0; i < children.Count; i++)
             children[i].Transform.MarkDirty();

@@ -82,7 +82,10 @@ public static class StateDump
                 if (f.IsPublic || f.IsDefined(typeof(LevelDataAttribute)))
                 {
                     w.WritePropertyName(f.Name);
-                    WriteValue(w, f.GetValue(c));
+                    if (f.IsDefined(typeof(SecretAttribute)))
+                        w.WriteStringValue(f.GetValue(c) is string { Length: > 0 } ? "(set)" : "(none)");
+                    else
+                        WriteValue(w, f.GetValue(c));
                 }
             }
             // Only marked properties: plain getters may have side effects (a renderer's own material copy).
@@ -94,6 +97,8 @@ public static class StateDump
                 object? value;
                 try { value = p.GetValue(c); }
                 catch (TargetInvocationException) { value = "(unreadable)"; }
+                if (p.IsDefined(typeof(SecretAttribute)))
+                    value = value is string { Length: > 0 } ? "(set)" : "(none)";
                 WriteValue(w, value);
             }
         }

@@ -37,9 +37,13 @@ public sealed class DragPointer
     Vector2 anchor;
     float offset;
 
+    /// <summary>The steering pointer went down this frame.</summary>
     public bool Pressed { get; private set; }
+    /// <summary>The steering pointer is down.</summary>
     public bool Held { get; private set; }
+    /// <summary>The steering pointer went up this frame.</summary>
     public bool Released { get; private set; }
+    /// <summary>Where the steering pointer is, in window pixels from the top left.</summary>
     public Vector2 Position { get; private set; }
 
     /// <summary>True while the keys or the stick drive the drag (and on the frame it releases).</summary>

@@ -44,8 +44,20 @@ public sealed class ScriptedInput : IInputSource
     public double EndTime => events.Count == 0 ? 0 : events[^1].T;
 
     /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
+    /// <exception cref="FormatException">A bad line, or a file that cannot be read; the message names the file.</exception>
     public static ScriptedInput FromFile(string path, Action<string>? report = null)
-        => new(Parse(File.ReadAllLines(path), path), report);
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            throw new FormatException($"{path}: cannot be read: {e.Message}", e);
+        }
+        return new(Parse(lines, path), report);
+    }
 
     /// <summary>Parses script lines; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
     public static List<ScriptEvent> Parse(IReadOnlyList<string> lines, string source)
@@ -222,10 +234,15 @@ public enum ScriptEventKind
     Key,
     /// <summary>A press and release at the centre of a UI object, by name.</summary>
     Click,
+    /// <summary>A key goes down and stays held until its "up".</summary>
     KeyDown,
+    /// <summary>A held key goes up.</summary>
     KeyUp,
+    /// <summary>The stick moves across to a value from −1 to 1.</summary>
     Stick,
+    /// <summary>The window loses the focus.</summary>
     FocusLost,
+    /// <summary>The window gets the focus back.</summary>
     FocusGained,
 }
 

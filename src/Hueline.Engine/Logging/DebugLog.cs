@@ -17,6 +17,8 @@ public sealed class DebugLog : IDisposable
     /// <summary>Size past which log.txt is rotated to log.1.txt.</summary>
     public const long MaxFileBytes = 1 << 20;
     const int MaxBufferedLines = 10_000;
+    /// <summary>After a failed write, how many lines pass before the file is tried again.</summary>
+    /// <summary>After log.txt failed, every this many lines the file is tried again.</summary>
     public const int RetryEveryLines = 1000;
 
     readonly List<string> lines = new();
@@ -30,6 +32,8 @@ public sealed class DebugLog : IDisposable
     int linesSinceFailure;
 
     /// <summary>A log writing to log.txt in <paramref name="dataDirectory"/> (none: memory only) and, if asked, standard output. A file that cannot be written is reported once and the log goes on in memory.</summary>
+    /// <param name="dataDirectory">Where log.txt lives; null keeps the lines in memory only.</param>
+    /// <param name="toStandardOutput">Whether each line is also echoed to standard output.</param>
     /// <param name="files">The disk (tests stand in a faulty one).</param>
     /// <param name="errors">Where a log file that cannot be written is reported (standard error by default).</param>
     public DebugLog(string? dataDirectory = null, bool toStandardOutput = false, IFileSystem? files = null, TextWriter? errors = null)

@@ -12,6 +12,7 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class FailureLog
 {
+    /// <summary>Real seconds between two count lines of the same repeating failure.</summary>
     public const double SummarySeconds = 10;
 
     readonly DebugLog log;

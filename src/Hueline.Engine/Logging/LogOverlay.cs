@@ -6,8 +6,10 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class LogOverlay
 {
+    /// <summary>How many of the last log lines the overlay shows.</summary>
     public const int LineCount = 30;
 
+    /// <summary>Whether the overlay is shown; F1 toggles it at the start of a frame.</summary>
     public bool Visible { get; set; }
 
     /// <summary>Index of the first log line to show, so the last <see cref="LineCount"/> (or fewer) are drawn.</summary>

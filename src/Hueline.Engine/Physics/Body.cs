@@ -73,7 +73,7 @@ public sealed class Body : Component
             if (Rigid is not null)
             {
                 Rigid.AffectedByGravity = value;
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
             }
         }
     }
@@ -98,7 +98,7 @@ public sealed class Body : Component
                 Rigid.Velocity = JVector.Zero;
                 Rigid.AngularVelocity = JVector.Zero;
                 ApplySleepPolicy();
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
             }
         }
     }
@@ -133,7 +133,7 @@ public sealed class Body : Component
             if (Rigid is not null)
             {
                 Rigid.Velocity = value;
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
             }
         }
     }
@@ -150,7 +150,7 @@ public sealed class Body : Component
             if (Rigid is not null)
             {
                 Rigid.AngularVelocity = value;
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
             }
         }
     }
@@ -205,11 +205,11 @@ public sealed class Body : Component
                 break;
             case ForceMode.Acceleration:
                 Rigid.Velocity += (JVector)(force * dt);
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
                 break;
             case ForceMode.VelocityChange:
                 Rigid.Velocity += (JVector)force;
-                Rigid.SetActivationState(true);
+                Owner!.Runtime.Physics.Wake(Rigid);
                 break;
         }
     }
@@ -243,7 +243,7 @@ public sealed class Body : Component
     {
         JVector v = j;
         Rigid!.ApplyImpulse(v, true);
-        Rigid.SetActivationState(true);
+        Owner!.Runtime.Physics.Wake(Rigid);
     }
 
     // ---- world bookkeeping ----
@@ -258,6 +258,9 @@ public sealed class Body : Component
 
     /// <summary>Depth in the scene tree: parents write their pose back before children.</summary>
     internal int Depth { get; set; }
+
+    /// <summary>When the body joined the world: among bodies of one depth, the earlier goes first.</summary>
+    internal int Order { get; set; }
 
     internal readonly List<Collider> Colliders = new();
 
@@ -296,12 +299,13 @@ public sealed class Body : Component
         Rigid.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
     }
 
-    // A kinematic mover or a steered character must never doze off mid-run.
+    // A steered character must never doze off mid-run. Kinematic bodies may: one left still
+    // sleeps until its object moves (the step wakes it) or something runs into it.
     internal void ApplySleepPolicy()
     {
         if (Rigid is null)
             return;
-        Rigid.DeactivationTime = isKinematic || freezeRotation ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+        Rigid.DeactivationTime = freezeRotation ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
     }
 
     internal bool IsJoinedTo(Body other)

@@ -16,6 +16,8 @@ public sealed class BoxCollider : Collider
         get => size;
         set
         {
+            if (!InRange(value.X, 0f) || !InRange(value.Y, 0f) || !InRange(value.Z, 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Each side of a box collider must be from 0 to {MaxSize} m.");
             size = value;
             RefreshShape();
         }

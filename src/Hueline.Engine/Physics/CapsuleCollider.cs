@@ -21,6 +21,8 @@ public sealed class CapsuleCollider : Collider
         get => radius;
         set
         {
+            if (!InRange(value, float.Epsilon))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The radius of a capsule collider must be above 0 and at most {MaxSize} m.");
             radius = value;
             RefreshShape();
         }
@@ -33,6 +35,8 @@ public sealed class CapsuleCollider : Collider
         get => height;
         set
         {
+            if (!InRange(value, 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The height of a capsule collider must be from 0 to {MaxSize} m.");
             height = value;
             RefreshShape();
         }

@@ -15,6 +15,12 @@ namespace Hueline.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>Largest size, radius or height a collider takes, in metres: past it the physics loses all precision.</summary>
+    public const float MaxSize = 10_000f;
+
+    /// <summary>A size that is a number from <paramref name="least"/> to <see cref="MaxSize"/>.</summary>
+    protected static bool InRange(float value, float least) => value >= least && value <= MaxSize;
+
     bool isTrigger;
     Vector3 center;
 
@@ -69,6 +75,9 @@ public abstract class Collider : Behaviour
     /// <summary>The collider's own static body when it has no <see cref="AttachedBody"/>.</summary>
     internal RigidBody? StaticBody { get; set; }
 
+    /// <summary>When the static body joined the world: static colliders moved in one step are synced in that order.</summary>
+    internal int StaticOrder { get; set; }
+
     /// <summary>Pose version the static body was placed at.</summary>
     internal int SyncedVersion { get; set; }
 
@@ -77,6 +86,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>The trigger pass in which a script last moved this static collider.</summary>
     internal int PlacedStep { get; set; }
+
+    /// <summary>Head of this collider's list of trigger pairs in the world's <see cref="PairLinks"/>; -1 when in none.</summary>
+    internal int FirstPairLink { get; set; } = -1;
 
     /// <summary>A primitive sized for the given world scale.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);

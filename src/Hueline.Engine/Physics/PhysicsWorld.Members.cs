@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld
         rb.Orientation = t.Rotation;
         b.Rigid = rb;
         b.ApplyAll();
+        // A kinematic body placed at rest has nothing to do until its object moves or it is hit;
+        // Jitter2 would keep it awake for its first second.
+        if (b.IsKinematic && !b.FreezeRotation && rb.Velocity.LengthSquared() == 0f && rb.AngularVelocity.LengthSquared() == 0f)
+            rb.SetActivationState(false);
         b.SyncedVersion = t.PoseVersion;
         HookContacts(rb);
 
@@ -24,6 +28,8 @@ public sealed partial class PhysicsWorld
         for (var p = b.Owner.Parent; p is not null; p = p.Parent)
             depth++;
         b.Depth = depth;
+        b.Order = ++joinOrder;
+        t.PhysicsTracked = true;
         int at = bodies.Count;
         while (at > 0 && bodies[at - 1].Depth > depth)
             at--;
@@ -59,6 +65,7 @@ public sealed partial class PhysicsWorld
         world.Remove(b.Rigid);
         b.Rigid = null;
         bodies.Remove(b);
+        Untrack(b.Owner!);
         // Colliders that stay (only the body went) fall back to an ancestor's body or become static.
         foreach (var c in colliderScratch)
             if (c.IsLive && c.Owner!.ActiveInHierarchy)
@@ -84,16 +91,10 @@ public sealed partial class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider c)
     {
-        if (c.IsTrigger)
-        {
-            triggers.Add(c);
-        }
-        else
-        {
-            triggers.Remove(c);
+        if (!c.IsTrigger)
             EndPairs(c, onlyWithSolids: true);
-        }
-        (c.AttachedBody?.Rigid ?? c.StaticBody)?.SetActivationState(true);
+        if ((c.AttachedBody?.Rigid ?? c.StaticBody) is { } woken)
+            Wake(woken);
         MarkPlaced(c);
     }
 
@@ -109,7 +110,7 @@ public sealed partial class PhysicsWorld
         if (c.AttachedBody is { Rigid: { } rb } body)
         {
             rb.SetMassInertia(body.Mass);
-            rb.SetActivationState(true);
+            Wake(rb);
         }
     }
 
@@ -150,6 +151,8 @@ public sealed partial class PhysicsWorld
         Offset(c, body, out var translation, out var rotation);
         var shape = new ColliderShape(c, primitive, translation, rotation);
         c.Shape = shape;
+        if (c.FirstPairLink >= 0)
+            OnStayListenerChanged(); // moved to another body: its stays may reach another object
         c.AttachedBody = body;
         if (body is not null)
         {
@@ -166,18 +169,17 @@ public sealed partial class PhysicsWorld
             rb.Position = ct.Position;
             rb.Orientation = ct.Rotation;
             rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // Jitter2 keeps a new body awake for its first second; a static one has nothing to do.
+            rb.SetActivationState(false);
             HookContacts(rb);
             c.StaticBody = rb;
             c.SyncedVersion = ct.PoseVersion;
+            c.StaticOrder = ++joinOrder;
+            ct.PhysicsTracked = true;
             staticColliders.Add(c);
         }
-        if (c.IsTrigger)
-            triggers.Add(c);
         MarkPlaced(c);
     }
-
-    /// <summary>Makes the next trigger pass test this collider's pairs even if nothing around it is awake.</summary>
-    void MarkPlaced(Collider c) => c.PlacedStep = triggerStep + 1;
 
     /// <summary>Takes the shape out of the world; trigger pairs are left to the caller.</summary>
     void Detach(Collider c)
@@ -188,7 +190,7 @@ public sealed partial class PhysicsWorld
             {
                 rb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 rb.SetMassInertia(body.Mass);
-                rb.SetActivationState(true);
+                Wake(rb);
             }
             body.Colliders.Remove(c);
         }
@@ -197,10 +199,20 @@ public sealed partial class PhysicsWorld
             world.Remove(sb);
             staticColliders.Remove(c);
         }
-        triggers.Remove(c);
         c.Shape = null;
         c.StaticBody = null;
         c.AttachedBody = null;
+        Untrack(c.Owner!);
+    }
+
+    /// <summary>Stops queueing the object's moves once nothing on it is in the world.</summary>
+    static void Untrack(SceneObject o)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Body { Rigid: not null } or Collider { StaticBody: not null })
+                return;
+        o.Transform.PhysicsTracked = false;
     }
 
     internal void AddJoint(CharacterJoint j)

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -6,16 +7,33 @@ using Jitter2.LinearMath;
 
 namespace Hueline.Engine;
 
-// Triggers are ours: Jitter2 never pairs a kinematic body with a static one, so after each
-// step every trigger queries the tree and the overlaps are diffed with the last step's.
+// Triggers are ours: Jitter2 never pairs a kinematic body with a static one. After each step
+// only what moved looks for triggers: the shapes of every awake body and every collider
+// placed, resized or switched since the last pass query the tree with their own box, test the
+// trigger pairs found exactly, and end their pairs no longer found. A pair whose two sides
+// both rest keeps what it was, so sleeping bodies stay in their triggers, and the pass costs
+// what moves, not what exists. Resting pairs still stay every step; their stay callbacks go
+// only where a live behaviour listens for them, since anywhere else the call does nothing.
 public sealed partial class PhysicsWorld
 {
-    readonly Dictionary<long, TriggerPair> pairs = new();
-    readonly List<ColliderShape> candidates = new();
-    readonly List<long> pairScratch = new();
-    readonly List<TriggerEvent> pendingTriggers = new();
-    readonly List<TriggerEvent> sendingTriggers = new();
+    // Sized for a level's pairs at once, so a run does not grow them as it goes.
+    readonly Dictionary<long, TriggerPair> pairs = new(256);
+    readonly PairLinks pairLinks = new();
+    readonly List<ColliderShape> candidates = new(32);
+    readonly List<long> pairScratch = new(64);
+    readonly List<Collider> placed = new(64);
+    readonly List<Collider> movers = new(64);
+    readonly List<FoundPair> found = new(256);
+    // Pairs with a listener for stays, in pair order; kept as pairs come and go.
+    readonly List<long> listenedStays = new(16);
+    readonly List<TriggerEvent> pendingTriggers = new(256);
+    readonly List<TriggerEvent> sendingTriggers = new(256);
     int triggerStep;
+    bool layersChanged;
+    bool listenersChanged;
+
+    /// <summary>A pair seen or ended in this pass, sorted before its callback goes out.</summary>
+    readonly record struct FoundPair(long Order, TriggerEvent Event);
 
     static long PairKey(Collider a, Collider b)
     {
@@ -24,81 +42,249 @@ public sealed partial class PhysicsWorld
         return ((long)lo << 32) | (uint)hi;
     }
 
+    /// <summary>Callback order within a pass: by trigger, then by the other side, each in the order the colliders joined the world.</summary>
+    static long Order(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;
+
     void FindTriggerPairs()
     {
         int step = ++triggerStep;
-        var tree = world.DynamicTree;
-        for (int i = 0; i < triggers.Count; i++)
+        found.Clear();
+        movers.Clear();
+
+        // Everything that moved looks around itself.
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            var t = triggers[i];
-            var ts = t.Shape!;
-            candidates.Clear();
-            var sink = new ShapeSink(candidates);
-            tree.Query(ref sink, ts.WorldBoundingBox);
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                var os = candidates[k];
-                var o = os.Collider;
-                if (o == t || (o.IsTrigger && o.Id < t.Id))
-                    continue;
-                var tb = t.AttachedBody;
-                var ob = o.AttachedBody;
-                if (tb is null ? ob is null : tb == ob)
-                    continue;
-                if (!LayersCollide(t.Owner!.Layer, o.Owner!.Layer))
-                    continue;
-                long key = PairKey(t, o);
-                if (!Awake(ts, step) && !Awake(os, step))
-                {
-                    // Neither side moved: whatever was true last step still is.
-                    ref var still = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
-                    if (!Unsafe.IsNullRef(ref still))
-                    {
-                        still.SeenStep = step;
-                        pendingTriggers.Add(new TriggerEvent(TriggerPhase.Stay, still.A, still.B));
-                    }
-                    continue;
-                }
-                if (!Overlaps(ts, os))
-                    continue;
-                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool existed);
-                if (existed)
-                {
-                    pair.SeenStep = step;
-                    pendingTriggers.Add(new TriggerEvent(TriggerPhase.Stay, pair.A, pair.B));
-                }
-                else
-                {
-                    pair.A = t;
-                    pair.B = o;
-                    pair.SeenStep = step;
-                    pendingTriggers.Add(new TriggerEvent(TriggerPhase.Enter, t, o));
-                }
-            }
+            var shapes = active[i].Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+                if (shapes[k] is ColliderShape s)
+                    LookAround(s, step);
         }
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var c = placed[i];
+            if (c.PlacedStep == step && c.Shape is { } s && !s.RigidBody.IsActive)
+                LookAround(s, step);
+        }
+        placed.Clear();
         candidates.Clear();
 
-        foreach (var entry in pairs)
-            if (entry.Value.SeenStep != step)
-                pairScratch.Add(entry.Key);
+        // Resting pairs stay as they were; only listened ones need their call.
+        if (listenersChanged)
+            FindListenedStays();
+        foreach (long key in listenedStays)
+        {
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+            if (Unsafe.IsNullRef(ref p) || p.SeenStep == step || Awake(p.A, step) || Awake(p.B, step))
+                continue;
+            if (layersChanged && !LayersCollide(p.A.Owner!.Layer, p.B.Owner!.Layer))
+                continue; // ends below
+            found.Add(new FoundPair(Order(p.A, p.B), new TriggerEvent(TriggerPhase.Stay, p.A, p.B)));
+        }
+
+        SortByOrder(CollectionsMarshal.AsSpan(found));
+        foreach (var f in found)
+            pendingTriggers.Add(f.Event);
+        found.Clear();
+
+        // What moved and no longer overlaps leaves; so does a pair whose layers parted.
+        foreach (var m in movers)
+            pairLinks.CopyKeys(m, pairScratch);
+        if (layersChanged)
+        {
+            layersChanged = false;
+            foreach (var entry in pairs)
+                if (!LayersCollide(entry.Value.A.Owner!.Layer, entry.Value.B.Owner!.Layer))
+                    pairScratch.Add(entry.Key);
+        }
+        for (int i = pairScratch.Count - 1; i >= 0; i--)
+        {
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, pairScratch[i]);
+            bool stays = p.SeenStep == step && LayersCollide(p.A.Owner!.Layer, p.B.Owner!.Layer);
+            if (stays || p.SeenStep == -step)
+                pairScratch.RemoveAt(i);
+            else
+                p.SeenStep = -step; // listed once, though both sides moved
+        }
         ExitScratchedPairs();
+        movers.Clear();
     }
 
-    /// <summary>Ends the pairs listed in the scratch list: each leaves the table and sends its exit.</summary>
+    /// <summary>Tests the trigger pairs of one moving shape against what its box overlaps in the tree.</summary>
+    void LookAround(ColliderShape moving, int step)
+    {
+        var m = moving.Collider;
+        movers.Add(m);
+        candidates.Clear();
+        var sink = new ShapeSink(candidates);
+        world.DynamicTree.Query(ref sink, moving.WorldBoundingBox);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            var os = candidates[k];
+            var o = os.Collider;
+            if (o == m || !(m.IsTrigger || o.IsTrigger))
+                continue;
+            // The trigger is A; of two triggers the one that joined first.
+            bool mFirst = m.IsTrigger && (!o.IsTrigger || m.Id < o.Id);
+            var (t, ts, other, otherShape) = mFirst ? (m, moving, o, os) : (o, os, m, moving);
+            var tb = t.AttachedBody;
+            var ob = other.AttachedBody;
+            if (tb is null ? ob is null : tb == ob)
+                continue;
+            if (!LayersCollide(t.Owner!.Layer, other.Owner!.Layer))
+                continue;
+            long key = PairKey(t, other);
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+            bool existed = !Unsafe.IsNullRef(ref pair);
+            if (existed && pair.SeenStep == step)
+                continue; // the other side found it first
+            if (!Overlaps(ts, otherShape))
+                continue;
+            if (existed)
+            {
+                pair.SeenStep = step;
+                found.Add(new FoundPair(Order(pair.A, pair.B), new TriggerEvent(TriggerPhase.Stay, pair.A, pair.B)));
+            }
+            else
+            {
+                bool listened = ListensForStay(t) || ListensForStay(other);
+                pairs[key] = new TriggerPair { A = t, B = other, SeenStep = step, Listened = listened };
+                pairLinks.Add(t, key);
+                pairLinks.Add(other, key);
+                if (listened)
+                    InsertListened(key, Order(t, other));
+                found.Add(new FoundPair(Order(t, other), new TriggerEvent(TriggerPhase.Enter, t, other)));
+            }
+        }
+    }
+
+    /// <summary>Ends the pairs listed in the scratch list: each leaves the table and sends its exit, in pair order.</summary>
     void ExitScratchedPairs()
     {
+        if (pairScratch.Count == 0)
+            return;
         foreach (long key in pairScratch)
         {
             var pair = pairs[key];
+            found.Add(new FoundPair(Order(pair.A, pair.B), new TriggerEvent(TriggerPhase.Exit, pair.A, pair.B)));
             pairs.Remove(key);
-            pendingTriggers.Add(new TriggerEvent(TriggerPhase.Exit, pair.A, pair.B));
+            pairLinks.Remove(pair.A, key);
+            pairLinks.Remove(pair.B, key);
+            if (pair.Listened)
+                listenedStays.Remove(key);
         }
         pairScratch.Clear();
+        SortByOrder(CollectionsMarshal.AsSpan(found));
+        foreach (var f in found)
+            pendingTriggers.Add(f.Event);
+        found.Clear();
     }
 
-    /// <summary>Moving this step: an awake body, or a collider just placed, resized or switched.</summary>
-    static bool Awake(ColliderShape s, int step) =>
-        s.RigidBody.IsActive || s.Collider.PlacedStep == step;
+    /// <summary>A behaviour that listens for stays went live or stopped, or a collider in pairs
+    /// changed body: which pairs are listened to is worked out again at the next pass.</summary>
+    internal void OnStayListenerChanged() => listenersChanged = true;
+
+    void FindListenedStays()
+    {
+        listenersChanged = false;
+        listenedStays.Clear();
+        foreach (var entry in pairs)
+        {
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, entry.Key);
+            p.Listened = ListensForStay(p.A) || ListensForStay(p.B);
+            if (p.Listened)
+                InsertListened(entry.Key, Order(p.A, p.B));
+        }
+    }
+
+    void InsertListened(long key, long order)
+    {
+        int at = listenedStays.Count;
+        while (at > 0 && OrderOf(listenedStays[at - 1]) > order)
+            at--;
+        listenedStays.Insert(at, key);
+    }
+
+    long OrderOf(long key)
+    {
+        var p = pairs[key];
+        return Order(p.A, p.B);
+    }
+
+    /// <summary>Whether a stay of this collider reaches a live behaviour that does something with it.</summary>
+    static bool ListensForStay(Collider c) =>
+        ListensForStay(c.Owner) || (c.AttachedBody?.Owner is { } body && body != c.Owner && ListensForStay(body));
+
+    static bool ListensForStay(SceneObject? o)
+    {
+        if (o is null)
+            return false;
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour { IsLive: true, ListensForStay: true })
+                return true;
+        return false;
+    }
+
+    // By hand: the library sort allocates a comparison. A pass finds a handful of pairs; only
+    // the first pass of a level finds them all, and that many get a heap sort.
+    static void SortByOrder(Span<FoundPair> span)
+    {
+        if (span.Length > 32)
+        {
+            HeapSort(span);
+            return;
+        }
+        for (int i = 1; i < span.Length; i++)
+        {
+            var x = span[i];
+            int j = i - 1;
+            for (; j >= 0 && span[j].Order > x.Order; j--)
+                span[j + 1] = span[j];
+            span[j + 1] = x;
+        }
+    }
+
+    static void HeapSort(Span<FoundPair> span)
+    {
+        for (int i = span.Length / 2 - 1; i >= 0; i--)
+            SiftDown(span, i, span.Length);
+        for (int end = span.Length - 1; end > 0; end--)
+        {
+            (span[0], span[end]) = (span[end], span[0]);
+            SiftDown(span, 0, end);
+        }
+    }
+
+    static void SiftDown(Span<FoundPair> span, int at, int length)
+    {
+        while (true)
+        {
+            int child = 2 * at + 1;
+            if (child >= length)
+                return;
+            if (child + 1 < length && span[child + 1].Order > span[child].Order)
+                child++;
+            if (span[at].Order >= span[child].Order)
+                return;
+            (span[at], span[child]) = (span[child], span[at]);
+            at = child;
+        }
+    }
+
+    /// <summary>Moving this step: on an awake body, or just placed, resized or switched.</summary>
+    static bool Awake(Collider c, int step) =>
+        c.PlacedStep == step || (c.Shape?.RigidBody?.IsActive ?? false);
+
+    /// <summary>Makes the next trigger pass test this collider's pairs even if nothing around it is awake.</summary>
+    void MarkPlaced(Collider c)
+    {
+        int next = triggerStep + 1;
+        if (c.PlacedStep == next)
+            return;
+        c.PlacedStep = next;
+        placed.Add(c);
+    }
 
     static bool Overlaps(ColliderShape a, ColliderShape b)
     {
@@ -112,17 +298,17 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends every pair of a collider leaving the world (or no longer a trigger); the exits go out with the next step's callbacks.</summary>
     void EndPairs(Collider c, bool onlyWithSolids)
     {
-        if (pairs.Count == 0)
+        if (c.FirstPairLink < 0)
             return;
-        foreach (var entry in pairs)
+        pairLinks.CopyKeys(c, pairScratch);
+        if (onlyWithSolids)
         {
-            var p = entry.Value;
-            if (p.A != c && p.B != c)
-                continue;
-            var other = p.A == c ? p.B : p.A;
-            if (onlyWithSolids && other.IsTrigger)
-                continue;
-            pairScratch.Add(entry.Key);
+            for (int i = pairScratch.Count - 1; i >= 0; i--)
+            {
+                var p = pairs[pairScratch[i]];
+                if ((p.A == c ? p.B : p.A).IsTrigger)
+                    pairScratch.RemoveAt(i);
+            }
         }
         ExitScratchedPairs();
     }
@@ -136,6 +322,8 @@ public sealed partial class PhysicsWorld
         pendingTriggers.Clear();
         foreach (var e in sendingTriggers)
         {
+            if (e.Phase != TriggerPhase.Stay)
+                runtime.Profile.AddContactEvent();
             Send(e.Phase, e.A, e.ABodyObject, e.B);
             Send(e.Phase, e.B, e.BBodyObject, e.A);
         }

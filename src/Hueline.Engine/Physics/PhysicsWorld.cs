@@ -12,9 +12,9 @@ namespace Hueline.Engine;
 /// objects were moved by game code are brought along (dynamic ones teleported, kinematic ones
 /// sent there by velocity), the world steps single-threaded and deterministically, dynamic
 /// bodies write their pose back to their objects, then trigger and collision callbacks run.
-/// <para>Sleeping is allowed for resting dynamic bodies only; kinematic and rotation-locked
-/// bodies stay awake, and triggers are found by our own overlap query, which sees sleeping
-/// bodies too.</para>
+/// <para>Resting dynamic and kinematic bodies sleep; rotation-locked ones (the character) stay
+/// awake. Triggers are found by our own overlap query from what moved, and pairs of resting
+/// sides keep their state, so sleeping bodies stay in their triggers.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -25,9 +25,14 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly uint[] layerMatrix = new uint[32];
     readonly List<Body> bodies = new();
     readonly List<Collider> staticColliders = new();
-    readonly List<Collider> triggers = new();
     readonly List<CharacterJoint> joints = new();
     readonly List<Collider> colliderScratch = new();
+    // Transforms of bodies and static colliders moved since the last step (each once).
+    readonly List<Transform> moved = new(64);
+    readonly List<Body> movedBodies = new(32);
+    readonly List<Collider> movedStatics = new(32);
+    readonly List<Body> awakeBodies = new(64);
+    int joinOrder;
     readonly PairFilter pairFilter;
     World world;
     int nextColliderId = 1;
@@ -69,6 +74,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world now (objects active).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The bodies in the world, for the drawn-pose record; read only.</summary>
+    internal List<Body> BodiesInWorld => bodies;
+
     internal World Jitter => world;
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch (and trigger) each other.</summary>
@@ -85,6 +93,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             layerMatrix[a] &= ~(1u << b);
             layerMatrix[b] &= ~(1u << a);
+            layersChanged = true; // resting trigger pairs of those layers end at the next step
         }
     }
 
@@ -110,7 +119,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (jointsDirty)
             ConnectJoints();
         SyncIn(dt);
-        world.Step(dt, false);
+        StepJitter(dt);
         SyncOut();
         FindTriggerPairs();
         DispatchTriggers();
@@ -119,12 +128,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void SyncIn(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        TakeMoved();
+        for (int i = 0; i < movedBodies.Count; i++)
         {
-            var b = bodies[i];
+            var b = movedBodies[i];
             var t = b.Owner!.Transform;
-            if (t.PoseVersion == b.SyncedVersion)
-                continue;
             var rb = b.Rigid!;
             if (!Usable(t.Position) || !Usable(t.Rotation))
             {
@@ -135,13 +143,14 @@ public sealed partial class PhysicsWorld : IDisposable
             if (b.IsKinematic)
             {
                 DriveKinematic(rb, t.Position, t.Rotation, dt);
+                Wake(rb); // a sleeping one moves in this same step
                 b.DrivenThisStep = true;
             }
             else
             {
                 rb.Position = t.Position;
                 rb.Orientation = t.Rotation;
-                rb.SetActivationState(true);
+                Wake(rb);
             }
             b.SyncedVersion = t.PoseVersion;
             // A script that rescales the object resizes the shapes it carries.
@@ -149,12 +158,10 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (b.Colliders[k].ShapeScale != b.Colliders[k].Owner!.Transform.LossyScale)
                     OnShapeChanged(b.Colliders[k]);
         }
-        for (int i = 0; i < staticColliders.Count; i++)
+        for (int i = 0; i < movedStatics.Count; i++)
         {
-            var c = staticColliders[i];
+            var c = movedStatics[i];
             var t = c.Owner!.Transform;
-            if (t.PoseVersion == c.SyncedVersion)
-                continue;
             var rb = c.StaticBody!;
             if (!Usable(t.Position) || !Usable(t.Rotation))
             {
@@ -165,7 +172,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Position = t.Position;
             rb.Orientation = t.Rotation;
             c.SyncedVersion = t.PoseVersion;
-            c.PlacedStep = triggerStep + 1;
+            MarkPlaced(c);
             if (c.ShapeScale != t.LossyScale)
                 OnShapeChanged(c);
         }
@@ -192,28 +199,61 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void SyncOut()
     {
-        // Parents first, so a child's world pose is set against its parent's new one.
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < movedBodies.Count; i++)
         {
-            var b = bodies[i];
+            var b = movedBodies[i];
+            if (!b.DrivenThisStep)
+                continue;
+            // The object leads; the body stops where it was sent.
+            b.DrivenThisStep = false;
             var rb = b.Rigid!;
-            if (b.DrivenThisStep)
-            {
-                // The object leads; the body stops where it was sent.
-                b.DrivenThisStep = false;
-                rb.Velocity = JVector.Zero;
-                rb.AngularVelocity = JVector.Zero;
-                continue;
-            }
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
             if (!rb.IsActive)
-                continue;
+                CatchUp(b);
+        }
+        movedBodies.Clear();
+        movedStatics.Clear();
+
+        // Parents first, so a child's world pose is set against its parent's new one. When much
+        // is awake (a level's first steps) the body list is already in that order.
+        awakeBodies.Clear();
+        var active = world.RigidBodies.Active;
+        if (active.Length > SortLimit)
+        {
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].Rigid!.IsActive)
+                    awakeBodies.Add(bodies[i]);
+        }
+        else
+        {
+            for (int i = 0; i < active.Length; i++)
+                if (active[i].Tag is Body b)
+                    awakeBodies.Add(b);
+            SortBodies(awakeBodies);
+        }
+        for (int i = 0; i < awakeBodies.Count; i++)
+        {
+            var b = awakeBodies[i];
+            var rb = b.Rigid!;
             // A kinematic body at rest leaves its object's exact pose alone.
             if (b.IsKinematic && rb.Velocity.LengthSquared() == 0f && rb.AngularVelocity.LengthSquared() == 0f)
                 continue;
             b.Owner!.Transform.SetPositionAndRotation(rb.Position, rb.Orientation);
         }
-        for (int i = 0; i < bodies.Count; i++)
-            bodies[i].SyncedVersion = bodies[i].Owner!.Transform.PoseVersion;
+        awakeBodies.Clear();
+
+        // Those writes moved objects: the bodies are where their objects are, not sent anywhere.
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.PhysicsQueued = false;
+            var list = t.Object.Components;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is Body { Rigid: not null } b)
+                    b.SyncedVersion = t.PoseVersion;
+        }
+        moved.Clear();
     }
 
     /// <summary>Farther than this from the origin (metres) no pose reaches the physics: Jitter2 turns such numbers into NaN and throws.</summary>
@@ -249,6 +289,85 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Jitter2 drops a wake-up asked for in the one step while a body is on its way to sleep, so
+    /// a kinematic body sent off then has not moved: it is put where it was sent, woken again for
+    /// the next step, and its trigger pairs are looked at as if it had been placed there.
+    /// </summary>
+    void CatchUp(Body b)
+    {
+        var rb = b.Rigid!;
+        var t = b.Owner!.Transform;
+        rb.Position = t.Position;
+        rb.Orientation = t.Rotation;
+        Wake(rb);
+        for (int k = 0; k < b.Colliders.Count; k++)
+            MarkPlaced(b.Colliders[k]);
+    }
+
+    /// <summary>Objects whose pose changed since the last step, from the queue their transforms
+    /// fill: bodies and static colliders in the order they joined the world (bodies parents first).</summary>
+    void TakeMoved()
+    {
+        bool many = moved.Count > SortLimit;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.PhysicsQueued = false;
+            var list = t.Object.Components;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (list[k] is Body { Rigid: not null } b && b.SyncedVersion != t.PoseVersion)
+                    movedBodies.Add(b);
+                else if (list[k] is Collider { StaticBody: not null } c && c.SyncedVersion != t.PoseVersion)
+                    movedStatics.Add(c);
+            }
+        }
+        moved.Clear();
+        if (many)
+        {
+            // A whole level placed at once: the lists are in order already; take from them.
+            movedBodies.Clear();
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].SyncedVersion != bodies[i].Owner!.Transform.PoseVersion)
+                    movedBodies.Add(bodies[i]);
+            movedStatics.Clear();
+            for (int i = 0; i < staticColliders.Count; i++)
+                if (staticColliders[i].SyncedVersion != staticColliders[i].Owner!.Transform.PoseVersion)
+                    movedStatics.Add(staticColliders[i]);
+            return;
+        }
+        SortBodies(movedBodies);
+        // Insertion sort, as below: a step moves a handful, and the library sort allocates.
+        for (int i = 1; i < movedStatics.Count; i++)
+        {
+            var x = movedStatics[i];
+            int j = i - 1;
+            for (; j >= 0 && movedStatics[j].StaticOrder > x.StaticOrder; j--)
+                movedStatics[j + 1] = movedStatics[j];
+            movedStatics[j + 1] = x;
+        }
+    }
+
+    // Above this many, walking the whole ordered list beats sorting what was picked.
+    const int SortLimit = 48;
+
+    /// <summary>By depth in the tree, then by when they joined the world: the order of the body list.</summary>
+    static void SortBodies(List<Body> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            for (; j >= 0 && (list[j].Depth > x.Depth || (list[j].Depth == x.Depth && list[j].Order > x.Order)); j--)
+                list[j + 1] = list[j];
+            list[j + 1] = x;
+        }
+    }
+
+    /// <summary>A tracked transform's pose changed; its object is looked at in the next step.</summary>
+    internal void QueueMoved(Transform t) => moved.Add(t);
+
     /// <summary>Places the body at its object's pose now (a script moved it).</summary>
     internal void Teleport(Body b)
     {
@@ -262,7 +381,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
-        rb.SetActivationState(true);
+        Wake(rb);
         b.SyncedVersion = t.PoseVersion;
     }
 
@@ -270,7 +389,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         // Sleeping pairs are not filtered again until something wakes them.
         var b = o.GetComponentInParent<Body>();
-        b?.Rigid?.SetActivationState(true);
+        if (b?.Rigid is { } woken)
+            Wake(woken);
         var list = o.Components;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Collider { Shape: not null } c)

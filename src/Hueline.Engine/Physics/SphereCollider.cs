@@ -16,6 +16,8 @@ public sealed class SphereCollider : Collider
         get => radius;
         set
         {
+            if (!InRange(value, float.Epsilon))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The radius of a sphere collider must be above 0 and at most {MaxSize} m.");
             radius = value;
             RefreshShape();
         }

@@ -7,4 +7,7 @@ internal struct TriggerPair
     public Collider A;
     public Collider B;
     public int SeenStep;
+
+    /// <summary>A live behaviour on either side listens for stays.</summary>
+    public bool Listened;
 }

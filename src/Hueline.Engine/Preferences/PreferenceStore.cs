@@ -45,6 +45,9 @@ public sealed class PreferenceStore
     public bool KeptOffDisk { get; private set; }
 
     /// <summary>Opens the store of a data directory (null: in memory). See the class summary for bad files.</summary>
+    /// <param name="dataDirectory">Where prefs.json lives; null keeps the store in memory.</param>
+    /// <param name="log">Where dropped values and unreadable files are reported.</param>
+    /// <param name="files">The disk (tests stand in a faulty one).</param>
     /// <param name="rules">Kinds and limits of known keys; a stored value that breaks them is dropped.</param>
     public static PreferenceStore Open(string? dataDirectory, DebugLog log, IFileSystem? files = null, IReadOnlyDictionary<string, PreferenceRule>? rules = null)
     {
@@ -197,7 +200,7 @@ public sealed class PreferenceStore
         foreach (var bad in badKeys)
             log.Write($"Preferences in '{path}': {bad}; that key is dropped and every other value kept.");
         if (aside is not null)
-            log.Write($"Preferences: the file as it was is kept as '{aside}'.");
+            log.Write($"Preferences: '{path}' as it was is kept as '{aside}'.");
         else
         {
             KeptOffDisk = true;
@@ -306,11 +309,17 @@ public sealed class PreferenceStore
         string dir = Path.GetDirectoryName(path)!;
         try
         {
+            // A copy of this very file kept before (a launch that ended before it could save) is kept once.
+            byte[]? original = copy ? files.ReadAllBytes(path) : null;
             for (int n = 1; n <= MaxAsideFiles; n++)
             {
                 string candidate = Path.Combine(dir, $"prefs.unreadable-{n}.json");
                 if (files.FileExists(candidate))
+                {
+                    if (original is not null && files.ReadAllBytes(candidate).AsSpan().SequenceEqual(original))
+                        return candidate;
                     continue;
+                }
                 if (copy)
                     files.Copy(path, candidate);
                 else

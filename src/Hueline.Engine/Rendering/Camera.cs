@@ -32,6 +32,19 @@ public sealed class Camera : Behaviour
     /// <summary>Distance at which the fog reaches the horizon colour; see <see cref="FogStart"/>.</summary>
     [LevelData] public float FogEnd { get; set; } = 160f;
 
+    /// <summary>
+    /// Added to the camera's position where it is drawn, and nowhere else: the follow camera's
+    /// share of the drawn blend between physics steps, and screen shake. The mappings below
+    /// use the camera's own pose.
+    /// </summary>
+    public Vector3 DrawnOffset { get; set; }
+
+    /// <summary>Where the camera is drawn from.</summary>
+    public Vector3 DrawnPosition => Transform.Position + DrawnOffset;
+
+    /// <summary>Pixels from the top left of a world point as drawn, seen from <see cref="DrawnPosition"/>.</summary>
+    public Vector3 WorldToDrawnScreenPoint(Vector3 world) => WorldToScreenPoint(world - DrawnOffset);
+
     /// <summary>Width over height of the viewport; portrait 9:16 when the viewport has no size yet.</summary>
     public float Aspect
     {

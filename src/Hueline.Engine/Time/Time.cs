@@ -63,6 +63,12 @@ public sealed class Time
         physicsDebt += FrameDeltaTime;
     }
 
+    /// <summary>
+    /// The share of a fixed step of scaled time left over after this frame's steps, 0 to 1: how
+    /// far the drawing is from the last physics pose towards the next one.
+    /// </summary>
+    public float PhysicsBlend => (float)Math.Clamp(physicsDebt / FixedDeltaTime, 0.0, 1.0);
+
     /// <summary>How many fixed steps this frame owes; time past the cap is dropped, so a stall never snowballs.</summary>
     internal int TakePhysicsSteps()
     {

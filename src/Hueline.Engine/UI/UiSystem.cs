@@ -16,13 +16,14 @@ public sealed class UiSystem : IUiLocator
     public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
 
     readonly Runtime runtime;
+    readonly List<Canvas> canvases = new();
     readonly List<Hit> hits = new();
-    int hitsVersion;
-    bool hitsKnown;
+    int layersVersion;
+    bool layersKnown;
     Button? pressed;
 
-    /// <summary>A button that can take the pointer while the scene stays as it is, in hit-test order.</summary>
-    readonly record struct Hit(Button Button, UIRect? Rect, int Order);
+    /// <summary>A button that can take the pointer while the scene stays as it is, in draw order.</summary>
+    readonly record struct Hit(Button Button, UIRect? Rect);
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
@@ -91,43 +92,66 @@ public sealed class UiSystem : IUiLocator
         return (ToPixels(new Vector2(r.X, r.Y + r.Height)), new Vector2(r.Width * s, r.Height * s));
     }
 
-    /// <summary>The topmost clickable button under a pixel position, or null.</summary>
+    /// <summary>
+    /// The canvases in the order they are drawn and take the pointer, one rule for both: every
+    /// enabled canvas on an active object, nested ones included, by ascending
+    /// <see cref="Canvas.SortOrder"/>, depth-first scene order breaking ties. A canvas's tree
+    /// is drawn up to the canvases nested in it, which come in their own place; a disabled
+    /// canvas hides its whole tree, nested canvases too. Walks the scene only when it changed
+    /// (<see cref="Runtime.SceneVersion"/>); otherwise it costs nothing.
+    /// </summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            RefreshLayers();
+            return canvases;
+        }
+    }
+
+    /// <summary>The topmost clickable button under a pixel position, or null: the last drawn one
+    /// whose drawn rectangle holds the point. Tests each button's rectangle; no allocation.</summary>
     public Button? ButtonAt(Vector2 pixels)
     {
         Vector2 p = ToCanvas(pixels);
-        Button? best = null;
-        int bestOrder = int.MinValue;
-        // Later in depth-first order is drawn on top; a canvas's sort order outranks scene order.
-        var list = HitList();
-        for (int i = 0; i < list.Count; i++)
+        RefreshLayers();
+        for (int i = hits.Count - 1; i >= 0; i--)
         {
-            var (button, rect, order) = list[i];
-            if (button.Enabled && button.Interactable && order >= bestOrder && rect is not null && rect.DrawnRect.Contains(p))
-            {
-                best = button;
-                bestOrder = order;
-            }
+            var (button, rect) = hits[i];
+            if (button.Enabled && button.Interactable && rect is not null && rect.DrawnRect.Contains(p))
+                return button;
         }
-        return best;
+        return null;
     }
 
     // The tree is walked again only when the scene changed; rectangles move without that, so
     // they are tested every time.
-    List<Hit> HitList()
+    void RefreshLayers()
     {
         int version = runtime.SceneVersion;
-        if (hitsKnown && hitsVersion == version)
-            return hits;
-        hits.Clear();
+        if (layersKnown && layersVersion == version)
+            return;
+        canvases.Clear();
         var roots = runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++)
-            Collect(roots[i], int.MinValue);
-        hitsVersion = version;
-        hitsKnown = true;
-        return hits;
+            FindCanvases(roots[i]);
+        // Insertion sort: stable (scene order breaks ties) and allocation-free.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
+                canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        hits.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+            CollectButtons(canvases[i].Object, canvases[i].Object);
+        layersVersion = version;
+        layersKnown = true;
     }
 
-    void Collect(SceneObject o, int order)
+    void FindCanvases(SceneObject o)
     {
         if (!o.ActiveInHierarchy)
             return;
@@ -135,14 +159,28 @@ public sealed class UiSystem : IUiLocator
         {
             if (!canvas.Enabled)
                 return; // a switched-off canvas hides its whole tree
-            order = canvas.SortOrder;
+            canvases.Add(canvas);
         }
-        if (o.GetComponent<Button>() is { } button)
-            hits.Add(new Hit(button, o.GetComponent<UIRect>(), order));
         var children = o.ChildList;
         for (int i = 0; i < children.Count; i++)
-            Collect(children[i], order);
+            FindCanvases(children[i]);
     }
+
+    // A canvas's own buttons in depth-first order, which is the order they are drawn in.
+    void CollectButtons(SceneObject o, SceneObject canvas)
+    {
+        if (!o.ActiveInHierarchy || (o != canvas && StartsLayer(o)))
+            return;
+        if (o.GetComponent<Button>() is { } button)
+            hits.Add(new Hit(button, o.GetComponent<UIRect>()));
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            CollectButtons(children[i], canvas);
+    }
+
+    /// <summary>Whether an object below a canvas is left out of that canvas's tree because it holds
+    /// a canvas of its own (drawn in its own place in <see cref="Canvases"/>, or hidden when disabled).</summary>
+    public static bool StartsLayer(SceneObject o) => o.GetComponent<Canvas>() is not null;
 
     internal void ProcessPointer()
     {
@@ -160,7 +198,8 @@ public sealed class UiSystem : IUiLocator
     }
 
     /// <summary>Pixel centre of the first active UI object (one with a <see cref="UIRect"/>) of that
-    /// name, in hierarchy order; a world object of the same name does not hide it.</summary>
+    /// name, in hierarchy order; a world object of the same name does not hide it. Walks the scene:
+    /// for input scripts and tools, not for every frame.</summary>
     public bool TryGetScreenCenter(string objectName, out Vector2 pixels)
     {
         var roots = runtime.Scenes.Roots;

@@ -25,7 +25,8 @@ public sealed class AnalyticsManager : Behaviour
         }
     }
 
-    public string? AF_devKey;
+    // A secret: never a public field, never in the dump.
+    [LevelData, Secret] string? AF_devKey;
     public string? AF_IOSAppID;
     public string? AF_AndroidAppID;
     public AppsFlyerService? appsFlyerService;

@@ -6,7 +6,8 @@ namespace Hueline.Game.Analytics;
 /// <summary>Stands between the hub and the attribution library: configured, started, sent named events.</summary>
 public sealed class AppsFlyerService : Behaviour, IConversionListener
 {
-    public string? devKey;
+    // A secret: never a public field, never in the dump.
+    [Secret] string? devKey;
     public string? AppID;
 
     IAttributionClient Client => GameServices.Of(Runtime).Attribution;

@@ -19,14 +19,16 @@ public sealed class Autopilot : IInputSource
     readonly Runtime runtime;
     readonly List<ICourseMark> marks = new();
     readonly List<Coin> coins = new();
+    readonly List<CannonShooting> cannons = new();
     readonly List<Behaviour> scratch = new();
+    readonly List<(float X, float HalfWidth, CharType Gives)> row = new(16);
     int scannedLoad = -1;
     // Asked for every frame; each walks the scene again only after it changed.
     readonly SceneLookup<GameManager> manager = new();
     readonly SceneLookup<SceneObject> winScreen = new();
     readonly SceneLookup<SceneObject> loseScreen = new();
     readonly SceneLookup<List<MoveBehaviour>> runners = new();
-    readonly List<MoveBehaviour> runnerList = new();
+    readonly List<MoveBehaviour> runnerList = new(4);
     static readonly Func<Runtime, GameManager?> FindManager = static r => r.FindFirst<GameManager>();
     static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find("Win");
     static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find("Lose");
@@ -35,6 +37,9 @@ public sealed class Autopilot : IInputSource
     bool releaseNext;
     float pressX;
     float pressRunnerX;
+    MoveBehaviour? pressedFor;
+    bool coasting;
+    float coastUntilZ = float.NegativeInfinity;
     double resultSince = -1;
     double menuSince = -1;
 
@@ -47,6 +52,14 @@ public sealed class Autopilot : IInputSource
     /// <summary>Takes a gate of another colour than the next hazard or zone needs, so tests can
     /// show that a wrong colour loses where it should.</summary>
     public bool PickWrongGates { get; init; }
+
+    /// <summary>Keeps to a cannon's side while passing it; off, it plays a careless runner who runs
+    /// the course centre there without steering.</summary>
+    public bool MindCannons { get; init; } = true;
+
+    /// <summary>Takes a gate of a wrong colour only in the gate row standing at this Z (within 1.5 m),
+    /// so tests can try each choice of a level on its own.</summary>
+    public float? WrongGateRowZ { get; init; }
 
     /// <summary>Taps "next" after a win and "try again" after a loss, for ever.</summary>
     public bool KeepPlaying { get; init; }
@@ -150,8 +163,20 @@ public sealed class Autopilot : IInputSource
             view = UiSystem.ReferenceSize; // as the UI lays out before a window or viewport is given
         float x = runner.Transform.Position.X;
         TargetX = ChooseLane(runner);
+        if (coasting)
+        {
+            Release(state);
+            return;
+        }
+        // A hand-over: the new runner anchors its drag where it takes control, so press anew.
+        if (held && pressedFor != runner)
+        {
+            Release(state);
+            return;
+        }
         if (!held)
         {
+            pressedFor = runner;
             held = true;
             pressX = view.X * 0.5f;
             pressRunnerX = x;
@@ -171,9 +196,29 @@ public sealed class Autopilot : IInputSource
 
     float ChooseLane(MoveBehaviour runner)
     {
+        coasting = false;
         var position = runner.Transform.Position;
         var type = runner.Object.GetComponent<CharTypeBehaviour>()?.charType;
         float halfCourse = runner.levelSizeX - 0.8f;
+
+        // Beside a cannon, keep to its side: its balls push a runner away from it, toward the drop.
+        for (int i = 0; i < cannons.Count; i++)
+        {
+            var c = cannons[i];
+            if (!c.Exists())
+                continue;
+            var at = c.Transform.Position;
+            if (at.Z - position.Z < 16f && position.Z - at.Z < 10f)
+            {
+                // Careless: back to the centre, then hands off the screen past the cannon, whatever its balls do.
+                if (!MindCannons && (MathF.Abs(position.X) < 0.3f || coastUntilZ > position.Z))
+                {
+                    coasting = true;
+                    coastUntilZ = MathF.Max(coastUntilZ, at.Z + 10f);
+                }
+                return MindCannons ? MathF.Sign(at.X) * halfCourse : 0f;
+            }
+        }
 
         // The next piece that asks for a colour, and the gates before it.
         ICourseMark? test = null;
@@ -189,10 +234,16 @@ public sealed class Autopilot : IInputSource
                 continue;
             if (nextGate is null || m.MarkPosition.Z < nextGate.MarkPosition.Z)
                 nextGate = m;
-            if (test is not null && (m.GivesColour == test.NeedsColour) != PickWrongGates && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
+        }
+        bool wrong = PickWrongGates || (WrongGateRowZ is float rowZ && nextGate is not null && MathF.Abs(nextGate.MarkPosition.Z - rowZ) < 1.5f);
+        foreach (var m in marks)
+        {
+            if (m.GivesColour is null || m.MarkPosition.Z <= position.Z - 0.5f || m.MarkPosition.Z > horizon)
+                continue;
+            if (test is not null && (m.GivesColour == test.NeedsColour) != wrong && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
                 wanted = m;
         }
-        if (wanted is not null && (type != test!.NeedsColour || PickWrongGates))
+        if (wanted is not null && (type != test!.NeedsColour || wrong))
             return Math.Clamp(wanted.MarkPosition.X, -halfCourse, halfCourse);
         // Otherwise pick up the coins ahead, where the gates leave room.
         float prefer = Math.Clamp(NearestCoinAhead(position) ?? position.X, -halfCourse, halfCourse);
@@ -222,17 +273,23 @@ public sealed class Autopilot : IInputSource
     // runner is.
     float ClearLane(float rowZ, CharType? type, float x, float halfCourse)
     {
+        // The row's gates are read once, not once per lane.
+        row.Clear();
+        foreach (var m in marks)
+        {
+            if (m.GivesColour is not { } gives || MathF.Abs(m.MarkPosition.Z - rowZ) > 1f)
+                continue;
+            row.Add((m.MarkPosition.X, m.MarkHalfWidth, gives));
+        }
         float best = x, bestCost = float.PositiveInfinity;
         for (int i = 0; i <= 16; i++)
         {
             float lane = -halfCourse + 2f * halfCourse * i / 16f;
             float cost = MathF.Abs(lane - x);
-            foreach (var m in marks)
+            foreach (var (gateX, halfWidth, gives) in row)
             {
-                if (m.GivesColour is null || MathF.Abs(m.MarkPosition.Z - rowZ) > 1f)
-                    continue;
-                bool inside = MathF.Abs(lane - m.MarkPosition.X) < m.MarkHalfWidth + 0.6f;
-                if (inside && m.GivesColour != type)
+                bool inside = MathF.Abs(lane - gateX) < halfWidth + 0.6f;
+                if (inside && gives != type)
                     cost += 1000f;
             }
             if (cost < bestCost)
@@ -252,6 +309,8 @@ public sealed class Autopilot : IInputSource
                 marks.Add(mark);
         coins.Clear();
         runtime.FindAll(coins, includeInactive: false);
+        cannons.Clear();
+        runtime.FindAll(cannons, includeInactive: false);
         held = false;
         Outcome = AutopilotOutcome.Playing;
         resultSince = menuSince = -1;

@@ -16,6 +16,7 @@ public sealed class Coin : Behaviour
         Singleton<VibrationManager>.Instance?.VibratePop();
         Singleton<GameManager>.Instance!.coinsCollected += 1;
         Singleton<UIManager>.Instance!.SetCoinsCollected();
+        CoinPops.Show(Runtime, Transform.Position);
         var box = GetComponent<BoxCollider>();
         if (box is not null)
             box.Enabled = false;

@@ -117,6 +117,7 @@ public sealed class GameManager : Singleton<GameManager>
         prefs.Save();
         isGameStarted = false;
         UI.OnLose();
+        Runtime.FindFirst<CameraController>()?.Shake(0.3f, 0.45f);
     }
 
     public void Revive()

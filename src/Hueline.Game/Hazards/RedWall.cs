@@ -57,6 +57,7 @@ public sealed class RedWall : Behaviour, ICourseMark
             var push = RagdollStep.Direction(from, body.Object.Transform.Position) + Forward;
             body.AddForce(push, ForceMode.Impulse);
         }
+        Runtime.FindFirst<CameraController>()?.Shake(0.22f, 0.35f);
     }
 
     IEnumerator<Wait?> RagdolOnLose(SceneObject player)

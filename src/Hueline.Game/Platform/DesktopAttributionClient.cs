@@ -6,7 +6,7 @@ namespace Hueline.Game;
 /// <summary>The attribution library on the desktop: events go to the outbox; no conversion data ever arrives.</summary>
 public sealed class DesktopAttributionClient(Runtime runtime) : IAttributionClient
 {
-    public AnalyticsOutbox Outbox { get; } = new(runtime.Options.DataDirectory, "appsflyer", runtime.Log, files: runtime.Options.FileSystem);
+    public AnalyticsOutbox Outbox { get; } = GameServices.Of(runtime).OpenOutbox("appsflyer");
 
     public bool IsStarted { get; private set; }
 

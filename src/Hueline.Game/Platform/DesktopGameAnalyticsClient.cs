@@ -5,7 +5,7 @@ namespace Hueline.Game;
 /// <summary>The game-analytics library on the desktop: design events go to the outbox.</summary>
 public sealed class DesktopGameAnalyticsClient(Runtime runtime) : IGameAnalyticsClient
 {
-    public AnalyticsOutbox Outbox { get; } = new(runtime.Options.DataDirectory, "gameanalytics", runtime.Log, files: runtime.Options.FileSystem);
+    public AnalyticsOutbox Outbox { get; } = GameServices.Of(runtime).OpenOutbox("gameanalytics");
 
     public bool IsInitialized { get; private set; }
 

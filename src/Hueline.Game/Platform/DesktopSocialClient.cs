@@ -7,7 +7,7 @@ namespace Hueline.Game;
 /// <summary>The social library on the desktop: initialises at once, has no screens of its own, writes app events to the outbox.</summary>
 public sealed class DesktopSocialClient(Runtime runtime) : ISocialClient
 {
-    public AnalyticsOutbox Outbox { get; } = new(runtime.Options.DataDirectory, "facebook", runtime.Log, files: runtime.Options.FileSystem);
+    public AnalyticsOutbox Outbox { get; } = GameServices.Of(runtime).OpenOutbox("facebook");
 
     public bool IsInitialized { get; private set; }
 

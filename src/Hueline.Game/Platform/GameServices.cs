@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Hueline.Engine;
 
 namespace Hueline.Game;
@@ -16,8 +17,15 @@ public sealed class GameServices
     IAppMetricsClient? appMetrics;
     INetworkStatus? network;
     AnalyticsKeys? keys;
+    AnalyticsIdentity? identity;
+    readonly List<AnalyticsOutbox> outboxes = new();
 
-    GameServices(Runtime runtime) => this.runtime = runtime;
+    GameServices(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // Quitting does not disable the hub, so the outboxes are flushed here.
+        runtime.OnExit(FlushOutboxes);
+    }
 
     public IHaptics Haptics { get; set; } = new DesktopHaptics();
 
@@ -60,6 +68,31 @@ public sealed class GameServices
     {
         get => keys ??= AnalyticsKeys.Load(runtime.Options.DataDirectory, runtime.Log);
         set => keys = value;
+    }
+
+    /// <summary>Session, install id and wall clock of the outbox lines; made on first use.</summary>
+    public AnalyticsIdentity Identity
+    {
+        get => identity ??= AnalyticsIdentity.Open(runtime);
+        set => identity = value;
+    }
+
+    /// <summary>A service's outbox in the data directory (one per service), flushed when the runtime ends.</summary>
+    public AnalyticsOutbox OpenOutbox(string service)
+    {
+        foreach (var open in outboxes)
+            if (open.Service == service)
+                return open;
+        var outbox = new AnalyticsOutbox(runtime.Options.DataDirectory, service, runtime.Log, files: runtime.Options.FileSystem, identity: Identity);
+        outboxes.Add(outbox);
+        return outbox;
+    }
+
+    /// <summary>Writes and syncs every outbox's lines.</summary>
+    public void FlushOutboxes()
+    {
+        foreach (var outbox in outboxes)
+            outbox.Flush();
     }
 
     /// <summary>The services of a runtime, made on first use.</summary>

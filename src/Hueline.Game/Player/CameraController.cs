@@ -12,8 +12,22 @@ public sealed class CameraController : Behaviour
     [LevelData] public Vector3 offset;
     float distance;
     Quaternion rotation = Quaternion.Identity;
+    Camera? view;
+    Vector3 drawnLag;
+    float shakeStrength, shakeLength, shakeLeft, shakeClock;
 
-    protected override void OnBegin() => StartRoutine(WaitForPlayer());
+    protected override void OnBegin()
+    {
+        view = GetComponent<Camera>();
+        StartRoutine(WaitForPlayer());
+    }
+
+    protected override void OnDisable()
+    {
+        drawnLag = Vector3.Zero;
+        if (view is not null)
+            view.DrawnOffset = Vector3.Zero;
+    }
 
     IEnumerator<Wait?> WaitForPlayer()
     {
@@ -39,6 +53,51 @@ public sealed class CameraController : Behaviour
         float k = Math.Clamp(Distance() * dt, 0f, 1f);
         var target = new Vector3(offset.X, p.Y + offset.Y, p.Z + offset.Z);
         t.Position += (target - t.Position) * k;
+        FollowDrawnCharacter(k);
+    }
+
+    /// <summary>
+    /// The character is drawn between its last two physics poses, a little behind where it is.
+    /// Had this camera followed that drawn pose, it would stand behind its real place by a lag
+    /// that follows the same easing: drawing from there keeps the drawn character steady in the
+    /// view. Drawing only: the camera's own pose above is untouched.
+    /// </summary>
+    void FollowDrawnCharacter(float k)
+    {
+        if (view is null)
+            return;
+        var body = player!.Transform;
+        var behind = Runtime.DrawnPoses.TryGetDrawnPose(body, out var drawn, out _) ? body.Position - drawn : Vector3.Zero;
+        // The follow target ignores the character's X, so only height and progress carry over.
+        drawnLag += (new Vector3(0f, -behind.Y, -behind.Z) - drawnLag) * k;
+        view.DrawnOffset = drawnLag + ShakeOffset();
+    }
+
+    /// <summary>
+    /// Shakes the drawn view for a moment (a wall bursting, a run lost): drawing only, so no
+    /// position the game reads moves, and no game random number is drawn for it.
+    /// </summary>
+    public void Shake(float strength, float seconds)
+    {
+        if (seconds <= 0f || strength <= 0f)
+            return;
+        shakeStrength = Math.Max(strength, shakeLeft > 0f ? shakeStrength : 0f);
+        shakeLength = shakeLeft = seconds;
+    }
+
+    Vector3 ShakeOffset()
+    {
+        if (shakeLeft <= 0f)
+            return Vector3.Zero;
+        float dt = Runtime.Time.UnscaledDeltaTime;
+        shakeLeft = Math.Max(0f, shakeLeft - dt);
+        shakeClock += dt;
+        float fade = shakeLeft / shakeLength;
+        float a = shakeStrength * fade * fade;
+        // Two unrelated sines a side: a rattle that never repeats within a shake.
+        return new Vector3(MathF.Sin(shakeClock * 61f) + 0.5f * MathF.Sin(shakeClock * 97f + 1.3f),
+                           MathF.Sin(shakeClock * 73f + 0.7f) + 0.5f * MathF.Sin(shakeClock * 113f),
+                           0f) * (a / 1.5f);
     }
 
     float Distance()

@@ -19,6 +19,9 @@ public sealed class CharacterBuilder : Behaviour
         new(0.20f, 0.45f, 0.95f, 1f), new(0.20f, 0.85f, 0.90f, 1f), new(0.60f, 0.40f, 0.25f, 1f),
     ];
 
+    /// <summary>A colour type's usual body colour, also what its signs on the course are painted.</summary>
+    public static Color DefaultColorOf(CharType type) => DefaultColors[(int)type % DefaultColors.Length];
+
     /// <summary>The colour types the character can take; one model each.</summary>
     [LevelData] public CharType[] Types { get; set; } = Enum.GetValues<CharType>();
 

@@ -8,8 +8,14 @@ namespace Hueline.Game;
 /// Runs the character along +Z under control, steers it by the player's drag, holds it on the
 /// course with the edge term, presses it to the ground and hands control to waiting characters.
 /// </summary>
-public sealed class MoveBehaviour : Behaviour
+public sealed class MoveBehaviour : Behaviour, ICourseMark
 {
+    // What the autopilot reads: a waiting character hands its colour over to whoever bumps into it.
+    Vector3 ICourseMark.MarkPosition => Transform.Position;
+    float ICourseMark.MarkHalfWidth => 0.5f;
+    CharType? ICourseMark.GivesColour => isUnderControl ? null : Object.GetComponent<CharTypeBehaviour>()?.charType;
+    CharType? ICourseMark.NeedsColour => null;
+
     const float ZeroEpsilon = 9.9999994e-11f;
 
     [LevelData] public float charSpeed;

@@ -25,7 +25,7 @@ public sealed class SoundCues : Behaviour
             b.AddListener(Click);
     }
 
-    void Click() => Runtime.Audio.Play("click");
+    void Click() => Runtime.Audio.Play(Sounds.Click);
 
     protected override void OnLateFrame()
     {
@@ -38,20 +38,20 @@ public sealed class SoundCues : Behaviour
         // The music follows the stored setting: at load, after the switch and after the data is cleared.
         audio.MusicOn = Runtime.Prefs.GetInt(PrefKeys.Music) == 1;
         if (game.coinsCollected > coins)
-            audio.Play("coin");
+            audio.Play(Sounds.Coin);
         coins = game.coinsCollected;
 
         var now = game.player.Exists() ? game.player!.GetComponent<CharTypeBehaviour>()?.charType : null;
         if (started && game.isGameStarted && now is not null && colour is not null && now != colour)
-            audio.Play("gate");
+            audio.Play(Sounds.Gate);
         colour = now;
 
         if (game.isFinished && !finished)
-            audio.Play("whoosh");
+            audio.Play(Sounds.Whoosh);
         finished = game.isFinished;
 
         if (started && !game.isGameStarted)
-            audio.Play(Runtime.Find("Win") is not null ? "win" : "lose");
+            audio.Play(Runtime.Find("Win") is not null ? Sounds.Win : Sounds.Lose);
         started = game.isGameStarted;
     }
 }

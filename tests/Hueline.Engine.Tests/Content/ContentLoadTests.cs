@@ -253,4 +253,22 @@ public class ContentLoadTests
         var e = Assert.Throws<ContentException>(() => ContentSceneSource.Open(folder.Directory, Fixtures.Catalogue()));
         Assert.Equal(fault, Assert.Single(e.Faults));
     }
+
+    [Theory]
+    [InlineData("\\uD800", true)]
+    [InlineData("\\uDC00", true)]
+    [InlineData("\\uD83D\\u0041", true)]
+    [InlineData("\\uD83D\\uDE00", false)] // a whole pair is a character
+    [InlineData("\\\\uD800", false)]      // an escaped backslash, then plain text
+    public void Half_a_UTF_16_pair_escaped_in_a_name_is_a_fault_naming_the_file_and_the_byte(string escape, bool fault)
+    {
+        using var folder = new ContentFolder(Fixtures.Files());
+        const string before = "{\"format\": 1, \"name\": \"boot\", \"objects\": [{\"name\": \"Splash\", \"tag\": \"";
+        folder.Write("scenes/boot.json", before + escape + "\"}]} // \\uD800 in a comment is no text");
+        var faults = ContentValidator.Validate(folder.Directory, Fixtures.Catalogue());
+        if (fault)
+            Assert.Equal($"content/scenes/boot.json: byte {before.Length} (line 1): a \\u escape of half a UTF-16 pair (D800 to DFFF) without its other half; write the character itself", Assert.Single(faults));
+        else
+            Assert.Empty(faults);
+    }
 }

@@ -131,13 +131,13 @@ public class CannonShootingTests
         var cannon = rt.Instantiate(ShippedPieces.Template("Cannon"), new Vector3(-6.3f, 0, 30), Quaternion.Identity);
         rt.RunUntil(() => cannon.FindChild("CannonBall") is not null, 3);
         var ball = cannon.FindChild("CannonBall")!;
-        // Across the 10-wide course in about a second and a half, low enough to bowl a runner over.
-        rt.RunSeconds(0.6);
+        // Across the 10-wide course in well under a second, low enough to bowl a runner over.
+        rt.RunSeconds(0.3);
         var at = ball.Transform.Position;
         Assert.InRange(at.X, -3f, 4f);
         Assert.InRange(at.Y, 0.3f, 1.2f);
         Assert.InRange(at.Z, 29f, 31f);
-        rt.RunSeconds(9.8);
+        rt.RunSeconds(10.1); // gone 10.3 s after its shot
         Assert.False(ball.Exists());
     }
 }

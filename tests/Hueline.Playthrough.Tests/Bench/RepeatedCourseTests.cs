@@ -33,10 +33,14 @@ public sealed class RepeatedCourseTests : IDisposable
         Assert.Contains("Course 3", names);
         Assert.DoesNotContain("Course 4", names);
 
+        // A lap is the shipped level's run to its finish; each copy of a piece sits one lap further on.
+        var original = JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "scenes", "Level5.json")))!["objects"]!.AsArray();
+        float lap = (float)original.Single(o => (string?)o!["template"] == "FinishRun")!["position"]![2]!;
+        float ground0 = (float)original.Single(o => (string)o!["name"]! == "Ground0")!["position"]![2]!;
         var finish = scene.Single(o => (string?)o!["template"] == "FinishRun")!;
-        Assert.Equal(3 * 280f, (float)finish["position"]![2]!);
+        Assert.Equal(3 * lap, (float)finish["position"]![2]!, 0.01f);
         var course3 = scene.Single(o => (string)o!["name"]! == "Ground0 3")!;
-        Assert.Equal(22.5f + 2 * 280f, (float)course3["position"]![2]!);
+        Assert.Equal(ground0 + 2 * lap, (float)course3["position"]![2]!, 0.01f);
 
         // Checkpoint k is child k, so the copies carry the ids on.
         var checkpoints = scene.Single(o => (string)o!["name"]! == "Checkpoints")!["children"]!.AsArray();

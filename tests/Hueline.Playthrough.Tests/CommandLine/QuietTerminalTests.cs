@@ -20,7 +20,7 @@ public sealed class QuietTerminalTests : IDisposable
         var (code, output, error) = HuelineProcess.Run(null, "--headless", "--autoplay", "--scene", "1", "--data-dir", data);
         var printed = HuelineProcess.Lines(output).Concat(HuelineProcess.Lines(error)).ToArray();
         Assert.True(printed.Length <= 2, "printed:\n" + string.Join("\n", printed));
-        Assert.Matches(@"^Level1: (won|lost) after [\d.]+ s of game time, \d+ coins$", printed[0]);
+        Assert.Matches(@"^Level1: (won|lost) after [\d.]+ s of game time, \d+ coins(, x\d+)?$", printed[0]);
         Assert.Equal(code == 0, printed[0].Contains(": won ", StringComparison.Ordinal));
         var log = File.ReadAllLines(Path.Combine(data, "log.txt"));
         Assert.Contains("Starting game...", log);

@@ -105,7 +105,8 @@ public sealed class ValidateCommandTests : IDisposable
         string dump = Path.Combine(temp, "dump.json");
         (code, _, error) = Run("--headless", "--seconds", "3", "--content", broken, "--data-dir", Path.Combine(temp, "data"), "--dump", dump);
         Assert.True(code == 2, error);
-        Assert.Contains("content/templates/RedWall.json: object 'Course/RedWall/Splinter0', component Body, field 'Mass': the value was refused", error);
+        // The instance's name is the level's; the path runs through it to the template's splinter.
+        Assert.Matches(@"content/templates/RedWall\.json: object 'Course/RedWall[^/']*/Splinter0', component Body, field 'Mass': the value was refused", error);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal("Boot", doc.RootElement.GetProperty("scene").GetProperty("name").GetString());
         Assert.Contains("Scene 1 ('Level1') cannot be loaded; 'Boot' stays.", File.ReadAllText(Path.Combine(temp, "data", "log.txt")));

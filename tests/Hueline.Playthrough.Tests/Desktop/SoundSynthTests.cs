@@ -1,13 +1,13 @@
 using System;
 using System.Linq;
 using Hueline.Desktop.Audio;
-using Hueline.Engine;
+using Hueline.Game;
 
 namespace Hueline.Playthrough.Tests.Desktop;
 
 public class SoundSynthTests
 {
-    public static TheoryData<string> Names => new(AudioSettings.SoundNames);
+    public static TheoryData<string> Names => new(Sounds.All);
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -28,10 +28,10 @@ public class SoundSynthTests
     [Fact]
     public void Sounds_differ_from_each_other_and_unknown_names_make_none()
     {
-        var all = AudioSettings.SoundNames.Select(n => SoundSynth.Make(n)!).ToList();
+        var all = Sounds.All.Select(n => SoundSynth.Make(n)!).ToList();
         for (int i = 0; i < all.Count; i++)
             for (int j = i + 1; j < all.Count; j++)
-                Assert.False(all[i].AsSpan().SequenceEqual(all[j]), $"{AudioSettings.SoundNames[i]} and {AudioSettings.SoundNames[j]} are the same sound");
+                Assert.False(all[i].AsSpan().SequenceEqual(all[j]), $"{Sounds.All[i]} and {Sounds.All[j]} are the same sound");
         Assert.Null(SoundSynth.Make("trumpet"));
     }
 }

@@ -18,7 +18,7 @@ public sealed class GoldenRunTests
 {
     // When a change of behaviour is intended, run this test, check the run still reads sensibly
     // (the result line below), and paste the hash the failure prints.
-    const string GoldenHash = "EA56D71732A4D7DA3242C44C6B97E1446C148A47B0C6C4E80C433ECBDBB89A2B";
+    const string GoldenHash = "ECE3BE594F97D4B788EB1C79D6F72B1574871BBDE9535968CFA418F6ADDC08C1";
     const string GoldenResult = "won after 2162 frames, 34.9 s of game time, 16 coins";
 
     [Fact]
@@ -33,19 +33,14 @@ public sealed class GoldenRunTests
     public void Two_runs_in_one_process_hash_alike()
         => Assert.Equal(Play(), Play());
 
-    /// <summary>The same set-up as the command line's all-levels autoplay: seed 1, 540 x 960, fresh preferences.</summary>
+    /// <summary>The command line's own set-up of an all-levels autoplay run: default settings, fresh preferences.</summary>
     static (string Hash, string Result) Play()
     {
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = 1,
-            ViewportSize = new Vector2(540, 960),
-            Scenes = GameContent.Open(FrozenLevel()),
-        });
-        SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        string content = FrozenLevel();
+        using var runtime = Launcher.NewRun(GameContent.Open(content), new LaunchSettings { ContentDirectory = content }, dataDirectory: null);
         var pilot = new Autopilot(runtime);
         runtime.InputSource = pilot;
-        runtime.Scenes.LoadNow(1);
+        Assert.True(Launcher.Start(runtime, 1));
 
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var frame = new byte[6 * sizeof(float) + 3 * sizeof(int)];

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// A board in a colour with that colour's symbol, hung above a piece that tests the colour so
+/// the player sees what it wants well before reaching it. Builds its two parts when created;
+/// purely visual, no collider.
+/// </summary>
+public sealed class ColourSign : Behaviour
+{
+    /// <summary>The colour the piece wants.</summary>
+    [LevelData] public CharType Type { get; set; }
+
+    /// <summary>Board diameter in metres.</summary>
+    [LevelData] public float Size { get; set; } = 1.8f;
+
+    CameraController? follow;
+    Vector3 size = Vector3.One;
+
+    protected override void OnBegin() => follow = Runtime.FindFirst<CameraController>();
+
+    // Once the runner reaches it the sign has said its piece: it shrinks away over two metres
+    // rather than hang between the camera and the runner.
+    protected override void OnLateFrame()
+    {
+        var runner = follow is not null && follow.player.Exists() ? follow.player : null;
+        if (runner is null)
+            return;
+        float ahead = Transform.Position.Z - runner.Transform.Position.Z;
+        float s = System.Math.Clamp((ahead + 1f) * 0.5f, 0f, 1f);
+        Transform.LocalScale = size * s;
+    }
+
+    protected override void OnCreate()
+    {
+        size = Transform.LocalScale;
+        var rt = Runtime;
+        var board = rt.CreateObject("Board", Object);
+        // A cylinder stood on its side: its round face looks back down the course.
+        board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, System.MathF.PI / 2f);
+        board.Transform.LocalScale = new Vector3(Size, 0.08f, Size);
+        var boardRenderer = board.AddComponent<MeshRenderer>();
+        boardRenderer.Shape = PrimitiveShape.Cylinder;
+        boardRenderer.SharedMaterial = new Material("Sign" + Type, MaterialShader.Unlit) { Color = CharacterBuilder.DefaultColorOf(Type) };
+        boardRenderer.Material.SetColor("_OutlineColor", Color.White);
+        boardRenderer.Material.SetFloat("_OutlineWidth", 3f);
+
+        var mark = rt.CreateObject("Mark", Object);
+        mark.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        mark.Transform.LocalScale = new Vector3(Size * 0.62f, Size * 0.62f, 0.06f);
+        var markRenderer = mark.AddComponent<MeshRenderer>();
+        markRenderer.SharedMaterial = new Material("SignSymbol", MaterialShader.Unlit) { Color = Color.White };
+        mark.Attach(new SymbolMark { Type = Type }); // shapes the mark's mesh
+    }
+}

@@ -1,0 +1,60 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Hueline.Engine;
+
+namespace Hueline.Game;
+
+/// <summary>
+/// A small "+1" that rises from each coin taken and fades, drawn on the HUD. A few texts are
+/// made on first use and reused. Nothing of the run reads them.
+/// </summary>
+public sealed class CoinPops : Behaviour
+{
+    const int PoolSize = 6;
+    const float Rise = 150f, Seconds = 0.7f;
+    static readonly Color Gold = new(1f, 0.86f, 0.25f, 1f);
+
+    readonly List<Text> pool = new(PoolSize);
+    int next;
+
+    /// <summary>Shows a "+1" where <paramref name="world"/> is on screen, on the level's HUD.</summary>
+    public static void Show(Runtime runtime, Vector3 world)
+    {
+        var hud = Singleton<UIManager>.Instance?.ingame;
+        if (hud is null || !hud.ActiveInHierarchy || Camera.FindMain(runtime) is not { } camera)
+            return;
+        var pops = hud.GetComponent<CoinPops>() ?? hud.AddComponent<CoinPops>();
+        var screen = camera.WorldToDrawnScreenPoint(world);
+        if (screen.Z <= 0f)
+            return;
+        pops.Pop(runtime.UI.ToCanvas(new Vector2(screen.X, screen.Y)));
+    }
+
+    void Pop(Vector2 canvasPoint)
+    {
+        if (pool.Count < PoolSize)
+        {
+            var o = Runtime.CreateObject("CoinPop", Object);
+            var rect = o.AddComponent<UIRect>();
+            rect.Anchor = Vector2.Zero;
+            rect.Size = new Vector2(220f, 110f);
+            var text = o.AddComponent<Text>();
+            text.Value = "+1";
+            text.FontSize = 84f;
+            text.Bold = true;
+            text.OutlineColor = new Color(0.11f, 0.11f, 0.17f, 0.8f);
+            pool.Add(text);
+        }
+        var pop = pool[next];
+        next = (next + 1) % PoolSize;
+        var t = pop.Transform;
+        // Anchored at the HUD rectangle's bottom left, wherever the HUD lies on the canvas.
+        var origin = GetComponent<UIRect>() is { } hud ? hud.CanvasRect.Min : Vector2.Zero;
+        pop.Object.GetComponent<UIRect>()!.AnchoredPosition = canvasPoint - origin;
+        t.LocalPosition = Vector3.Zero;
+        pop.Color = Gold;
+        var tweens = Runtime.Tweens;
+        tweens.MoveLocalY(t, Rise, Seconds).WithEase(Ease.OutCubic);
+        tweens.Fade(pop, 0f, Seconds).WithEase(Ease.Linear);
+    }
+}

@@ -1,0 +1,10 @@
+using Hueline.Game;
+
+namespace Hueline.Levels;
+
+/// <summary>
+/// A course template as the composer lays it out: the colour it tests (none for a cannon), how
+/// far its trigger reaches back from its origin, how far it runs on past it, the bonus points a
+/// right-coloured runner earns there, and whether it brings its own decks over a pit.
+/// </summary>
+internal sealed record CoursePiece(string Template, CharType? Needs, float Reach, float Length, int Points, bool Pit = false);

@@ -1,0 +1,329 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Hueline.Game;
+
+namespace Hueline.Levels;
+
+/// <summary>
+/// Lays a <see cref="LevelPlan"/> out along the course and writes it as a scene file: ground
+/// with its pits, gate rows with a gap wider than the runner between the gates, the pieces that
+/// test each colour far enough past their row, coins, pickups, checkpoints, one kill volume under
+/// everything and multiplier gates spaced for the bonus a perfect run earns.
+/// </summary>
+internal static class LevelComposer
+{
+    /// <summary>The runner's speed in the shipped Player template, metres per second.</summary>
+    public const float RunSpeed = 9f;
+
+    /// <summary>The finish run's speed and full drain time: how far a full bonus bar carries the runner.</summary>
+    public const float FinishSpeed = 35f;
+    public const float DrainSeconds = 5.5f;
+
+    /// <summary>Gate pairs stand at ±LaneX, each GateWidth wide, leaving 1.6 m between them for a 1 m runner.</summary>
+    public const float LaneX = 2.8f;
+    public const float GateScale = 0.4f;
+
+    public const float FirstRow = 26f;
+    public const float RowToTest = 18f;      // 2 s of running from the row to the trigger it decides
+    public const float BetweenTests = 11f;
+    public const float AfterSection = 14f;
+
+    /// <summary>Fraction of a perfect run's drain that the x10 gate stands at, leaving room for the speed-up.</summary>
+    public const float MultiplierReach = 0.85f;
+
+    static readonly string[] GateTemplates = ["RedGate", "PinkGate", "OrangeGate", "PurpleGate", "GreenGate", "YellowGate", "BlueGate", "CyanGate"];
+
+    public static string GateTemplate(CharType colour) => colour == CharType.Brown
+        ? throw new ArgumentException("no gate gives Brown")
+        : colour + "Gate";
+
+    /// <summary>Bonus points a run that takes every right gate and piece earns: the multiplier gates are spaced for it.</summary>
+    public static int PerfectPoints(LevelPlan plan)
+    {
+        int points = 0;
+        foreach (var s in plan.Sections)
+        {
+            points += 3; // the gate, or the hand-over
+            if (s.Pickups)
+                points += 20;
+            foreach (var t in s.Tests)
+                points += t.Points;
+        }
+        return points;
+    }
+
+    public static float PerfectDrainDistance(LevelPlan plan)
+        => FinishSpeed * DrainSeconds * Math.Min(1f, PerfectPoints(plan) / 100f);
+
+    public static string Write(LevelPlan plan)
+    {
+        var root = Compose(plan);
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, IndentSize = 1 }) + "\n";
+    }
+
+    public static JsonObject Compose(LevelPlan plan)
+    {
+        var random = new Random(plan.Seed);
+        var course = new JsonArray();
+        var checkpoints = new JsonArray();
+        var waiting = new List<JsonObject>();
+        var pits = new List<(float from, float to)>();
+        var ledges = new List<(float from, float to)>();
+        float z = FirstRow;
+
+        // Stretch the gaps so the level lasts about the time aimed at.
+        float drain = PerfectDrainDistance(plan);
+        float bare = FirstRow;
+        foreach (var s in plan.Sections)
+        {
+            bare += RowToTest + AfterSection - BetweenTests;
+            foreach (var t in s.Tests)
+                bare += t.Reach + t.Length + BetweenTests;
+        }
+        // Menu, speed-up, drain and the dance before the win screen, in seconds of game time.
+        float wanted = (float)(plan.TargetSeconds - 2.4 - drain / FinishSpeed) * RunSpeed;
+        float pad = Math.Max(0f, (wanted - bare) / (plan.Sections.Count + 0.5f));
+        z += pad * 0.5f;
+
+        int row = 0, coin = 0, piece = 0;
+        void Coins(float x, float from, float to, float step = 3f)
+        {
+            for (float c = from; c <= to + 0.01f; c += step)
+                course.Add(Instance("Coin", "Coin" + coin++, x, 1f, c));
+        }
+
+        foreach (var section in plan.Sections)
+        {
+            row++;
+            // A revive starts from the level's colour: each checkpoint stands before a row that gives the next one.
+            checkpoints.Add(CheckpointObject(checkpoints.Count, z - 6f));
+            float side = random.Next(2) == 0 ? -1f : 1f;
+            var rowObject = new JsonObject { ["name"] = "Row" + row, ["position"] = V(0, 0, z), ["children"] = new JsonArray() };
+            var rowChildren = (JsonArray)rowObject["children"]!;
+            if (section.WaitingCharacter)
+            {
+                var w = new JsonObject
+                {
+                    ["template"] = "Player",
+                    ["name"] = "Waiting" + row,
+                    ["position"] = V(side * LaneX, 1f, z),
+                    ["overrides"] = new JsonObject
+                    {
+                        ["MoveBehaviour"] = new JsonObject { ["isUnderControl"] = false },
+                        ["CharTypeBehaviour"] = new JsonObject { ["charType"] = section.Colour.ToString() },
+                    },
+                };
+                waiting.Add(w);
+            }
+            else
+            {
+                rowChildren.Add(Gate(section.Colour, side * LaneX));
+            }
+            rowChildren.Add(Gate(section.Decoy, -side * LaneX));
+            course.Add(rowObject);
+
+            // Coins lead on from the right lane; a purple runner finds its gems among them.
+            if (section.Pickups)
+            {
+                Coins(side * LaneX, z + 4f, z + 4f);
+                course.Add(Instance("BonusPickup", "Pickup" + row + "A", side * LaneX, 0f, z + 8f));
+                Coins(side * LaneX, z + 11f, z + 11f);
+                course.Add(Instance("BonusPickup", "Pickup" + row + "B", side * LaneX, 0f, z + 14f));
+            }
+            else
+            {
+                Coins(side * LaneX, z + 4f, z + 13f);
+            }
+
+            z += RowToTest;
+            for (int i = 0; i < section.Tests.Count; i++)
+            {
+                var t = section.Tests[i];
+                float origin = z + t.Reach;
+                piece++;
+                if (t.Template == "Cannon")
+                {
+                    // The course narrows to the cannon's side: a runner its balls catch in the open is knocked into the drop.
+                    course.Add(Instance("Cannon", "Cannon" + piece, -6.3f, 0f, origin + t.Length / 2f));
+                    ledges.Add((origin, origin + t.Length));
+                }
+                else
+                {
+                    course.Add(Instance(t.Template, t.Template + piece, 0f, 0f, origin));
+                }
+                if (t.Pit)
+                    pits.Add((origin, origin + t.Length));
+                z = origin + t.Length + BetweenTests;
+                if (i < section.Tests.Count - 1)
+                    Coins(0f, z - BetweenTests + 3f, z - 3f);
+            }
+            z += AfterSection - BetweenTests + pad;
+            Coins(0f, z - AfterSection - pad + 3f, z - 8f);
+        }
+
+        float finish = z;
+        return Scene(plan, course, checkpoints, waiting, pits, ledges, finish, drain);
+    }
+
+    static JsonObject Scene(LevelPlan plan, JsonArray course, JsonArray checkpoints, List<JsonObject> waiting,
+        List<(float from, float to)> pits, List<(float from, float to)> ledges, float finish, float drain)
+    {
+        var objects = new JsonArray
+        {
+            new JsonObject { ["name"] = "Sun", ["rotation"] = V(50, -30, 0), ["components"] = Components(new JsonObject { ["type"] = "Light", ["Intensity"] = 0.7 }) },
+            new JsonObject
+            {
+                ["name"] = "Main Camera", ["tag"] = "MainCamera", ["position"] = V(0, 7, -9), ["rotation"] = V(33, 0, 0),
+                ["components"] = Components(
+                    new JsonObject { ["type"] = "Camera", ["FieldOfView"] = 60 },
+                    new JsonObject { ["type"] = "CameraController", ["player"] = "Player", ["offset"] = V(0, 7, -9) }),
+            },
+        };
+
+        // Level ground from behind the start to the finish, broken where a piece brings its own decks.
+        float from = -10f;
+        int g = 0;
+        var breaks = new List<(float from, float to, bool ledge)>();
+        foreach (var p in pits)
+            breaks.Add((p.from, p.to, false));
+        foreach (var l in ledges)
+            breaks.Add((l.from, l.to, true));
+        breaks.Sort();
+        foreach (var (breakFrom, breakTo, ledge) in breaks)
+        {
+            objects.Add(Ground(g++, from, breakFrom));
+            if (ledge)
+                objects.Add(Ground(g++, breakFrom, breakTo, LedgeRight));
+            from = breakTo;
+        }
+        objects.Add(Ground(g, from, finish));
+
+        objects.Add(new JsonObject
+        {
+            ["template"] = "Player", ["name"] = "Player", ["position"] = V(0, 1, 0),
+            ["overrides"] = new JsonObject { ["CharTypeBehaviour"] = new JsonObject { ["charType"] = plan.StartColour.ToString() } },
+        });
+        foreach (var w in waiting)
+            objects.Add(w);
+        objects.Add(new JsonObject { ["name"] = "Checkpoints", ["components"] = Components(new JsonObject { ["type"] = "Checkpoints" }), ["children"] = checkpoints });
+        objects.Add(new JsonObject { ["name"] = "Course", ["children"] = course });
+
+        var gates = new JsonObject();
+        for (int k = 2; k <= 10; k++)
+            gates["X" + k] = new JsonObject { ["position"] = V(0, 0, Round(MultiplierReach * drain * (k - 1) / 9f)) };
+        objects.Add(new JsonObject { ["template"] = "FinishRun", ["name"] = "FinishRun", ["position"] = V(0, 0, finish), ["childOverrides"] = gates });
+
+        // One kill volume under the whole course, pits and finish run included.
+        float killFrom = -20f, killTo = finish + 225f;
+        objects.Add(new JsonObject
+        {
+            ["template"] = "KillVolume", ["name"] = "KillVolume", ["position"] = V(0, -12, (killFrom + killTo) / 2f),
+            ["overrides"] = new JsonObject { ["BoxCollider"] = new JsonObject { ["Size"] = V(60, 4, killTo - killFrom) } },
+        });
+        objects.Add(Scenery(killFrom, killTo));
+        objects.Add(new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" });
+        objects.Add(new JsonObject
+        {
+            ["name"] = "Bootstrap",
+            ["components"] = Components(new JsonObject
+            {
+                ["type"] = "GameControlExpander",
+                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose/Title", "UI/Lose/TryAgainButton"),
+            }),
+        });
+        return new JsonObject { ["format"] = 1, ["name"] = plan.Name, ["objects"] = objects };
+    }
+
+    static JsonObject Gate(CharType colour, float x)
+    {
+        var sprites = new JsonObject();
+        for (int i = 0; i < 8; i++)
+            sprites["Gate/Sprite" + i] = new JsonObject { ["scale"] = V(1f / GateScale, 1, 1) };
+        return new JsonObject
+        {
+            ["template"] = GateTemplate(colour), ["name"] = GateTemplate(colour), ["position"] = V(x, 0, 0),
+            ["scale"] = V(GateScale, 1, 1), ["childOverrides"] = sprites,
+        };
+    }
+
+    static JsonObject CheckpointObject(int id, float z) => new()
+    {
+        ["name"] = "Checkpoint" + id, ["position"] = V(0, 3.5f, z),
+        ["components"] = Components(
+            new JsonObject { ["type"] = "BoxCollider", ["IsTrigger"] = true, ["Size"] = V(10, 7, 1) },
+            new JsonObject { ["type"] = "Checkpoint", ["id"] = id }),
+        ["children"] = new JsonArray(new JsonObject
+        {
+            ["name"] = "Flag", ["position"] = V(0, -3.48f, 0), ["scale"] = V(10, 0.04f, 1),
+            ["components"] = Components(Renderer("Cube", "Checkpoint")),
+        }),
+    };
+
+    /// <summary>Where the ground ends on the right beside a cannon: the rest of the width is a drop.</summary>
+    public const float LedgeRight = 0.5f;
+
+    static JsonObject Ground(int index, float from, float to, float right = 5f)
+    {
+        float length = to - from, width = right + 5f, mid = (right - 5f) / 2f;
+        var children = new JsonArray
+        {
+            new JsonObject { ["name"] = "Surface", ["scale"] = V(width, 1, length), ["components"] = Components(Renderer("Cube", "Ground")) },
+            new JsonObject { ["name"] = "EdgeLeft", ["position"] = V(-5.15f - mid, 0.1f, 0), ["scale"] = V(0.3f, 1.2f, length), ["components"] = Components(Renderer("Cube", "Edge")) },
+        };
+        if (right >= 5f)
+            children.Add(new JsonObject { ["name"] = "EdgeRight", ["position"] = V(5.15f - mid, 0.1f, 0), ["scale"] = V(0.3f, 1.2f, length), ["components"] = Components(Renderer("Cube", "Edge")) });
+        int s = 0;
+        for (float c = -length / 2f + 4f; c < length / 2f - 2f; c += 8f)
+            children.Add(new JsonObject { ["name"] = "Stripe" + s++, ["position"] = V(-mid, 0.51f, c), ["scale"] = V(0.25f, 0.02f, 3), ["components"] = Components(Renderer("Cube", "Stripe")) });
+        return new JsonObject
+        {
+            ["name"] = "Ground" + index, ["layer"] = 0, ["position"] = V(mid, -0.5f, (from + to) / 2f),
+            ["components"] = Components(new JsonObject { ["type"] = "BoxCollider", ["Size"] = V(width, 1, length) }),
+            ["children"] = children,
+        };
+    }
+
+    static JsonObject Scenery(float from, float to)
+    {
+        var children = new JsonArray
+        {
+            new JsonObject { ["name"] = "Sea", ["position"] = V(0, -16, (from + to) / 2f), ["scale"] = V(30, 1, (to - from) / 2f), ["components"] = Components(Renderer("Plane", "Sea")) },
+        };
+        int i = 0;
+        for (float c = 15f; c < to; c += 30f, i++)
+        {
+            float x = (i % 2 == 0 ? -1f : 1f) * (14 + (i * 7) % 8);
+            float y = -4 + (i * 5) % 7;
+            float[][] puffs = [[0, 0, 0, 5.6f, 2.8f, 4f], [2.6f, 0.6f, 0.7f, 4.2f, 2.1f, 3f], [-2.4f, 0.3f, 1.4f, 3.64f, 1.82f, 2.6f]];
+            for (int p = 0; p < puffs.Length; p++)
+                children.Add(new JsonObject
+                {
+                    ["name"] = $"Cloud{i}_{p}", ["position"] = V(x + puffs[p][0], y + puffs[p][1], c + puffs[p][2]),
+                    ["scale"] = V(puffs[p][3], puffs[p][4], puffs[p][5]), ["components"] = Components(Renderer("Sphere", "Cloud")),
+                });
+        }
+        return new JsonObject { ["name"] = "Scenery", ["children"] = children };
+    }
+
+    static JsonObject Instance(string template, string name, float x, float y, float z)
+        => new() { ["template"] = template, ["name"] = name, ["position"] = V(x, y, z) };
+
+    static JsonObject Renderer(string shape, string material) => new() { ["type"] = "MeshRenderer", ["Shape"] = shape, ["SharedMaterial"] = material };
+
+    static JsonArray Components(params JsonObject[] components)
+    {
+        var a = new JsonArray();
+        foreach (var c in components)
+            a.Add(c);
+        return a;
+    }
+
+    static float Round(float v) => MathF.Round(v * 100f) / 100f;
+
+    static JsonArray V(float x, float y, float z) => new(JsonValue.Create(Round(x)), JsonValue.Create(Round(y)), JsonValue.Create(Round(z)));
+
+    internal static string Invariant(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,9 @@
+namespace Hueline.Validation;
+
+internal enum CourseThingKind
+{
+    Gate,
+    WaitingCharacter,
+    Test,
+    Pickup,
+}

@@ -1,0 +1,104 @@
+using System;
+using System.Collections.Concurrent;
+using System.IO;
+using System.Linq;
+using System.Text.Json.Nodes;
+using System.Threading.Tasks;
+using Hueline.Validation;
+
+namespace Hueline.Playthrough.Tests.Levels;
+
+/// <summary><c>hueline generate</c> over many seeds and every difficulty: each level validates, is won by the autopilot and lost with a wrong gate.</summary>
+public sealed class GenerateTests : IDisposable
+{
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    readonly string folder = Path.Combine(Path.GetTempPath(), "hueline-generate-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Cli.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Fifty_seeds_over_every_difficulty_validate_are_won_and_lost_with_a_wrong_gate()
+    {
+        foreach (var sub in new[] { "templates", "materials", "fonts", "scenes" })
+            Directory.CreateDirectory(Path.Combine(folder, sub));
+        foreach (var sub in new[] { "templates", "materials", "fonts" })
+            foreach (var f in Directory.GetFiles(Path.Combine(Shipped, sub)))
+                File.Copy(f, Path.Combine(folder, sub, Path.GetFileName(f)));
+        File.Copy(Path.Combine(Shipped, "scenes", "Boot.json"), Path.Combine(folder, "scenes", "Boot.json"));
+        var names = new JsonArray("Boot");
+        for (int seed = 1; seed <= 50; seed++)
+        {
+            int difficulty = 1 + (seed - 1) % 10;
+            string file = Path.Combine(folder, "scenes", $"G{seed}.json");
+            var (code, output, error) = Run("generate", "--seed", seed.ToString(), "--difficulty", difficulty.ToString(), "--out", file);
+            Assert.True(code == 0, error);
+            Assert.Contains($"add \"G{seed}\" to build.json", output);
+            names.Add($"G{seed}");
+        }
+        File.WriteAllText(Path.Combine(folder, "build.json"), new JsonObject { ["format"] = 1, ["scenes"] = names }.ToJsonString());
+
+        Assert.Empty(GameContent.Validate(folder));
+        var scenes = GameContent.Open(folder);
+        Assert.Empty(LevelChecks.Run(scenes));
+
+        var failures = new ConcurrentBag<string>();
+        Parallel.For(1, scenes.Count, level =>
+        {
+            using (var won = new LevelRun(scenes, level, rt => new Hueline.Game.Autopilot(rt)).Play())
+                if (!won.Won || won.Runtime.Time.TimeSinceStart is < 30 or > 60)
+                    failures.Add($"{scenes.NameOf(level)}: {(won.Won ? "won" : "not won")} after {won.Runtime.Time.TimeSinceStart:0.0} s");
+            using (var lost = new LevelRun(scenes, level, rt => new Hueline.Game.Autopilot(rt) { PickWrongGates = true }).Play())
+                if (!lost.Lost)
+                    failures.Add($"{scenes.NameOf(level)}: not lost with wrong gates");
+        });
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void The_same_seed_and_difficulty_give_the_same_level()
+    {
+        Directory.CreateDirectory(folder);
+        string a = Path.Combine(folder, "a.json"), b = Path.Combine(folder, "b.json");
+        Assert.Equal(0, Run("generate", "--seed", "9", "--difficulty", "6", "--out", a).code);
+        Assert.Equal(0, Run("generate", "--seed", "9", "--difficulty", "6", "--out", b).code);
+        Assert.Equal(File.ReadAllText(a).Replace("\"a\"", "\"b\""), File.ReadAllText(b));
+    }
+
+    [Theory]
+    [InlineData("--difficulty 0", "--difficulty must be 1 to 10, not 0.")]
+    [InlineData("--difficulty 11", "--difficulty must be 1 to 10, not 11.")]
+    [InlineData("--difficulty 3 --pieces RedWall,Nothing", "--pieces: no course piece named 'Nothing'")]
+    [InlineData("--difficulty 3 --pieces Cannon", "--pieces: give at least one piece that tests a colour.")]
+    public void Bad_arguments_are_usage_errors_and_write_nothing(string args, string message)
+    {
+        string file = Path.Combine(folder, "x.json");
+        var (code, _, error) = Run(["generate", "--seed", "1", "--out", file, .. args.Split(' ')]);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void Help_shows_the_options_and_a_missing_one_is_named()
+    {
+        var (code, output, _) = Run("generate", "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--difficulty", output);
+        Assert.Contains("--pieces", output);
+        var (missing, _, error) = Run("generate", "--seed", "4");
+        Assert.Equal(2, missing);
+        Assert.Contains("generate needs --seed N, --difficulty 1..10 and --out FILE", error);
+    }
+}

@@ -1,0 +1,203 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Text.Json.Nodes;
+using Hueline.Game;
+using Hueline.Levels;
+using Hueline.Validation;
+
+namespace Hueline.Playthrough.Tests.Levels;
+
+/// <summary>
+/// What validate proves without playing: a small composed level, sound as it comes, broken in
+/// one way per check, and the exact fault each break gives.
+/// </summary>
+public sealed class LevelValidationTests : IDisposable
+{
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    readonly string folder = Path.Combine(Path.GetTempPath(), "hueline-levels-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>Blue runner; a red-or-green row before a red wall, then a purple-or-cyan row before purple spikes.</summary>
+    static JsonObject Fixture() => LevelComposer.Compose(new LevelPlan("Level1", CharType.Blue,
+    [
+        new LevelSection(CharType.Red, CharType.Green, [CoursePieces.Named("RedWall")]),
+        new LevelSection(CharType.Purple, CharType.Cyan, [CoursePieces.Named("PurpleSpikes")]),
+    ], 32, Seed: 4));
+
+    /// <summary>The shipped templates and boot scene with the fixture as the only level; returns the faults.</summary>
+    List<string> Faults(JsonObject level, Action<JsonObject>? boot = null)
+    {
+        foreach (var sub in new[] { "templates", "materials", "fonts", "scenes" })
+            Directory.CreateDirectory(Path.Combine(folder, sub));
+        foreach (var sub in new[] { "templates", "materials", "fonts" })
+            foreach (var f in Directory.GetFiles(Path.Combine(Shipped, sub)))
+                File.Copy(f, Path.Combine(folder, sub, Path.GetFileName(f)), overwrite: true);
+        var bootScene = JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "scenes", "Boot.json")))!.AsObject();
+        boot?.Invoke(bootScene);
+        File.WriteAllText(Path.Combine(folder, "scenes", "Boot.json"), bootScene.ToJsonString());
+        File.WriteAllText(Path.Combine(folder, "scenes", "Level1.json"), level.ToJsonString());
+        File.WriteAllText(Path.Combine(folder, "build.json"), """{"format": 1, "scenes": ["Boot", "Level1"]}""");
+        Assert.Empty(GameContent.Validate(folder)); // the loader takes it: only the level checks speak
+        return LevelChecks.Run(GameContent.Open(folder));
+    }
+
+    static JsonObject Root(JsonObject level, string name) => level["objects"]!.AsArray().Select(o => o!.AsObject()).First(o => (string?)o["name"] == name);
+
+    static JsonArray Course(JsonObject level) => Root(level, "Course")["children"]!.AsArray();
+
+    static JsonObject InCourse(JsonObject level, string name) => Course(level).Select(o => o!.AsObject()).First(o => (string?)o["name"] == name);
+
+    static float Z(JsonObject o) => (float)o["position"]![2]!;
+
+    static void SetZ(JsonObject o, float z) => o["position"]![2] = z;
+
+    [Fact]
+    public void The_composed_fixture_and_every_shipped_level_pass()
+    {
+        Assert.Empty(Faults(Fixture()));
+        Assert.Empty(LevelChecks.Run(GameContent.Open(Shipped)));
+    }
+
+    [Fact]
+    public void Gates_of_a_row_with_less_than_a_runner_between_them()
+    {
+        var level = Fixture();
+        var row = InCourse(level, "Row1");
+        foreach (var gate in row["children"]!.AsArray())
+        {
+            float x = (float)gate!["position"]![0]!;
+            gate["position"]![0] = MathF.Sign(x) * 2.5f;
+            gate["scale"]![0] = 0.48f;
+        }
+        Assert.Equal(["scenes/Level1.json: Course/Row1/GreenGate and Course/Row1/RedGate: both gates of the row at z 55.2 can be burst at once: 0.2 m between them, the runner is 1.0 m wide."], Faults(level));
+    }
+
+    [Fact]
+    public void A_test_with_no_gate_of_its_colour_since_the_last()
+    {
+        var level = Fixture();
+        var red = InCourse(level, "Row1")["children"]!.AsArray().Select(g => g!.AsObject()).First(g => (string?)g["template"] == "RedGate");
+        red["template"] = "OrangeGate";
+        red["name"] = "OrangeGate";
+        Assert.Equal(["scenes/Level1.json: Course/RedWall1: needs Red, but no Red gate stands since the start."], Faults(level));
+    }
+
+    [Fact]
+    public void A_forced_colour_between_the_gate_and_its_test()
+    {
+        var level = Fixture();
+        float row2 = Z(InCourse(level, "Row2"));
+        Course(level).Add(new JsonObject
+        {
+            ["name"] = "Forced", ["position"] = new JsonArray(0, 0, row2 + 4),
+            ["children"] = new JsonArray(new JsonObject { ["template"] = "CyanGate", ["name"] = "CyanGate" }),
+        });
+        Assert.Equal(["scenes/Level1.json: Course/PurpleSpikes2: needs Purple, but Course/Forced/CyanGate forces Cyan after the last Purple gate."], Faults(level));
+    }
+
+    [Fact]
+    public void A_test_too_close_behind_the_row_that_decides_it()
+    {
+        var level = Fixture();
+        var wall = InCourse(level, "RedWall1");
+        SetZ(wall, Z(InCourse(level, "Row1")) + 7f + 9f); // the trigger reaches 7 m back: 9 m, 1 s of running
+        Assert.Equal(["scenes/Level1.json: Course/RedWall1: 9.0 m (1.0 s of running) past the gate row at z 55.2 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
+    }
+
+    [Fact]
+    public void A_swinging_blade_counts_from_the_nearest_it_swings()
+    {
+        var level = Fixture();
+        var spikes = InCourse(level, "PurpleSpikes2");
+        spikes["template"] = "PurpleHammer";
+        SetZ(spikes, Z(InCourse(level, "Row2")) + 15f); // at rest 14.3 m past the row; swung towards it, nearer
+        Assert.Equal(["scenes/Level1.json: Course/PurpleSpikes2/Swing/Head: 11.3 m (1.25 s of running) past the gate row at z 156.4 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
+    }
+
+    [Fact]
+    public void A_bonus_pickup_no_colour_on_its_path_takes()
+    {
+        var level = Fixture();
+        Course(level).Add(new JsonObject { ["template"] = "BonusPickup", ["name"] = "Gem", ["position"] = new JsonArray(0, 0, Z(InCourse(level, "Row1")) + 8) });
+        var faults = Faults(level);
+        Assert.Equal(["scenes/Level1.json: Course/Gem: no colour a runner can hold there takes it: it needs Purple, the runner can be Red or Green or Blue."], faults.Where(f => f.Contains("Gem")));
+    }
+
+    [Fact]
+    public void Multiplier_gates_out_of_a_perfect_runs_reach_and_a_x1_gate()
+    {
+        var level = Fixture();
+        var finish = Root(level, "FinishRun")["childOverrides"]!.AsObject();
+        finish["X10"] = new JsonObject { ["position"] = new JsonArray(0, 0, 150) };
+        finish["X2"]!["overrides"] = new JsonObject { ["MultiplierTrigger"] = new JsonObject { ["multiplier"] = 1 } };
+        Assert.Equal(
+        [
+            "scenes/Level1.json: FinishRun/X2: a x1 gate changes nothing; multiplier gates start at x2.",
+            "scenes/Level1.json: FinishRun/X10: x10 stands 150.0 m past the finish line, but a perfect run's 26 bonus points carry the runner 50.0 m.",
+        ], Faults(level));
+    }
+
+    [Fact]
+    public void A_stretch_of_course_without_a_kill_volume_under_it()
+    {
+        var level = Fixture();
+        var kill = Root(level, "KillVolume");
+        kill["position"]![2] = 150f;
+        kill["overrides"]!["BoxCollider"]!["Size"] = new JsonArray(60, 4, 100);
+        Assert.Equal(
+        [
+            "scenes/Level1.json: z 0.0 to 100.0: no kill volume (Killbox) under this stretch of the course; a runner falling there falls for ever.",
+            "scenes/Level1.json: z 200.0 to 468.5: no kill volume (Killbox) under this stretch of the course; a runner falling there falls for ever.",
+        ], Faults(level));
+    }
+
+    [Fact]
+    public void Two_bootstraps_and_empty_tweens()
+    {
+        var level = Fixture();
+        var bootstrap = Root(level, "Bootstrap");
+        bootstrap["components"]![0]!["tweens"] = new JsonArray();
+        level["objects"]!.AsArray().Add(new JsonObject { ["name"] = "Bootstrap2", ["components"] = new JsonArray(new JsonObject { ["type"] = "GameControlExpander", ["tweens"] = new JsonArray("UI/Win/Title") }) });
+        Assert.Equal(
+        [
+            "scenes/Level1.json: 2 bootstraps (GameControlExpander); a level needs exactly one.",
+            "scenes/Level1.json: Bootstrap: GameControlExpander.tweens is empty; list the screen tweens (ScreenTween) the win and lose screens play.",
+        ], Faults(level));
+    }
+
+    [Fact]
+    public void A_boot_scene_without_its_loader()
+    {
+        var faults = Faults(Fixture(), boot => boot["objects"]!.AsArray().Remove(boot["objects"]!.AsArray().First(o => (string?)o!["name"] == "Loader")));
+        Assert.Equal(["scenes/Boot.json: 0 boot loaders (SceneLoader); the boot scene needs exactly one."], faults);
+    }
+
+    [Fact]
+    public void A_camera_that_follows_something_else()
+    {
+        var level = Fixture();
+        Root(level, "Main Camera")["components"]![1]!["player"] = "Sun";
+        Assert.Equal(["scenes/Level1.json: Main Camera: its CameraController follows Sun, not the player Player."], Faults(level));
+    }
+
+    [Fact]
+    public void A_level_without_the_screens_the_code_looks_up()
+    {
+        var level = Fixture();
+        var objects = level["objects"]!.AsArray();
+        objects.Remove(Root(level, "UI"));
+        Root(level, "Bootstrap")["components"]![0]!["tweens"] = new JsonArray(); // nothing left to point at
+        var expected = new List<string> { "scenes/Level1.json: Bootstrap: GameControlExpander.tweens is empty; list the screen tweens (ScreenTween) the win and lose screens play." };
+        expected.AddRange(SceneContractCheck.ScreenNames.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the screens look up."));
+        expected.AddRange(SceneContractCheck.SettingsNames.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the settings panel looks up."));
+        Assert.Equal(expected, Faults(level));
+        Assert.Contains("scenes/Level1.json: no object named \"Fade\", which the screens look up.", expected);
+    }
+}
