@@ -26,7 +26,8 @@ public sealed class DrawnPoses
     }
 
     readonly Runtime runtime;
-    readonly Dictionary<Body, Entry> entries = new();
+    // Sized for a level's moving bodies, so bursts of them do not grow it during play.
+    readonly Dictionary<Body, Entry> entries = new(512);
     PhysicsWorld? world;
     int step;
 

@@ -120,42 +120,6 @@ public class MoveBehaviourTests
         Assert.Equal(handsOver, !game.Runtime.Find("Player").Exists());
     }
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(1920, 1080)]
-    [InlineData(720, 1280)]
-    public void A_drag_of_a_share_of_the_window_height_steers_the_same_at_any_window_size(int width, int height)
-    {
-        using var game = new TestGame();
-        var rt = game.Runtime;
-        rt.ViewportSize = new Vector2(width, height);
-        var move = game.Player.GetComponent<MoveBehaviour>()!;
-        game.Manager.StartGame(false);
-        float x0 = width * 0.5f, dx = height * 0.005f, y = height * 0.9f;
-        double t0 = rt.Time.RealTimeSinceStart;
-        var lines = new[]
-        {
-            Line(t0, "down", x0, y), Line(t0 + 0.05, "move", x0 + dx, y), Line(t0 + 1.5, "up", x0 + dx, y),
-        };
-        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(lines, "drag"));
-        rt.RunSeconds(1.2);
-
-        // At 540x960 the gain is the near-plane mapping of the raw pixels, unchanged.
-        var camera = Camera.FindMain(rt)!;
-        rt.ViewportSize = new Vector2(540, 960);
-        float reference = (camera.ViewportToWorldPoint(new Vector3(270f + 4.8f, 864f, camera.NearClip)).X
-                         - camera.ViewportToWorldPoint(new Vector3(270f, 864f, camera.NearClip)).X)
-                         / camera.FieldOfView * move.sensitivity;
-        Assert.Equal(reference, move.OffsetX, 1e-4f);
-        Assert.InRange(reference, 0.3f, 0.7f); // a visible step, not saturated
-        Assert.Equal(reference, game.Player.Transform.Position.X, 0.05f);
-    }
-
-    static string Line(double t, string kind, float x, float y)
-        => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $$"""{"t": {{t}}, "pointer": "{{kind}}", "x": {{x}}, "y": {{y}}}""");
-
     // The ground is 1 unit below a standing runner's origin; more than 1.5 units down, each step
     // adds an impulse of 50 × step time (a mass of 1: 1 unit/s a step) on top of gravity.
     [Theory]
@@ -211,4 +175,40 @@ public class MoveBehaviourTests
         Assert.Equal(Color.White, red.Material.GetColor("_OutlineColor"));
         Assert.False(shared.HasProperty("_OutlineWidth"));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void A_drag_of_a_share_of_the_window_height_steers_the_same_at_any_window_size(int width, int height)
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        rt.ViewportSize = new Vector2(width, height);
+        var move = game.Player.GetComponent<MoveBehaviour>()!;
+        game.Manager.StartGame(false);
+        float x0 = width * 0.5f, dx = height * 0.005f, y = height * 0.9f;
+        double t0 = rt.Time.RealTimeSinceStart;
+        var lines = new[]
+        {
+            Line(t0, "down", x0, y), Line(t0 + 0.05, "move", x0 + dx, y), Line(t0 + 1.5, "up", x0 + dx, y),
+        };
+        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(lines, "drag"));
+        rt.RunSeconds(1.2);
+
+        // At 540x960 the gain is the near-plane mapping of the raw pixels, unchanged.
+        var camera = Camera.FindMain(rt)!;
+        rt.ViewportSize = new Vector2(540, 960);
+        float reference = (camera.ViewportToWorldPoint(new Vector3(270f + 4.8f, 864f, camera.NearClip)).X
+                         - camera.ViewportToWorldPoint(new Vector3(270f, 864f, camera.NearClip)).X)
+                         / camera.FieldOfView * move.sensitivity;
+        Assert.Equal(reference, move.OffsetX, 1e-4f);
+        Assert.InRange(reference, 0.3f, 0.7f); // a visible step, not saturated
+        Assert.Equal(reference, game.Player.Transform.Position.X, 0.05f);
+    }
+
+    static string Line(double t, string kind, float x, float y)
+        => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $$"""{"t": {{t}}, "pointer": "{{kind}}", "x": {{x}}, "y": {{y}}}""");
 }
