@@ -67,6 +67,9 @@ internal sealed class SceneGather
 
     public List<Shadow> Shadows { get; } = new(32);
 
+    /// <summary>Parts of outlined figures (the runner): kept visible through whatever stands in front of them.</summary>
+    public List<RenderItem> Revealed { get; } = new(32);
+
     /// <summary>Generated meshes of every live renderer, seen or not: kept uploaded, so one coming into view costs nothing then.</summary>
     public List<Engine.Mesh> Meshes { get; } = new(32);
     public List<Spark> Sparks { get; } = new(128);
@@ -91,6 +94,7 @@ internal sealed class SceneGather
         Opaque.Clear();
         Transparent.Clear();
         Shadows.Clear();
+        Revealed.Clear();
         Sparks.Clear();
         grounds.Clear();
         casters.Clear();
@@ -222,7 +226,11 @@ internal sealed class SceneGather
             if (poses!.TryGetCorrection(part.Bone, out var blend))
                 world *= blend;
             if (Visible(mesh, world))
+            {
                 Add(mesh, world, material, part.Tint);
+                if (material is not null && material.GetFloat("_OutlineWidth") > 0f)
+                    Revealed.Add(Opaque[^1]);
+            }
         }
         if (s.CastShadow)
         {

@@ -39,6 +39,7 @@ public sealed class Autopilot : IInputSource
     float pressRunnerX;
     MoveBehaviour? pressedFor;
     bool coasting;
+    float coastUntilZ = float.NegativeInfinity;
     double resultSince = -1;
     double menuSince = -1;
 
@@ -209,8 +210,12 @@ public sealed class Autopilot : IInputSource
             var at = c.Transform.Position;
             if (at.Z - position.Z < 16f && position.Z - at.Z < 10f)
             {
-                // Careless: back to the centre, then hands off the screen, letting the balls do what they do.
-                coasting = !MindCannons && MathF.Abs(position.X) < 0.3f;
+                // Careless: back to the centre, then hands off the screen past the cannon, whatever its balls do.
+                if (!MindCannons && (MathF.Abs(position.X) < 0.3f || coastUntilZ > position.Z))
+                {
+                    coasting = true;
+                    coastUntilZ = MathF.Max(coastUntilZ, at.Z + 10f);
+                }
                 return MindCannons ? MathF.Sign(at.X) * halfCourse : 0f;
             }
         }
