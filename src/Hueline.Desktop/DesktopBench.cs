@@ -50,4 +50,42 @@ public static class DesktopBench
                 Directory.Delete(dataDir, recursive: true);
         }
     }
+
+    /// <summary>
+    /// Plays <paramref name="runtime"/>, its scene already loaded, in an uncapped window of the
+    /// given size at a fixed 62 steps a second, fed by <paramref name="input"/>, until
+    /// <paramref name="finished"/> holds or <paramref name="maxSeconds"/> of game time pass.
+    /// Every <paramref name="drawEvery"/>-th frame is drawn and timed; the others are stepped
+    /// without drawing, so a long level costs less to measure while every part of it is sampled.
+    /// Needs a display (see <see cref="DesktopHost.DisplayAvailable"/>).
+    /// </summary>
+    public static DrawnRun Play(Runtime runtime, IInputSource input, int width, int height, Func<bool> finished, double maxSeconds, int drawEvery = 1)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(finished);
+        const float dt = 1f / 62f;
+        var times = new List<double>(4096);
+        long drawBytes = 0;
+        int steady = 0;
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, Width = width, Height = height, InputOverride = input });
+        window.Uncapped = true;
+        double start = runtime.Time.RealTimeSinceStart;
+        for (int frame = 0; !finished() && runtime.Time.RealTimeSinceStart - start < maxSeconds; frame++)
+        {
+            if (frame % Math.Max(1, drawEvery) != 0)
+            {
+                runtime.Step(dt);
+                continue;
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            window.Frame(dt);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (runtime.Time.RealTimeSinceStart - start > 1.0)
+            {
+                drawBytes += window.LastDrawAllocatedBytes;
+                steady++;
+            }
+        }
+        return new DrawnRun(times, drawBytes, steady, runtime.Time.RealTimeSinceStart - start);
+    }
 }

@@ -1,3 +1,4 @@
+using System;
 using Hueline.Desktop.Platform;
 using Hueline.Engine;
 
@@ -28,14 +29,39 @@ public sealed class DesktopHost
             return 1;
         }
         using var window = DesktopWindow.Open(runtime, options);
+        window.Uncapped = options.Uncapped;
         double? stopAt = options.Seconds is double s ? runtime.Time.RealTimeSinceStart + s : null;
+        var report = options.FrameReport;
+        double longest = 0;
+        int longestAt = 0, frame = 0;
+        bool first = true;
         while (!window.CloseRequested && !runtime.QuitRequested)
         {
             float dt = window.MeasuredFrameTime();
             bool last = stopAt is double end && runtime.Time.RealTimeSinceStart + dt >= end - 1e-9;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             window.Frame(dt, last ? options.ScreenshotPath : null);
-            if (last)
+            if (report is not null)
+            {
+                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (ms > longest)
+                    (longest, longestAt) = (ms, frame);
+                frame++;
+                if (first)
+                {
+                    report.WriteLine(FrameReport.FirstFrameLine);
+                    report.Flush();
+                }
+            }
+            first = false;
+            if (last || options.StopWhen?.Invoke() == true)
                 break;
+        }
+        if (report is not null)
+        {
+            report.WriteLine(FrameReport.LongestFramePrefix + longest.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)
+                + " at frame " + longestAt.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            report.Flush();
         }
         return 0;
     }

@@ -47,4 +47,13 @@ public sealed class DesktopOptions
 
     /// <summary>Show the window's frames per second in a corner.</summary>
     public bool ShowFrameRate { get; init; }
+
+    /// <summary>Draw as fast as possible instead of at the game's frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Checked after every frame; the window closes once it holds.</summary>
+    public Func<bool>? StopWhen { get; init; }
+
+    /// <summary>Receives the <see cref="Desktop.FrameReport"/> lines: the first frame drawn, the longest frame at the end.</summary>
+    public System.IO.TextWriter? FrameReport { get; init; }
 }

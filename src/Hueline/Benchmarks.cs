@@ -35,6 +35,7 @@ internal static partial class Benchmarks
         figures.AddRange(PhysicsBench.Run());
         figures.AddRange(SimulationBench.Run(content, error));
         figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
+        figures.AddRange(DrawnBenchmarks.Run(content, error));
 
         if (json)
         {

@@ -14,6 +14,9 @@ internal static class Cli
     public const int Failed = 1;
     public const int BadUsage = 2;
 
+    /// <summary>The hidden option that makes a window run report its frames, for the benchmark.</summary>
+    public const string FrameReportOption = "--frame-report";
+
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         output ??= Console.Out;
@@ -34,10 +37,12 @@ internal static class Cli
         var watch = new Option<bool>("--watch") { Description = "In the window: when a file under the content folder changes, the level restarts with the new data." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard output (it always goes to log.txt in the data folder)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "With --seconds: save the last frame as PNG and exit.", HelpName = "FILE" };
+        // For `bench` only: the child process it times.
+        var frameReport = new Option<bool>(FrameReportOption) { Hidden = true };
 
         var root = new RootCommand("Hueline: a colour runner. Drag to steer; match the colour to pass.")
         {
-            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay, verbose, watch,
+            headless, seconds, scene, input, record, dataDir, content, size, seed, dev, dump, screenshot, autoplay, verbose, watch, frameReport,
         };
 
         HelpText.Install(root, output);
@@ -78,6 +83,7 @@ internal static class Cli
                 DumpPath = r.GetValue(dump)?.FullName,
                 ScreenshotPath = r.GetValue(screenshot)?.FullName,
                 Autoplay = r.GetValue(autoplay),
+                FrameReport = r.GetValue(frameReport),
                 Watch = r.GetValue(watch),
                 Verbose = r.GetValue(verbose),
             };

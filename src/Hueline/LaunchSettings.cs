@@ -26,4 +26,7 @@ internal sealed record LaunchSettings
 
     /// <summary>Echo the debug log to standard output; otherwise it goes to log.txt only.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Benchmark child: uncapped, reports its first frame and longest frame, stops when the autopilot's level is decided.</summary>
+    public bool FrameReport { get; init; }
 }

@@ -8,7 +8,7 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error)
+    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null)
     {
         InputRecorder? recorder = null;
         try
@@ -27,6 +27,9 @@ internal static class Windowed
                     error.WriteLine(line);
                     error.Flush();
                 },
+                Uncapped = s.FrameReport,
+                FrameReport = s.FrameReport ? System.Console.Out : null,
+                StopWhen = s.FrameReport && pilot is not null ? () => pilot.Outcome != Hueline.Game.AutopilotOutcome.Playing : null,
             };
             return new DesktopHost().Run(runtime, options) == 0 ? Cli.Ok : Cli.Failed;
         }

@@ -16,17 +16,18 @@ namespace Hueline.Engine;
 // only where a live behaviour listens for them, since anywhere else the call does nothing.
 public sealed partial class PhysicsWorld
 {
-    readonly Dictionary<long, TriggerPair> pairs = new(64);
+    // Sized for a level's pairs at once, so a run does not grow them as it goes.
+    readonly Dictionary<long, TriggerPair> pairs = new(256);
     readonly PairLinks pairLinks = new();
     readonly List<ColliderShape> candidates = new(32);
-    readonly List<long> pairScratch = new(16);
-    readonly List<Collider> placed = new(32);
-    readonly List<Collider> movers = new(32);
-    readonly List<FoundPair> found = new(32);
+    readonly List<long> pairScratch = new(64);
+    readonly List<Collider> placed = new(64);
+    readonly List<Collider> movers = new(64);
+    readonly List<FoundPair> found = new(256);
     // Pairs with a listener for stays, in pair order; kept as pairs come and go.
     readonly List<long> listenedStays = new(16);
-    readonly List<TriggerEvent> pendingTriggers = new(32);
-    readonly List<TriggerEvent> sendingTriggers = new(32);
+    readonly List<TriggerEvent> pendingTriggers = new(256);
+    readonly List<TriggerEvent> sendingTriggers = new(256);
     int triggerStep;
     bool layersChanged;
     bool listenersChanged;
@@ -225,9 +226,15 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    // Insertion sort: a pass finds a handful of pairs, and the library sort allocates a comparison.
+    // By hand: the library sort allocates a comparison. A pass finds a handful of pairs; only
+    // the first pass of a level finds them all, and that many get a heap sort.
     static void SortByOrder(Span<FoundPair> span)
     {
+        if (span.Length > 32)
+        {
+            HeapSort(span);
+            return;
+        }
         for (int i = 1; i < span.Length; i++)
         {
             var x = span[i];
@@ -235,6 +242,33 @@ public sealed partial class PhysicsWorld
             for (; j >= 0 && span[j].Order > x.Order; j--)
                 span[j + 1] = span[j];
             span[j + 1] = x;
+        }
+    }
+
+    static void HeapSort(Span<FoundPair> span)
+    {
+        for (int i = span.Length / 2 - 1; i >= 0; i--)
+            SiftDown(span, i, span.Length);
+        for (int end = span.Length - 1; end > 0; end--)
+        {
+            (span[0], span[end]) = (span[end], span[0]);
+            SiftDown(span, 0, end);
+        }
+    }
+
+    static void SiftDown(Span<FoundPair> span, int at, int length)
+    {
+        while (true)
+        {
+            int child = 2 * at + 1;
+            if (child >= length)
+                return;
+            if (child + 1 < length && span[child + 1].Order > span[child].Order)
+                child++;
+            if (span[at].Order >= span[child].Order)
+                return;
+            (span[at], span[child]) = (span[child], span[at]);
+            at = child;
         }
     }
 
@@ -288,6 +322,8 @@ public sealed partial class PhysicsWorld
         pendingTriggers.Clear();
         foreach (var e in sendingTriggers)
         {
+            if (e.Phase != TriggerPhase.Stay)
+                runtime.Profile.AddContactEvent();
             Send(e.Phase, e.A, e.ABodyObject, e.B);
             Send(e.Phase, e.B, e.BBodyObject, e.A);
         }

@@ -185,6 +185,41 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(window.LastWorldDrawCount < meshes, $"{window.LastWorldDrawCount} draws for {meshes} meshes");
     }
 
+    [WindowFact]
+    public void Font_atlases_are_made_once_kept_in_the_data_directory_and_made_again_when_the_kept_file_is_damaged()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true });
+        window.Frame(Dt);
+        string cache = Path.Combine(dataDir, "fonts-test");
+        string kept = Path.Combine(cache, "cache", "DejaVuSans-Bold.sdf");
+        var logged = new List<string>();
+        Vector2 Measure(Hueline.Desktop.Interface.FontSet f) => f.Measure(true, "SCORE 1234 ×★", 64);
+
+        Vector2 made;
+        using (var fresh = new Hueline.Desktop.Interface.FontSet(null, logged.Add, cache))
+        {
+            Assert.True(fresh.UsesDistanceField);
+            made = Measure(fresh);
+        }
+        Assert.True(File.Exists(kept), "no atlas kept after the first start");
+        var written = File.GetLastWriteTimeUtc(kept);
+        File.SetLastWriteTimeUtc(kept, written.AddMinutes(-5));
+
+        using (var again = new Hueline.Desktop.Interface.FontSet(null, logged.Add, cache))
+            Assert.Equal(made, Measure(again));
+        Assert.Equal(written.AddMinutes(-5), File.GetLastWriteTimeUtc(kept)); // read, not made again
+
+        foreach (var damage in new[] { Array.Empty<byte>(), "HLSDF"u8.ToArray(), new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 } })
+        {
+            File.WriteAllBytes(kept, damage);
+            using (var mended = new Hueline.Desktop.Interface.FontSet(null, logged.Add, cache))
+                Assert.Equal(made, Measure(mended));
+            Assert.True(new FileInfo(kept).Length > 1000, $"a kept file of {damage.Length} bytes was not made again");
+        }
+        Assert.Empty(logged);
+    }
+
     /// <summary>Which of the three figure colours a pixel shows: r, y, b, or '-' for none.</summary>
     static char Hue(Raylib_cs.Color c)
     {

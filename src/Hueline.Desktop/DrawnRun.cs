@@ -1,0 +1,39 @@
+using System;
+using System.Collections.Generic;
+
+namespace Hueline.Desktop;
+
+/// <summary>What <see cref="DesktopBench.Play"/> measured: every drawn frame's wall time and its drawing's allocations.</summary>
+public sealed class DrawnRun
+{
+    internal DrawnRun(IReadOnlyList<double> frameMilliseconds, long steadyDrawBytes, int steadyFrames, double gameSeconds)
+    {
+        FrameMilliseconds = frameMilliseconds;
+        SteadyDrawBytes = steadyDrawBytes;
+        SteadyFrames = steadyFrames;
+        GameSeconds = gameSeconds;
+    }
+
+    /// <summary>Wall time of each drawn frame (game step, drawing and buffer swap), in order.</summary>
+    public IReadOnlyList<double> FrameMilliseconds { get; }
+
+    /// <summary>Managed bytes allocated while drawing, over the drawn frames after the first second.</summary>
+    public long SteadyDrawBytes { get; }
+    public int SteadyFrames { get; }
+
+    /// <summary>Game time the run covered.</summary>
+    public double GameSeconds { get; }
+
+    /// <summary>The value below which the given share (0 to 1) of the frames lie: nearest rank.</summary>
+    public double Percentile(double share)
+    {
+        if (FrameMilliseconds.Count == 0)
+            return double.NaN;
+        var sorted = new double[FrameMilliseconds.Count];
+        for (int i = 0; i < sorted.Length; i++)
+            sorted[i] = FrameMilliseconds[i];
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(share * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+}

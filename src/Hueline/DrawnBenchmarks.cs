@@ -1,0 +1,167 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Numerics;
+using Hueline.Desktop;
+using Hueline.Engine;
+using Hueline.Game;
+
+namespace Hueline;
+
+/// <summary>
+/// The window's figures on the shipped levels, each played by the autopilot in an uncapped
+/// window: drawn frame times per level, the cost of a scene ten times bigger with the same view,
+/// the drawing's allocations, and a fresh windowed process's start.
+/// </summary>
+internal static class DrawnBenchmarks
+{
+    const double LevelLimit = 300;
+    const int CourseCopies = 10;
+    const int CourseLevel = 5;
+    const double CourseSeconds = 20;
+
+    public static IEnumerable<KeyValuePair<string, double>> Run(string contentDirectory, TextWriter error)
+    {
+        if (!DesktopHost.DisplayAvailable(out string reason))
+        {
+            error.WriteLine($"level_frame_ms and the other window figures skipped: {reason}.");
+            yield break;
+        }
+        var source = GameContent.Open(contentDirectory);
+        if (CourseScaleRatio(contentDirectory, source) is double ratio)
+            yield return new("course_scale_ratio", Math.Round(ratio, 3));
+
+        if (WindowStart(error) is var (startup, maxFrame))
+        {
+            yield return new("window_startup_ms", Math.Round(startup, 1));
+            yield return new("first_level_max_frame_ms", Math.Round(maxFrame, 1));
+        }
+
+        double worstP50 = 0, worstP95 = 0, worstP95Large = 0, drawBytes = 0;
+        for (int level = 1; level < source.Count; level++)
+        {
+            var small = PlayLevel(source, level, 540, 960, drawEvery: 2);
+            worstP50 = Math.Max(worstP50, small.Percentile(0.5));
+            worstP95 = Math.Max(worstP95, small.Percentile(0.95));
+            drawBytes = Math.Max(drawBytes, (double)small.SteadyDrawBytes / Math.Max(1, small.SteadyFrames));
+            var large = PlayLevel(source, level, 1080, 1920, drawEvery: 3);
+            worstP95Large = Math.Max(worstP95Large, large.Percentile(0.95));
+            // Each level's own figures, beside the worst that the list gets.
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms at 540x960; p95 {large.Percentile(0.95):0.00} ms at 1080x1920"));
+        }
+        yield return new("level_frame_ms_p50", Math.Round(worstP50, 3));
+        yield return new("level_frame_ms_p95", Math.Round(worstP95, 3));
+        yield return new("level_frame_ms_p95_1080x1920", Math.Round(worstP95Large, 3));
+        yield return new("alloc_drawn_frame_bytes", Math.Round(drawBytes, 1));
+    }
+
+    static DrawnRun PlayLevel(ISceneSource source, int level, int width, int height, int drawEvery, double seconds = LevelLimit)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Scenes = source, ViewportSize = new Vector2(width, height) });
+        SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        var pilot = new Autopilot(runtime);
+        runtime.InputSource = pilot;
+        runtime.Scenes.LoadNow(level);
+        return DesktopBench.Play(runtime, pilot, width, height, () => pilot.Outcome != AutopilotOutcome.Playing, seconds, drawEvery);
+    }
+
+    /// <summary>
+    /// Mean drawn frame over the first seconds of the level with its course laid ten times end to
+    /// end, over the same seconds of the level as shipped: the same laps as the headless figure
+    /// <c>course_scale_ratio_headless</c>, drawn.
+    /// </summary>
+    static double? CourseScaleRatio(string contentDirectory, ISceneSource source)
+    {
+        if (CourseLevel >= source.Count)
+            return null;
+        string folder = Path.Combine(Path.GetTempPath(), "hueline-bench-drawn-course-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            var repeated = GameContent.Open(RepeatedCourse.Write(contentDirectory, source.NameOf(CourseLevel), CourseCopies, folder));
+            double single = Mean(PlayLevel(source, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
+            double many = Mean(PlayLevel(repeated, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
+            return many / single;
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static double Mean(DrawnRun run)
+    {
+        double sum = 0;
+        foreach (double ms in run.FrameMilliseconds)
+            sum += ms;
+        return sum / Math.Max(1, run.FrameMilliseconds.Count);
+    }
+
+    /// <summary>
+    /// A fresh windowed process playing the first level: from its launch to the end of its first
+    /// drawn frame (the median of three), and the longest frame it drew in that level (the worst of
+    /// the three). The program reports both on its output when started with the hidden option.
+    /// </summary>
+    static (double StartupMs, double MaxFrameMs)? WindowStart(TextWriter error)
+    {
+        string? host = Environment.ProcessPath;
+        string dll = Path.Combine(AppContext.BaseDirectory, "hueline.dll");
+        if (host is null || !File.Exists(dll))
+        {
+            error.WriteLine("window_startup_ms skipped: the program's own files were not found.");
+            return null;
+        }
+        bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        string data = Path.Combine(Path.GetTempPath(), "hueline-bench-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var starts = new List<double>();
+        double maxFrame = 0;
+        try
+        {
+            // The first run fills the data directory as a player's first start does; it is not counted.
+            for (int run = 0; run < 4; run++)
+            {
+                var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                if (viaDotnet)
+                    start.ArgumentList.Add(dll);
+                foreach (var a in new[] { "--scene", "1", "--autoplay", Cli.FrameReportOption, "--data-dir", data })
+                    start.ArgumentList.Add(a);
+                long t0 = Stopwatch.GetTimestamp();
+                using var child = Process.Start(start)!;
+                child.ErrorDataReceived += (_, _) => { };
+                child.BeginErrorReadLine();
+                double first = double.NaN, longest = double.NaN;
+                while (child.StandardOutput.ReadLine() is string line)
+                {
+                    if (line == FrameReport.FirstFrameLine && double.IsNaN(first))
+                        first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    else if (line.StartsWith(FrameReport.LongestFramePrefix, StringComparison.Ordinal))
+                    {
+                        var rest = line.AsSpan(FrameReport.LongestFramePrefix.Length);
+                        int space = rest.IndexOf(' ');
+                        longest = double.Parse(space < 0 ? rest : rest[..space], CultureInfo.InvariantCulture);
+                    }
+                }
+                child.WaitForExit();
+                if (child.ExitCode != 0 || double.IsNaN(first) || double.IsNaN(longest))
+                {
+                    error.WriteLine($"window_startup_ms skipped: the windowed run exited with {child.ExitCode} without its report.");
+                    return null;
+                }
+                if (run == 0)
+                    continue;
+                starts.Add(first);
+                maxFrame = Math.Max(maxFrame, longest);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+        starts.Sort();
+        return (starts[starts.Count / 2], maxFrame);
+    }
+}
