@@ -67,6 +67,12 @@ internal sealed class SceneGather
 
     public List<Shadow> Shadows { get; } = new(32);
 
+    /// <summary>How high a figure's hips stand over its feet when it lies flat: a limp body's hips this low cast onto the ground under them.</summary>
+    const float HipsOverGround = 0.2f;
+
+    /// <summary>Height over the ground at which a shadow has faded out.</summary>
+    public const float ShadowFadeHeight = 8f;
+
     /// <summary>Parts of outlined figures (the runner): kept visible through whatever stands in front of them.</summary>
     public List<RenderItem> Revealed { get; } = new(32);
 
@@ -214,11 +220,13 @@ internal sealed class SceneGather
         var material = s.SharedMaterial;
         var weights = s.BlendShapeWeights;
         var parts = s.Parts;
+        Transform? hips = null;
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             if (!part.Bone.Object.ActiveInHierarchy)
                 continue;
+            hips ??= RootBone(part.Bone, s.Transform);
             var mesh = new MeshRef(part.Shape, part.Mesh);
             if (part.Mesh is not null)
                 Meshes.Add(part.Mesh);
@@ -237,8 +245,26 @@ internal sealed class SceneGather
             var at = s.Transform.Position;
             if (poses!.TryGetCorrection(s.Transform, out var blend))
                 at = Vector3.Transform(at, blend);
+            if (hips is not null)
+            {
+                // A limp figure's bones leave its root behind: the shadow follows the body, and
+                // a body fallen below the course casts none on it.
+                var body = hips.Position;
+                if (poses.TryGetCorrection(hips, out var hipsBlend))
+                    body = Vector3.Transform(body, hipsBlend);
+                at = new Vector3(body.X, MathF.Min(at.Y, body.Y - HipsOverGround), body.Z);
+            }
             AddCaster(at, new Vector3(0.9f));
         }
+    }
+
+    /// <summary>The ancestor of <paramref name="bone"/> (or itself) that hangs right under the renderer: the figure's hips.</summary>
+    static Transform? RootBone(Transform bone, Transform renderer)
+    {
+        for (Transform? b = bone; b is not null; b = b.Parent)
+            if (ReferenceEquals(b.Parent, renderer))
+                return b;
+        return null;
     }
 
     void AddParticles(ParticleEffect p)
@@ -341,7 +367,10 @@ internal sealed class SceneGather
             if (float.IsNegativeInfinity(best))
                 continue;
             float height = c.Position.Y - best;
-            float fade = Math.Clamp(1f - height / 6f, 0.15f, 1f);
+            // Gone by the time the caster is this high: a disc under nothing in view reads as a fault.
+            float fade = Math.Clamp(1f - height / ShadowFadeHeight, 0f, 1f);
+            if (fade * 110f < 2f)
+                continue;
             var shadow = new Shadow
             {
                 Centre = new Vector3(c.Position.X, best + 0.02f, c.Position.Z),

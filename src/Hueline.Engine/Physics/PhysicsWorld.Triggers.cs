@@ -48,8 +48,10 @@ public sealed partial class PhysicsWorld
     void FindTriggerPairs()
     {
         int step = ++triggerStep;
+        // Cleared here too, in case the last pass failed part way.
         found.Clear();
         movers.Clear();
+        pairScratch.Clear();
 
         // Everything that moved looks around itself.
         var active = world.RigidBodies.Active;
@@ -165,7 +167,8 @@ public sealed partial class PhysicsWorld
             return;
         foreach (long key in pairScratch)
         {
-            var pair = pairs[key];
+            if (!pairs.TryGetValue(key, out var pair))
+                continue; // ended already
             found.Add(new FoundPair(Order(pair.A, pair.B), new TriggerEvent(TriggerPhase.Exit, pair.A, pair.B)));
             pairs.Remove(key);
             pairLinks.Remove(pair.A, key);

@@ -128,6 +128,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void SyncIn(float dt)
     {
+        // Left over only when the last step failed part way: start clean.
+        for (int i = 0; i < movedBodies.Count; i++)
+            movedBodies[i].DrivenThisStep = false;
+        movedBodies.Clear();
+        movedStatics.Clear();
         TakeMoved();
         for (int i = 0; i < movedBodies.Count; i++)
         {
