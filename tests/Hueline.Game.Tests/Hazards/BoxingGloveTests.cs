@@ -5,26 +5,6 @@ namespace Hueline.Game.Tests.Hazards;
 
 public class BoxingGloveTests
 {
-    // A model of a colour the test build lacks, with a free hips body of mass 2 so a push shows as velocity.
-    internal static Body? FreeModel(TestGame game, CharType type)
-    {
-        var rt = game.Runtime;
-        var types = game.Player.GetComponent<CharTypeBehaviour>()!;
-        types.charType = type;
-        if (game.Player.FindChild(type + "Model") is not null)
-        {
-            types.SetCharType();
-            return null;
-        }
-        var model = rt.CreateObject(type + "Model", game.Player);
-        model.Attach(TestCharacter.Controller());
-        var hips = rt.CreateObject("Hips", model);
-        var body = new Body { Mass = 2, UseGravity = false };
-        hips.Attach(body);
-        types.SetCharType();
-        return body;
-    }
-
     static SkinnedMeshRenderer Glove(TestGame game, Vector3 offset)
     {
         var rt = game.Runtime;
@@ -44,7 +24,7 @@ public class BoxingGloveTests
     public void A_red_runner_dodges_and_any_other_is_punched_out(CharType type, bool tagged, bool runUnderWay, int bonus, bool punched)
     {
         using var game = TestCharacter.Standing(CharType.Red, runUnderWay);
-        FreeModel(game, type);
+        TestCharacter.FreeModel(game, type);
         var model = game.Player.GetComponentInChildren<Animator>()!;
         if (!tagged)
             game.Player.Tag = "Untagged";
@@ -72,7 +52,7 @@ public class BoxingGloveTests
     public void The_punch_throws_the_ragdoll_straight_away_from_the_glove(float gx, float gy, float gz, float ix, float iy, float iz)
     {
         using var game = TestCharacter.Standing(CharType.Red);
-        var hips = FreeModel(game, CharType.Pink)!;
+        var hips = TestCharacter.FreeModel(game, CharType.Pink)!;
         Glove(game, new Vector3(gx, gy, gz));
         game.Runtime.RunUntil(() => !game.Manager.isGameStarted, 0.2);
         game.Runtime.Step(Frames.Dt);
@@ -111,7 +91,7 @@ public class BoxingGloveTests
     internal static TestGame RunInto(string template, CharType type, out SceneObject piece)
     {
         var game = new TestGame();
-        FreeModel(game, type);
+        TestCharacter.FreeModel(game, type);
         piece = game.Runtime.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, 15), Quaternion.Identity);
         game.Manager.StartGame(false);
         game.Runtime.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 25, 6);
@@ -126,9 +106,9 @@ public class BoxingGloveTests
         var pilot = new Hueline.Game.Autopilot(rt);
         rt.InputSource = pilot;
         rt.Scenes.LoadNow(1);
-        FreeModel(game, CharType.Orange);
-        FreeModel(game, CharType.Yellow);
-        FreeModel(game, CharType.Red);
+        TestCharacter.FreeModel(game, CharType.Orange);
+        TestCharacter.FreeModel(game, CharType.Yellow);
+        TestCharacter.FreeModel(game, CharType.Red);
         game.Named("SettingsButton").SetActive(false);
         // Two narrow gates with a free lane between them, so a runner that keeps its colour passes neither.
         foreach (var (gate, x) in new[] { (needed + "Gate", -3f), (other + "Gate", 3f) })

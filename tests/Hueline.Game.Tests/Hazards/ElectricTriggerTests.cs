@@ -15,7 +15,7 @@ public class ElectricTriggerTests
     public void Only_a_yellow_runner_gets_through_the_field(CharType type, bool tagged, bool runUnderWay, int bonusPerEntry, bool shocked)
     {
         using var game = TestCharacter.Standing(CharType.Red, runUnderWay);
-        var hips = BoxingGloveTests.FreeModel(game, type);
+        var hips = TestCharacter.FreeModel(game, type);
         var model = game.Player.GetComponentInChildren<Animator>()!;
         if (!tagged)
             game.Player.Tag = "Untagged";

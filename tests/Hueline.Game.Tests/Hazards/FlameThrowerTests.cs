@@ -14,7 +14,7 @@ public class FlameThrowerTests
     public void Only_an_orange_runner_gets_through_the_flames(CharType type, bool tagged, bool runUnderWay, int bonus, bool burns)
     {
         using var game = TestCharacter.Standing(CharType.Red, runUnderWay);
-        var hips = BoxingGloveTests.FreeModel(game, type);
+        var hips = TestCharacter.FreeModel(game, type);
         var model = game.Player.GetComponentInChildren<Animator>()!;
         if (!tagged)
             game.Player.Tag = "Untagged";

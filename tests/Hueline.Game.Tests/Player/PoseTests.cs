@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 using Hueline.Game.Tests.Zones;
 
 namespace Hueline.Game.Tests.Player;

@@ -82,6 +82,27 @@ internal static class TestCharacter
         return game;
     }
 
+    /// <summary>A model of a colour the test build lacks, with a free hips body of mass 2 so a push shows
+    /// as velocity, which it returns; for a colour the build has, that colour is applied and null returned.</summary>
+    public static Body? FreeModel(TestGame game, CharType type)
+    {
+        var rt = game.Runtime;
+        var types = game.Player.GetComponent<CharTypeBehaviour>()!;
+        types.charType = type;
+        if (game.Player.FindChild(type + "Model") is not null)
+        {
+            types.SetCharType();
+            return null;
+        }
+        var model = rt.CreateObject(type + "Model", game.Player);
+        model.Attach(Controller());
+        var hips = rt.CreateObject("Hips", model);
+        var body = new Body { Mass = 2, UseGravity = false };
+        hips.Attach(body);
+        types.SetCharType();
+        return body;
+    }
+
     /// <summary>Adds a stand-in model (controller, kinematic hips) for each of these colours the character lacks one for.</summary>
     public static void AddModels(TestGame game, params CharType[] types)
     {

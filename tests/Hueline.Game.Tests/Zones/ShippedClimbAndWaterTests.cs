@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 
 namespace Hueline.Game.Tests.Zones;
 

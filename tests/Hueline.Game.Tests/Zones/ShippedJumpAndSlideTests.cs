@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 
 namespace Hueline.Game.Tests.Zones;
 
