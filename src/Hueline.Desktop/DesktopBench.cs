@@ -65,7 +65,7 @@ public static class DesktopBench
         ArgumentNullException.ThrowIfNull(finished);
         const float dt = 1f / 62f;
         var times = new List<double>(4096);
-        long drawBytes = 0;
+        long drawBytes = 0, drawCalls = 0, meshes = 0;
         int steady = 0;
         using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, Width = width, Height = height, InputOverride = input });
         window.Uncapped = true;
@@ -80,12 +80,15 @@ public static class DesktopBench
             long t0 = Stopwatch.GetTimestamp();
             window.Frame(dt);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            drawCalls += window.LastWorldDrawCount;
+            meshes += window.WorldScene.Considered;
             if (runtime.Time.RealTimeSinceStart - start > 1.0)
             {
                 drawBytes += window.LastDrawAllocatedBytes;
                 steady++;
             }
         }
-        return new DrawnRun(times, drawBytes, steady, runtime.Time.RealTimeSinceStart - start);
+        int drawn = Math.Max(1, times.Count);
+        return new DrawnRun(times, drawBytes, steady, runtime.Time.RealTimeSinceStart - start, (double)drawCalls / drawn, (double)meshes / drawn);
     }
 }

@@ -6,8 +6,10 @@ namespace Hueline.Desktop;
 /// <summary>What <see cref="DesktopBench.Play"/> measured: every drawn frame's wall time and its drawing's allocations.</summary>
 public sealed class DrawnRun
 {
-    internal DrawnRun(IReadOnlyList<double> frameMilliseconds, long steadyDrawBytes, int steadyFrames, double gameSeconds)
+    internal DrawnRun(IReadOnlyList<double> frameMilliseconds, long steadyDrawBytes, int steadyFrames, double gameSeconds, double meanDrawCalls, double meanMeshes)
     {
+        MeanDrawCalls = meanDrawCalls;
+        MeanMeshes = meanMeshes;
         FrameMilliseconds = frameMilliseconds;
         SteadyDrawBytes = steadyDrawBytes;
         SteadyFrames = steadyFrames;
@@ -20,6 +22,10 @@ public sealed class DrawnRun
     /// <summary>Managed bytes allocated while drawing, over the drawn frames after the first second.</summary>
     public long SteadyDrawBytes { get; }
     public int SteadyFrames { get; }
+
+    /// <summary>World draw calls per drawn frame, and meshes in the scene per frame (seen or not), on average.</summary>
+    public double MeanDrawCalls { get; }
+    public double MeanMeshes { get; }
 
     /// <summary>Game time the run covered.</summary>
     public double GameSeconds { get; }

@@ -39,23 +39,29 @@ internal static class DrawnBenchmarks
             yield return new("first_level_max_frame_ms", Math.Round(maxFrame, 1));
         }
 
-        double worstP50 = 0, worstP95 = 0, worstP95Large = 0, drawBytes = 0;
+        double worstP50 = 0, worstP95 = 0, worstP95Large = 0, drawBytes = 0, drawCalls = 0, meshes = 0;
         for (int level = 1; level < source.Count; level++)
         {
             var small = PlayLevel(source, level, 540, 960, drawEvery: 2);
             worstP50 = Math.Max(worstP50, small.Percentile(0.5));
             worstP95 = Math.Max(worstP95, small.Percentile(0.95));
             drawBytes = Math.Max(drawBytes, (double)small.SteadyDrawBytes / Math.Max(1, small.SteadyFrames));
+            if (small.MeanDrawCalls > drawCalls)
+                (drawCalls, meshes) = (small.MeanDrawCalls, small.MeanMeshes);
             var large = PlayLevel(source, level, 1080, 1920, drawEvery: 3);
             worstP95Large = Math.Max(worstP95Large, large.Percentile(0.95));
             // Each level's own figures, beside the worst that the list gets.
             error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms at 540x960; p95 {large.Percentile(0.95):0.00} ms at 1080x1920"));
+                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms at 540x960; p95 {large.Percentile(0.95):0.00} ms at 1080x1920; {small.MeanDrawCalls:0} world draws for {small.MeanMeshes:0} meshes a frame"));
         }
         yield return new("level_frame_ms_p50", Math.Round(worstP50, 3));
         yield return new("level_frame_ms_p95", Math.Round(worstP95, 3));
         yield return new("level_frame_ms_p95_1080x1920", Math.Round(worstP95Large, 3));
         yield return new("alloc_drawn_frame_bytes", Math.Round(drawBytes, 1));
+        // The level with the most world draws per frame, beside the meshes it holds (each of which
+        // was a draw of its own, outlines another, before culling and instancing).
+        yield return new("level_draw_calls_mean", Math.Round(drawCalls, 1));
+        yield return new("level_meshes_mean", Math.Round(meshes, 1));
     }
 
     static DrawnRun PlayLevel(ISceneSource source, int level, int width, int height, int drawEvery, double seconds = LevelLimit)

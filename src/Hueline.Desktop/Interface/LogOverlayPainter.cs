@@ -16,12 +16,22 @@ internal sealed class LogOverlayPainter : IDisposable
     public const string MonoFile = "DejaVuSansMono.ttf";
     const int AtlasSize = 32;
 
-    readonly Font font;
-    readonly bool ownsFont;
+    readonly string path;
+    readonly Action<string> log;
+    Font font;
+    bool ownsFont;
+    bool loaded;
 
     public LogOverlayPainter(string? fontDirectory, Action<string> log)
     {
-        string path = Path.Combine(fontDirectory ?? FontSet.DefaultDirectory(), MonoFile);
+        path = Path.Combine(fontDirectory ?? FontSet.DefaultDirectory(), MonoFile);
+        this.log = log;
+    }
+
+    // Loaded when the overlay is first shown: most runs never show it, and a start should not wait for it.
+    void Load()
+    {
+        loaded = true;
         if (File.Exists(path))
         {
             font = Raylib.LoadFontEx(path, AtlasSize, null, 0);
@@ -40,6 +50,8 @@ internal sealed class LogOverlayPainter : IDisposable
     {
         if (!runtime.LogOverlay.Visible)
             return;
+        if (!loaded)
+            Load();
         var lines = runtime.Log.Lines;
         int first = LogOverlay.FirstShown(runtime.Log);
         float size = MathF.Max(11f, MathF.Round(height / 64f));

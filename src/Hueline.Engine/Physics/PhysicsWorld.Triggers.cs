@@ -19,13 +19,13 @@ public sealed partial class PhysicsWorld
     // Sized for a level's pairs at once, so a run does not grow them as it goes.
     readonly Dictionary<long, TriggerPair> pairs = new(256);
     readonly PairLinks pairLinks = new();
-    readonly List<ColliderShape> candidates = new(32);
-    readonly List<long> pairScratch = new(64);
-    readonly List<Collider> placed = new(64);
-    readonly List<Collider> movers = new(64);
+    readonly List<ColliderShape> candidates = new(256);
+    readonly List<long> pairScratch = new(256);
+    readonly List<Collider> placed = new(256);
+    readonly List<Collider> movers = new(256);
     readonly List<FoundPair> found = new(256);
     // Pairs with a listener for stays, in pair order; kept as pairs come and go.
-    readonly List<long> listenedStays = new(16);
+    readonly List<long> listenedStays = new(256);
     readonly List<TriggerEvent> pendingTriggers = new(256);
     readonly List<TriggerEvent> sendingTriggers = new(256);
     int triggerStep;
@@ -48,8 +48,10 @@ public sealed partial class PhysicsWorld
     void FindTriggerPairs()
     {
         int step = ++triggerStep;
+        // Cleared here too, in case the last pass failed part way.
         found.Clear();
         movers.Clear();
+        pairScratch.Clear();
 
         // Everything that moved looks around itself.
         var active = world.RigidBodies.Active;
@@ -165,7 +167,8 @@ public sealed partial class PhysicsWorld
             return;
         foreach (long key in pairScratch)
         {
-            var pair = pairs[key];
+            if (!pairs.TryGetValue(key, out var pair))
+                continue; // ended already
             found.Add(new FoundPair(Order(pair.A, pair.B), new TriggerEvent(TriggerPhase.Exit, pair.A, pair.B)));
             pairs.Remove(key);
             pairLinks.Remove(pair.A, key);

@@ -28,10 +28,10 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<CharacterJoint> joints = new();
     readonly List<Collider> colliderScratch = new();
     // Transforms of bodies and static colliders moved since the last step (each once).
-    readonly List<Transform> moved = new(64);
-    readonly List<Body> movedBodies = new(32);
-    readonly List<Collider> movedStatics = new(32);
-    readonly List<Body> awakeBodies = new(64);
+    readonly List<Transform> moved = new(256);
+    readonly List<Body> movedBodies = new(256);
+    readonly List<Collider> movedStatics = new(256);
+    readonly List<Body> awakeBodies = new(256);
     int joinOrder;
     readonly PairFilter pairFilter;
     World world;
@@ -128,6 +128,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void SyncIn(float dt)
     {
+        // Left over only when the last step failed part way: start clean.
+        for (int i = 0; i < movedBodies.Count; i++)
+            movedBodies[i].DrivenThisStep = false;
+        movedBodies.Clear();
+        movedStatics.Clear();
         TakeMoved();
         for (int i = 0; i < movedBodies.Count; i++)
         {

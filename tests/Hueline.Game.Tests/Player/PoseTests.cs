@@ -64,13 +64,20 @@ public class PoseTests
             o.Attach(new CharacterBuilder());
             o.Attach(new Body { Mass = 1, FreezeRotation = true, IsKinematic = true });
             o.Attach(new CapsuleCollider { Radius = 0.5f, Height = 2f });
-            o.Attach(new MoveBehaviour { charSpeed = 8, sensitivity = 8, isUnderControl = false });
+            // In the shipped order: the colour type starts before the movement sets the wave.
             o.Attach(new CharTypeBehaviour { charType = type });
+            o.Attach(new MoveBehaviour { charSpeed = 8, sensitivity = 8, isUnderControl = false });
         }), new Vector3(2, 1, 30), Quaternion.Identity);
 
-        // Even before its first frame only the model of its own colour is awake.
+        rt.Step(Frames.Dt);
+        // After its first frame only the model of its own colour is shown, and no other played a frame.
         foreach (var model in waiting.Children)
-            Assert.Equal(model.Name.StartsWith(type.ToString(), System.StringComparison.Ordinal), model.ActiveSelf);
+        {
+            bool own = model.Name.StartsWith(type.ToString(), System.StringComparison.Ordinal);
+            Assert.Equal(own, model.ActiveSelf);
+            if (!own)
+                Assert.Equal(0f, model.GetComponent<Animator>()!.StateTime);
+        }
         rt.RunSeconds(0.5);
 
         foreach (var model in waiting.Children)

@@ -131,6 +131,32 @@ public sealed class PlayFeelWindowTests : IDisposable
         return bytes;
     }
 
+    [WindowFact]
+    public void The_win_title_fits_a_540_pixel_window()
+    {
+        using var rt = Level(1);
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        window.Uncapped = true;
+        window.Frame(Dt);
+        var game = Singleton<GameManager>.Instance!;
+        game.StartGame(false);
+        game.OnWin();
+        for (int i = 0; i < 20; i++)
+            window.Frame(Dt);
+        var (tl, size) = rt.UI.PixelRect(rt.Find("Title")!.GetComponent<UIRect>()!);
+        int inside = 0, atEdges = 0;
+        window.Frame(Dt, Artifact("win-title.png"), image =>
+        {
+            inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
+            atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
+                    + CountNear(image, new Vector2(image.Width - 20f, tl.Y), new Vector2(20f, size.Y), TitleColor);
+        });
+        Assert.True(inside > 1500, $"only {inside} title pixels");
+        Assert.True(atEdges == 0, $"the title reaches the window's edges: {atEdges} of its pixels in the outer 20 columns, the inset the other screens keep");
+    }
+
+    static readonly Engine.Color TitleColor = new(1f, 225f / 255f, 77f / 255f, 1f);
+
     static readonly Engine.Color WordColor = new(1f, 225f / 255f, 77f / 255f, 1f);
 
     internal static int CountNear(RImage image, Vector2 topLeft, Vector2 size, Engine.Color target, int tolerance = 24)
