@@ -17,8 +17,8 @@ internal sealed unsafe class DrawContext : IDisposable
     readonly Dictionary<Engine.Mesh, GpuMesh> generated = new(ReferenceEqualityComparer.Instance);
     readonly List<Engine.Mesh> stale = new();
     readonly MeshBounds bounds;
-    readonly int locTint, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locLit;
-    readonly int locITint, locILightDir, locILightColor, locIAmbient, locIViewPos, locIFogColor, locIFogRange, locILit;
+    readonly int locTint, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locLit, locFill;
+    readonly int locITint, locILightDir, locILightColor, locIAmbient, locIViewPos, locIFogColor, locIFogRange, locILit, locIFill;
     readonly int locOutlineColor, locOutlineViewPos, locOutlineFogColor, locOutlineFogRange, locViewport, locWidth;
     readonly int locIOutlineColor, locIOutlineViewPos, locIOutlineFogColor, locIOutlineFogRange, locIViewport, locIWidth;
     int cullFace = 1;
@@ -45,6 +45,7 @@ internal sealed unsafe class DrawContext : IDisposable
         locFogColor = Lit.Location("fogColor");
         locFogRange = Lit.Location("fogRange");
         locLit = Lit.Location("lit");
+        locFill = Lit.Location("fill");
         locITint = LitInstanced.Location("tint");
         locILightDir = LitInstanced.Location("lightDir");
         locILightColor = LitInstanced.Location("lightColor");
@@ -53,6 +54,7 @@ internal sealed unsafe class DrawContext : IDisposable
         locIFogColor = LitInstanced.Location("fogColor");
         locIFogRange = LitInstanced.Location("fogRange");
         locILit = LitInstanced.Location("lit");
+        locIFill = LitInstanced.Location("fill");
         locOutlineColor = Outline.Location("outlineColor");
         locOutlineViewPos = Outline.Location("viewPos");
         locOutlineFogColor = Outline.Location("fogColor");
@@ -142,12 +144,13 @@ internal sealed unsafe class DrawContext : IDisposable
     }
 
     /// <summary>Colour, tint and lighting switch of the next surface draw.</summary>
-    public void SetSurface(bool instanced, RColor diffuse, Vector4 tint, bool lit)
+    public void SetSurface(bool instanced, RColor diffuse, Vector4 tint, bool lit, float fill = 0f)
     {
         var program = instanced ? LitInstanced : Lit;
         program.SetDiffuse(diffuse);
         program.Set(instanced ? locITint : locTint, tint);
         program.Set(instanced ? locILit : locLit, lit ? 1f : 0f);
+        program.Set(instanced ? locIFill : locFill, fill);
     }
 
     /// <summary>Colour and width of the next outline draw.</summary>

@@ -70,6 +70,12 @@ internal sealed class SceneGather
     /// <summary>How high a figure's hips stand over its feet when it lies flat: a limp body's hips this low cast onto the ground under them.</summary>
     const float HipsOverGround = 0.2f;
 
+    /// <summary>
+    /// Camera-side fill on the figures, as a share of the sun: the finish turns the view to face the
+    /// dancer with the sun behind it, and its front would be lit by the ambient alone.
+    /// </summary>
+    public const float FigureFill = 0.6f;
+
     /// <summary>Height over the ground at which a shadow has faded out.</summary>
     public const float ShadowFadeHeight = 8f;
 
@@ -235,7 +241,7 @@ internal sealed class SceneGather
                 world *= blend;
             if (Visible(mesh, world))
             {
-                Add(mesh, world, material, part.Tint);
+                Add(mesh, world, material, part.Tint, fill: FigureFill);
                 if (material is not null && material.GetFloat("_OutlineWidth") > 0f)
                     Revealed.Add(Opaque[^1]);
             }
@@ -308,9 +314,9 @@ internal sealed class SceneGather
         }
     }
 
-    void Add(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false)
+    void Add(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false, float fill = 0f)
     {
-        var item = new RenderItem { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint), Box = box };
+        var item = new RenderItem { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint), Box = box, Fill = fill };
         if (material is not null)
         {
             item.Color = ToVector(material.Color);

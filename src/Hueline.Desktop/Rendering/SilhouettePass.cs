@@ -40,7 +40,7 @@ internal sealed class SilhouettePass : IWorldPass
             var towardEye = context.ViewPosition - world.Translation;
             if (towardEye.LengthSquared() > 1e-6f)
                 world *= Matrix4x4.CreateTranslation(Vector3.Normalize(towardEye) * Nudge);
-            context.SetSurface(false, DrawContext.ToColor(item.Color), item.Tint, item.Mode == SurfaceMode.Lit);
+            context.SetSurface(false, DrawContext.ToColor(item.Color), item.Tint, item.Mode == SurfaceMode.Lit, item.Fill);
             Raylib.DrawMesh(context.Resolve(item.Mesh).Mesh, context.Lit.Material, Matrix4x4.Transpose(world));
             context.CountDraw();
         }

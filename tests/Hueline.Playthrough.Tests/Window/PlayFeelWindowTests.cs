@@ -81,6 +81,16 @@ public sealed class PlayFeelWindowTests : IDisposable
         Visible(7, "in the crawl", z => z >= 142f);
     }
 
+    [WindowFact]
+    public void The_runner_stays_visible_under_the_hammers_frame_and_behind_the_multiplier_bars()
+    {
+        // Level 19: the purple roller at z 107.4 and its post; level 15: the dark crossbar of the
+        // hammer at z 225; level 2: behind the x10 bar near the end of the bonus run.
+        Visible(19, "under the purple hammer", z => z >= 107.4f);
+        Visible(15, "under the hammer's crossbar", z => z >= 225f);
+        Visible(2, "behind the multiplier bars", z => z >= 320f);
+    }
+
     void Visible(int level, string where, Func<float, bool> reached)
     {
         using var rt = Level(level);
