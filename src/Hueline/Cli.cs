@@ -52,14 +52,15 @@ internal static class Cli
         validate.SetAction(r => Launcher.Validate(ContentDirectory(r.GetValue(validateContent)), output, error));
         root.Subcommands.Add(validate);
 
-        var genSeed = new Option<int>("--seed") { Description = "Seed of the layout (lanes, decoys, which pieces).", HelpName = "N", Required = true };
-        var genDifficulty = new Option<int>("--difficulty") { Description = "1 to 10: decisions per minute, length and the pieces drawn from.", HelpName = "D", Required = true };
-        var genOut = new Option<FileInfo>("--out") { Description = "Scene file to write; its name is the scene's name.", HelpName = "FILE", Required = true };
+        // Checked by the command itself, so that 'generate --help' still shows the help.
+        var genSeed = new Option<int?>("--seed") { Description = "Seed of the layout (lanes, decoys, which pieces); required.", HelpName = "N" };
+        var genDifficulty = new Option<int?>("--difficulty") { Description = "1 to 10: decisions per minute, length and the pieces drawn from; required.", HelpName = "D" };
+        var genOut = new Option<FileInfo?>("--out") { Description = "Scene file to write; its name is the scene's name; required.", HelpName = "FILE" };
         var genPieces = new Option<string?>("--pieces") { Description = "Test exactly these pieces in this order (comma-separated template names).", HelpName = "LIST" };
         var genWaiting = new Option<bool>("--waiting") { Description = "With --pieces: a waiting character gives the second section's colour." };
         var genPickups = new Option<bool>("--pickups") { Description = "With --pieces: bonus gems after the purple gates." };
         var generate = new Command("generate", "Compose a level from the course templates and write it as a scene file.") { genSeed, genDifficulty, genOut, genPieces, genWaiting, genPickups };
-        generate.SetAction(r => Levels.GenerateCommand.Run(r.GetValue(genSeed), r.GetValue(genDifficulty), r.GetValue(genOut)!.FullName, r.GetValue(genPieces), r.GetValue(genWaiting), r.GetValue(genPickups), output, error));
+        generate.SetAction(r => Levels.GenerateCommand.Run(r.GetValue(genSeed), r.GetValue(genDifficulty), r.GetValue(genOut)?.FullName, r.GetValue(genPieces), r.GetValue(genWaiting), r.GetValue(genPickups), output, error));
         root.Subcommands.Add(generate);
 
         var json = new Option<bool>("--json") { Description = "Print one JSON object of figures." };

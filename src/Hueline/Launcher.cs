@@ -50,10 +50,10 @@ internal static class Launcher
         }
 
         using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
-
-        InputRecorder? recorder = null;
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
+
+        InputRecorder? recorder = null;
         try
         {
             if (script is not null)
@@ -62,7 +62,13 @@ internal static class Launcher
             if (pilot is not null)
                 runtime.InputSource = script = pilot;
             if (s.RecordPath is not null && s.Headless)
-                runtime.InputSource = recorder = new InputRecorder(runtime.InputSource, s.RecordPath);
+            {
+                try { runtime.InputSource = recorder = new InputRecorder(runtime.InputSource, s.RecordPath); }
+                catch (Exception e) when (DiskFault.Is(e))
+                {
+                    return Cli.Usage(error, $"--record: cannot write '{s.RecordPath}' ({e.Message}).");
+                }
+            }
 
             // Ctrl+C ends the run cleanly, so preferences are saved.
             ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; runtime.Quit(); };
@@ -74,8 +80,18 @@ internal static class Launcher
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
                     : Windowed.Run(runtime, s, script, error, pilot);
-                if (s.DumpPath is not null)
-                    StateDump.Write(runtime, s.DumpPath);
+                if (s.DumpPath is not null && !WriteDump(runtime, s.DumpPath, error))
+                    return Cli.BadUsage;
+                if (recorder is not null)
+                {
+                    // The run went on without the recording; that it is short is said, and not as success.
+                    recorder.Dispose();
+                    if (recorder.Failure is { } failure)
+                    {
+                        error.WriteLine("--record: " + failure);
+                        return Cli.BadUsage;
+                    }
+                }
                 return LoadFailed(runtime, code, error);
             }
             finally
@@ -95,6 +111,21 @@ internal static class Launcher
             output.WriteLine("Running headless until the game quits; press Ctrl+C to stop.");
         HeadlessHost.Run(runtime, s.Seconds, stop: () => runtime.Scenes.LoadFailure is not null);
         return Cli.Ok;
+    }
+
+    /// <summary>The state at exit; a path that cannot be written is said plainly, not thrown.</summary>
+    static bool WriteDump(Runtime runtime, string path, TextWriter error)
+    {
+        try
+        {
+            StateDump.Write(runtime, path);
+            return true;
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            error.WriteLine($"--dump: cannot write '{path}' ({e.Message}).");
+            return false;
+        }
     }
 
     /// <summary>A scene that could not be built while playing left the game where it was; the run still ends with the fault and exit 2.</summary>
@@ -140,6 +171,7 @@ internal static class Launcher
         var lines = new string[levels];
         var faults = new string?[levels];
         var won = new bool[levels];
+        var dumpError = new StringWriter();
         void Play(int i)
         {
             using var runtime = NewRun(scenes, s, sideBySide ? Path.Combine(dataDir, $"level-{i + 1}") : dataDir);
@@ -157,8 +189,8 @@ internal static class Launcher
                 LoadFailed(runtime, Cli.BadUsage, fault);
                 faults[i] = fault.ToString();
             }
-            if (s.DumpPath is not null && i == levels - 1)
-                StateDump.Write(runtime, s.DumpPath);
+            if (s.DumpPath is not null && i == levels - 1 && !WriteDump(runtime, s.DumpPath, dumpError))
+                faults[i] ??= dumpError.ToString();
         }
         if (sideBySide)
             System.Threading.Tasks.Parallel.For(0, levels, Play);
@@ -207,14 +239,15 @@ internal static class Launcher
         if (!Directory.Exists(contentDirectory))
             return Cli.Usage(error, $"--content: no such folder '{contentDirectory}'; give the folder that holds build.json.");
         var faults = GameContent.Validate(contentDirectory);
+        ContentSceneSource? content = null;
         if (faults.Count == 0)
         {
-            var content = GameContent.Open(contentDirectory);
+            // The files are sound: build each scene and prove what can be proved without playing it.
+            content = GameContent.Open(contentDirectory);
             faults = Validation.LevelChecks.Run(content);
         }
-        if (faults.Count == 0)
+        if (content is not null && faults.Count == 0)
         {
-            var content = GameContent.Open(contentDirectory);
             int templates = content.TemplateNames.Count();
             output.WriteLine($"{Plural(content.Count, "scene")}, {Plural(templates, "template")}: no faults ({contentDirectory}).");
             return Cli.Ok;

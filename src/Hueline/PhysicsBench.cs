@@ -21,6 +21,9 @@ namespace Hueline;
 /// median of several repetitions. Goal: at most 1.3.</item>
 /// <item><c>physics_settled_step_bytes</c>: managed bytes allocated per frame of one step once the crates
 /// have settled and the character stands among them. Goal: 0.</item>
+/// <item><c>physics_vs_bare_ratio</c>: our fixed step, triggers included, over a bare Jitter2
+/// <c>World.Step</c> of the same bodies with no trigger work at all, the gates also carrying
+/// eight kinematic pieces each as the game's do. Goal: at most 1.5.</item>
 /// </list>
 /// </summary>
 internal static class PhysicsBench
@@ -32,8 +35,36 @@ internal static class PhysicsBench
 
     public static IReadOnlyList<KeyValuePair<string, double>> Run()
     {
-        using var ours = new OurScene();
-        using var bare = new BareScene();
+        double versusBare;
+        using (var withPieces = new OurScene(pieces: true))
+        using (var bareStep = new BareScene(pieces: true, triggerWork: false))
+            versusBare = MedianRatio(withPieces, bareStep);
+
+        using var ours = new OurScene(pieces: false);
+        using var bare = new BareScene(pieces: false, triggerWork: true);
+        double sameWork = MedianRatio(ours, bare);
+
+        // New contact pairs (the runner reaching the next tile) cost Jitter2 a little memory;
+        // settled means the runner stands on its tile among sleeping crates.
+        ours.Running = false;
+        for (int i = 0; i < WarmUp; i++)
+            ours.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < AllocationSteps; i++)
+            ours.Step();
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)AllocationSteps;
+
+        return
+        [
+            new("physics_step_ratio", Math.Round(sameWork, 3)),
+            new("physics_settled_step_bytes", bytes),
+            new("physics_vs_bare_ratio", Math.Round(versusBare, 3)),
+        ];
+    }
+
+    /// <summary>Ours over bare, stepped side by side after a warm-up: the median of several repetitions.</summary>
+    static double MedianRatio(OurScene ours, BareScene bare)
+    {
         for (int i = 0; i < WarmUp; i++)
         {
             ours.Step();
@@ -58,22 +89,7 @@ internal static class PhysicsBench
             ratios[r] = a / b;
         }
         Array.Sort(ratios);
-
-        // New contact pairs (the runner reaching the next tile) cost Jitter2 a little memory;
-        // settled means the runner stands on its tile among sleeping crates.
-        ours.Running = false;
-        for (int i = 0; i < WarmUp; i++)
-            ours.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < AllocationSteps; i++)
-            ours.Step();
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)AllocationSteps;
-
-        return
-        [
-            new("physics_step_ratio", Math.Round(ratios[Repetitions / 2], 3)),
-            new("physics_settled_step_bytes", bytes),
-        ];
+        return ratios[Repetitions / 2];
     }
 
     static double Time(Action step)
@@ -87,6 +103,9 @@ internal static class PhysicsBench
     static Vector3 TilePosition(int i) => new((i % Lanes - 1) * 4f, -0.5f, (i / Lanes) * 4f);
     static Vector3 CratePosition(int i) => new((i % Lanes - 1) * 4f + 1f, 0.45f, i * 4f + 2f);
     static Vector3 GatePosition(int i) => new(0f, 1.5f, i * 8f + 6f);
+    // Eight pieces across each gate, as the colour gates carry them.
+    static Vector3 PiecePosition(int gate, int piece) => GatePosition(gate) + new Vector3(-3.85f + piece * 1.1f, -0.5f, 0f);
+    static readonly Vector3 PieceSize = new(0.55f);
     static readonly Vector3 TileSize = new(4f, 1f, 4f), CrateSize = new(0.9f), GateSize = new(12f, 3f, 1f);
 
     /// <summary>The scene as the game builds it: objects, colliders, bodies, all through the runtime.</summary>
@@ -95,7 +114,7 @@ internal static class PhysicsBench
         readonly Runtime runtime = new();
         readonly Body runner;
 
-        public OurScene()
+        public OurScene(bool pieces)
         {
             for (int i = 0; i < Rows * Lanes; i++)
                 Box("tile", TilePosition(i), TileSize, false, false);
@@ -103,6 +122,16 @@ internal static class PhysicsBench
                 Box("crate", CratePosition(i), CrateSize, true, false);
             for (int i = 0; i < Gates; i++)
                 Box("gate", GatePosition(i), GateSize, false, true);
+            for (int i = 0; pieces && i < Gates; i++)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    var piece = runtime.CreateObject("piece");
+                    piece.Transform.Position = PiecePosition(i, k);
+                    piece.Attach(new Body { IsKinematic = true, Mass = 2f });
+                    piece.Attach(new BoxCollider { Size = PieceSize });
+                }
+            }
             var o = runtime.CreateObject("runner");
             var capsule = o.AddComponent<CapsuleCollider>();
             capsule.Radius = 0.3f;
@@ -146,9 +175,10 @@ internal static class PhysicsBench
         public void Dispose() => runtime.Dispose();
     }
 
-    /// <summary>The same bodies made straight in Jitter2, with the trigger work done by hand.</summary>
+    /// <summary>The same bodies made straight in Jitter2, with the trigger work done by hand or none at all.</summary>
     sealed class BareScene : IDisposable, IBroadPhaseFilter
     {
+        readonly bool triggerWork;
         readonly World world = new() { SolveMode = SolveMode.Deterministic };
         readonly List<RigidBodyShape> gates = new();
         readonly List<RigidBodyShape> hits = new();
@@ -156,8 +186,9 @@ internal static class PhysicsBench
         readonly RigidBody runner;
         static readonly object GateTag = new();
 
-        public BareScene()
+        public BareScene(bool pieces, bool triggerWork)
         {
+            this.triggerWork = triggerWork;
             world.BroadPhaseFilter = this;
             for (int i = 0; i < Rows * Lanes; i++)
                 Make(TilePosition(i), new BoxShape(TileSize), MotionType.Static);
@@ -173,6 +204,9 @@ internal static class PhysicsBench
                 Make(GatePosition(i), shape, MotionType.Static).Tag = GateTag;
                 gates.Add(shape);
             }
+            for (int i = 0; pieces && i < Gates; i++)
+                for (int k = 0; k < 8; k++)
+                    Make(PiecePosition(i, k), new BoxShape(PieceSize), MotionType.Kinematic).SetMassInertia(2f);
             runner = Make(Vector3.Zero, new TransformedShape(new CapsuleShape(0.3f, 1.2f), new JVector(0f, 0.9f, 0f)), MotionType.Dynamic);
             runner.AllowedMotion = MotionAxes.Linear;
             runner.SetMassInertia(70f);
@@ -197,6 +231,8 @@ internal static class PhysicsBench
             var v = runner.Velocity;
             runner.Velocity = new JVector(0f, v.Y, RunSpeed);
             world.Step(Dt, false);
+            if (!triggerWork)
+                return;
 
             seen.Clear();
             for (int g = 0; g < gates.Count; g++)

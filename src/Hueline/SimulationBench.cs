@@ -22,14 +22,16 @@ namespace Hueline;
 /// <c>alloc_steady_frame_jitter2_bytes</c>: what Jitter2's step allocated in those frames
 /// (new contact pairs). <c>alloc_per_load_bytes</c>: bytes of one level load.</item>
 /// <item><c>course_scale_ratio_headless</c>: mean headless frame time of level 5 with its course
-/// laid 10 times end to end over level 5 itself, the same first seconds played.</item>
+/// laid 10 times end to end over level 5 itself, the same 20 seconds after the first played, without the
+/// autopilot's own time (it stands in for the player, and reads the whole course every frame);
+/// <c>course_scale_ratio_headless_with_autopilot</c> the same with it.</item>
 /// </list>
 /// </summary>
 internal static class SimulationBench
 {
     const float Dt = HeadlessHost.DefaultFrameTime;
     const double LevelTimeLimit = 300;
-    const int ScaleLevel = 5, ScaleLaps = 10, ScaleRepetitions = 5;
+    const int ScaleLevel = 5, ScaleLaps = 10, ScaleRepetitions = 7;
     const double ScaleSeconds = 20;
 
     public static IEnumerable<KeyValuePair<string, double>> Run(string contentDirectory, TextWriter error)
@@ -46,7 +48,9 @@ internal static class SimulationBench
         figures.Add(new("alloc_steady_frame_jitter2_bytes", (double)run.SteadyJitterBytes / Math.Max(run.SteadyFrames, 1)));
         figures.Add(new("alloc_per_load_bytes", (double)run.LoadBytes / Math.Max(run.Loads, 1)));
 
-        figures.Add(new("course_scale_ratio_headless", CourseScaleRatio(contentDirectory, content)));
+        var (game, withPilot) = CourseScaleRatios(contentDirectory, content);
+        figures.Add(new("course_scale_ratio_headless", game));
+        figures.Add(new("course_scale_ratio_headless_with_autopilot", withPilot));
         return figures;
     }
 
@@ -121,21 +125,27 @@ internal static class SimulationBench
         return rt;
     }
 
-    /// <summary>Median over repetitions of (mean frame time with the course laid 10 times) / (mean frame time of the level as shipped).</summary>
-    static double CourseScaleRatio(string contentDirectory, ISceneSource shipped)
+    /// <summary>Medians over repetitions of (mean frame time with the course laid 10 times) /
+    /// (mean frame time of the level as shipped): without and with the autopilot's time.</summary>
+    static (double Game, double WithPilot) CourseScaleRatios(string contentDirectory, ISceneSource shipped)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hueline-bench-course-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
             string name = shipped.NameOf(ScaleLevel);
             var repeated = GameContent.Open(RepeatedCourse.Write(contentDirectory, name, ScaleLaps, folder));
-            MeanFrameTicks(shipped);
-            MeanFrameTicks(repeated);
-            var ratios = new double[ScaleRepetitions];
-            for (int r = 0; r < ratios.Length; r++)
+            // Until the JIT has settled on its final code for both; the first runs are slower by half.
+            for (int w = 0; w < 3; w++)
+            {
+                MeanFrameTicks(shipped);
+                MeanFrameTicks(repeated);
+            }
+            var game = new double[ScaleRepetitions];
+            var withPilot = new double[ScaleRepetitions];
+            for (int r = 0; r < ScaleRepetitions; r++)
             {
                 // Alternate which goes first so neither always runs on a warmer cache.
-                double once, laid;
+                (double Game, double All) once, laid;
                 if ((r & 1) == 0)
                 {
                     once = MeanFrameTicks(shipped);
@@ -146,10 +156,12 @@ internal static class SimulationBench
                     laid = MeanFrameTicks(repeated);
                     once = MeanFrameTicks(shipped);
                 }
-                ratios[r] = laid / once;
+                game[r] = laid.Game / once.Game;
+                withPilot[r] = laid.All / once.All;
             }
-            Array.Sort(ratios);
-            return Math.Round(ratios[ratios.Length / 2], 3);
+            Array.Sort(game);
+            Array.Sort(withPilot);
+            return (Math.Round(game[ScaleRepetitions / 2], 3), Math.Round(withPilot[ScaleRepetitions / 2], 3));
         }
         finally
         {
@@ -158,20 +170,40 @@ internal static class SimulationBench
         }
     }
 
-    /// <summary>Level 5 played by the autopilot for its first seconds: mean ticks per frame, the load not timed.</summary>
-    static double MeanFrameTicks(ISceneSource content)
+    /// <summary>Level 5 played by the autopilot: mean ticks per frame without the autopilot's own
+    /// and with it, over the seconds after the first. The load and the first second are not
+    /// timed: the first steps after a load still build the physics' pair cache for the whole level.</summary>
+    static (double Game, double All) MeanFrameTicks(ISceneSource content)
     {
         using var rt = NewRuntime(content);
-        rt.InputSource = new Autopilot(rt);
+        var pilot = new TimedInput(new Autopilot(rt));
+        rt.InputSource = pilot;
         rt.Scenes.LoadNow(ScaleLevel);
+        while (rt.Time.RealTimeSinceStart < 1.0)
+            rt.Step(Dt);
+        pilot.Ticks = 0;
         int frames = 0;
         long start = Stopwatch.GetTimestamp();
-        while (rt.Time.RealTimeSinceStart < ScaleSeconds)
+        while (rt.Time.RealTimeSinceStart < 1.0 + ScaleSeconds)
         {
             rt.Step(Dt);
             frames++;
         }
-        return (double)(Stopwatch.GetTimestamp() - start) / frames;
+        double all = Stopwatch.GetTimestamp() - start;
+        return ((all - pilot.Ticks) / frames, all / frames);
+    }
+
+    /// <summary>An input source that keeps the time it takes.</summary>
+    sealed class TimedInput(IInputSource inner) : IInputSource
+    {
+        public long Ticks { get; set; }
+
+        public void Sample(InputState state, double realTime, IUiLocator ui)
+        {
+            long start = Stopwatch.GetTimestamp();
+            inner.Sample(state, realTime, ui);
+            Ticks += Stopwatch.GetTimestamp() - start;
+        }
     }
 
     static readonly Regex ResultLine = new(@": (?:won|lost|not finished) after ([0-9.]+) s of game time", RegexOptions.CultureInvariant);

@@ -59,7 +59,8 @@ internal sealed class LogOverlayPainter : IDisposable
         float pad = MathF.Round(size * 0.5f);
         int shown = Math.Max(1, lines.Count - first);
         float bandHeight = MathF.Min(height, pad * 2f + lineHeight * shown);
-        Raylib.DrawRectangle(0, 0, width, (int)bandHeight, new Color(0, 0, 0, 170));
+        // Nearly opaque: the HUD's buttons under the band would otherwise read through the text.
+        Raylib.DrawRectangle(0, 0, width, (int)bandHeight, new Color(12, 14, 22, 242));
         // Long lines are cut at the window's edge rather than wrapped, so each entry keeps one row.
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(0, 0, width, (int)bandHeight);

@@ -19,8 +19,8 @@ internal sealed unsafe class DrawContext : IDisposable
     // Scratch for uploads, grown to the largest mesh and then reused.
     readonly Dictionary<(int, int, int), Vector3> corners = new(4096);
     readonly MeshBounds bounds;
-    readonly int locTint, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locLit;
-    readonly int locITint, locILightDir, locILightColor, locIAmbient, locIViewPos, locIFogColor, locIFogRange, locILit;
+    readonly int locTint, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locLit, locFill;
+    readonly int locITint, locILightDir, locILightColor, locIAmbient, locIViewPos, locIFogColor, locIFogRange, locILit, locIFill;
     readonly int locOutlineColor, locOutlineViewPos, locOutlineFogColor, locOutlineFogRange, locViewport, locWidth;
     readonly int locIOutlineColor, locIOutlineViewPos, locIOutlineFogColor, locIOutlineFogRange, locIViewport, locIWidth;
     int cullFace = 1;
@@ -47,6 +47,7 @@ internal sealed unsafe class DrawContext : IDisposable
         locFogColor = Lit.Location("fogColor");
         locFogRange = Lit.Location("fogRange");
         locLit = Lit.Location("lit");
+        locFill = Lit.Location("fill");
         locITint = LitInstanced.Location("tint");
         locILightDir = LitInstanced.Location("lightDir");
         locILightColor = LitInstanced.Location("lightColor");
@@ -55,6 +56,7 @@ internal sealed unsafe class DrawContext : IDisposable
         locIFogColor = LitInstanced.Location("fogColor");
         locIFogRange = LitInstanced.Location("fogRange");
         locILit = LitInstanced.Location("lit");
+        locIFill = LitInstanced.Location("fill");
         locOutlineColor = Outline.Location("outlineColor");
         locOutlineViewPos = Outline.Location("viewPos");
         locOutlineFogColor = Outline.Location("fogColor");
@@ -144,12 +146,13 @@ internal sealed unsafe class DrawContext : IDisposable
     }
 
     /// <summary>Colour, tint and lighting switch of the next surface draw.</summary>
-    public void SetSurface(bool instanced, RColor diffuse, Vector4 tint, bool lit)
+    public void SetSurface(bool instanced, RColor diffuse, Vector4 tint, bool lit, float fill = 0f)
     {
         var program = instanced ? LitInstanced : Lit;
         program.SetDiffuse(diffuse);
         program.Set(instanced ? locITint : locTint, tint);
         program.Set(instanced ? locILit : locLit, lit ? 1f : 0f);
+        program.Set(instanced ? locIFill : locFill, fill);
     }
 
     /// <summary>Colour and width of the next outline draw.</summary>

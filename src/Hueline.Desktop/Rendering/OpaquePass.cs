@@ -10,7 +10,7 @@ namespace Hueline.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class OpaquePass : IWorldPass
 {
-    readonly record struct Look(GpuMesh Mesh, uint Diffuse, Vector4 Tint, bool Lit);
+    readonly record struct Look(GpuMesh Mesh, uint Diffuse, Vector4 Tint, bool Lit, float Fill);
 
     readonly InstanceGroups<Look> groups = new();
 
@@ -24,7 +24,7 @@ internal sealed unsafe class OpaquePass : IWorldPass
         {
             var item = items[i];
             var diffuse = DrawContext.ToColor(item.Color);
-            groups.Add(new Look(context.Resolve(item.Mesh), Pack(diffuse), item.Tint, item.Mode == SurfaceMode.Lit), Matrix4x4.Transpose(item.World));
+            groups.Add(new Look(context.Resolve(item.Mesh), Pack(diffuse), item.Tint, item.Mode == SurfaceMode.Lit, item.Fill), Matrix4x4.Transpose(item.World));
         }
         groups.Build();
         for (int g = 0; g < groups.Count; g++)
@@ -34,7 +34,7 @@ internal sealed unsafe class OpaquePass : IWorldPass
             var diffuse = Unpack(look.Diffuse);
             if (matrices.Length == 1 || !context.CanInstance)
             {
-                context.SetSurface(false, diffuse, look.Tint, look.Lit);
+                context.SetSurface(false, diffuse, look.Tint, look.Lit, look.Fill);
                 for (int k = 0; k < matrices.Length; k++)
                 {
                     Raylib.DrawMesh(look.Mesh.Mesh, context.Lit.Material, matrices[k]);
@@ -42,7 +42,7 @@ internal sealed unsafe class OpaquePass : IWorldPass
                 }
                 continue;
             }
-            context.SetSurface(true, diffuse, look.Tint, look.Lit);
+            context.SetSurface(true, diffuse, look.Tint, look.Lit, look.Fill);
             fixed (Matrix4x4* m = matrices)
                 Raylib.DrawMeshInstanced(look.Mesh.Mesh, context.LitInstanced.Material, m, matrices.Length);
             context.CountDraw();

@@ -16,4 +16,6 @@ internal struct RenderItem
     public float Depth;
     /// <summary>A built-in cube: its outline is a grown copy, not a pushed-out hull.</summary>
     public bool Box;
+    /// <summary>Share of the sun added from the eye's side onto what faces the camera (the figures).</summary>
+    public float Fill;
 }

@@ -69,6 +69,21 @@ internal sealed class SceneGather
 
     public List<Shadow> Shadows { get; } = new(64);
 
+    /// <summary>How high a figure's hips stand over its feet when it lies flat: a limp body's hips this low cast onto the ground under them.</summary>
+    const float HipsOverGround = 0.2f;
+
+    /// <summary>
+    /// Camera-side fill on the figures, as a share of the sun: the finish turns the view to face the
+    /// dancer with the sun behind it, and its front would be lit by the ambient alone.
+    /// </summary>
+    public const float FigureFill = 0.6f;
+
+    /// <summary>Height over the ground at which a shadow has faded out.</summary>
+    public const float ShadowFadeHeight = 8f;
+
+    /// <summary>Parts of outlined figures (the runner): kept visible through whatever stands in front of them.</summary>
+    public List<RenderItem> Revealed { get; } = new(32);
+
     /// <summary>Generated meshes of every live renderer, seen or not: kept uploaded, so one coming into view costs nothing then.</summary>
     public List<Engine.Mesh> Meshes { get; } = new(256);
     public List<Spark> Sparks { get; } = new(1024);
@@ -93,6 +108,7 @@ internal sealed class SceneGather
         Opaque.Clear();
         Transparent.Clear();
         Shadows.Clear();
+        Revealed.Clear();
         Sparks.Clear();
         grounds.Clear();
         casters.Clear();
@@ -212,6 +228,7 @@ internal sealed class SceneGather
         var material = s.SharedMaterial;
         var weights = s.BlendShapeWeights;
         var parts = s.Parts;
+        Transform? hips = null;
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
@@ -221,20 +238,43 @@ internal sealed class SceneGather
                 Meshes.Add(part.Mesh);
             if (!part.Bone.Object.ActiveInHierarchy)
                 continue;
+            hips ??= RootBone(part.Bone, s.Transform);
             var mesh = new MeshRef(part.Shape, part.Mesh);
             var world = part.WorldMatrix(weights);
             if (poses!.TryGetCorrection(part.Bone, out var blend))
                 world *= blend;
             if (Visible(mesh, world))
-                Add(mesh, world, material, part.Tint);
+            {
+                Add(mesh, world, material, part.Tint, fill: FigureFill);
+                if (material is not null && material.GetFloat("_OutlineWidth") > 0f)
+                    Revealed.Add(Opaque[^1]);
+            }
         }
         if (s.CastShadow)
         {
             var at = s.Transform.Position;
             if (poses!.TryGetCorrection(s.Transform, out var blend))
                 at = Vector3.Transform(at, blend);
+            if (hips is not null)
+            {
+                // A limp figure's bones leave its root behind: the shadow follows the body, and
+                // a body fallen below the course casts none on it.
+                var body = hips.Position;
+                if (poses.TryGetCorrection(hips, out var hipsBlend))
+                    body = Vector3.Transform(body, hipsBlend);
+                at = new Vector3(body.X, MathF.Min(at.Y, body.Y - HipsOverGround), body.Z);
+            }
             AddCaster(at, new Vector3(0.9f));
         }
+    }
+
+    /// <summary>The ancestor of <paramref name="bone"/> (or itself) that hangs right under the renderer: the figure's hips.</summary>
+    static Transform? RootBone(Transform bone, Transform renderer)
+    {
+        for (Transform? b = bone; b is not null; b = b.Parent)
+            if (ReferenceEquals(b.Parent, renderer))
+                return b;
+        return null;
     }
 
     void AddParticles(ParticleEffect p)
@@ -278,9 +318,9 @@ internal sealed class SceneGather
         }
     }
 
-    void Add(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false)
+    void Add(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false, float fill = 0f)
     {
-        var item = new RenderItem { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint), Box = box };
+        var item = new RenderItem { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint), Box = box, Fill = fill };
         if (material is not null)
         {
             item.Color = ToVector(material.Color);
@@ -337,7 +377,10 @@ internal sealed class SceneGather
             if (float.IsNegativeInfinity(best))
                 continue;
             float height = c.Position.Y - best;
-            float fade = Math.Clamp(1f - height / 6f, 0.15f, 1f);
+            // Gone by the time the caster is this high: a disc under nothing in view reads as a fault.
+            float fade = Math.Clamp(1f - height / ShadowFadeHeight, 0f, 1f);
+            if (fade * 110f < 2f)
+                continue;
             var shadow = new Shadow
             {
                 Centre = new Vector3(c.Position.X, best + 0.02f, c.Position.Z),

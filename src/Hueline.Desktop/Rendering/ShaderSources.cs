@@ -64,13 +64,16 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float lit;
+        uniform float fill;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor * tint;
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -lightDir), 0.0);
-            vec3 light = mix(vec3(1.0), ambient + lightColor * ndl, lit);
+            // A fill from the eye's side, for surfaces that ask for one: what faces the camera reads.
+            float ndv = max(dot(n, normalize(viewPos - fragPosition)), 0.0);
+            vec3 light = mix(vec3(1.0), ambient + lightColor * (ndl + fill * ndv), lit);
             vec3 rgb = base.rgb * light;
             float d = distance(fragPosition, viewPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);

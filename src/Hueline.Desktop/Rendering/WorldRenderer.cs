@@ -22,7 +22,7 @@ internal sealed class WorldRenderer : IDisposable
     public WorldRenderer(Action<string> log)
     {
         context = new DrawContext(log, scene.Bounds);
-        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass()];
+        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass(), new SilhouettePass()];
     }
 
     /// <summary>

@@ -76,9 +76,17 @@ internal sealed partial class ContentLoader
     {
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
         string path = Path.Combine(directory, folder);
-        if (Directory.Exists(path))
+        if (!Directory.Exists(path))
+            return files;
+        try
+        {
             foreach (var f in Directory.GetFiles(path, "*.json").OrderBy(f => f, StringComparer.Ordinal))
                 files[Path.GetFileNameWithoutExtension(f)] = f;
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            faults.Add($"{prefix}/{folder}: the folder cannot be listed: {e.Message}");
+        }
         return files;
     }
 

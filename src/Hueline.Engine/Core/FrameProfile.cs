@@ -20,11 +20,14 @@ public sealed class FrameProfile
     /// apart so the engine's own allocations can be told from the library's.</summary>
     public long PhysicsEngineBytes { get; private set; }
 
+    /// <summary>Trigger enters and exits and collision enters sent out (stays not counted).</summary>
+    public long ContactEvents { get; private set; }
+
     /// <summary>Ticks per second of the figures above.</summary>
     public static long TicksPerSecond => Stopwatch.Frequency;
 
     /// <summary>Starts counting from zero.</summary>
-    public void Reset() => (Frames, FrameTicks, PhysicsTicks, PhysicsEngineBytes) = (0, 0, 0, 0);
+    public void Reset() => (Frames, FrameTicks, PhysicsTicks, PhysicsEngineBytes, ContactEvents) = (0, 0, 0, 0, 0);
 
     internal static long Now() => Stopwatch.GetTimestamp();
 
@@ -37,4 +40,6 @@ public sealed class FrameProfile
     internal void AddPhysics(long ticks) => PhysicsTicks += ticks;
 
     internal void AddPhysicsEngineBytes(long bytes) => PhysicsEngineBytes += bytes;
+
+    internal void AddContactEvent() => ContactEvents++;
 }

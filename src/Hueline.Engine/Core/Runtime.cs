@@ -127,7 +127,15 @@ public sealed partial class Runtime : IDisposable
             Time.BeginFrame(unscaledDeltaTime);
             // Edges of the last frame clear here, so no source can leave a press standing.
             Input.BeginFrame();
-            InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            try
+            {
+                InputSource.Sample(Input, Time.RealTimeSinceStart, UI);
+            }
+            catch (Exception e)
+            {
+                // An input source that reads the game (the autopilot) must not end it either.
+                Failures.Report(e, null, "input");
+            }
             Input.ClampPointer(ViewportSize);
             Input.Drag.Update(Input, Time.DeltaTime, ViewportSize);
             LogOverlay.Update(Input);

@@ -8,6 +8,8 @@ namespace Hueline.Engine;
 /// <summary>
 /// Passes another source's input through and writes it as an input script, so the run can be
 /// replayed. Lines are buffered and reach the file on <see cref="Dispose"/> (or every 64 lines).
+/// A file that stops taking lines (a full disk) ends the recording, never the game: the reason is
+/// kept in <see cref="Failure"/> for the host to tell.
 /// </summary>
 public sealed class InputRecorder : IInputSource, IDisposable
 {
@@ -21,11 +23,19 @@ public sealed class InputRecorder : IInputSource, IDisposable
     bool lastFocused = true;
 
     /// <summary>Records what <paramref name="inner"/> gives into a new script at <paramref name="path"/>, replacing the file.</summary>
-    public InputRecorder(IInputSource inner, string path)
+    /// <exception cref="IOException">The file cannot be made (also <see cref="UnauthorizedAccessException"/>).</exception>
+    public InputRecorder(IInputSource inner, string path, IFileSystem? files = null)
     {
         this.inner = inner;
-        writer = new StreamWriter(path, append: false);
+        Path = path;
+        writer = new StreamWriter((files ?? DiskFileSystem.Instance).Create(path), new System.Text.UTF8Encoding(false));
     }
+
+    /// <summary>The script being written.</summary>
+    public string Path { get; }
+
+    /// <summary>Why the recording stopped early; null while every line reached the file.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>Samples the inner source and writes the frame's pointer edges, moves and key presses as script lines (a string each), buffered.</summary>
     public void Sample(InputState state, double realTime, IUiLocator ui)
@@ -82,14 +92,36 @@ public sealed class InputRecorder : IInputSource, IDisposable
 
     void Line(string line)
     {
-        writer.WriteLine(line);
-        if (++unflushed >= 64)
+        if (Failure is not null)
+            return;
+        try
         {
-            writer.Flush();
-            unflushed = 0;
+            writer.WriteLine(line);
+            if (++unflushed >= 64)
+            {
+                writer.Flush();
+                unflushed = 0;
+            }
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            Failure = $"the input script '{Path}' stopped early: {e.Message}";
         }
     }
 
-    /// <summary>Writes what is buffered and closes the file.</summary>
-    public void Dispose() => writer.Dispose();
+    /// <summary>Writes what is buffered and closes the file; a failure to do so lands in <see cref="Failure"/>.</summary>
+    public void Dispose()
+    {
+        var stream = writer.BaseStream;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            Failure ??= $"the input script '{Path}' could not be written whole: {e.Message}";
+            try { stream.Dispose(); }
+            catch (Exception again) when (DiskFault.Is(again)) { }
+        }
+    }
 }

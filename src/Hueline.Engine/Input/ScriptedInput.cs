@@ -44,8 +44,20 @@ public sealed class ScriptedInput : IInputSource
     public double EndTime => events.Count == 0 ? 0 : events[^1].T;
 
     /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
+    /// <exception cref="FormatException">A bad line, or a file that cannot be read; the message names the file.</exception>
     public static ScriptedInput FromFile(string path, Action<string>? report = null)
-        => new(Parse(File.ReadAllLines(path), path), report);
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            throw new FormatException($"{path}: cannot be read: {e.Message}", e);
+        }
+        return new(Parse(lines, path), report);
+    }
 
     /// <summary>Parses script lines; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
     public static List<ScriptEvent> Parse(IReadOnlyList<string> lines, string source)

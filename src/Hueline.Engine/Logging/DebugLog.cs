@@ -18,6 +18,7 @@ public sealed class DebugLog : IDisposable
     public const long MaxFileBytes = 1 << 20;
     const int MaxBufferedLines = 10_000;
     /// <summary>After a failed write, how many lines pass before the file is tried again.</summary>
+    /// <summary>After log.txt failed, every this many lines the file is tried again.</summary>
     public const int RetryEveryLines = 1000;
 
     readonly List<string> lines = new();

@@ -15,7 +15,7 @@ internal sealed class PairLinks
         public int Next;
     }
 
-    readonly List<Link> links = new(64);
+    readonly List<Link> links = new(512);
     int free = -1;
 
     public void Add(Collider c, long key)

@@ -9,8 +9,9 @@ namespace Hueline.Engine;
 // call the game after the step, when the world may be changed again.
 public sealed partial class PhysicsWorld
 {
-    readonly List<ContactRecord> pendingContacts = new();
-    readonly List<ContactRecord> sendingContacts = new();
+    // Sized for a busy step, so a run does not grow them as it goes.
+    readonly List<ContactRecord> pendingContacts = new(32);
+    readonly List<ContactRecord> sendingContacts = new(32);
     readonly Collision collisionA = new();
     readonly Collision collisionB = new();
 
@@ -72,6 +73,7 @@ public sealed partial class PhysicsWorld
         pendingContacts.Clear();
         foreach (var rec in sendingContacts)
         {
+            runtime.Profile.AddContactEvent();
             // Seen from A the other side is B and the normal points from B toward A.
             Deliver(rec, rec.A, rec.B, collisionA, -1f, rec.VelocityB - rec.VelocityA);
             Deliver(rec, rec.B, rec.A, collisionB, 1f, rec.VelocityA - rec.VelocityB);

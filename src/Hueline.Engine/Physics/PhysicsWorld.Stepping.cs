@@ -6,7 +6,7 @@ namespace Hueline.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    readonly List<RigidBody> wakeChecks = new(16);
+    readonly List<RigidBody> wakeChecks = new(256);
 
     /// <summary>Jitter2's step, single-threaded; what it allocates is counted in the frame profile.</summary>
     void StepJitter(float dt)

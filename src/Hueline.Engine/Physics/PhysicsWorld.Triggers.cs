@@ -16,17 +16,18 @@ namespace Hueline.Engine;
 // only where a live behaviour listens for them, since anywhere else the call does nothing.
 public sealed partial class PhysicsWorld
 {
-    readonly Dictionary<long, TriggerPair> pairs = new(64);
+    // Sized for a level's pairs at once, so a run does not grow them as it goes.
+    readonly Dictionary<long, TriggerPair> pairs = new(256);
     readonly PairLinks pairLinks = new();
-    readonly List<ColliderShape> candidates = new(32);
-    readonly List<long> pairScratch = new(16);
-    readonly List<Collider> placed = new(32);
-    readonly List<Collider> movers = new(32);
-    readonly List<FoundPair> found = new(32);
+    readonly List<ColliderShape> candidates = new(256);
+    readonly List<long> pairScratch = new(256);
+    readonly List<Collider> placed = new(256);
+    readonly List<Collider> movers = new(256);
+    readonly List<FoundPair> found = new(256);
     // Pairs with a listener for stays, in pair order; kept as pairs come and go.
-    readonly List<long> listenedStays = new(16);
-    readonly List<TriggerEvent> pendingTriggers = new(32);
-    readonly List<TriggerEvent> sendingTriggers = new(32);
+    readonly List<long> listenedStays = new(256);
+    readonly List<TriggerEvent> pendingTriggers = new(256);
+    readonly List<TriggerEvent> sendingTriggers = new(256);
     int triggerStep;
     bool layersChanged;
     bool listenersChanged;
@@ -47,8 +48,10 @@ public sealed partial class PhysicsWorld
     void FindTriggerPairs()
     {
         int step = ++triggerStep;
+        // Cleared here too, in case the last pass failed part way.
         found.Clear();
         movers.Clear();
+        pairScratch.Clear();
 
         // Everything that moved looks around itself.
         var active = world.RigidBodies.Active;
@@ -164,7 +167,8 @@ public sealed partial class PhysicsWorld
             return;
         foreach (long key in pairScratch)
         {
-            var pair = pairs[key];
+            if (!pairs.TryGetValue(key, out var pair))
+                continue; // ended already
             found.Add(new FoundPair(Order(pair.A, pair.B), new TriggerEvent(TriggerPhase.Exit, pair.A, pair.B)));
             pairs.Remove(key);
             pairLinks.Remove(pair.A, key);
@@ -225,9 +229,15 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    // Insertion sort: a pass finds a handful of pairs, and the library sort allocates a comparison.
+    // By hand: the library sort allocates a comparison. A pass finds a handful of pairs; only
+    // the first pass of a level finds them all, and that many get a heap sort.
     static void SortByOrder(Span<FoundPair> span)
     {
+        if (span.Length > 32)
+        {
+            HeapSort(span);
+            return;
+        }
         for (int i = 1; i < span.Length; i++)
         {
             var x = span[i];
@@ -235,6 +245,33 @@ public sealed partial class PhysicsWorld
             for (; j >= 0 && span[j].Order > x.Order; j--)
                 span[j + 1] = span[j];
             span[j + 1] = x;
+        }
+    }
+
+    static void HeapSort(Span<FoundPair> span)
+    {
+        for (int i = span.Length / 2 - 1; i >= 0; i--)
+            SiftDown(span, i, span.Length);
+        for (int end = span.Length - 1; end > 0; end--)
+        {
+            (span[0], span[end]) = (span[end], span[0]);
+            SiftDown(span, 0, end);
+        }
+    }
+
+    static void SiftDown(Span<FoundPair> span, int at, int length)
+    {
+        while (true)
+        {
+            int child = 2 * at + 1;
+            if (child >= length)
+                return;
+            if (child + 1 < length && span[child + 1].Order > span[child].Order)
+                child++;
+            if (span[at].Order >= span[child].Order)
+                return;
+            (span[at], span[child]) = (span[child], span[at]);
+            at = child;
         }
     }
 
@@ -288,6 +325,8 @@ public sealed partial class PhysicsWorld
         pendingTriggers.Clear();
         foreach (var e in sendingTriggers)
         {
+            if (e.Phase != TriggerPhase.Stay)
+                runtime.Profile.AddContactEvent();
             Send(e.Phase, e.A, e.ABodyObject, e.B);
             Send(e.Phase, e.B, e.BBodyObject, e.A);
         }

@@ -28,10 +28,10 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<CharacterJoint> joints = new();
     readonly List<Collider> colliderScratch = new();
     // Transforms of bodies and static colliders moved since the last step (each once).
-    readonly List<Transform> moved = new(64);
-    readonly List<Body> movedBodies = new(32);
-    readonly List<Collider> movedStatics = new(32);
-    readonly List<Body> awakeBodies = new(64);
+    readonly List<Transform> moved = new(256);
+    readonly List<Body> movedBodies = new(256);
+    readonly List<Collider> movedStatics = new(256);
+    readonly List<Body> awakeBodies = new(256);
     int joinOrder;
     readonly PairFilter pairFilter;
     World world;
@@ -128,6 +128,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void SyncIn(float dt)
     {
+        // Left over only when the last step failed part way: start clean.
+        for (int i = 0; i < movedBodies.Count; i++)
+            movedBodies[i].DrivenThisStep = false;
+        movedBodies.Clear();
+        movedStatics.Clear();
         TakeMoved();
         for (int i = 0; i < movedBodies.Count; i++)
         {
@@ -215,13 +220,23 @@ public sealed partial class PhysicsWorld : IDisposable
         movedBodies.Clear();
         movedStatics.Clear();
 
-        // Parents first, so a child's world pose is set against its parent's new one.
+        // Parents first, so a child's world pose is set against its parent's new one. When much
+        // is awake (a level's first steps) the body list is already in that order.
         awakeBodies.Clear();
         var active = world.RigidBodies.Active;
-        for (int i = 0; i < active.Length; i++)
-            if (active[i].Tag is Body b)
-                awakeBodies.Add(b);
-        SortBodies(awakeBodies);
+        if (active.Length > SortLimit)
+        {
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].Rigid!.IsActive)
+                    awakeBodies.Add(bodies[i]);
+        }
+        else
+        {
+            for (int i = 0; i < active.Length; i++)
+                if (active[i].Tag is Body b)
+                    awakeBodies.Add(b);
+            SortBodies(awakeBodies);
+        }
         for (int i = 0; i < awakeBodies.Count; i++)
         {
             var b = awakeBodies[i];
@@ -299,6 +314,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// fill: bodies and static colliders in the order they joined the world (bodies parents first).</summary>
     void TakeMoved()
     {
+        bool many = moved.Count > SortLimit;
         for (int i = 0; i < moved.Count; i++)
         {
             var t = moved[i];
@@ -313,6 +329,19 @@ public sealed partial class PhysicsWorld : IDisposable
             }
         }
         moved.Clear();
+        if (many)
+        {
+            // A whole level placed at once: the lists are in order already; take from them.
+            movedBodies.Clear();
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].SyncedVersion != bodies[i].Owner!.Transform.PoseVersion)
+                    movedBodies.Add(bodies[i]);
+            movedStatics.Clear();
+            for (int i = 0; i < staticColliders.Count; i++)
+                if (staticColliders[i].SyncedVersion != staticColliders[i].Owner!.Transform.PoseVersion)
+                    movedStatics.Add(staticColliders[i]);
+            return;
+        }
         SortBodies(movedBodies);
         // Insertion sort, as below: a step moves a handful, and the library sort allocates.
         for (int i = 1; i < movedStatics.Count; i++)
@@ -324,6 +353,9 @@ public sealed partial class PhysicsWorld : IDisposable
             movedStatics[j + 1] = x;
         }
     }
+
+    // Above this many, walking the whole ordered list beats sorting what was picked.
+    const int SortLimit = 48;
 
     /// <summary>By depth in the tree, then by when they joined the world: the order of the body list.</summary>
     static void SortBodies(List<Body> list)

@@ -309,11 +309,17 @@ public sealed class PreferenceStore
         string dir = Path.GetDirectoryName(path)!;
         try
         {
+            // A copy of this very file kept before (a launch that ended before it could save) is kept once.
+            byte[]? original = copy ? files.ReadAllBytes(path) : null;
             for (int n = 1; n <= MaxAsideFiles; n++)
             {
                 string candidate = Path.Combine(dir, $"prefs.unreadable-{n}.json");
                 if (files.FileExists(candidate))
+                {
+                    if (original is not null && files.ReadAllBytes(candidate).AsSpan().SequenceEqual(original))
+                        return candidate;
                     continue;
+                }
                 if (copy)
                     files.Copy(path, candidate);
                 else

@@ -26,7 +26,8 @@ public sealed class DrawnPoses
     }
 
     readonly Runtime runtime;
-    readonly Dictionary<Body, Entry> entries = new();
+    // Sized for a level's moving bodies, so bursts of them do not grow it during play.
+    readonly Dictionary<Body, Entry> entries = new(512);
     PhysicsWorld? world;
     int step;
 
@@ -44,6 +45,10 @@ public sealed class DrawnPoses
             world = physics;
         }
         var bodies = physics.BodiesInWorld;
+        // Room for every body now and some to come, so a body turning dynamic mid-run (a wall's
+        // splinters) finds its slot without the table growing in that frame.
+        if (entries.EnsureCapacity(0) < bodies.Count + 16)
+            entries.EnsureCapacity(bodies.Count * 2 + 32);
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];

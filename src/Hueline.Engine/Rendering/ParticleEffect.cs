@@ -14,6 +14,7 @@ public sealed class ParticleEffect : Renderer
     Particle[] particles = [];
     int alive;
     RandomSource? random;
+    bool seeded;
 
     /// <summary>Particles per burst.</summary>
     [LevelData] public int Count { get; set; } = 24;
@@ -47,7 +48,13 @@ public sealed class ParticleEffect : Renderer
         int count = Math.Max(0, Count);
         if (particles.Length < alive + count)
             Array.Resize(ref particles, Math.Max(alive + count, particles.Length * 2)); // overlapping bursts grow it rarely
-        random ??= new RandomSource(StableSeed(Object.Path));
+        random ??= new RandomSource(0);
+        if (!seeded)
+        {
+            // Seeded by the object's path at the first burst, hashed without building the text.
+            random.Reseed(PathSeed(Object));
+            seeded = true;
+        }
         var t = Transform;
         Vector3 origin = t.Position, up = t.Up;
         for (int i = 0; i < count; i++)
@@ -72,6 +79,10 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Plays the first burst when <see cref="PlayOnStart"/> is on.</summary>
     protected internal override void OnBegin()
     {
+        // Room for a burst now, so the first one during play allocates nothing.
+        if (particles.Length < Count)
+            particles = new Particle[Count];
+        random ??= new RandomSource(0);
         if (PlayOnStart)
             Play();
     }
@@ -99,11 +110,14 @@ public sealed class ParticleEffect : Renderer
     }
 
     // string.GetHashCode differs between launches; runs must repeat.
-    static int StableSeed(string s)
+    /// <summary>FNV-1a of the object's slash-separated path from its root.</summary>
+    static int PathSeed(SceneObject o) => unchecked((int)HashPath(o));
+
+    static uint HashPath(SceneObject o)
     {
-        uint h = 2166136261;
-        foreach (char c in s)
+        uint h = o.Parent is null ? 2166136261 : (HashPath(o.Parent) ^ '/') * 16777619;
+        foreach (char c in o.Name)
             h = (h ^ c) * 16777619;
-        return unchecked((int)h);
+        return h;
     }
 }

@@ -133,8 +133,12 @@ public sealed class TweenRunner
     /// <summary>Kills every tween of the transform's scene object.</summary>
     public int KillAll(Transform transform) => KillAll(transform.Object);
 
+    /// <summary>Tweens made since the runtime started.</summary>
+    public long Made { get; private set; }
+
     Tween Add(Tween t)
     {
+        Made++;
         tweens.Add(t);
         return t;
     }

@@ -21,14 +21,14 @@ public sealed class Autopilot : IInputSource
     readonly List<Coin> coins = new();
     readonly List<CannonShooting> cannons = new();
     readonly List<Behaviour> scratch = new();
-    readonly List<(float X, float HalfWidth, CharType Gives)> row = new();
+    readonly List<(float X, float HalfWidth, CharType Gives)> row = new(16);
     int scannedLoad = -1;
     // Asked for every frame; each walks the scene again only after it changed.
     readonly SceneLookup<GameManager> manager = new();
     readonly SceneLookup<SceneObject> winScreen = new();
     readonly SceneLookup<SceneObject> loseScreen = new();
     readonly SceneLookup<List<MoveBehaviour>> runners = new();
-    readonly List<MoveBehaviour> runnerList = new();
+    readonly List<MoveBehaviour> runnerList = new(4);
     static readonly Func<Runtime, GameManager?> FindManager = static r => r.FindFirst<GameManager>();
     static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find("Win");
     static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find("Lose");
@@ -39,6 +39,7 @@ public sealed class Autopilot : IInputSource
     float pressRunnerX;
     MoveBehaviour? pressedFor;
     bool coasting;
+    float coastUntilZ = float.NegativeInfinity;
     double resultSince = -1;
     double menuSince = -1;
 
@@ -209,8 +210,12 @@ public sealed class Autopilot : IInputSource
             var at = c.Transform.Position;
             if (at.Z - position.Z < 16f && position.Z - at.Z < 10f)
             {
-                // Careless: back to the centre, then hands off the screen, letting the balls do what they do.
-                coasting = !MindCannons && MathF.Abs(position.X) < 0.3f;
+                // Careless: back to the centre, then hands off the screen past the cannon, whatever its balls do.
+                if (!MindCannons && (MathF.Abs(position.X) < 0.3f || coastUntilZ > position.Z))
+                {
+                    coasting = true;
+                    coastUntilZ = MathF.Max(coastUntilZ, at.Z + 10f);
+                }
                 return MindCannons ? MathF.Sign(at.X) * halfCourse : 0f;
             }
         }

@@ -39,19 +39,15 @@ public sealed class CharacterBuilder : Behaviour
 
     protected override void OnCreate()
     {
-        // Only the starting colour's model wakes with the character: the others would animate
-        // unseen, and the first controller found (what a waiting character's wave is set on)
-        // must be the one that will be shown.
-        CharType? starting = GetComponent<CharTypeBehaviour>()?.charType;
-        bool anyStarts = starting is CharType s && Array.IndexOf(Types, s) >= 0;
+        // Every model wakes and starts with the character, so switching colour later costs no
+        // start-up in the middle of a run; the colour type hides all but one before any of them
+        // animates (it starts before the movement, which sets a waiting character's wave).
         for (int i = 0; i < Types.Length; i++)
         {
             var type = Types[i];
             Color color = i < Colors.Length ? Colors[i] : DefaultColors[(int)type % DefaultColors.Length];
             FigureSymbol symbol = i < Symbols.Length ? Symbols[i] : FigureSymbols.For(type);
-            var model = BuildModel(type, color, symbol);
-            if (anyStarts && type != starting)
-                model.SetActive(false);
+            BuildModel(type, color, symbol);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Hueline.Game;
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
-    static readonly string[] ReactionWords = ["COOL!", "AWESOME!", "GREAT!", "NICE!"];
+    internal static readonly string[] ReactionWords = ["COOL!", "AWESOME!", "GREAT!", "NICE!"];
 
     public SceneObject? mainMenu;
     public SceneObject? ingame;

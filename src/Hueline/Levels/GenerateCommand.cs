@@ -8,8 +8,14 @@ namespace Hueline.Levels;
 /// <summary><c>hueline generate</c>: writes a composed level to a scene file.</summary>
 internal static class GenerateCommand
 {
-    public static int Run(int seed, int difficulty, string outPath, string? pieces, bool waiting, bool pickups, TextWriter output, TextWriter error)
+    public static int Run(int? seedGiven, int? difficultyGiven, string? outGiven, string? pieces, bool waiting, bool pickups, TextWriter output, TextWriter error)
     {
+        if (seedGiven is not int seed || difficultyGiven is not int difficulty || outGiven is not string outPath)
+        {
+            error.WriteLine("generate needs --seed N, --difficulty 1..10 and --out FILE, e.g. hueline generate --seed 3 --difficulty 5 --out content/scenes/Level20.json");
+            error.WriteLine("Run 'hueline generate --help' for the options.");
+            return Cli.BadUsage;
+        }
         if (difficulty is < 1 or > 10)
         {
             error.WriteLine($"--difficulty must be 1 to 10, not {difficulty}.");

@@ -263,7 +263,7 @@ internal static class LevelComposer
     };
 
     /// <summary>Where the ground ends on the right beside a cannon: the rest of the width is a drop.</summary>
-    public const float LedgeRight = 1f;
+    public const float LedgeRight = 0.5f;
 
     static JsonObject Ground(int index, float from, float to, float right = 5f)
     {

@@ -21,9 +21,10 @@ internal static class LevelChecks
             {
                 runtime.Scenes.LoadNow(i);
             }
-            catch (Exception e) when (e is ContentException or InvalidOperationException or ArgumentException)
+            catch (Exception e)
             {
-                faults.Add($"{file}: the scene cannot be built: {e.Message}");
+                // Whatever a component's creation step throws is the level's fault to report, not a crash of validate.
+                faults.Add($"{file}: the scene cannot be built: {(e is ContentException ? "" : e.GetType().Name + ": ")}{e.Message}");
                 continue;
             }
             if (i == 0)

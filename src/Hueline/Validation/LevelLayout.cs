@@ -111,16 +111,34 @@ internal sealed class LevelLayout
         return (p, p);
     }
 
+    /// <summary>The box's world corners, swept through the whole swing of a pendulum it hangs from, so a blade's reach counts.</summary>
     static (Vector3, Vector3) Corners(Transform t, Vector3 centre, Vector3 half)
     {
+        Pendulum? swing = null;
+        for (var o = t.Object; o is not null && swing is null; o = o.Parent)
+            swing = o.GetComponent<Pendulum>();
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < 8; i++)
+        float[] angles = swing is null ? [0f] : [-swing.amplitude, -swing.amplitude / 2f, 0f, swing.amplitude / 2f, swing.amplitude];
+        foreach (float degrees in angles)
         {
-            var corner = centre + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var w = t.TransformPoint(corner);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
+            var turn = Quaternion.Identity;
+            var pivot = Vector3.Zero;
+            if (swing is not null && swing.axis.LengthSquared() > 1e-12f)
+            {
+                var parent = swing.Object.Parent?.Transform.Rotation ?? Quaternion.Identity;
+                turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Transform(swing.axis, parent)), degrees * MathF.PI / 180f);
+                pivot = swing.Transform.Position;
+            }
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = centre + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var w = t.TransformPoint(corner);
+                if (swing is not null)
+                    w = pivot + Vector3.Transform(w - pivot, turn);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
         }
         return (min, max);
     }

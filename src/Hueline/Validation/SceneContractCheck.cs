@@ -17,7 +17,7 @@ internal static class SceneContractCheck
         "MainMenu", "InGame", "Lose", "Win", "Overlay", "PausePanel", "Fade", "Settings",
         "CoinsTotalText", "CoinsCollectedText", "CoinsEarnedText", "LevelText", "ReactionText", "ProgressBar",
         "StartButton", "PauseButton", "ContinueButton", "RestartPauseButton", "ReviveButton", "TryAgainButton",
-        "NextLevelButton", "SettingsButton",
+        "NextLevelButton", "SettingsButton", "PauseSettingsButton",
     ];
 
     /// <summary>Names the settings panel looks up among its buttons.</summary>

@@ -127,6 +127,50 @@ public class ScriptedInputTests
             }
         }
     }
+
+    [Fact]
+    public void A_recording_on_a_disk_that_fills_up_stops_and_says_why_and_the_run_goes_on()
+    {
+        string path = System.IO.Path.GetTempFileName();
+        try
+        {
+            var disk = new FaultyFileSystem();
+            var moves = new List<string>();
+            for (int i = 0; i < 200; i++)
+                moves.Add($$"""{"t": {{(i * 0.01).ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "pointer": "{{(i == 0 ? "down" : "move")}}", "x": {{100 + i}}, "y": 900}""");
+            var recorder = new InputRecorder(Script([.. moves]), path, disk);
+            var state = new InputState();
+            for (int frame = 1; frame <= 100; frame++)
+            {
+                if (frame == 50)
+                    disk.DiskFull = true;
+                Sample(recorder, state, frame / 62.0, NoUi);
+            }
+            recorder.Dispose();
+            Assert.Equal(new System.Numerics.Vector2(100 + 161, 900), state.PointerPosition); // the input itself went on
+            Assert.StartsWith($"the input script '{path}' stopped early: No space left on device", recorder.Failure);
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_script_that_cannot_be_read_is_refused_naming_it()
+    {
+        // A folder where the script should be: reading it fails as an unreadable file does.
+        string folder = System.IO.Directory.CreateTempSubdirectory("hueline-script-").FullName;
+        try
+        {
+            var e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(folder));
+            Assert.StartsWith(folder + ": cannot be read: ", e.Message);
+        }
+        finally
+        {
+            System.IO.Directory.Delete(folder);
+        }
+    }
 }
 
 public class HeldKeyScriptTests

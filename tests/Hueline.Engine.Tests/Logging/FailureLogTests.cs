@@ -68,4 +68,21 @@ public sealed class FailureLogTests : IDisposable
         rt.RunSeconds(30);
         Assert.Equal(before, rt.Log.Lines.Count);
     }
+
+    sealed class BrokenSource : IInputSource
+    {
+        public void Sample(InputState state, double realTime, IUiLocator ui) => throw new NullReferenceException("no course");
+    }
+
+    [Fact]
+    public void An_input_source_that_throws_is_logged_and_the_frame_goes_on()
+    {
+        using var rt = new Runtime();
+        var broken = rt.CreateObject("Course").AddComponent<Broken>();
+        broken.Enabled = false;
+        rt.InputSource = new BrokenSource();
+        rt.Run(5);
+        Assert.Equal(5, rt.Time.FrameCount);
+        Assert.Equal(1, rt.Log.Count("Exception during input: NullReferenceException: no course"));
+    }
 }

@@ -144,6 +144,16 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_same_bad_file_read_again_before_a_save_is_kept_aside_once()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"version": 1, "ints": {"coins": "lots", "sound": 0}}""");
+        for (int launch = 0; launch < 3; launch++)
+            Assert.Equal(0, Open().GetInt("sound", 1)); // each launch ends before it saves
+        Assert.Equal(["prefs.json", "prefs.unreadable-1.json"], Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_float_that_is_not_finite_stays_in_memory_and_out_of_the_file()
     {
         var store = Open();

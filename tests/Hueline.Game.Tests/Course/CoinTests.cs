@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 
 namespace Hueline.Game.Tests.Course;
 
@@ -12,14 +11,14 @@ public class CoinTests
     [InlineData(2, 1, true)]   // one piece through two coins, during a run
     public void Anything_with_a_body_collects_each_coin_once(int coins, int pieces, bool runUnderWay)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue, runUnderWay);
+        using var game = TestCharacter.Standing(CharType.Blue, runUnderWay);
         var rt = game.Runtime;
         var at = new Vector3(30, 5, 10); // off the course, away from the character
         var made = new SceneObject[coins];
         for (int i = 0; i < coins; i++)
-            made[i] = CourseProps.Trigger<Coin>(rt, at + new Vector3(0, 0, 0.4f * i), new Vector3(1, 1, 0.2f));
+            made[i] = TestProps.Trigger<Coin>(rt, at + new Vector3(0, 0, 0.4f * i), new Vector3(1, 1, 0.2f));
         for (int i = 0; i < pieces; i++)
-            CourseProps.LooseBox(rt, at + new Vector3(0.1f * i, 0, 0.2f * (coins - 1)));
+            TestProps.LooseBox(rt, at + new Vector3(0.1f * i, 0, 0.2f * (coins - 1)));
         game.Haptics.Clear();
 
         rt.Run(3);

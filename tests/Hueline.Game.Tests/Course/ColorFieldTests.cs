@@ -15,16 +15,16 @@ public class ColorFieldTests
     [InlineData("RedGate", CharType.Red, "RedModel", 2f)] // its own colour bursts all the same
     public void Running_through_a_gate_bursts_it_and_gives_its_colour(string template, CharType type, string model, float height)
     {
-        using var run = new CourseRun();
-        var gate = run.Place(template, new Vector3(0, 0, 6));
+        using var run = TestCharacter.OnCourse();
+        var gate = TestProps.Place(run.Runtime, template, new Vector3(0, 0, 6));
         run.Manager.StartGame(false);
         var field = FieldOf(gate);
         run.Runtime.RunUntil(() => run.Player.GetComponent<CharTypeBehaviour>()!.charType == type && run.Manager.bonusProgress > 0, 3);
         run.Runtime.Run(1);
 
         Assert.Equal(3f, run.Manager.bonusProgress);
-        Assert.Equal(model, run.ActiveModel.Object.Name);
-        Assert.Equal("Run", run.ActiveModel.CurrentStateName);
+        Assert.Equal(model, TestCharacter.ActiveModel(run).Object.Name);
+        Assert.Equal("Run", TestCharacter.ActiveModel(run).CurrentStateName);
         Assert.Equal(height, run.Player.GetComponent<CapsuleCollider>()!.Height);
         Assert.False(gate.FindChild("Gate")!.GetComponent<Collider>()!.Enabled);
         Assert.False(gate.FindChild("Gate/Panel")!.GetComponent<Renderer>()!.Enabled);
@@ -49,8 +49,8 @@ public class ColorFieldTests
     [InlineData(CharType.Brown, -1)]
     public void A_gate_shows_the_sprite_of_its_type_and_tints_a_copy_of_its_base(CharType type, int sprite)
     {
-        using var run = new CourseRun();
-        var gate = run.Place("RedGate", new Vector3(0, 0, 30));
+        using var run = TestCharacter.OnCourse();
+        var gate = TestProps.Place(run.Runtime, "RedGate", new Vector3(0, 0, 30));
         var field = FieldOf(gate);
         field.Type = type;
         run.Runtime.Run(1);
@@ -78,8 +78,8 @@ public class ColorFieldTests
     [Fact]
     public void A_brown_gate_makes_the_character_brown_without_a_sprite()
     {
-        using var run = new CourseRun();
-        var gate = run.Place("RedGate", new Vector3(0, 0, 6));
+        using var run = TestCharacter.OnCourse();
+        var gate = TestProps.Place(run.Runtime, "RedGate", new Vector3(0, 0, 6));
         FieldOf(gate).Type = CharType.Brown;
         run.Manager.StartGame(false);
         var types = run.Player.GetComponent<CharTypeBehaviour>()!;
@@ -93,8 +93,8 @@ public class ColorFieldTests
     [InlineData("Player", false)]
     public void Only_a_tagged_character_passes(string tag, bool hasTypes)
     {
-        using var run = new CourseRun();
-        var gate = run.Place("BlueGate", new Vector3(0, 0, 30));
+        using var run = TestCharacter.OnCourse();
+        var gate = TestProps.Place(run.Runtime, "BlueGate", new Vector3(0, 0, 30));
         var stranger = run.Runtime.CreateObject("Stranger");
         stranger.Tag = tag;
         stranger.Attach(new Body { UseGravity = false });
@@ -102,7 +102,7 @@ public class ColorFieldTests
         if (hasTypes)
             stranger.Attach(new CharTypeBehaviour { charType = CharType.Red });
         run.Runtime.Run(1);
-        CourseRun.Teleport(stranger, gate.FindChild("Gate")!.Transform.Position + new Vector3(0, 0, -0.8f));
+        TestProps.Teleport(stranger, gate.FindChild("Gate")!.Transform.Position + new Vector3(0, 0, -0.8f));
         run.Runtime.Run(3);
 
         Assert.Equal(0f, run.Manager.bonusProgress);
@@ -115,11 +115,11 @@ public class ColorFieldTests
     [Fact]
     public void A_spent_gate_does_nothing_for_the_next_character()
     {
-        using var run = new CourseRun();
-        var gate = run.Place("BlueGate", new Vector3(0, 0, 30));
+        using var run = TestCharacter.OnCourse();
+        var gate = TestProps.Place(run.Runtime, "BlueGate", new Vector3(0, 0, 30));
         run.Runtime.Run(1);
         var inside = gate.FindChild("Gate")!.Transform.Position + new Vector3(0, -1, -0.8f);
-        CourseRun.Teleport(run.Player, inside);
+        TestProps.Teleport(run.Player, inside);
         run.Runtime.Run(2);
         Assert.Equal(3f, run.Manager.bonusProgress);
 
@@ -140,14 +140,14 @@ public class ColorFieldTests
     [InlineData(-90f)]
     public void Pieces_fly_from_two_units_below_the_gate_along_its_own_up(float tiltDegrees)
     {
-        using var run = new CourseRun();
+        using var run = TestCharacter.OnCourse();
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tiltDegrees * MathF.PI / 180f);
-        var gate = run.Place("BlueGate", new Vector3(0, 20, 30), tilt);
+        var gate = TestProps.Place(run.Runtime, "BlueGate", new Vector3(0, 20, 30), tilt);
         run.Runtime.Run(1);
         var g = gate.FindChild("Gate")!.Transform;
         var centre = g.Position - 2f * g.Up;
         var before = FieldOf(gate).Pieces.Select(b => b.Position).ToArray();
-        CourseRun.Teleport(run.Player, g.Position);
+        TestProps.Teleport(run.Player, g.Position);
         run.Runtime.Run(2);
 
         int pushed = 0;
@@ -168,8 +168,8 @@ public class ColorFieldTests
     [Fact]
     public void Inactive_pieces_stay_out_of_the_burst()
     {
-        using var run = new CourseRun();
-        var gate = run.Place("BlueGate", new Vector3(0, 0, 30));
+        using var run = TestCharacter.OnCourse();
+        var gate = TestProps.Place(run.Runtime, "BlueGate", new Vector3(0, 0, 30));
         var hidden = gate.FindChild("Piece0")!;
         hidden.SetActive(false);
         run.Runtime.Log.Clear();

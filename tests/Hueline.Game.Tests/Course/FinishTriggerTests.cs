@@ -12,15 +12,15 @@ public class FinishTriggerTests
     [InlineData(0f, 0f, 1, -3f)]
     public void The_bar_drains_over_base_time_times_its_fill_then_the_character_dances_and_wins(float fill, float drain, int multiplier, float x)
     {
-        using var run = new CourseRun();
-        run.Place("FinishRun", new Vector3(0, 0, 4));
-        var bar = run.Game.UI.progressBar!;
+        using var run = TestCharacter.OnCourse();
+        TestProps.Place(run.Runtime, "FinishRun", new Vector3(0, 0, 4));
+        var bar = run.UI.progressBar!;
         bar.FillAmount = fill;
         var cam = run.Runtime.FindFirst<CameraController>()!;
         var offset = cam.offset;
         var move = run.Player.GetComponent<MoveBehaviour>()!;
         run.Manager.StartGame(false);
-        CourseRun.Teleport(run.Player, new Vector3(x, 1, 0));
+        TestProps.Teleport(run.Player, new Vector3(x, 1, 0));
         run.Runtime.RunUntil(() => run.Manager.isFinished, 3);
         double t0 = run.Runtime.Time.TimeSinceStart;
 
@@ -44,8 +44,8 @@ public class FinishTriggerTests
         Assert.Equal(Vector3.Zero, run.Player.GetComponent<Body>()!.Velocity);
         Assert.False(cam.Enabled);
         run.Runtime.Run(1);
-        Assert.Equal("Dance", run.ActiveModel.CurrentStateName);
-        Assert.Equal(-0.6f, run.ActiveModel.Transform.LocalPosition.Y);
+        Assert.Equal("Dance", TestCharacter.ActiveModel(run).CurrentStateName);
+        Assert.Equal(-0.6f, TestCharacter.ActiveModel(run).Transform.LocalPosition.Y);
         var p = run.Player.Transform.Position;
         Assert.Equal(x, p.X, 0.3f);
 
@@ -53,7 +53,7 @@ public class FinishTriggerTests
         Assert.True(run.Manager.isGameStarted);
         Assert.Equal(new Vector3(0.5f, p.Y + 5.5f, p.Z + 7.5f), cam.Transform.Position);
         run.Runtime.RunUntil(() => !run.Manager.isGameStarted, 4 * Frames.Dt);
-        Assert.True(run.Game.Named("Win").ActiveSelf);
+        Assert.True(run.Named("Win").ActiveSelf);
         Assert.Equal(multiplier, run.Manager.currentMultiplier);
         var look = Vector3.Normalize(run.Player.Transform.Position - cam.Transform.Position);
         Assert.True(Vector3.Dot(cam.Transform.Forward, look) > 0.999f, $"camera looks {cam.Transform.Forward}, not at the character");
@@ -62,31 +62,31 @@ public class FinishTriggerTests
     [Fact]
     public void Multipliers_overwrite_each_other_and_the_win_pays_coins_times_the_last()
     {
-        using var run = new CourseRun();
+        using var run = TestCharacter.OnCourse();
         var gates = new[] { 2, 3, 4 };
         for (int i = 0; i < gates.Length; i++)
-            run.Place("MultiplierGate", new Vector3(0, 0, 5 + 5 * i)).GetComponent<MultiplierTrigger>()!.Multiplier = gates[i];
+            TestProps.Place(run.Runtime, "MultiplierGate", new Vector3(0, 0, 5 + 5 * i)).GetComponent<MultiplierTrigger>()!.Multiplier = gates[i];
         run.Manager.coinsCollected = 10;
         run.Manager.StartGame(false);
         run.Runtime.RunUntil(() => run.Manager.currentMultiplier == 4, 5);
-        Assert.Equal(3, run.Game.Haptics.Played.Count(p => p == "pop"));
+        Assert.Equal(3, run.Haptics.Played.Count(p => p == "pop"));
 
         // Back through the x3 gate: it is spent.
-        CourseRun.Teleport(run.Player, new Vector3(0, 1, 8));
+        TestProps.Teleport(run.Player, new Vector3(0, 1, 8));
         run.Runtime.Run(40);
         Assert.Equal(4, run.Manager.currentMultiplier);
 
         int before = run.Runtime.Prefs.GetInt(PrefKeys.Coins);
         run.Manager.OnWin();
         Assert.Equal(before + 40, run.Runtime.Prefs.GetInt(PrefKeys.Coins));
-        Assert.Equal("+40", run.Game.Named("CoinsEarnedText").GetComponent<Text>()!.Value);
+        Assert.Equal("+40", run.Named("CoinsEarnedText").GetComponent<Text>()!.Value);
     }
 
     [Fact]
     public void A_gate_plays_its_confetti()
     {
-        using var run = new CourseRun();
-        var gate = run.Place("MultiplierGate", new Vector3(0, 0, 4));
+        using var run = TestCharacter.OnCourse();
+        var gate = TestProps.Place(run.Runtime, "MultiplierGate", new Vector3(0, 0, 4));
         run.Manager.StartGame(false);
         run.Runtime.RunUntil(() => run.Manager.currentMultiplier == 2, 3);
         foreach (var name in new[] { "ConfettiLeft", "ConfettiRight" })
@@ -98,19 +98,19 @@ public class FinishTriggerTests
     [InlineData(CharType.Green, 0f, "Run")]
     public void Only_a_purple_character_takes_a_bonus_pickup_and_may_take_it_again(CharType type, float points, string state)
     {
-        using var run = new CourseRun();
+        using var run = TestCharacter.OnCourse();
         var types = run.Player.GetComponent<CharTypeBehaviour>()!;
         types.charType = type;
         types.SetCharType();
-        var pickup = run.Place("BonusPickup", new Vector3(0, 0, 4));
+        var pickup = TestProps.Place(run.Runtime, "BonusPickup", new Vector3(0, 0, 4));
         run.Manager.StartGame(false);
         run.Runtime.RunUntil(() => run.Player.Transform.Position.Z > 6, 3);
         run.Runtime.Run(1);
         Assert.Equal(points, run.Manager.bonusProgress);
-        Assert.Equal(state, run.ActiveModel.CurrentStateName);
+        Assert.Equal(state, TestCharacter.ActiveModel(run).CurrentStateName);
         Assert.True(pickup.GetComponent<Collider>()!.Enabled);
 
-        CourseRun.Teleport(run.Player, new Vector3(0, 1, 1));
+        TestProps.Teleport(run.Player, new Vector3(0, 1, 1));
         run.Runtime.RunUntil(() => run.Player.Transform.Position.Z > 6, 3);
         Assert.Equal(2 * points, run.Manager.bonusProgress);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 
 namespace Hueline.Game.Tests.Course;
 
@@ -24,10 +23,10 @@ public class KillboxTests
             game.Manager.StartGame(false);
         if (before == Before.StartAndWin)
             game.Manager.OnWin();
-        CourseProps.Trigger<Killbox>(rt, player.Transform.Position, new Vector3(4, 4, 4));
+        TestProps.Trigger<Killbox>(rt, player.Transform.Position, new Vector3(4, 4, 4));
 
         rt.Run(2); // the first frame with a physics step
-        Assert.Equal(loses, !CourseProps.Model(game, CharType.Red).Enabled);
+        Assert.Equal(loses, !TestCharacter.Model(game, CharType.Red).Enabled);
         Assert.Equal(loses, game.UI.lose!.ActiveSelf);
         Assert.Equal(before == Before.Start && !loses, game.Manager.isGameStarted);
     }

@@ -1,5 +1,6 @@
 using System;
 using System.Linq;
+using CsCheck;
 using Hueline.Engine;
 
 namespace Hueline.Game.Tests.Flow;
@@ -61,6 +62,20 @@ public class BootTests
         Assert.Single(rt.Log.Lines, l => l == $"Stored \"LevelToLoad\" = {stored} is not a level of this build (1 to 3); loading build index 1.");
         rt.RunSeconds(2);
         Assert.Equal(1, rt.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void Any_stored_index_outside_the_levels_loads_build_index_1()
+    {
+        Gen.Int.Where(i => i < 1 || i > 3).Sample(stored =>
+        {
+            using var game = new TestGame(level: null);
+            var rt = game.Runtime;
+            rt.Prefs.SetInt("LevelToLoad", stored);
+            rt.Scenes.LoadNow(0);
+            rt.RunSeconds(0.45);
+            Assert.Equal(1, rt.Scenes.ActiveIndex);
+        }, iter: 300, threads: 1);
     }
 
     [Theory]

@@ -5,30 +5,10 @@ namespace Hueline.Game.Tests.Hazards;
 
 public class BoxingGloveTests
 {
-    // A model of a colour the test build lacks, with a free hips body of mass 2 so a push shows as velocity.
-    internal static Body? FreeModel(TestGame game, CharType type)
-    {
-        var rt = game.Runtime;
-        var types = game.Player.GetComponent<CharTypeBehaviour>()!;
-        types.charType = type;
-        if (game.Player.FindChild(type + "Model") is not null)
-        {
-            types.SetCharType();
-            return null;
-        }
-        var model = rt.CreateObject(type + "Model", game.Player);
-        model.Attach(TestCharacter.Controller());
-        var hips = rt.CreateObject("Hips", model);
-        var body = new Body { Mass = 2, UseGravity = false };
-        hips.Attach(body);
-        types.SetCharType();
-        return body;
-    }
-
     static SkinnedMeshRenderer Glove(TestGame game, Vector3 offset)
     {
         var rt = game.Runtime;
-        var o = CourseProps.Trigger<BoxingGlove>(rt, game.Player.Transform.Position + offset, new Vector3(8, 3, 8));
+        var o = TestProps.Trigger<BoxingGlove>(rt, game.Player.Transform.Position + offset, new Vector3(8, 3, 8));
         var skin = o.AddComponent<SkinnedMeshRenderer>();
         skin.SetBlendShapeWeight(0, 100);
         o.GetComponent<BoxingGlove>()!.glove = skin;
@@ -43,8 +23,8 @@ public class BoxingGloveTests
     [InlineData(CharType.Pink, true, false, 0, false)]  // no run under way: ignored
     public void A_red_runner_dodges_and_any_other_is_punched_out(CharType type, bool tagged, bool runUnderWay, int bonus, bool punched)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Red, runUnderWay);
-        FreeModel(game, type);
+        using var game = TestCharacter.Standing(CharType.Red, runUnderWay);
+        TestCharacter.FreeModel(game, type);
         var model = game.Player.GetComponentInChildren<Animator>()!;
         if (!tagged)
             game.Player.Tag = "Untagged";
@@ -71,8 +51,8 @@ public class BoxingGloveTests
     [InlineData(0, -2, 0, 0, 20, 0)]     // glove below: thrown up
     public void The_punch_throws_the_ragdoll_straight_away_from_the_glove(float gx, float gy, float gz, float ix, float iy, float iz)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Red);
-        var hips = FreeModel(game, CharType.Pink)!;
+        using var game = TestCharacter.Standing(CharType.Red);
+        var hips = TestCharacter.FreeModel(game, CharType.Pink)!;
         Glove(game, new Vector3(gx, gy, gz));
         game.Runtime.RunUntil(() => !game.Manager.isGameStarted, 0.2);
         game.Runtime.Step(Frames.Dt);
@@ -83,7 +63,7 @@ public class BoxingGloveTests
     [Fact]
     public void The_punch_drops_the_weight_to_0_in_0_3_s_and_eases_back_to_100_a_second_later()
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue);
+        using var game = TestCharacter.Standing(CharType.Blue);
         var skin = Glove(game, new Vector3(3, 0, 0));
         var rt = game.Runtime;
         rt.RunUntil(() => !game.Manager.isGameStarted, 0.2);
@@ -99,11 +79,11 @@ public class BoxingGloveTests
     [Fact]
     public void A_glove_without_its_mesh_still_knocks_the_runner_out()
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue);
-        CourseProps.Trigger<BoxingGlove>(game.Runtime, game.Player.Transform.Position, new Vector3(3, 3, 3));
+        using var game = TestCharacter.Standing(CharType.Blue);
+        TestProps.Trigger<BoxingGlove>(game.Runtime, game.Player.Transform.Position, new Vector3(3, 3, 3));
         game.Runtime.RunSeconds(0.2);
         Assert.False(game.Manager.isGameStarted);
-        Assert.False(CourseProps.Model(game, CharType.Blue).Enabled);
+        Assert.False(TestCharacter.Model(game, CharType.Blue).Enabled);
         Assert.DoesNotContain(game.Runtime.Log.Lines, line => line.Contains("BoxingGlove", System.StringComparison.Ordinal));
     }
 
@@ -111,7 +91,7 @@ public class BoxingGloveTests
     internal static TestGame RunInto(string template, CharType type, out SceneObject piece)
     {
         var game = new TestGame();
-        FreeModel(game, type);
+        TestCharacter.FreeModel(game, type);
         piece = game.Runtime.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, 15), Quaternion.Identity);
         game.Manager.StartGame(false);
         game.Runtime.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 25, 6);
@@ -126,9 +106,9 @@ public class BoxingGloveTests
         var pilot = new Hueline.Game.Autopilot(rt);
         rt.InputSource = pilot;
         rt.Scenes.LoadNow(1);
-        FreeModel(game, CharType.Orange);
-        FreeModel(game, CharType.Yellow);
-        FreeModel(game, CharType.Red);
+        TestCharacter.FreeModel(game, CharType.Orange);
+        TestCharacter.FreeModel(game, CharType.Yellow);
+        TestCharacter.FreeModel(game, CharType.Red);
         game.Named("SettingsButton").SetActive(false);
         // Two narrow gates with a free lane between them, so a runner that keeps its colour passes neither.
         foreach (var (gate, x) in new[] { (needed + "Gate", -3f), (other + "Gate", 3f) })

@@ -48,7 +48,7 @@ public class CannonShootingTests
         rt.RunUntil(() => (ball = cannon.Object.FindChild("Ball")) is not null, 1);
 
         var body = ball!.GetComponent<Body>()!;
-        TrapProps.Near(new Vector3(vx, 0, vz), body.Velocity with { Y = 0 });
+        TestProps.Near(new Vector3(vx, 0, vz), body.Velocity with { Y = 0 });
         Assert.True(body.Velocity.Y <= 1e-3f, "the shot has no upward part");
         Assert.True(Vector3.Distance(muzzle, ball.Transform.Position) < 0.1f, $"ball at {ball.Transform.Position}, muzzle at {muzzle}");
         Assert.True(Quaternion.Dot(Quaternion.Identity, ball.Transform.Rotation) > 0.9999f);

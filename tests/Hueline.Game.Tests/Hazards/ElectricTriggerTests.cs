@@ -14,14 +14,14 @@ public class ElectricTriggerTests
     [InlineData(CharType.Blue, true, false, 0, true)]     // after the run it still stills the model
     public void Only_a_yellow_runner_gets_through_the_field(CharType type, bool tagged, bool runUnderWay, int bonusPerEntry, bool shocked)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Red, runUnderWay);
-        var hips = BoxingGloveTests.FreeModel(game, type);
+        using var game = TestCharacter.Standing(CharType.Red, runUnderWay);
+        var hips = TestCharacter.FreeModel(game, type);
         var model = game.Player.GetComponentInChildren<Animator>()!;
         if (!tagged)
             game.Player.Tag = "Untagged";
         var rt = game.Runtime;
         var at = game.Player.Transform.Position;
-        CourseProps.Trigger<ElectricTrigger>(rt, at + new Vector3(2, 0, 1), new Vector3(8, 3, 8));
+        TestProps.Trigger<ElectricTrigger>(rt, at + new Vector3(2, 0, 1), new Vector3(8, 3, 8));
 
         rt.RunSeconds(0.3);
         Assert.Equal(bonusPerEntry, game.Manager.bonusProgress);
@@ -46,21 +46,21 @@ public class ElectricTriggerTests
     [InlineData(false, CharType.Blue, false)]
     public void A_tagged_object_without_movement_is_tested_like_the_runner(bool tagged, CharType type, bool loses)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Red);
+        using var game = TestCharacter.Standing(CharType.Red);
         var rt = game.Runtime;
-        var dummy = CourseProps.LooseBox(rt, new Vector3(0, 1, 30));
+        var dummy = TestProps.LooseBox(rt, new Vector3(0, 1, 30));
         if (tagged)
             dummy.Tag = "Player";
         dummy.Attach(new CharTypeBehaviour { charType = type });
         var model = rt.CreateObject(type + "Model", dummy);
         var controller = TestCharacter.Controller();
         model.Attach(controller);
-        CourseProps.Trigger<ElectricTrigger>(rt, dummy.Transform.Position, new Vector3(3, 3, 3));
+        TestProps.Trigger<ElectricTrigger>(rt, dummy.Transform.Position, new Vector3(3, 3, 3));
 
         rt.RunSeconds(0.3);
         Assert.Equal(loses, !game.Manager.isGameStarted);
         Assert.Equal(loses, !controller.Enabled);
-        Assert.True(CourseProps.Model(game, CharType.Red).Enabled);
+        Assert.True(TestCharacter.Model(game, CharType.Red).Enabled);
     }
 
     [Theory]

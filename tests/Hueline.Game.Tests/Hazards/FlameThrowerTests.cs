@@ -13,12 +13,12 @@ public class FlameThrowerTests
     [InlineData(CharType.Pink, true, false, 0, false)]    // no run under way: ignored
     public void Only_an_orange_runner_gets_through_the_flames(CharType type, bool tagged, bool runUnderWay, int bonus, bool burns)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Red, runUnderWay);
-        var hips = BoxingGloveTests.FreeModel(game, type);
+        using var game = TestCharacter.Standing(CharType.Red, runUnderWay);
+        var hips = TestCharacter.FreeModel(game, type);
         var model = game.Player.GetComponentInChildren<Animator>()!;
         if (!tagged)
             game.Player.Tag = "Untagged";
-        CourseProps.Trigger<FlameThrower>(game.Runtime, game.Player.Transform.Position + new Vector3(2, 0, 1), new Vector3(8, 3, 8));
+        TestProps.Trigger<FlameThrower>(game.Runtime, game.Player.Transform.Position + new Vector3(2, 0, 1), new Vector3(8, 3, 8));
 
         game.Runtime.RunSeconds(0.3);
         Assert.Equal(bonus, game.Manager.bonusProgress);
@@ -33,14 +33,14 @@ public class FlameThrowerTests
     [Fact]
     public void A_loose_body_in_the_flames_changes_nothing()
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue);
+        using var game = TestCharacter.Standing(CharType.Blue);
         var rt = game.Runtime;
-        var box = CourseProps.LooseBox(rt, new Vector3(0, 1, 30));
+        var box = TestProps.LooseBox(rt, new Vector3(0, 1, 30));
         box.Tag = "Player";
-        CourseProps.Trigger<FlameThrower>(rt, box.Transform.Position, new Vector3(3, 3, 3));
+        TestProps.Trigger<FlameThrower>(rt, box.Transform.Position, new Vector3(3, 3, 3));
         rt.RunSeconds(0.3);
         Assert.True(game.Manager.isGameStarted);
-        Assert.True(CourseProps.Model(game, CharType.Blue).Enabled);
+        Assert.True(TestCharacter.Model(game, CharType.Blue).Enabled);
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public class GreenWallTests
         wall.Transform.Position = player.Transform.Position + new Vector3(0, 0.5f, 3);
         wall.Attach(new BoxCollider { Size = new Vector3(10, 3, 0.5f) });
         wall.Attach(new GreenWall());
-        var model = CourseProps.Model(game, type);
+        var model = TestCharacter.Model(game, type);
 
         rt.RunSeconds(1);
         Assert.Equal(bonusPerContact, game.Manager.bonusProgress);
@@ -42,13 +42,13 @@ public class GreenWallTests
     [Fact]
     public void A_loose_body_hitting_it_changes_nothing()
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue);
+        using var game = TestCharacter.Standing(CharType.Blue);
         var rt = game.Runtime;
         var wall = rt.CreateObject("GreenWall");
         wall.Transform.Position = new Vector3(0, 1.5f, 30);
         wall.Attach(new BoxCollider { Size = new Vector3(10, 3, 0.5f) });
         wall.Attach(new GreenWall());
-        var box = CourseProps.LooseBox(rt, new Vector3(0, 1.5f, 28));
+        var box = TestProps.LooseBox(rt, new Vector3(0, 1.5f, 28));
         box.GetComponent<Body>()!.Velocity = new Vector3(0, 0, 10);
         rt.RunSeconds(0.5);
         Assert.True(box.Transform.Position.Z < 29.9f, "the box should have been stopped by the wall");

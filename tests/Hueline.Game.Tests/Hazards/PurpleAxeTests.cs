@@ -9,9 +9,9 @@ public class PurpleAxeTests
     static void Place(TestGame game, string trap, Vector3 offset)
     {
         if (trap == nameof(PurpleAxe))
-            TrapProps.Trap<PurpleAxe>(game, offset);
+            TestProps.Trap<PurpleAxe>(game, offset);
         else
-            TrapProps.Trap<PurpleSaw>(game, offset);
+            TestProps.Trap<PurpleSaw>(game, offset);
     }
 
     [Theory]
@@ -24,16 +24,16 @@ public class PurpleAxeTests
     public void A_purple_runner_passes_untouched_and_any_other_is_thrown_sideways(string trap, CharType type,
         float ox, float oy, float oz, float pushX, bool limp)
     {
-        using var game = TrapProps.Character(type);
+        using var game = TestCharacter.Throwable(type);
         var rt = game.Runtime;
-        var model = CourseProps.Model(game, type);
+        var model = TestCharacter.Model(game, type);
         Place(game, trap, new Vector3(ox, oy, oz));
         rt.Run(3);
 
         Assert.False(model.GetBool("Dodge"));
         Assert.Equal(0, game.Manager.bonusProgress);
         Assert.Equal(limp, !model.Enabled);
-        TrapProps.Near(new Vector3(pushX, 0, 0), TrapProps.Hips(game, type).Velocity);
+        TestProps.Near(new Vector3(pushX, 0, 0), TestCharacter.Hips(game, type).Velocity);
         Assert.Equal(!limp, game.Manager.isGameStarted);
     }
 
@@ -42,11 +42,11 @@ public class PurpleAxeTests
     [InlineData(nameof(PurpleSaw))]
     public void A_runner_already_lost_is_struck_again_and_nothing_more_is_reported(string trap)
     {
-        using var game = TrapProps.Character(CharType.Blue);
+        using var game = TestCharacter.Throwable(CharType.Blue);
         var rt = game.Runtime;
         Place(game, trap, new Vector3(-1, 0, 0));
         rt.Run(3);
-        var hips = TrapProps.Hips(game, CharType.Blue);
+        var hips = TestCharacter.Hips(game, CharType.Blue);
         hips.Velocity = Vector3.Zero;
 
         // Tumbling out and into a second trap of the same kind.
@@ -54,7 +54,7 @@ public class PurpleAxeTests
         rt.Run(3);
         Place(game, trap, new Vector3(-1, 0, 0));
         rt.Run(3);
-        TrapProps.Near(new Vector3(20, 0, 0), hips.Velocity);
+        TestProps.Near(new Vector3(20, 0, 0), hips.Velocity);
         Assert.False(game.Manager.isGameStarted);
         Assert.True(game.UI.lose!.ActiveSelf);
     }

@@ -14,16 +14,16 @@ public class PurpleHammerTests
     public void A_purple_runner_dodges_and_any_other_is_knocked_up_and_away(CharType type, bool tagged, bool runUnderWay,
         float ox, float oz, float px, float py, float pz, int bonus, bool limp)
     {
-        using var game = TrapProps.Character(type, tagged, runUnderWay);
+        using var game = TestCharacter.Throwable(type, tagged, runUnderWay);
         var rt = game.Runtime;
-        var model = CourseProps.Model(game, type);
-        TrapProps.Trap<PurpleHammer>(game, new Vector3(ox, 0, oz));
+        var model = TestCharacter.Model(game, type);
+        TestProps.Trap<PurpleHammer>(game, new Vector3(ox, 0, oz));
         rt.Run(3);
 
         Assert.Equal(bonus, game.Manager.bonusProgress);
         Assert.Equal(bonus > 0, model.GetBool("Dodge"));
         Assert.Equal(limp, !model.Enabled);
-        TrapProps.Near(new Vector3(px, py, pz), TrapProps.Hips(game, type).Velocity);
+        TestProps.Near(new Vector3(px, py, pz), TestCharacter.Hips(game, type).Velocity);
         Assert.Equal(runUnderWay && !limp, game.Manager.isGameStarted);
         Assert.Equal(runUnderWay && limp, game.UI.lose!.ActiveSelf);
     }

@@ -7,7 +7,7 @@ public class PurpleSpikesTests
 {
     static (SceneObject trap, Transform block) Spikes(TestGame game, Vector3 offset)
     {
-        var trap = TrapProps.Trap<PurpleSpikes>(game, offset);
+        var trap = TestProps.Trap<PurpleSpikes>(game, offset);
         var block = game.Runtime.CreateObject("Spike", trap);
         block.Transform.LocalPosition = new Vector3(0.3f, -0.5f, 0.2f);
         trap.GetComponent<PurpleSpikes>()!.spike = block;
@@ -23,9 +23,9 @@ public class PurpleSpikesTests
     public void Anyone_crossing_makes_the_spikes_strike_and_only_purple_gets_through(CharType type, bool tagged,
         float px, float py, float pz, int bonus, bool limp)
     {
-        using var game = TrapProps.Character(type, tagged);
+        using var game = TestCharacter.Throwable(type, tagged);
         var rt = game.Runtime;
-        var model = CourseProps.Model(game, type);
+        var model = TestCharacter.Model(game, type);
         var (_, block) = Spikes(game, new Vector3(0, 0, -1));
         rt.RunUntil(() => block.LocalPosition.Y > -0.5f, 0.2);
         double struck = Now(rt);
@@ -33,7 +33,7 @@ public class PurpleSpikesTests
         Assert.Equal(bonus, game.Manager.bonusProgress);
         Assert.Equal(bonus > 0, model.GetBool("Dodge"));
         Assert.Equal(limp, !model.Enabled);
-        TrapProps.Near(new Vector3(px, py, pz), TrapProps.Hips(game, type).Velocity);
+        TestProps.Near(new Vector3(px, py, pz), TestCharacter.Hips(game, type).Velocity);
         Assert.Equal(!limp, game.Manager.isGameStarted);
 
         // Up in 0.3 s, held for 1 s, down to -0.85 in 1.5 s; X and Z never move.
@@ -54,7 +54,7 @@ public class PurpleSpikesTests
     [Fact]
     public void Crossing_again_mid_strike_starts_a_second_strike_at_once_and_the_block_still_ends_down()
     {
-        using var game = TrapProps.Character(CharType.Purple);
+        using var game = TestCharacter.Throwable(CharType.Purple);
         var rt = game.Runtime;
         var player = game.Player;
         var home = player.Transform.Position;
@@ -84,18 +84,18 @@ public class PurpleSpikesTests
     [Fact]
     public void A_loose_body_or_a_missing_block_changes_nothing_it_should_not()
     {
-        using var game = TrapProps.Character(CharType.Blue);
+        using var game = TestCharacter.Throwable(CharType.Blue);
         var rt = game.Runtime;
         var (trap, block) = Spikes(game, new Vector3(0, 0, 30));
-        CourseProps.LooseBox(rt, trap.Transform.Position);
+        TestProps.LooseBox(rt, trap.Transform.Position);
         rt.Run(10);
         Assert.Equal(-0.5f, block.LocalPosition.Y);
         Assert.True(game.Manager.isGameStarted);
 
         // Spikes without a block still strike the runner.
-        TrapProps.Trap<PurpleSpikes>(game, new Vector3(0, 0, -1));
+        TestProps.Trap<PurpleSpikes>(game, new Vector3(0, 0, -1));
         rt.Run(3);
-        Assert.False(CourseProps.Model(game, CharType.Blue).Enabled);
+        Assert.False(TestCharacter.Model(game, CharType.Blue).Enabled);
         Assert.False(game.Manager.isGameStarted);
         Assert.False(rt.Log.Contains("Exception"));
     }
@@ -113,13 +113,13 @@ public class PurpleSpikesTests
     {
         using var game = new TestGame();
         var rt = game.Runtime;
-        TrapProps.WithModel(game, type);
+        TestCharacter.WithColour(game, type);
         var trap = rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, 15), Quaternion.Identity);
         game.Manager.StartGame(false);
 
         rt.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 25, 6);
         Assert.Equal(loses, !game.Manager.isGameStarted);
-        Assert.Equal(loses, !CourseProps.Model(game, type).Enabled);
+        Assert.Equal(loses, !TestCharacter.Model(game, type).Enabled);
         Assert.Equal(type == CharType.Purple && template is "PurpleSpikes" or "PurpleHammer" ? 5 : 0, game.Manager.bonusProgress);
         if (loses)
             Assert.InRange(game.Player.Transform.Position.Z, 12f, 16.5f);

@@ -10,7 +10,7 @@ public class RedWallTests
     {
         var rt = game.Runtime;
         var at = game.Player.Transform.Position;
-        var o = CourseProps.Trigger<RedWall>(rt, at, new Vector3(3, 3, 3));
+        var o = TestProps.Trigger<RedWall>(rt, at, new Vector3(3, 3, 3));
         var pieces = new List<Body>();
         foreach (var offset in pieceOffsets)
         {
@@ -32,9 +32,9 @@ public class RedWallTests
     [InlineData(0, 1, 0, 0, 1, 5, 0f)]    // paused: real time still runs the wait
     public void A_red_character_punches_and_the_wall_bursts_after_a_real_wait(float ox, float oy, float oz, float px, float py, float pz, float timeScale)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Red);
+        using var game = TestCharacter.Standing(CharType.Red);
         var rt = game.Runtime;
-        var model = CourseProps.Model(game, CharType.Red);
+        var model = TestCharacter.Model(game, CharType.Red);
         var (_, pieces) = Wall(game, new Vector3(ox, oy, oz));
         rt.RunUntil(() => model.GetBool("Punch"), 0.1);
         rt.Time.TimeScale = timeScale;
@@ -62,9 +62,9 @@ public class RedWallTests
     [InlineData(CharType.Green, 0f)]
     public void Any_other_colour_is_told_at_once_and_goes_limp_after_a_real_wait(CharType type, float timeScale)
     {
-        using var game = CourseProps.StandingCharacter(type);
+        using var game = TestCharacter.Standing(type);
         var rt = game.Runtime;
-        var model = CourseProps.Model(game, type);
+        var model = TestCharacter.Model(game, type);
         var (_, pieces) = Wall(game, new Vector3(0, 1, 2));
         rt.RunUntil(() => rt.Log.Contains("Die"), 0.1);
         rt.Time.TimeScale = timeScale;
@@ -86,15 +86,15 @@ public class RedWallTests
     [InlineData(false, true)]   // the character before the start
     public void Whatever_is_not_a_character_in_a_run_is_ignored(bool runUnderWay, bool character)
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue, runUnderWay);
+        using var game = TestCharacter.Standing(CharType.Blue, runUnderWay);
         var rt = game.Runtime;
         var at = game.Player.Transform.Position + (character ? Vector3.Zero : new Vector3(0, 0, 30));
         if (!character)
-            CourseProps.LooseBox(rt, at);
-        CourseProps.Trigger<RedWall>(rt, at, new Vector3(3, 3, 3));
+            TestProps.LooseBox(rt, at);
+        TestProps.Trigger<RedWall>(rt, at, new Vector3(3, 3, 3));
         rt.RunSeconds(1);
         Assert.False(rt.Log.Contains("Die"));
-        Assert.True(CourseProps.Model(game, CharType.Blue).Enabled);
+        Assert.True(TestCharacter.Model(game, CharType.Blue).Enabled);
         Assert.Equal(runUnderWay, game.Manager.isGameStarted);
     }
 }

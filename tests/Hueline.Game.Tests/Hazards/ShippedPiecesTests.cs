@@ -24,7 +24,7 @@ public class ShippedPiecesTests
 
         rt.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 25, 6);
         Assert.Equal(loses, !game.Manager.isGameStarted);
-        Assert.Equal(loses, !CourseProps.Model(game, type).Enabled);
+        Assert.Equal(loses, !TestCharacter.Model(game, type).Enabled);
         Assert.Equal(1, game.Manager.coinsCollected);
         if (loses)
             Assert.InRange(game.Player.Transform.Position.Z, 5f, 15.5f);
@@ -39,7 +39,7 @@ public class ShippedPiecesTests
         game.Manager.StartGame(false);
         game.Player.Transform.Position = new Vector3(0, 1, 108); // the ground ends at 110
         rt.RunUntil(() => !game.Manager.isGameStarted, 3);
-        Assert.False(CourseProps.Model(game, CharType.Red).Enabled);
+        Assert.False(TestCharacter.Model(game, CharType.Red).Enabled);
         Assert.True(game.UI.lose!.ActiveSelf);
     }
 
@@ -88,7 +88,7 @@ public class ShippedPiecesTests
 
         rt.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 30, 6);
         Assert.False(game.Manager.isGameStarted, $"a red runner got past the {template} after {waitFrames} frames");
-        Assert.False(CourseProps.Model(game, CharType.Red).Enabled);
+        Assert.False(TestCharacter.Model(game, CharType.Red).Enabled);
     }
 
     [Theory]

@@ -135,7 +135,7 @@ public class MoveBehaviourTests
         var move = game.Player.GetComponent<MoveBehaviour>()!;
         move.useForceGravity = useForceGravity;
         game.Manager.StartGame(false);
-        Course.CourseRun.Teleport(game.Player, new Vector3(0, height, 5));
+        TestProps.Teleport(game.Player, new Vector3(0, height, 5));
         double t0 = rt.Time.TimeSinceStart;
         rt.Run(4);
         float fallen = (float)(rt.Time.TimeSinceStart - t0);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 using Hueline.Game.Tests.Zones;
 
 namespace Hueline.Game.Tests.Player;
@@ -11,7 +10,7 @@ public class PoseTests
     /// <summary>The colour's test model swapped for the real figure controller.</summary>
     static Animator Figure(TestGame game, CharType type)
     {
-        var model = ZoneRunner.Model(game, type);
+        var model = TestCharacter.Model(game, type);
         model.Controller = FigureController.Create(type + "Figure");
         return model;
     }
@@ -21,11 +20,11 @@ public class PoseTests
     [InlineData("GreenHole", 16f, CharType.Green)]
     public void A_jump_shows_no_running_pose_until_the_character_lands(string template, float length, CharType type)
     {
-        using var game = ZoneRunner.Running(type);
+        using var game = TestCharacter.Running(type, TestCharacter.ZoneColours);
         var rt = game.Runtime;
         var model = Figure(game, type);
         const float at = 10f;
-        ZoneRunner.SplitGround(rt, at, at + length);
+        TestProps.SplitGround(rt, at, at + length);
         rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, at), Quaternion.Identity);
         rt.Run(1);
         game.Manager.StartGame(false);
@@ -64,13 +63,20 @@ public class PoseTests
             o.Attach(new CharacterBuilder());
             o.Attach(new Body { Mass = 1, FreezeRotation = true, IsKinematic = true });
             o.Attach(new CapsuleCollider { Radius = 0.5f, Height = 2f });
-            o.Attach(new MoveBehaviour { charSpeed = 8, sensitivity = 8, isUnderControl = false });
+            // In the shipped order: the colour type starts before the movement sets the wave.
             o.Attach(new CharTypeBehaviour { charType = type });
+            o.Attach(new MoveBehaviour { charSpeed = 8, sensitivity = 8, isUnderControl = false });
         }), new Vector3(2, 1, 30), Quaternion.Identity);
 
-        // Even before its first frame only the model of its own colour is awake.
+        rt.Step(Frames.Dt);
+        // After its first frame only the model of its own colour is shown, and no other played a frame.
         foreach (var model in waiting.Children)
-            Assert.Equal(model.Name.StartsWith(type.ToString(), System.StringComparison.Ordinal), model.ActiveSelf);
+        {
+            bool own = model.Name.StartsWith(type.ToString(), System.StringComparison.Ordinal);
+            Assert.Equal(own, model.ActiveSelf);
+            if (!own)
+                Assert.Equal(0f, model.GetComponent<Animator>()!.StateTime);
+        }
         rt.RunSeconds(0.5);
 
         foreach (var model in waiting.Children)

@@ -106,7 +106,7 @@ public class SymbolTests
         var rt = game.Runtime;
         foreach (var type in GateColours)
         {
-            var gate = rt.Instantiate(Hazards.ShippedPieces.Template(type + "Gate"), new System.Numerics.Vector3(0, 0, 40), Quaternion.Identity);
+            var gate = rt.Instantiate(ShippedPieces.Template(type + "Gate"), new System.Numerics.Vector3(0, 0, 40), Quaternion.Identity);
             rt.Step(Frames.Dt);
             var field = gate.GetComponentInChildren<ColorField>()!;
             var mark = field.ActiveSprite!.GetComponentInChildren<SymbolMark>();

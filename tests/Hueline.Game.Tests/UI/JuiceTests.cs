@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 
 namespace Hueline.Game.Tests.UI;
 
@@ -35,12 +34,12 @@ public class JuiceTests
     [Fact]
     public void A_coin_taken_during_a_run_sends_a_plus_one_up_from_where_it_was_and_fades_it()
     {
-        using var game = CourseProps.StandingCharacter(CharType.Blue, runUnderWay: true);
+        using var game = TestCharacter.Standing(CharType.Blue, runUnderWay: true);
         var rt = game.Runtime;
         game.UI.OnStart(); // the HUD the "+1" is drawn on
         var at = new Vector3(0.5f, 1.5f, 12f);
-        CourseProps.Trigger<Coin>(rt, at, new Vector3(1, 1, 0.2f));
-        CourseProps.LooseBox(rt, at);
+        TestProps.Trigger<Coin>(rt, at, new Vector3(1, 1, 0.2f));
+        TestProps.LooseBox(rt, at);
         rt.Run(3);
         Assert.Equal(1, game.Manager.coinsCollected);
 

@@ -7,7 +7,7 @@ namespace Hueline.Game.Tests.Zones;
 public class BlueSpotTriggerTests
 {
     static SceneObject Spot(bool blue, Runtime rt, Vector3 at)
-        => blue ? ZoneRunner.Trigger<BlueSpotTrigger>(rt, at, new Vector3(3, 3, 3)) : ZoneRunner.Trigger<YellowSpotTrigger>(rt, at, new Vector3(3, 3, 3));
+        => blue ? TestProps.Trigger<BlueSpotTrigger>(rt, at, new Vector3(3, 3, 3)) : TestProps.Trigger<YellowSpotTrigger>(rt, at, new Vector3(3, 3, 3));
 
     [Theory]
     [InlineData(true, CharType.Blue, false)]
@@ -17,9 +17,9 @@ public class BlueSpotTriggerTests
     [InlineData(false, CharType.Red, true)]
     public void Only_the_spots_colour_dodges_through_and_every_entry_is_judged_again(bool blue, CharType type, bool loses)
     {
-        using var game = ZoneRunner.Standing(type);
+        using var game = TestCharacter.Standing(type, models: TestCharacter.ZoneColours);
         var rt = game.Runtime;
-        var model = ZoneRunner.Model(game, type);
+        var model = TestCharacter.Model(game, type);
         var spot = Spot(blue, rt, game.Player.Transform.Position + new Vector3(0, 0, 10));
 
         for (int entry = 1; entry <= 2; entry++)
@@ -43,16 +43,16 @@ public class BlueSpotTriggerTests
     [InlineData(false)]
     public void Only_the_tagged_character_is_judged(bool blue)
     {
-        using var game = ZoneRunner.Standing(CharType.Red);
+        using var game = TestCharacter.Standing(CharType.Red, models: TestCharacter.ZoneColours);
         var rt = game.Runtime;
         game.Player.Tag = "Untagged";
         var at = game.Player.Transform.Position + new Vector3(0, 0, 20);
         Spot(blue, rt, at);
-        ZoneRunner.LooseBox(rt, at);
+        TestProps.LooseBox(rt, at);
         game.Player.Transform.Position = at;
         rt.Run(5);
         Assert.True(game.Manager.isGameStarted);
-        Assert.True(ZoneRunner.Model(game, CharType.Red).Enabled);
+        Assert.True(TestCharacter.Model(game, CharType.Red).Enabled);
         Assert.Equal(0, game.Manager.bonusProgress);
     }
 }

@@ -9,18 +9,18 @@ public class ClimbTriggerTests
     [Fact]
     public void A_purple_character_climbs_straight_up_at_constant_speed_and_runs_on_from_the_top()
     {
-        using var game = ZoneCharacter.Standing(CharType.Purple);
+        using var game = TestCharacter.Standing(CharType.Purple);
         var rt = game.Runtime;
         var player = game.Player;
         var move = player.GetComponent<MoveBehaviour>()!;
         var body = player.GetComponent<Body>()!;
         move.force = 0.7f;
         var start = player.Transform.Position;
-        var zone = ZoneCharacter.Zone<ClimbTrigger>(rt, start, new Vector3(3, 3, 3));
+        var zone = TestProps.Trigger<ClimbTrigger>(rt, start, new Vector3(3, 3, 3));
         var top = rt.CreateObject("Top", zone);
         top.Transform.Position = start + new Vector3(2, 6, 4); // only its height counts
         zone.GetComponent<ClimbTrigger>()!.Configure(1.5f, top.Transform);
-        var model = ZoneCharacter.Model(game);
+        var model = TestCharacter.ActiveModel(game);
 
         rt.RunUntil(() => model.GetBool("Climb"), 0.1);
         double began = rt.Time.TimeSinceStart;
@@ -65,16 +65,16 @@ public class ClimbTriggerTests
     [InlineData(CharType.Purple, false, false)] // not the character: nothing at all
     public void Any_other_colour_loses_in_place_and_the_zone_stays_armed(CharType type, bool tagged, bool loses)
     {
-        using var game = ZoneCharacter.Standing(type);
+        using var game = TestCharacter.Standing(type);
         var rt = game.Runtime;
         if (!tagged)
             game.Player.Tag = "Untagged";
         var start = game.Player.Transform.Position;
-        var zone = ZoneCharacter.Zone<ClimbTrigger>(rt, start, new Vector3(3, 3, 3));
+        var zone = TestProps.Trigger<ClimbTrigger>(rt, start, new Vector3(3, 3, 3));
         var top = rt.CreateObject("Top", zone);
         top.Transform.Position = start + new Vector3(0, 6, 0);
         zone.GetComponent<ClimbTrigger>()!.Configure(1f, top.Transform);
-        var model = ZoneCharacter.Model(game);
+        var model = TestCharacter.ActiveModel(game);
 
         rt.Run(3);
         Assert.Equal(loses, !model.Enabled);

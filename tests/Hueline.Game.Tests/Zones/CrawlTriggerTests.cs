@@ -11,14 +11,14 @@ public class CrawlTriggerTests
     [InlineData(CharType.Green, false, false)]
     public void Only_a_green_character_crawls_and_fills_the_bonus_while_inside(CharType type, bool tagged, bool crawls)
     {
-        using var game = ZoneCharacter.Standing(type);
+        using var game = TestCharacter.Standing(type);
         var rt = game.Runtime;
         var player = game.Player;
         if (!tagged)
             player.Tag = "Untagged";
         var start = player.Transform.Position;
-        ZoneCharacter.Zone<CrawlTrigger>(rt, start + new Vector3(0, 0, 10), new Vector3(10, 3, 4));
-        var model = ZoneCharacter.Model(game);
+        TestProps.Trigger<CrawlTrigger>(rt, start + new Vector3(0, 0, 10), new Vector3(10, 3, 4));
+        var model = TestCharacter.ActiveModel(game);
         var manager = game.Manager;
 
         player.Transform.Position = start + new Vector3(0, 0, 10);

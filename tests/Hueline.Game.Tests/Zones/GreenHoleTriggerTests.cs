@@ -8,13 +8,13 @@ public class GreenHoleTriggerTests
     [Fact]
     public void A_green_runner_floats_across_without_gravity_and_gets_it_back_after()
     {
-        using var game = ZoneRunner.Standing(CharType.Green);
+        using var game = TestCharacter.Standing(CharType.Green, models: TestCharacter.ZoneColours);
         var rt = game.Runtime;
         var player = game.Player;
         var move = player.GetComponent<MoveBehaviour>()!;
         var body = player.GetComponent<Body>()!;
-        var model = ZoneRunner.Model(game, CharType.Green);
-        var hole = ZoneRunner.Trigger<GreenHoleTrigger>(rt, player.Transform.Position + new Vector3(0, 0, 10), new Vector3(10, 4, 6));
+        var model = TestCharacter.Model(game, CharType.Green);
+        var hole = TestProps.Trigger<GreenHoleTrigger>(rt, player.Transform.Position + new Vector3(0, 0, 10), new Vector3(10, 4, 6));
 
         player.Transform.Position = hole.Transform.Position;
         rt.Run(3);
@@ -44,14 +44,14 @@ public class GreenHoleTriggerTests
     [InlineData(CharType.Yellow, false)] // no run: nothing to lose, the model still goes limp
     public void Any_other_colour_goes_limp_at_the_edge_with_gravity_left_on(CharType type, bool runUnderWay)
     {
-        using var game = ZoneRunner.Standing(type, runUnderWay);
+        using var game = TestCharacter.Standing(type, runUnderWay, TestCharacter.ZoneColours);
         var rt = game.Runtime;
         var player = game.Player;
         var body = player.GetComponent<Body>()!;
-        var hole = ZoneRunner.Trigger<GreenHoleTrigger>(rt, player.Transform.Position + new Vector3(0, 0, 10), new Vector3(10, 4, 6));
+        var hole = TestProps.Trigger<GreenHoleTrigger>(rt, player.Transform.Position + new Vector3(0, 0, 10), new Vector3(10, 4, 6));
         player.Transform.Position = hole.Transform.Position;
         rt.Run(3);
-        Assert.False(ZoneRunner.Model(game, type).Enabled);
+        Assert.False(TestCharacter.Model(game, type).Enabled);
         Assert.False(game.Manager.isGameStarted);
         Assert.Equal(runUnderWay, game.UI.lose!.ActiveSelf);
         Assert.True(body.UseGravity);
@@ -62,13 +62,13 @@ public class GreenHoleTriggerTests
     [Fact]
     public void An_untagged_character_is_not_judged()
     {
-        using var game = ZoneRunner.Standing(CharType.Blue);
+        using var game = TestCharacter.Standing(CharType.Blue, models: TestCharacter.ZoneColours);
         var rt = game.Runtime;
         game.Player.Tag = "Untagged";
-        var hole = ZoneRunner.Trigger<GreenHoleTrigger>(rt, game.Player.Transform.Position + new Vector3(0, 0, 10), new Vector3(10, 4, 6));
+        var hole = TestProps.Trigger<GreenHoleTrigger>(rt, game.Player.Transform.Position + new Vector3(0, 0, 10), new Vector3(10, 4, 6));
         game.Player.Transform.Position = hole.Transform.Position;
         rt.Run(3);
         Assert.True(game.Manager.isGameStarted);
-        Assert.True(ZoneRunner.Model(game, CharType.Blue).Enabled);
+        Assert.True(TestCharacter.Model(game, CharType.Blue).Enabled);
     }
 }

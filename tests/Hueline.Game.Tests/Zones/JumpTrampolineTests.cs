@@ -8,10 +8,10 @@ public class JumpTrampolineTests
     static (JumpTrampoline tramp, Transform landing, Transform model) Trampoline(TestGame game, Vector3 at, Vector3 landingAt, float time, float height, float speed)
     {
         var rt = game.Runtime;
-        var o = ZoneRunner.Trigger<JumpTrampoline>(rt, at, new Vector3(3, 3, 3));
+        var o = TestProps.Trigger<JumpTrampoline>(rt, at, new Vector3(3, 3, 3));
         var model = rt.CreateObject("Pad", o);
         model.Transform.LocalScale = new Vector3(2, 0.2f, 2);
-        var landing = ZoneRunner.Point(rt, "Landing", landingAt);
+        var landing = TestProps.Point(rt, "Landing", landingAt);
         var tramp = o.GetComponent<JumpTrampoline>()!;
         tramp.Setup(time, height, speed, landing, model.Transform);
         return (tramp, landing, model.Transform);
@@ -22,12 +22,12 @@ public class JumpTrampolineTests
     [InlineData(0.5f, 1.5f, 1.5f, 2f, 6f)]
     public void A_cyan_runner_is_thrown_once_and_lands_on_the_landing_point(float time, float height, float speed, float landX, float landZ)
     {
-        using var game = ZoneRunner.Standing(CharType.Cyan);
+        using var game = TestCharacter.Standing(CharType.Cyan, models: TestCharacter.ZoneColours);
         var rt = game.Runtime;
         var player = game.Player;
         var move = player.GetComponent<MoveBehaviour>()!;
         var body = player.GetComponent<Body>()!;
-        var model = ZoneRunner.Model(game, CharType.Cyan);
+        var model = TestCharacter.Model(game, CharType.Cyan);
         model.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
         move.isUnderControl = true;
         move.force = 0.7f;
@@ -75,7 +75,7 @@ public class JumpTrampolineTests
     [InlineData(CharType.Cyan, false)] // untagged
     public void Anyone_else_runs_over_it_and_leaves_it_armed(CharType type, bool tagged)
     {
-        using var game = ZoneRunner.Standing(type);
+        using var game = TestCharacter.Standing(type, models: TestCharacter.ZoneColours);
         var rt = game.Runtime;
         var player = game.Player;
         if (!tagged)
@@ -86,7 +86,7 @@ public class JumpTrampolineTests
         Assert.Equal(from, player.Transform.Position);
         Assert.Equal(0, game.Manager.bonusProgress);
         Assert.True(tramp.Object.GetComponent<Collider>()!.Enabled);
-        Assert.Equal(1f, ZoneRunner.Model(game, type).Speed);
-        Assert.False(ZoneRunner.Model(game, type).GetBool("Jump"));
+        Assert.Equal(1f, TestCharacter.Model(game, type).Speed);
+        Assert.False(TestCharacter.Model(game, type).GetBool("Jump"));
     }
 }

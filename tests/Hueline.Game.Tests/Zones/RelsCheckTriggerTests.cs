@@ -10,14 +10,14 @@ public class RelsCheckTriggerTests
     {
         var rt = game.Runtime;
         var at = game.Player.Transform.Position;
-        var o = ZoneRunner.Trigger<RelsCheckTrigger>(rt, at, new Vector3(3, 3, 3));
+        var o = TestProps.Trigger<RelsCheckTrigger>(rt, at, new Vector3(3, 3, 3));
         var railObject = rt.CreateObject("Rail");
         railObject.Transform.Position = at + new Vector3(0, -0.7f, 8);
         var rail = new Body { Mass = 5, IsKinematic = true };
         railObject.Attach(rail);
         railObject.Attach(new BoxCollider { Size = new Vector3(0.3f, 0.3f, 10) });
-        var start = ZoneRunner.Point(rt, "Start", at + startOffset);
-        var finish = ZoneRunner.Point(rt, "Finish", at + new Vector3(0, 0.4f, 16));
+        var start = TestProps.Point(rt, "Start", at + startOffset);
+        var finish = TestProps.Point(rt, "Finish", at + new Vector3(0, 0.4f, 16));
         var zone = o.GetComponent<RelsCheckTrigger>()!;
         zone.slide = slide;
         zone.relsRB = rail;
@@ -30,12 +30,12 @@ public class RelsCheckTriggerTests
     [InlineData(1f, 0f, 0.4f, -3f)]    // start behind the volume: the runner leaves it and comes back through it
     public void A_pink_runner_slides_from_start_to_finish_while_the_bonus_fills(float slideTime, float sx, float sy, float sz)
     {
-        using var game = ZoneRunner.Standing(CharType.Pink);
+        using var game = TestCharacter.Standing(CharType.Pink, models: TestCharacter.ZoneColours);
         var rt = game.Runtime;
         var player = game.Player;
         var move = player.GetComponent<MoveBehaviour>()!;
         var body = player.GetComponent<Body>()!;
-        var model = ZoneRunner.Model(game, CharType.Pink);
+        var model = TestCharacter.Model(game, CharType.Pink);
         move.isUnderControl = true;
         move.force = -0.4f;
         game.Manager.isGameStarted = false; // held still by the zone alone
@@ -87,7 +87,7 @@ public class RelsCheckTriggerTests
     [InlineData(CharType.Red, true, 0, false)]
     public void A_plain_section_scores_pink_and_gives_way_under_anyone_else(CharType type, bool slide, int bonus, bool givesWay)
     {
-        using var game = ZoneRunner.Standing(type);
+        using var game = TestCharacter.Standing(type, models: TestCharacter.ZoneColours);
         var rt = game.Runtime;
         var player = game.Player;
         var from = player.Transform.Position;
@@ -103,14 +103,14 @@ public class RelsCheckTriggerTests
         // The runner itself is never touched by a plain section.
         Assert.Equal(from, player.Transform.Position);
         Assert.True(player.GetComponent<Body>()!.IsKinematic);
-        Assert.False(ZoneRunner.Model(game, type).GetBool("Sliding"));
+        Assert.False(TestCharacter.Model(game, type).GetBool("Sliding"));
         Assert.True(game.Manager.isGameStarted);
     }
 
     [Fact]
     public void An_untagged_character_changes_nothing()
     {
-        using var game = ZoneRunner.Standing(CharType.Blue);
+        using var game = TestCharacter.Standing(CharType.Blue, models: TestCharacter.ZoneColours);
         game.Player.Tag = "Untagged";
         var (_, rail, _, _) = Rail(game, slide: false, 1f, Vector3.Zero);
         game.Runtime.Run(10);

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 
 namespace Hueline.Game.Tests.Zones;
 
@@ -19,12 +18,12 @@ public class ShippedClimbAndWaterTests
     [InlineData("WaterPool", CharType.Orange, true, "Swim", 0f)]
     public void A_runner_of_the_zones_colour_gets_through_and_any_other_loses_at_its_front(string template, CharType type, bool loses, string move, float rises)
     {
-        using var game = ZoneCharacter.Running(type);
+        using var game = TestCharacter.Running(type);
         var rt = game.Runtime;
         var player = game.Player;
         rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, At), Quaternion.Identity);
         game.Manager.StartGame(false);
-        var model = ZoneCharacter.Model(game);
+        var model = TestCharacter.ActiveModel(game);
 
         bool moved = false;
         float highest = player.Transform.Position.Y;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hueline.Engine;
-using Hueline.Game.Tests.Hazards;
 
 namespace Hueline.Game.Tests.Zones;
 
@@ -24,10 +23,10 @@ public class ShippedJumpAndSlideTests
     [InlineData("YellowSpot", 0f, CharType.Cyan, true)]
     public void The_zones_colour_gets_across_and_any_other_is_lost_in_it(string template, float length, CharType type, bool loses)
     {
-        using var game = ZoneRunner.Running(type);
+        using var game = TestCharacter.Running(type, TestCharacter.ZoneColours);
         var rt = game.Runtime;
         // The course ground stops where the section begins and goes on where it ends.
-        ZoneRunner.SplitGround(rt, At, At + length);
+        TestProps.SplitGround(rt, At, At + length);
         rt.Instantiate(ShippedPieces.Template("KillVolume"), new Vector3(0, -12, 60), Quaternion.Identity);
         rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, At), Quaternion.Identity);
         rt.Run(1);
@@ -37,7 +36,7 @@ public class ShippedJumpAndSlideTests
         rt.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > beyond, 8);
         var player = game.Player;
         Assert.Equal(loses, !game.Manager.isGameStarted);
-        Assert.Equal(loses, !ZoneRunner.Model(game, type).Enabled);
+        Assert.Equal(loses, !TestCharacter.Model(game, type).Enabled);
         if (loses)
         {
             Assert.InRange(player.Transform.Position.Z, At - 1f, At + length + 1f);
@@ -67,9 +66,9 @@ public class ShippedJumpAndSlideTests
         var pilot = new Hueline.Game.Autopilot(rt);
         rt.InputSource = pilot;
         rt.Scenes.LoadNow(1);
-        ZoneRunner.AddModels(game);
+        TestCharacter.AddModels(game, TestCharacter.ZoneColours);
         const float zone = 40f;
-        ZoneRunner.SplitGround(rt, zone, zone + length);
+        TestProps.SplitGround(rt, zone, zone + length);
         rt.Instantiate(ShippedPieces.Template("KillVolume"), new Vector3(0, -12, 60), Quaternion.Identity);
         Gate(rt, leftGate, -2.5f);
         Gate(rt, rightGate, 2.5f);

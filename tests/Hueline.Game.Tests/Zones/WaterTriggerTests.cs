@@ -12,15 +12,15 @@ public class WaterTriggerTests
     [InlineData(CharType.Orange, false, false, false)] // not the character
     public void Blue_swims_through_and_any_other_colour_goes_limp_on_touching_the_water(CharType type, bool tagged, bool swims, bool loses)
     {
-        using var game = ZoneCharacter.Standing(type);
+        using var game = TestCharacter.Standing(type);
         var rt = game.Runtime;
         var player = game.Player;
         if (!tagged)
             player.Tag = "Untagged";
         var move = player.GetComponent<MoveBehaviour>()!;
         var start = player.Transform.Position;
-        ZoneCharacter.Zone<WaterTrigger>(rt, start + new Vector3(0, 0, 10), new Vector3(10, 3, 4));
-        var model = ZoneCharacter.Model(game);
+        TestProps.Trigger<WaterTrigger>(rt, start + new Vector3(0, 0, 10), new Vector3(10, 3, 4));
+        var model = TestCharacter.ActiveModel(game);
         var manager = game.Manager;
 
         player.Transform.Position = start + new Vector3(0, 0, 10);

@@ -30,6 +30,43 @@ public class CommandLineTests
         Assert.Contains("hueline --help", error);
     }
 
+    [Theory]
+    [InlineData("3e38")]
+    [InlineData("1e400")]
+    public void A_script_moving_the_pointer_past_any_window_is_refused_with_its_file_and_line(string y)
+    {
+        string dir = Directory.CreateTempSubdirectory("hueline-script-").FullName;
+        try
+        {
+            string script = Path.Combine(dir, "far.jsonl");
+            File.WriteAllText(script, "{\"t\": 0.1, \"pointer\": \"down\", \"x\": 270, \"y\": 900}\n{\"t\": 0.2, \"pointer\": \"move\", \"x\": 270, \"y\": " + y + "}\n");
+            var (code, _, error) = Run("--headless", "--seconds", "1", "--scene", "1", "--input", script, "--data-dir", Path.Combine(dir, "data"));
+            Assert.Equal(2, code);
+            Assert.Contains(script + ":2: \"y\" must be window pixels from -100000 to 100000, not " + y, error);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_dump_that_cannot_be_written_is_said_plainly()
+    {
+        string dir = Directory.CreateTempSubdirectory("hueline-dump-").FullName;
+        try
+        {
+            string dump = Path.Combine(dir, "no-such-folder", "dump.json");
+            var (code, _, error) = Run("--headless", "--seconds", "0.1", "--data-dir", Path.Combine(dir, "data"), "--dump", dump);
+            Assert.Equal(2, code);
+            Assert.Contains("--dump: cannot write '" + dump + "'", error);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_0()
     {

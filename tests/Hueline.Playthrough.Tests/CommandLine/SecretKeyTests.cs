@@ -25,7 +25,8 @@ public sealed class SecretKeyTests : IDisposable
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hueline.dll"));
-        foreach (var a in new[] { "--headless", "--verbose", "--autoplay", "--scene", "0", "--seconds", "6", "--data-dir", data, "--dump", dump })
+        // --verbose: the terminal gets every log line too.
+        foreach (var a in new[] { "--headless", "--autoplay", "--verbose", "--scene", "0", "--seconds", "6", "--data-dir", data, "--dump", dump })
             start.ArgumentList.Add(a);
         start.Environment["HUELINE_AF_DEV_KEY"] = envKey;
         using var child = Process.Start(start)!;

@@ -162,6 +162,57 @@ public sealed class SceneGatherTests : IDisposable
         Assert.Equal(-1.48f, shadow.Centre.Y, 3);
     }
 
+    [Theory]
+    [InlineData("running: hips over the root", 0f, 0.9f, 12f, true, 0f, 12f)]
+    [InlineData("limp on the course behind its root", 1.5f, 0.25f, 7f, true, 1.5f, 7f)]
+    [InlineData("fallen below the course", 0f, -3f, 12f, false, 0f, 0f)]
+    public void A_figures_shadow_follows_its_body_not_its_root(string pose, float x, float y, float z, bool drawn, float shadowX, float shadowZ)
+    {
+        Box("course", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 400f)).GetComponent<MeshRenderer>()!.CastShadow = false;
+        var figure = rt.CreateObject("Figure");
+        figure.Transform.Position = new Vector3(0f, 0f, 12f);
+        var hips = rt.CreateObject("Hips");
+        hips.SetParent(figure);
+        // The parts hang on the bones below the hips, as the game's figures are built.
+        var spine = rt.CreateObject("Spine");
+        spine.SetParent(hips);
+        var skin = figure.AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMaterial = new Engine.Material("skin", MaterialShader.Lit);
+        skin.CastShadow = true;
+        skin.AddPart(new SkinnedPart(spine.Transform, PrimitiveShape.Cube));
+        hips.Transform.Position = new Vector3(x, y, z);
+        Gather();
+        if (!drawn)
+        {
+            Assert.True(gather.Shadows.Count == 0, $"{pose}: a shadow is drawn on the course at {(gather.Shadows.Count > 0 ? gather.Shadows[0].Centre : default)}");
+            return;
+        }
+        var shadow = Assert.Single(gather.Shadows);
+        Assert.Equal(shadowX, shadow.Centre.X, 3);
+        Assert.Equal(shadowZ, shadow.Centre.Z, 3);
+        Assert.Equal(0.02f, shadow.Centre.Y, 3);
+    }
+
+    [Fact]
+    public void A_shadow_fades_with_its_casters_height_and_is_gone_high_above()
+    {
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 400f));
+        var caster = Box("caster", new Vector3(0f, 0f, 12f));
+        caster.GetComponent<MeshRenderer>()!.CastShadow = true;
+        int last = int.MaxValue;
+        foreach (float height in new[] { 0f, 2f, 4f, 6f })
+        {
+            caster.Transform.Position = new Vector3(0f, height, 12f);
+            Gather();
+            int alpha = Assert.Single(gather.Shadows).Alpha;
+            Assert.True(alpha < last, $"at {height} m the shadow is no fainter ({alpha}) than lower down ({last})");
+            last = alpha;
+        }
+        caster.Transform.Position = new Vector3(0f, SceneGather.ShadowFadeHeight + 0.5f, 12f);
+        Gather();
+        Assert.Empty(gather.Shadows);
+    }
+
     [Fact]
     public void The_light_is_the_first_enabled_one_in_tree_order()
     {

@@ -35,9 +35,9 @@ public sealed class CannonLevelTests
             rt.Scenes.LoadNow(level);
             cannonZ = rt.FindFirst<CannonShooting>()!.Transform.Position.Z;
         }
-        // The cannons fire from the level's load: starts three frames apart over a whole firing
+        // The cannons fire from the level's load: starts two frames apart over a whole firing
         // period meet their balls at every moment.
-        var delays = Enumerable.Range(0, 26).Select(i => i * 3).ToArray();
+        var delays = Enumerable.Range(0, 38).Select(i => i * 2).ToArray();
         var careless = new ConcurrentBag<(int delay, bool fell)>();
         var mindful = new ConcurrentBag<(int delay, bool alive)>();
         Parallel.ForEach(delays, delay =>
@@ -45,6 +45,8 @@ public sealed class CannonLevelTests
             foreach (bool mind in new[] { false, true })
             {
                 using var run = new LevelRun(Shipped.Value, level, _ => new ScriptedInput([]));
+                // Set down on the course shortly before the cannon, in the centre, so only the stretch is played.
+                run.Runtime.Find("Player")!.Transform.Position = new System.Numerics.Vector3(0f, 1f, cannonZ - 14f);
                 run.Runtime.Run(delay);
                 run.Runtime.InputSource = new Hueline.Game.Autopilot(run.Runtime) { MindCannons = mind };
                 float lowest = float.PositiveInfinity, z = 0f;

@@ -89,4 +89,16 @@ public sealed class GenerateTests : IDisposable
         Assert.Contains(message, error);
         Assert.False(File.Exists(file));
     }
+
+    [Fact]
+    public void Help_shows_the_options_and_a_missing_one_is_named()
+    {
+        var (code, output, _) = Run("generate", "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--difficulty", output);
+        Assert.Contains("--pieces", output);
+        var (missing, _, error) = Run("generate", "--seed", "4");
+        Assert.Equal(2, missing);
+        Assert.Contains("generate needs --seed N, --difficulty 1..10 and --out FILE", error);
+    }
 }

@@ -112,6 +112,16 @@ public sealed class LevelValidationTests : IDisposable
     }
 
     [Fact]
+    public void A_swinging_blade_counts_from_the_nearest_it_swings()
+    {
+        var level = Fixture();
+        var spikes = InCourse(level, "PurpleSpikes2");
+        spikes["template"] = "PurpleHammer";
+        SetZ(spikes, Z(InCourse(level, "Row2")) + 15f); // at rest 14.3 m past the row; swung towards it, nearer
+        Assert.Equal(["scenes/Level1.json: Course/PurpleSpikes2/Swing/Head: 11.3 m (1.25 s of running) past the gate row at z 156.4 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
+    }
+
+    [Fact]
     public void A_bonus_pickup_no_colour_on_its_path_takes()
     {
         var level = Fixture();

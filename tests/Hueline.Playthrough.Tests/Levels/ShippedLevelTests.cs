@@ -140,8 +140,6 @@ public sealed class ShippedLevelTests
         Parallel.ForEach(Levels, level =>
         {
             using var run = new LevelRun(Shipped.Value, level, rt => new Hueline.Game.Autopilot(rt));
-            if (run.Runtime.Find("Row2") is null)
-                return;
             var waiting = new List<MoveBehaviour>();
             run.Runtime.FindAll(waiting);
             var standing = waiting.Where(m => !m.isUnderControl).ToList();
@@ -156,5 +154,26 @@ public sealed class ShippedLevelTests
             handedOver.Add(level);
         });
         Assert.True(handedOver.Count >= 3, $"hand-overs in levels {string.Join(", ", handedOver.OrderBy(l => l))}");
+    }
+
+    [Theory]
+    [InlineData(false, "Win")]
+    [InlineData(true, "Lose")]
+    public void The_result_screens_play_the_tweens_every_bootstrap_lists(bool wrongGates, string screen)
+    {
+        foreach (var level in Levels)
+        {
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value });
+            rt.Scenes.LoadNow(level);
+            var tweens = rt.FindFirst<GameControlExpander>()!.tweens;
+            Assert.NotEmpty(tweens);
+            Assert.All(tweens, t => Assert.True(t is not null && t.Exists(), $"Level {level}: a listed tween is missing"));
+        }
+        using var run = new LevelRun(Shipped.Value, 1, rt => new Hueline.Game.Autopilot(rt) { PickWrongGates = wrongGates }).Play();
+        var bootstrap = run.Runtime.FindFirst<GameControlExpander>()!;
+        var shown = bootstrap.tweens.Where(t => t.Object.Parent?.Name == screen).ToList();
+        Assert.NotEmpty(shown);
+        // On the frame the screen opens its tweens are under way from their authored start.
+        Assert.All(shown, t => Assert.True(t.IsPlaying, $"{t.Object.Path} is not playing"));
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Hueline.Desktop;
@@ -77,6 +78,48 @@ public sealed class DesktopComfortWindowTests : IDisposable
         window.Frame(Dt, null, image => again = Brightness(image, Vector2.Zero, band));
         Assert.True(overlaid < plain * 0.6f, $"the top of the window should darken under the log: {overlaid} against {plain}");
         Assert.Equal(plain, again, 2f);
+    }
+
+    [WindowFact]
+    public void The_log_overlay_hides_the_buttons_under_its_text()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), DataDirectory = dataDir, ViewportSize = new Vector2(540, 960), Seed = 3 });
+        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
+        rt.Scenes.LoadNow(1);
+        var keys = new Keys();
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = keys });
+        window.Uncapped = true;
+        for (int i = 0; i < 30; i++)
+            window.Frame(Dt);
+        keys.Tap(Key.F1);
+        window.Frame(Dt);
+        // The menu's gear sits under the first lines of the log: drawn or not, the band looks the same.
+        var gear = rt.Find("SettingsButton")!;
+        var (tl, size) = rt.UI.PixelRect(gear.GetComponent<UIRect>()!);
+        byte[]? shown = null, hidden = null;
+        window.Frame(Dt, Artifact("log-over-gear.png"), image => shown = Pixels(image, tl, size));
+        gear.SetActive(false);
+        window.Frame(Dt, null, image => hidden = Pixels(image, tl, size));
+        gear.SetActive(true);
+        int differing = 0;
+        for (int i = 0; i < shown!.Length; i += 3)
+            if (Math.Abs(shown[i] - hidden![i]) + Math.Abs(shown[i + 1] - hidden[i + 1]) + Math.Abs(shown[i + 2] - hidden[i + 2]) > 40)
+                differing++;
+        Assert.True(differing < shown.Length / 3 / 50, $"the gear shows through the log band in {differing} of {shown.Length / 3} pixels");
+    }
+
+    static byte[] Pixels(RImage image, Vector2 topLeft, Vector2 size)
+    {
+        var bytes = new List<byte>();
+        for (int y = (int)topLeft.Y; y < (int)(topLeft.Y + size.Y); y++)
+            for (int x = (int)topLeft.X; x < (int)(topLeft.X + size.X); x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                bytes.Add(c.R);
+                bytes.Add(c.G);
+                bytes.Add(c.B);
+            }
+        return bytes.ToArray();
     }
 
     static float Brightness(RImage image, Vector2 topLeft, Vector2 size)

@@ -69,6 +69,104 @@ public sealed class PlayFeelWindowTests : IDisposable
         Assert.True(after <= before + 20, $"the word is still drawn 1.5 s after it appeared: {after} word pixels, {before} before it");
     }
 
+    [WindowFact]
+    public void The_runner_stays_visible_under_the_hedge_behind_a_gate_panel_and_in_the_crawl()
+    {
+        // Level 1: under the green hedge at z 140, in the panel of the colour gate taken at z 110,
+        // behind the x1 gate's panel past the finish; level 7: half way through the crawl at z 138.
+        // Without the silhouette the runner shows some 600 pixels under the hedge and none in the crawl.
+        Visible(1, "under the hedge", z => z >= 141f);
+        Visible(1, "in a colour gate's panel", z => z >= 110.1f);
+        Visible(1, "behind the x1 gate's panel", z => z >= 170f + 17.5f + 0.3f);
+        Visible(7, "in the crawl", z => z >= 142f);
+    }
+
+    [WindowFact]
+    public void The_runner_stays_visible_under_the_hammers_frame_and_behind_the_multiplier_bars()
+    {
+        // Level 19: the purple roller at z 107.4 and its post; level 15: the dark crossbar of the
+        // hammer at z 225; level 2: behind the x10 bar near the end of the bonus run.
+        Visible(19, "under the purple hammer", z => z >= 107.4f);
+        Visible(15, "under the hammer's crossbar", z => z >= 225f);
+        Visible(2, "behind the multiplier bars", z => z >= 320f);
+    }
+
+    void Visible(int level, string where, Func<float, bool> reached)
+    {
+        using var rt = Level(level);
+        var pilot = new Autopilot(rt);
+        rt.InputSource = pilot;
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
+        window.Uncapped = true;
+        var follow = rt.FindFirst<CameraController>()!;
+        // Most of the way without drawing (the pilot plays the same), the last stretch drawn.
+        float speed = follow.player!.GetComponent<MoveBehaviour>()!.charSpeed;
+        for (int i = 0; i < 62 * 60 && !reached(follow.player!.Transform.Position.Z + speed * 0.5f); i++)
+            rt.Step(Dt);
+        for (int i = 0; i < 62 * 5 && !reached(follow.player!.Transform.Position.Z); i++)
+            window.Frame(Dt);
+        Assert.True(reached(follow.player!.Transform.Position.Z), $"level {level}: the runner never got {where}");
+        // Held still, the same frame drawn with and without the runner: its pixels are the difference.
+        rt.Time.TimeScale = 0f;
+        var figure = follow.player!.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        figure.CastShadow = false; // its shadow on the open ground would count as the runner
+        var camera = Camera.FindMain(rt)!;
+        var centre = camera.WorldToDrawnScreenPoint(follow.player.Transform.Position);
+        var box = (X0: (int)centre.X - 40, Y0: (int)centre.Y - 90, X1: (int)centre.X + 40, Y1: (int)centre.Y + 60);
+        byte[]? with = null, without = null;
+        window.Frame(Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}.png"), image => with = Pixels(image, box));
+        figure.Enabled = false;
+        window.Frame(Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}-hidden.png"), image => without = Pixels(image, box));
+        figure.Enabled = true;
+        int differing = 0;
+        for (int i = 0; i < with!.Length; i += 3)
+            if (Math.Abs(with[i] - without![i]) + Math.Abs(with[i + 1] - without[i + 1]) + Math.Abs(with[i + 2] - without[i + 2]) > 40)
+                differing++;
+        Assert.True(differing > 1500, $"level {level}, {where}: only {differing} pixels show the runner around {centre}");
+    }
+
+    static byte[] Pixels(RImage image, (int X0, int Y0, int X1, int Y1) box)
+    {
+        int x0 = Math.Max(0, box.X0), y0 = Math.Max(0, box.Y0), x1 = Math.Min(image.Width, box.X1), y1 = Math.Min(image.Height, box.Y1);
+        var bytes = new byte[Math.Max(0, (x1 - x0) * (y1 - y0) * 3)];
+        int k = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                bytes[k++] = c.R;
+                bytes[k++] = c.G;
+                bytes[k++] = c.B;
+            }
+        return bytes;
+    }
+
+    [WindowFact]
+    public void The_win_title_fits_a_540_pixel_window()
+    {
+        using var rt = Level(1);
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        window.Uncapped = true;
+        window.Frame(Dt);
+        var game = Singleton<GameManager>.Instance!;
+        game.StartGame(false);
+        game.OnWin();
+        for (int i = 0; i < 20; i++)
+            window.Frame(Dt);
+        var (tl, size) = rt.UI.PixelRect(rt.Find("Title")!.GetComponent<UIRect>()!);
+        int inside = 0, atEdges = 0;
+        window.Frame(Dt, Artifact("win-title.png"), image =>
+        {
+            inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
+            atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
+                    + CountNear(image, new Vector2(image.Width - 20f, tl.Y), new Vector2(20f, size.Y), TitleColor);
+        });
+        Assert.True(inside > 1500, $"only {inside} title pixels");
+        Assert.True(atEdges == 0, $"the title reaches the window's edges: {atEdges} of its pixels in the outer 20 columns, the inset the other screens keep");
+    }
+
+    static readonly Engine.Color TitleColor = new(1f, 225f / 255f, 77f / 255f, 1f);
+
     static readonly Engine.Color WordColor = new(1f, 225f / 255f, 77f / 255f, 1f);
 
     internal static int CountNear(RImage image, Vector2 topLeft, Vector2 size, Engine.Color target, int tolerance = 24)

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using Hueline.Engine;
 
-namespace Hueline.Game.Tests.Hazards;
+namespace Hueline.Game.Tests;
 
 /// <summary>The shipped content folder, found by walking up from the test binaries to the repository.</summary>
 internal static class ShippedPieces

@@ -1,0 +1,68 @@
+using System;
+using System.IO;
+using System.Numerics;
+using Hueline.Desktop;
+using Hueline.Engine;
+using Raylib_cs;
+
+namespace Hueline.Playthrough.Tests.Window;
+
+/// <summary>How the window lights the figures when the sun is behind them, as at the finish.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FigureLightingWindowTests : IDisposable
+{
+    const float Dt = 1f / 62f;
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-light-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+            Directory.Delete(dataDir, recursive: true);
+    }
+
+    [WindowFact]
+    public void A_figure_facing_the_camera_with_the_sun_behind_it_shows_its_colour_but_a_box_stays_in_shade()
+    {
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
+        var eye = rt.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+        // The sun shines from behind both pieces straight at the camera: their fronts get no sunlight.
+        var sun = rt.CreateObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.7f;
+        light.AmbientColor = new Engine.Color(0.45f, 0.47f, 0.55f);
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+        var yellow = new Engine.Color(1f, 0.85f, 0.2f);
+
+        var figure = rt.CreateObject("Figure");
+        figure.Transform.Position = new Vector3(-0.8f, 0f, 5f);
+        var spine = rt.CreateObject("Spine");
+        spine.SetParent(figure);
+        spine.Transform.Position = figure.Transform.Position;
+        var skin = figure.AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMaterial = new Engine.Material("figure", MaterialShader.Lit) { Color = yellow };
+        skin.AddPart(new SkinnedPart(spine.Transform, PrimitiveShape.Cube));
+
+        var box = rt.CreateObject("Box");
+        box.Transform.Position = new Vector3(0.8f, 0f, 5f);
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("box", MaterialShader.Lit) { Color = yellow };
+
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        window.Uncapped = true;
+        var camera = Camera.FindMain(rt)!;
+        var atFigure = camera.WorldToDrawnScreenPoint(figure.Transform.Position);
+        var atBox = camera.WorldToDrawnScreenPoint(box.Transform.Position);
+        Raylib_cs.Color front = default, shaded = default;
+        window.Frame(Dt);
+        window.Frame(Dt, null, image =>
+        {
+            front = Raylib.GetImageColor(image, (int)atFigure.X, (int)atFigure.Y);
+            shaded = Raylib.GetImageColor(image, (int)atBox.X, (int)atBox.Y);
+        });
+        // Ambient alone gives about 115 of the red channel's 255; the camera-side fill lifts the figure.
+        Assert.True(front.R > 190 && front.G > 150, $"the figure's front is dark: {front}");
+        Assert.True(front.B < front.G / 2, $"the figure's front has lost its yellow: {front}");
+        Assert.True(shaded.R < 140, $"the fill reaches the scenery too: the box's front is {shaded}");
+    }
+}
