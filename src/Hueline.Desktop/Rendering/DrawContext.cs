@@ -14,8 +14,10 @@ namespace Hueline.Desktop.Rendering;
 internal sealed unsafe class DrawContext : IDisposable
 {
     readonly GpuMesh[] primitives;
-    readonly Dictionary<Engine.Mesh, GpuMesh> generated = new(ReferenceEqualityComparer.Instance);
-    readonly List<Engine.Mesh> stale = new();
+    readonly Dictionary<Engine.Mesh, GpuMesh> generated = new(256, ReferenceEqualityComparer.Instance);
+    readonly List<Engine.Mesh> stale = new(64);
+    // Scratch for uploads, grown to the largest mesh and then reused.
+    readonly Dictionary<(int, int, int), Vector3> corners = new(4096);
     readonly MeshBounds bounds;
     readonly int locTint, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locLit, locFill;
     readonly int locITint, locILightDir, locILightColor, locIAmbient, locIViewPos, locIFogColor, locIFogRange, locILit, locIFill;
@@ -198,7 +200,7 @@ internal sealed unsafe class DrawContext : IDisposable
             }
             gpu.Dispose();
         }
-        gpu = GpuMesh.Upload(custom.Vertices, custom.Normals, custom.Colors, custom.Triangles, dynamic: false);
+        gpu = GpuMesh.Upload(custom.Vertices, custom.Normals, custom.Colors, custom.Triangles, dynamic: false, corners);
         gpu.SourceVersion = custom.Version;
         gpu.LastUsedFrame = Frame;
         generated[custom] = gpu;

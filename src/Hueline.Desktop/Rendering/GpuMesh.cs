@@ -42,14 +42,18 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// Uploads triangle data. Meshes of more than 65,535 vertices (raylib indexes with 16 bits)
     /// are split into unindexed triangles. Missing normals are computed from the faces.
     /// </summary>
+    /// <param name="corners">Reused between uploads, so a mesh arriving mid-level allocates nothing managed; null makes one.</param>
     public static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Engine.Color> colors,
-        ReadOnlySpan<int> indices, bool dynamic)
+        ReadOnlySpan<int> indices, bool dynamic, Dictionary<(int, int, int), Vector3>? corners = null)
     {
         int triangles = indices.Length / 3;
         bool indexed = positions.Length <= ushort.MaxValue;
         int vertexCount = indexed ? positions.Length : triangles * 3;
-        Vector3[] n = normals.Length == positions.Length ? normals.ToArray() : FaceNormals(positions, indices);
-        Vector3[] smooth = SmoothNormals(positions, n);
+        ReadOnlySpan<Vector3> n = normals.Length == positions.Length ? normals : FaceNormals(positions, indices);
+        var smoothBuffer = System.Buffers.ArrayPool<Vector3>.Shared.Rent(positions.Length);
+        var keyBuffer = System.Buffers.ArrayPool<(int, int, int)>.Shared.Rent(positions.Length);
+        var smooth = smoothBuffer.AsSpan(0, positions.Length);
+        SmoothNormals(positions, n, smooth, keyBuffer, corners ?? new Dictionary<(int, int, int), Vector3>(positions.Length));
 
         var m = new Mesh { VertexCount = vertexCount, TriangleCount = triangles };
         m.AllocVertices();
@@ -79,6 +83,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             for (int i = 0; i < triangles * 3; i++)
                 idx[i] = (ushort)indices[i];
         }
+        System.Buffers.ArrayPool<Vector3>.Shared.Return(smoothBuffer);
+        System.Buffers.ArrayPool<(int, int, int)>.Shared.Return(keyBuffer);
         Raylib.UploadMesh(ref m, dynamic);
         return new GpuMesh(m, dynamic);
     }
@@ -123,8 +129,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Per vertex, the normalised sum of the normals of every vertex sharing its position.</summary>
     public static Vector3[] SmoothNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
     {
-        var sums = new Dictionary<(int, int, int), Vector3>(positions.Length);
-        var keys = new (int, int, int)[positions.Length];
+        var result = new Vector3[positions.Length];
+        SmoothNormals(positions, normals, result, new (int, int, int)[positions.Length], new Dictionary<(int, int, int), Vector3>(positions.Length));
+        return result;
+    }
+
+    static void SmoothNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, Span<Vector3> result, (int, int, int)[] keys,
+        Dictionary<(int, int, int), Vector3> sums)
+    {
+        sums.Clear();
         for (int i = 0; i < positions.Length; i++)
         {
             // Positions within 0.1 mm count as one corner.
@@ -134,13 +147,11 @@ internal sealed unsafe class GpuMesh : IDisposable
             sums.TryGetValue(key, out var sum);
             sums[key] = sum + normals[i];
         }
-        var result = new Vector3[positions.Length];
         for (int i = 0; i < positions.Length; i++)
         {
             var s = sums[keys[i]];
             result[i] = s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : normals[i];
         }
-        return result;
     }
 
     public void Dispose()

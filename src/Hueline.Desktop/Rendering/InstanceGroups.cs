@@ -11,13 +11,14 @@ namespace Hueline.Desktop.Rendering;
 /// </summary>
 internal sealed class InstanceGroups<TKey> where TKey : struct, IEquatable<TKey>
 {
-    readonly Dictionary<TKey, int> index = new();
-    readonly List<TKey> keys = new();
-    int[] counts = new int[64];
-    int[] starts = new int[64];
-    int[] itemGroup = new int[256];
-    Matrix4x4[] itemMatrix = new Matrix4x4[256];
-    Matrix4x4[] grouped = new Matrix4x4[256];
+    // Sized past the busiest shipped level, so nothing grows while one is drawn.
+    readonly Dictionary<TKey, int> index = new(512);
+    readonly List<TKey> keys = new(512);
+    int[] counts = new int[512];
+    int[] starts = new int[512];
+    int[] itemGroup = new int[2048];
+    Matrix4x4[] itemMatrix = new Matrix4x4[2048];
+    Matrix4x4[] grouped = new Matrix4x4[2048];
     int items;
 
     public int Count => keys.Count;

@@ -9,7 +9,7 @@ namespace Hueline.Desktop.Rendering;
 internal sealed class MeshBounds
 {
     readonly (Vector3 Centre, float Radius)[] primitives;
-    readonly Dictionary<Engine.Mesh, (int Version, Vector3 Centre, float Radius)> generated = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Engine.Mesh, (int Version, Vector3 Centre, float Radius)> generated = new(256, ReferenceEqualityComparer.Instance);
 
     public MeshBounds()
     {

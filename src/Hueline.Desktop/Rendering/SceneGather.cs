@@ -47,11 +47,13 @@ internal sealed class SceneGather
         public float Radius;
     }
 
-    readonly List<Renderer> renderers = new(512);
-    readonly List<ParticleEffect> effects = new(32);
+    // Capacities past the busiest shipped level (about 1,100 meshes, 1,000 in view at most), so
+    // no list grows, allocating, in the middle of a level.
+    readonly List<Renderer> renderers = new(2048);
+    readonly List<ParticleEffect> effects = new(128);
     readonly List<Light> lights = new(4);
-    readonly List<Ground> grounds = new(64);
-    readonly List<Caster> casters = new(32);
+    readonly List<Ground> grounds = new(512);
+    readonly List<Caster> casters = new(64);
     readonly MeshBounds bounds = new();
     Runtime? seenRuntime;
     DrawnPoses? poses;
@@ -60,12 +62,12 @@ internal sealed class SceneGather
     Vector3 eye;
 
     /// <summary>Opaque and unlit surfaces, in tree order.</summary>
-    public List<RenderItem> Opaque { get; } = new(256);
+    public List<RenderItem> Opaque { get; } = new(2048);
 
     /// <summary>See-through and additive surfaces, unsorted.</summary>
-    public List<RenderItem> Transparent { get; } = new(64);
+    public List<RenderItem> Transparent { get; } = new(512);
 
-    public List<Shadow> Shadows { get; } = new(32);
+    public List<Shadow> Shadows { get; } = new(64);
 
     /// <summary>How high a figure's hips stand over its feet when it lies flat: a limp body's hips this low cast onto the ground under them.</summary>
     const float HipsOverGround = 0.2f;
@@ -83,8 +85,8 @@ internal sealed class SceneGather
     public List<RenderItem> Revealed { get; } = new(32);
 
     /// <summary>Generated meshes of every live renderer, seen or not: kept uploaded, so one coming into view costs nothing then.</summary>
-    public List<Engine.Mesh> Meshes { get; } = new(32);
-    public List<Spark> Sparks { get; } = new(128);
+    public List<Engine.Mesh> Meshes { get; } = new(256);
+    public List<Spark> Sparks { get; } = new(1024);
 
     /// <summary>The scene's light: the first enabled one in tree order.</summary>
     public Light? Light { get; private set; }
@@ -230,12 +232,14 @@ internal sealed class SceneGather
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
+            // Hidden parts' meshes too (the symbols of the other colours), so a colour change
+            // shows one already uploaded.
+            if (part.Mesh is not null)
+                Meshes.Add(part.Mesh);
             if (!part.Bone.Object.ActiveInHierarchy)
                 continue;
             hips ??= RootBone(part.Bone, s.Transform);
             var mesh = new MeshRef(part.Shape, part.Mesh);
-            if (part.Mesh is not null)
-                Meshes.Add(part.Mesh);
             var world = part.WorldMatrix(weights);
             if (poses!.TryGetCorrection(part.Bone, out var blend))
                 world *= blend;
