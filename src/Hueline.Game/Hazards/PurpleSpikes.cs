@@ -7,38 +7,16 @@ namespace Hueline.Game;
 /// A spike block that shoots up as anyone crosses it: a purple runner dodges it for bonus
 /// points; anyone else is thrown up and away from the trap as a ragdoll and loses the run.
 /// </summary>
-public sealed class PurpleSpikes : Behaviour, ICourseMark
+public sealed class PurpleSpikes : PurpleTrap
 {
-    // What the autopilot reads: only a purple runner gets past, wherever the volume lies.
-    Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
-    float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
-    CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Purple;
-
     /// <summary>The spike block, moved along its local Y.</summary>
     [LevelData] public SceneObject? spike;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.Object;
-        if (o.GetComponent<MoveBehaviour>() is null)
-            return;
-        if (o.GetComponent<CharTypeBehaviour>()?.charType != CharType.Purple)
-        {
-            Hit(o);
-            SpikeAnim();
-            Singleton<GameManager>.Instance?.OnLose();
-        }
-        else if (o.CompareTag("Player"))
-        {
-            SpikeAnim();
-            RagdollStep.FireTrigger(o, "Dodge");
-            Singleton<GameManager>.Instance!.AddBonusPoints(5);
-        }
-    }
+    /// <inheritdoc/>
+    protected override Vector3 Push(SceneObject player) => UpAndAway(player);
 
-    void Hit(SceneObject player)
-        => RagdollStep.Apply(player, 10f * (RagdollStep.Direction(Transform.Position, player.Transform.Position) + Vector3.UnitY));
+    /// <inheritdoc/>
+    protected override void Strike() => SpikeAnim();
 
     void SpikeAnim()
     {
