@@ -13,29 +13,39 @@ internal static partial class Benchmarks
 {
     const int LoadRepetitions = 15;
 
-    public static int Run(bool json, TextWriter output, TextWriter error)
+    public static int Run(bool json, string? levels, TextWriter output, TextWriter error)
     {
         var figures = new List<KeyValuePair<string, double>>();
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         try
         {
-            figures.Add(new("scene_load_ms", SceneLoadMilliseconds(content)));
+            if (levels is not null)
+            {
+                // A quick look at a few levels' drawn frames, without the rest of the bench.
+                var source = GameContent.Open(content);
+                if (ParseLevels(levels, source.Count, error) is not List<int> chosen)
+                    return Cli.BadUsage;
+                figures.AddRange(DrawnBenchmarks.Levels(source, chosen, error));
+            }
+            else
+            {
+                figures.Add(new("scene_load_ms", SceneLoadMilliseconds(content)));
+                figures.AddRange(LevelRun(content));
+                figures.AddRange(RunnerScreenJitter(content));
+                if (StartupMilliseconds(error) is double startup)
+                    figures.Add(new("startup_ms", startup));
+
+                figures.AddRange(PhysicsBench.Run());
+                figures.AddRange(SimulationBench.Run(content, error));
+                figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
+                figures.AddRange(DrawnBenchmarks.Run(content, error));
+            }
         }
         catch (ContentException e)
         {
             error.WriteLine(e.Message);
             return Cli.BadUsage;
         }
-
-        figures.AddRange(LevelRun(content));
-        figures.AddRange(RunnerScreenJitter(content));
-        if (StartupMilliseconds(error) is double startup)
-            figures.Add(new("startup_ms", startup));
-
-        figures.AddRange(PhysicsBench.Run());
-        figures.AddRange(SimulationBench.Run(content, error));
-        figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
-        figures.AddRange(DrawnBenchmarks.Run(content, error));
 
         if (json)
         {
@@ -55,6 +65,24 @@ internal static partial class Benchmarks
                 output.WriteLine($"{name,-32} {value.ToString("0.###", CultureInfo.InvariantCulture)}");
         }
         return Cli.Ok;
+    }
+
+    /// <summary>The build indices of a <c>--levels</c> list; null (the fault said) for an entry that is no level.</summary>
+    internal static List<int>? ParseLevels(string list, int sceneCount, TextWriter error)
+    {
+        var chosen = new List<int>();
+        foreach (string part in list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1 || level >= sceneCount)
+            {
+                error.WriteLine($"--levels: '{part}' is not a level; give build indices from 1 to {sceneCount - 1}, for example --levels 5,6.");
+                return null;
+            }
+            chosen.Add(level);
+        }
+        if (chosen.Count == 0)
+            error.WriteLine($"--levels: no level given; give build indices from 1 to {sceneCount - 1}, for example --levels 5,6.");
+        return chosen.Count == 0 ? null : chosen;
     }
 
     /// <summary>

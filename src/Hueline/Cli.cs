@@ -64,8 +64,9 @@ internal static class Cli
         root.Subcommands.Add(generate);
 
         var json = new Option<bool>("--json") { Description = "Print one JSON object of figures." };
-        var bench = new Command("bench", "Run the benchmarks and print their figures.") { json };
-        bench.SetAction(r => Launcher.Bench(r.GetValue(json), output, error));
+        var benchLevels = new Option<string?>("--levels") { Description = "Only the drawn figures of these levels (comma-separated build indices), each level's line on standard error.", HelpName = "LIST" };
+        var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels };
+        bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), output, error));
         root.Subcommands.Add(bench);
 
         root.SetAction(r =>

@@ -39,8 +39,28 @@ internal static class DrawnBenchmarks
             yield return new("first_level_max_frame_ms", Math.Round(maxFrame, 1));
         }
 
+        foreach (var figure in Levels(source, AllLevels(source.Count), error))
+            yield return figure;
+    }
+
+    static List<int> AllLevels(int sceneCount)
+    {
+        var all = new List<int>();
+        for (int level = 1; level < sceneCount; level++)
+            all.Add(level);
+        return all;
+    }
+
+    /// <summary>The drawn frame figures over the given levels (each level's own on <paramref name="error"/>), worst level.</summary>
+    public static IEnumerable<KeyValuePair<string, double>> Levels(ISceneSource source, IReadOnlyList<int> levels, TextWriter error)
+    {
+        if (!DesktopHost.DisplayAvailable(out string reason))
+        {
+            error.WriteLine($"level_frame_ms skipped: {reason}.");
+            yield break;
+        }
         double worstP50 = 0, worstP95 = 0, worstP95Large = 0, drawBytes = 0, drawCalls = 0, meshes = 0;
-        for (int level = 1; level < source.Count; level++)
+        foreach (int level in levels)
         {
             var small = PlayLevel(source, level, 540, 960, drawEvery: 2);
             worstP50 = Math.Max(worstP50, small.Percentile(0.5));

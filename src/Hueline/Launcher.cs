@@ -260,5 +260,5 @@ internal static class Launcher
 
     static string Plural(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
 
-    public static int Bench(bool json, TextWriter output, TextWriter error) => Benchmarks.Run(json, output, error);
+    public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
 }
