@@ -366,6 +366,16 @@ internal sealed class SceneGather
         for (int i = 0; i < casters.Count; i++)
         {
             var c = casters[i];
+            // Whatever ground is found, the disc lies within fade height below the caster and is
+            // at most this wide: a column out of view is skipped without searching the grounds,
+            // which would cost casters times grounds over the whole course.
+            float column = ShadowFadeHeight * 0.5f;
+            if (!view.Sees(c.Position - new Vector3(0f, column, 0f), column + c.Radius * (1f + ShadowFadeHeight * 0.08f)))
+            {
+                Considered++;
+                Culled++;
+                continue;
+            }
             float best = float.NegativeInfinity;
             for (int g = 0; g < grounds.Count; g++)
             {

@@ -162,6 +162,19 @@ public sealed class SceneGatherTests : IDisposable
         Assert.Equal(-1.48f, shadow.Centre.Y, 3);
     }
 
+    [Fact]
+    public void A_caster_above_the_top_of_the_view_still_casts_its_shadow_into_it()
+    {
+        Box("floor", new Vector3(0f, -2f, 0f), new Vector3(40f, 1f, 400f));
+        var high = Box("high", new Vector3(0f, 6f, 5f));
+        high.GetComponent<MeshRenderer>()!.CastShadow = true;
+        Gather();
+        Assert.False(Submitted(high));
+        var shadow = Assert.Single(gather.Shadows);
+        Assert.Equal(5f, shadow.Centre.Z, 3);
+        Assert.Equal(-1.48f, shadow.Centre.Y, 3);
+    }
+
     [Theory]
     [InlineData("running: hips over the root", 0f, 0.9f, 12f, true, 0f, 12f)]
     [InlineData("limp on the course behind its root", 1.5f, 0.25f, 7f, true, 1.5f, 7f)]
