@@ -28,8 +28,11 @@ public sealed class DesktopHost
             runtime.Log.Write($"No window: {reason}.");
             return 1;
         }
+        // Compiles the physics on a worker thread while the window opens and draws its warm-up.
+        PhysicsWarmUp.Start();
         using var window = DesktopWindow.Open(runtime, options);
         window.Uncapped = options.Uncapped;
+        window.WarmUp();
         double? stopAt = options.Seconds is double s ? runtime.Time.RealTimeSinceStart + s : null;
         var report = options.FrameReport;
         double longest = 0;

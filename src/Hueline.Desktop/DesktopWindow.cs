@@ -139,6 +139,22 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Draws the loaded scene once into the back buffer and throws it away: under software GL each
+    /// new shader and state is compiled at its first draw, and meshes upload at theirs, so doing
+    /// that before the first frame keeps the first frames of play from stalling.
+    /// </summary>
+    public void WarmUp()
+    {
+        SyncViewport();
+        Raylib.BeginDrawing();
+        Draw();
+        Rlgl.DrawRenderBatchActive();
+        // Not presented: the first real frame clears and draws over it.
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Managed bytes the last frame's drawing allocated (the game step not counted).</summary>
     public long LastDrawAllocatedBytes { get; private set; }
 

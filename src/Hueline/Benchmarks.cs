@@ -23,8 +23,8 @@ internal static partial class Benchmarks
             {
                 // A quick look at a few levels' drawn frames, without the rest of the bench.
                 var source = GameContent.Open(content);
-                if (ParseLevels(levels, source.Count, error) is not List<int> chosen)
-                    return Cli.BadUsage;
+                if (ParseLevels(levels, source.Count, out string? fault) is not List<int> chosen)
+                    return Cli.Usage(error, fault!);
                 figures.AddRange(DrawnBenchmarks.Levels(source, chosen, error));
             }
             else
@@ -67,21 +67,21 @@ internal static partial class Benchmarks
         return Cli.Ok;
     }
 
-    /// <summary>The build indices of a <c>--levels</c> list; null (the fault said) for an entry that is no level.</summary>
-    internal static List<int>? ParseLevels(string list, int sceneCount, TextWriter error)
+    /// <summary>The build indices of a <c>--levels</c> list; null, with the fault, for an entry that is no level.</summary>
+    internal static List<int>? ParseLevels(string list, int sceneCount, out string? fault)
     {
         var chosen = new List<int>();
+        string range = $"give build indices from 1 to {sceneCount - 1}, for example --levels 5,6.";
         foreach (string part in list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1 || level >= sceneCount)
             {
-                error.WriteLine($"--levels: '{part}' is not a level; give build indices from 1 to {sceneCount - 1}, for example --levels 5,6.");
+                fault = $"--levels: '{part}' is not a level; {range}";
                 return null;
             }
             chosen.Add(level);
         }
-        if (chosen.Count == 0)
-            error.WriteLine($"--levels: no level given; give build indices from 1 to {sceneCount - 1}, for example --levels 5,6.");
+        fault = chosen.Count == 0 ? $"--levels: no level given; {range}" : null;
         return chosen.Count == 0 ? null : chosen;
     }
 

@@ -31,6 +31,9 @@ public sealed class UsageTests : IDisposable
     [InlineData("--content: no such folder", "validate", "--content", "/no/such/content")]
     [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
     [InlineData("--size must look like 540x960", "--size", "12")]
+    [InlineData("--levels: '0' is not a level; give build indices from 1 to", "bench", "--levels", "0")]
+    [InlineData("--levels: 'six' is not a level", "bench", "--levels", "5,six")]
+    [InlineData("--levels: no level given", "bench", "--levels", ",")]
     public void A_usage_error_says_what_is_wrong_and_ends_with_the_help_line(string message, params string[] args)
     {
         var (code, _, error) = Run(args);
