@@ -149,9 +149,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         SyncViewport();
         Raylib.BeginDrawing();
         Draw();
-        Rlgl.DrawRenderBatchActive();
-        // Not presented: the first real frame clears and draws over it.
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Flushed but not presented: the first real frame clears the screen and draws over it.
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using Hueline.Desktop;
 using Hueline.Engine;
@@ -39,16 +40,8 @@ internal static class DrawnBenchmarks
             yield return new("first_level_max_frame_ms", Math.Round(maxFrame, 1));
         }
 
-        foreach (var figure in Levels(source, AllLevels(source.Count), error))
+        foreach (var figure in Levels(source, Enumerable.Range(1, source.Count - 1).ToArray(), error))
             yield return figure;
-    }
-
-    static List<int> AllLevels(int sceneCount)
-    {
-        var all = new List<int>();
-        for (int level = 1; level < sceneCount; level++)
-            all.Add(level);
-        return all;
     }
 
     /// <summary>The drawn frame figures over the given levels (each level's own on <paramref name="error"/>), worst level.</summary>
