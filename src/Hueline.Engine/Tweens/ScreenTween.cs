@@ -51,8 +51,7 @@ public sealed class ScreenTween : Behaviour
     public void Play()
     {
         Stop();
-        var tween = Start();
-        if (tween is null)
+        if (Start() is not { } tween)
             return;
         tween.WithEase(Ease).WithDelay(Delay).InRealTime(RealTime);
         running = tween;

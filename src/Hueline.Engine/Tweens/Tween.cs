@@ -1,304 +1,133 @@
 using System;
-using System.Numerics;
 
 namespace Hueline.Engine;
 
 /// <summary>
-/// One running value animation, made by <see cref="TweenRunner"/>. The start value is read when
-/// the tween starts, after its delay. Configure it fluently right after creating it:
+/// A handle to one running value animation, made by <see cref="TweenRunner"/>. The start value is
+/// read when the tween starts, after its delay. Configure it fluently right after creating it:
 /// <c>runtime.Tweens.MoveLocalY(t, 0.85f, 0.3f).WithEase(Ease.OutCubic).OnComplete(next)</c>.
 /// <para>Runs in scaled time unless <see cref="InRealTime"/> is asked for. When its target is
-/// destroyed it dies silently: no update, no completion. Advancing a tween allocates nothing.</para>
+/// destroyed it dies silently: no update, no completion. Making and advancing tweens allocates
+/// nothing once the runner has pooled a few.</para>
+/// <para>Once the tween has completed or been killed, the runner reuses what the handle points
+/// at; a handle kept past then reads as ended (not active, default values) and its methods do
+/// nothing, so holding one is always safe. The default handle is an ended tween.</para>
 /// </summary>
-public sealed class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
-    readonly TweenRunner runner;
-    readonly TweenKind kind;
-    readonly object? subject;
-    readonly int axis;
-    readonly string? property;
-    readonly Action<float>? onValue;
-    readonly Vector4 end;
-    readonly float power;
-    readonly int jumps;
-    readonly Vector3[]? shakeOffsets;
+    readonly TweenState? state;
+    readonly int generation;
 
-    Vector4 start;
-    Vector4 endRotation;
-    bool hasExplicitStart;
-    bool started;
-    bool active = true;
-    float elapsed;
-    Action? onUpdate;
-    Action? onComplete;
-
-    internal Tween(TweenRunner runner, TweenKind kind, EngineObject? target, object? subject, Vector4 end, float duration,
-        int axis = 0, string? property = null, Action<float>? onValue = null, float power = 0f, int jumps = 0, Vector3[]? shakeOffsets = null)
+    internal Tween(TweenState state)
     {
-        this.runner = runner;
-        this.kind = kind;
-        Target = target;
-        this.subject = subject;
-        this.end = end;
-        Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
-        this.axis = axis;
-        this.property = property;
-        this.onValue = onValue;
-        this.power = power;
-        this.jumps = jumps;
-        this.shakeOffsets = shakeOffsets;
+        this.state = state;
+        generation = state.Generation;
     }
 
-    /// <summary>What the tween animates; null for a free float tween. Its destruction kills the tween.</summary>
-    public EngineObject? Target { get; }
+    /// <summary>The state while this handle's tween is still the one in it.</summary>
+    TweenState? Live => state is not null && state.Generation == generation ? state : null;
+
+    /// <summary>What the tween animates; null for a free float tween or an ended one. Its destruction kills the tween.</summary>
+    public EngineObject? Target => Live?.Target;
 
     /// <summary>Seconds from the start value to the end value, after the delay; negative or NaN reads as 0.</summary>
-    public float Duration { get; }
+    public float Duration => Live?.Duration ?? 0f;
     /// <summary>Seconds on the tween's clock before it reads its start value; set by <see cref="WithDelay"/>.</summary>
-    public float Delay { get; private set; }
+    public float Delay => Live?.Delay ?? 0f;
     /// <summary>How progress maps to the value; <see cref="Ease.OutQuad"/> unless <see cref="WithEase"/> says otherwise.</summary>
-    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public Ease Ease => Live?.Ease ?? Ease.OutQuad;
     /// <summary>Whether the tween runs on unscaled frame time; set by <see cref="InRealTime"/>.</summary>
-    public bool IsRealTime { get; private set; }
+    public bool IsRealTime => Live?.IsRealTime ?? false;
     /// <summary>Whether moved values are rounded to whole units.</summary>
-    public bool IsSnapping { get; private set; }
+    public bool IsSnapping => Live?.IsSnapping ?? false;
 
     /// <summary>True until the tween completes, is killed or loses its target.</summary>
-    public bool IsActive => active && (Target is null || Target.Exists());
+    public bool IsActive => Live?.IsActive ?? false;
 
     /// <summary>Seconds of the tween's own clock since it was made, delay included.</summary>
-    public float Elapsed => elapsed;
+    public float Elapsed => Live?.Elapsed ?? 0f;
 
     /// <summary>Sets the ease; call before the first frame of the tween. Returns the tween for chaining.</summary>
     public Tween WithEase(Ease ease)
     {
-        Ease = ease;
+        if (Live is { } s)
+            s.Ease = ease;
         return this;
     }
 
     /// <summary>Waits this many seconds (on the tween's clock) before reading the start value and moving.</summary>
     public Tween WithDelay(float seconds)
     {
-        Delay = float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
+        if (Live is { } s)
+            s.Delay = float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
         return this;
     }
 
     /// <summary>Runs on unscaled frame time, so it moves while the game is paused.</summary>
     public Tween InRealTime(bool realTime = true)
     {
-        IsRealTime = realTime;
+        if (Live is { } s)
+            s.IsRealTime = realTime;
         return this;
     }
 
     /// <summary>Rounds the written values to whole units.</summary>
     public Tween WithSnapping(bool snapping = true)
     {
-        IsSnapping = snapping;
+        if (Live is { } s)
+            s.IsSnapping = snapping;
         return this;
     }
 
     /// <summary>Called after every write of the value, the last one included.</summary>
     public Tween OnUpdate(Action callback)
     {
-        onUpdate = callback;
+        Live?.SetUpdate(callback);
         return this;
     }
 
     /// <summary>Called once, after the final value is written.</summary>
     public Tween OnComplete(Action callback)
     {
-        onComplete = callback;
+        Live?.SetComplete(callback);
+        return this;
+    }
+
+    /// <summary>
+    /// Called once, after the final value is written, with <paramref name="with"/>. Given a static
+    /// lambda, nothing is allocated, where a lambda that captures makes a closure each time.
+    /// </summary>
+    public Tween OnComplete<T>(Action<T> callback, T with) where T : class
+    {
+        Live?.SetComplete(callback, Calls<T>.Complete, with);
         return this;
     }
 
     /// <summary>Stops the tween where it is, without calling back.</summary>
-    public void Kill() => active = false;
-
-    internal bool Alive => active;
+    public void Kill() => Live?.Kill();
 
     /// <summary>Makes the tween start from this value rather than the one it finds.</summary>
-    internal void SetStart(Vector4 value)
-    {
-        start = value;
-        hasExplicitStart = true;
-    }
+    internal void SetStart(System.Numerics.Vector4 value) => Live?.SetStart(value);
 
-    /// <summary>Moves the tween on by <paramref name="dt"/> seconds of its clock.</summary>
-    internal void Step(float dt)
-    {
-        if (started && !(dt > 0f))
-            return;
-        elapsed += dt > 0f ? dt : 0f;
-        if (elapsed < Delay)
-            return;
-        if (!started)
-        {
-            started = true;
-            CaptureStart();
-        }
-        float local = elapsed - Delay;
-        float progress = Duration <= 0f ? 1f : MathF.Min(1f, local / Duration);
-        Apply(progress);
-        if (!active)
-            return; // the value callback killed it
-        runner.Call(onUpdate, this, "tween update");
-        if (progress >= 1f && active)
-        {
-            active = false;
-            runner.Call(onComplete, this, "tween completion");
-        }
-    }
+    /// <summary>Whether both handles are to the same tween.</summary>
+    public bool Equals(Tween other) => ReferenceEquals(state, other.state) && generation == other.generation;
 
-    void CaptureStart()
-    {
-        var transform = subject as Transform;
-        switch (kind)
-        {
-            case TweenKind.LookAt:
-            {
-                var from = transform!.Rotation;
-                var point = new Vector3(end.X, end.Y, end.Z);
-                var dir = point - transform.Position;
-                var to = dir.LengthSquared() > 1e-12f ? Rotations.LookRotation(dir, Vector3.UnitY) : from;
-                start = new Vector4(from.X, from.Y, from.Z, from.W);
-                endRotation = new Vector4(to.X, to.Y, to.Z, to.W);
-                return;
-            }
-        }
-        if (hasExplicitStart)
-            return;
-        switch (kind)
-        {
-            case TweenKind.Position:
-            case TweenKind.Jump:
-                start = new Vector4(transform!.Position, 0f);
-                break;
-            case TweenKind.LocalPosition:
-                start = new Vector4(transform!.LocalPosition, 0f);
-                break;
-            case TweenKind.LocalAxis:
-                start = new Vector4(Component(transform!.LocalPosition, axis), 0f, 0f, 0f);
-                break;
-            case TweenKind.LocalScale:
-            case TweenKind.ShakeLocalScale:
-                start = new Vector4(transform!.LocalScale, 0f);
-                break;
-            case TweenKind.GraphicColor:
-                start = ToVector(((Graphic)subject!).Color);
-                break;
-            case TweenKind.GraphicAlpha:
-                start = new Vector4(((Graphic)subject!).Alpha, 0f, 0f, 0f);
-                break;
-            case TweenKind.MaterialColor:
-                start = ToVector(((Material)subject!).GetColor(property!));
-                break;
-            case TweenKind.Fill:
-                start = new Vector4(((Image)subject!).FillAmount, 0f, 0f, 0f);
-                break;
-            case TweenKind.AnchoredPosition:
-                var p = ((UIRect)subject!).AnchoredPosition;
-                start = new Vector4(p.X, p.Y, 0f, 0f);
-                break;
-        }
-    }
+    /// <inheritdoc/>
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
-    void Apply(float progress)
-    {
-        float e = Easing.Evaluate(Ease, progress);
-        var transform = subject as Transform;
-        switch (kind)
-        {
-            case TweenKind.Position:
-                transform!.Position = Snap(Xyz(Vector4.Lerp(start, end, e)));
-                break;
-            case TweenKind.LocalPosition:
-                transform!.LocalPosition = Snap(Xyz(Vector4.Lerp(start, end, e)));
-                break;
-            case TweenKind.LocalAxis:
-                transform!.LocalPosition = WithComponent(transform.LocalPosition, axis, Snap(Lerp(start.X, end.X, e)));
-                break;
-            case TweenKind.LocalScale:
-                transform!.LocalScale = Snap(Xyz(Vector4.Lerp(start, end, e)));
-                break;
-            case TweenKind.LookAt:
-                var from = new Quaternion(start.X, start.Y, start.Z, start.W);
-                var to = new Quaternion(endRotation.X, endRotation.Y, endRotation.Z, endRotation.W);
-                transform!.Rotation = progress >= 1f ? to : Quaternion.Slerp(from, to, e);
-                break;
-            case TweenKind.GraphicColor:
-                ((Graphic)subject!).Color = ToColor(Vector4.Lerp(start, end, e));
-                break;
-            case TweenKind.GraphicAlpha:
-                ((Graphic)subject!).Alpha = Lerp(start.X, end.X, e);
-                break;
-            case TweenKind.MaterialColor:
-                ((Material)subject!).SetColor(property!, ToColor(Vector4.Lerp(start, end, e)));
-                break;
-            case TweenKind.Float:
-                runner.Call(onValue, Snap(Lerp(start.X, end.X, e)), this);
-                break;
-            case TweenKind.Fill:
-                ((Image)subject!).FillAmount = Snap(Lerp(start.X, end.X, e));
-                break;
-            case TweenKind.AnchoredPosition:
-                var v = Vector4.Lerp(start, end, e);
-                ((UIRect)subject!).AnchoredPosition = new Vector2(Snap(v.X), Snap(v.Y));
-                break;
-            case TweenKind.Jump:
-                transform!.Position = Snap(JumpPoint(e));
-                break;
-            case TweenKind.ShakeLocalScale:
-                transform!.LocalScale = Snap(ShakePoint(progress));
-                break;
-        }
-    }
+    /// <inheritdoc/>
+    public override int GetHashCode() => HashCode.Combine(state, generation);
 
-    Vector3 JumpPoint(float e)
-    {
-        // Straight line from start to end, plus one parabolic hop of height `power` per jump.
-        var p = Xyz(Vector4.Lerp(start, end, e));
-        if (jumps > 0 && e > 0f && e < 1f)
-        {
-            float hops = e * jumps;
-            float u = hops - MathF.Floor(hops);
-            p.Y += power * 4f * u * (1f - u);
-        }
-        return p;
-    }
+    /// <summary>Whether both handles are to the same tween.</summary>
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
-    Vector3 ShakePoint(float progress)
-    {
-        // Equal segments between random offsets of the start value; the last offset is zero,
-        // so the shake ends where it began.
-        var offsets = shakeOffsets!;
-        var origin = Xyz(start);
-        if (progress >= 1f)
-            return origin;
-        float segments = progress * offsets.Length;
-        int i = (int)segments;
-        float e = Easing.Evaluate(Ease, segments - i);
-        var from = i == 0 ? Vector3.Zero : offsets[i - 1];
-        return origin + Vector3.Lerp(from, offsets[i], e);
-    }
+    /// <summary>Whether the handles are to different tweens.</summary>
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
+}
 
-    float Snap(float v) => IsSnapping ? MathF.Round(v) : v;
-    Vector3 Snap(Vector3 v) => IsSnapping ? new Vector3(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z)) : v;
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
-    static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
-    internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
-    static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
-
-    static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
-
-    static Vector3 WithComponent(Vector3 v, int axis, float value)
-    {
-        switch (axis)
-        {
-            case 0: v.X = value; break;
-            case 1: v.Y = value; break;
-            default: v.Z = value; break;
-        }
-        return v;
-    }
+/// <summary>Typed calls of a callback kept as a plain delegate with its state: made once per type, not per tween.</summary>
+internal static class Calls<T> where T : class
+{
+    public static readonly Action<Delegate, object?> Complete = static (d, with) => ((Action<T>)d)((T)with!);
+    public static readonly Action<Delegate, object?, float> Value = static (d, with, v) => ((Action<T, float>)d)((T)with!, v);
 }

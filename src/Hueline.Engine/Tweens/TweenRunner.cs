@@ -9,13 +9,16 @@ namespace Hueline.Engine;
 /// the tween step moves once a frame, after the timed routines and before the animation
 /// controllers; tweens made by a callback during that step first move in the next frame.
 /// <para>Transform tweens are targeted at the transform's scene object; UI and material tweens
-/// at the widget or material. Making a tween allocates; advancing allocates nothing. A callback
+/// at the widget or material. Ended tweens are pooled, so making one allocates only while the
+/// pool grows; advancing allocates nothing. A callback
 /// that throws is logged and the other tweens go on.</para>
 /// </summary>
 public sealed class TweenRunner
 {
     readonly Runtime runtime;
-    readonly List<Tween> tweens = new();
+    readonly List<TweenState> tweens = new();
+    // Ended tweens' states, filled again by the next ones made.
+    readonly Stack<TweenState> free = new();
 
     internal TweenRunner(Runtime runtime) => this.runtime = runtime;
 
@@ -36,11 +39,11 @@ public sealed class TweenRunner
 
     /// <summary>World position to <paramref name="to"/>.</summary>
     public Tween Move(Transform transform, Vector3 to, float duration)
-        => Add(new Tween(this, TweenKind.Position, transform.Object, transform, new Vector4(to, 0f), duration));
+        => Add(Rent().Begin(TweenKind.Position, transform.Object, transform, new Vector4(to, 0f), duration));
 
     /// <summary>Local position to <paramref name="to"/>.</summary>
     public Tween MoveLocal(Transform transform, Vector3 to, float duration)
-        => Add(new Tween(this, TweenKind.LocalPosition, transform.Object, transform, new Vector4(to, 0f), duration));
+        => Add(Rent().Begin(TweenKind.LocalPosition, transform.Object, transform, new Vector4(to, 0f), duration));
 
     /// <summary>Local X alone; the other two axes stay free for others to change.</summary>
     public Tween MoveLocalX(Transform transform, float to, float duration) => MoveLocalAxis(transform, 0, to, duration);
@@ -52,21 +55,21 @@ public sealed class TweenRunner
     public Tween MoveLocalZ(Transform transform, float to, float duration) => MoveLocalAxis(transform, 2, to, duration);
 
     Tween MoveLocalAxis(Transform transform, int axis, float to, float duration)
-        => Add(new Tween(this, TweenKind.LocalAxis, transform.Object, transform, new Vector4(to, 0f, 0f, 0f), duration, axis));
+        => Add(Rent().Begin(TweenKind.LocalAxis, transform.Object, transform, new Vector4(to, 0f, 0f, 0f), duration, axis));
 
     /// <summary>Local scale to <paramref name="to"/>.</summary>
     public Tween Scale(Transform transform, Vector3 to, float duration)
-        => Add(new Tween(this, TweenKind.LocalScale, transform.Object, transform, new Vector4(to, 0f), duration));
+        => Add(Rent().Begin(TweenKind.LocalScale, transform.Object, transform, new Vector4(to, 0f), duration));
 
     /// <summary>Turns the transform until its forward axis points at <paramref name="point"/>, world up kept up.
     /// The end rotation is worked out when the tween starts, from where the transform is then.</summary>
     public Tween LookAt(Transform transform, Vector3 point, float duration)
-        => Add(new Tween(this, TweenKind.LookAt, transform.Object, transform, new Vector4(point, 0f), duration));
+        => Add(Rent().Begin(TweenKind.LookAt, transform.Object, transform, new Vector4(point, 0f), duration));
 
     /// <summary>A jump of the world position to <paramref name="to"/>: a straight line plus
     /// <paramref name="jumps"/> parabolic hops of height <paramref name="power"/>. The ease applies to the whole jump.</summary>
     public Tween Jump(Transform transform, Vector3 to, float power, int jumps, float duration)
-        => Add(new Tween(this, TweenKind.Jump, transform.Object, transform, new Vector4(to, 0f), duration, power: power, jumps: Math.Max(0, jumps)));
+        => Add(Rent().Begin(TweenKind.Jump, transform.Object, transform, new Vector4(to, 0f), duration, power: power, jumps: Math.Max(0, jumps)));
 
     /// <summary>
     /// Shakes the local scale around its value at the start and ends on it. The shake passes
@@ -78,36 +81,49 @@ public sealed class TweenRunner
     public Tween ShakeScale(Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
         var offsets = ShakeOffsets(duration, strength, vibrato, randomness, fadeOut);
-        return Add(new Tween(this, TweenKind.ShakeLocalScale, transform.Object, transform, Vector4.Zero, duration, shakeOffsets: offsets));
+        return Add(Rent().Begin(TweenKind.ShakeLocalScale, transform.Object, transform, Vector4.Zero, duration, shakeOffsets: offsets));
     }
 
     // UI and materials
 
     /// <summary>Colour of an image or text, alpha included.</summary>
     public Tween Color(Graphic graphic, Color to, float duration)
-        => Add(new Tween(this, TweenKind.GraphicColor, graphic, graphic, Tween.ToVector(to), duration));
+        => Add(Rent().Begin(TweenKind.GraphicColor, graphic, graphic, TweenState.ToVector(to), duration));
 
     /// <summary>A named colour property of a material.</summary>
     public Tween Color(Material material, Color to, float duration, string property = Material.ColorProperty)
-        => Add(new Tween(this, TweenKind.MaterialColor, material, material, Tween.ToVector(to), duration, property: property));
+        => Add(Rent().Begin(TweenKind.MaterialColor, material, material, TweenState.ToVector(to), duration, property: property));
 
     /// <summary>Alpha of an image or text alone.</summary>
     public Tween Fade(Graphic graphic, float alpha, float duration)
-        => Add(new Tween(this, TweenKind.GraphicAlpha, graphic, graphic, new Vector4(alpha, 0f, 0f, 0f), duration));
+        => Add(Rent().Begin(TweenKind.GraphicAlpha, graphic, graphic, new Vector4(alpha, 0f, 0f, 0f), duration));
 
     /// <summary>Fill amount of an image.</summary>
     public Tween Fill(Image image, float to, float duration)
-        => Add(new Tween(this, TweenKind.Fill, image, image, new Vector4(to, 0f, 0f, 0f), duration));
+        => Add(Rent().Begin(TweenKind.Fill, image, image, new Vector4(to, 0f, 0f, 0f), duration));
 
     /// <summary>Anchored position of a UI rectangle.</summary>
     public Tween AnchorPosition(UIRect rect, Vector2 to, float duration)
-        => Add(new Tween(this, TweenKind.AnchoredPosition, rect, rect, new Vector4(to.X, to.Y, 0f, 0f), duration));
+        => Add(Rent().Begin(TweenKind.AnchoredPosition, rect, rect, new Vector4(to.X, to.Y, 0f, 0f), duration));
 
     /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/>
     /// on every update. With a <paramref name="target"/>, the tween dies silently with it.</summary>
     public Tween Float(float from, float to, float duration, Action<float> onValue, EngineObject? target = null)
     {
-        var t = new Tween(this, TweenKind.Float, target, null, new Vector4(to, 0f, 0f, 0f), duration, onValue: onValue);
+        var t = Rent().Begin(TweenKind.Float, target, null, new Vector4(to, 0f, 0f, 0f), duration);
+        t.SetValueCallback(onValue);
+        t.SetStart(new Vector4(from, 0f, 0f, 0f));
+        return Add(t);
+    }
+
+    /// <summary>
+    /// <see cref="Float(float, float, float, Action{float}, EngineObject?)"/> handing <paramref name="with"/>
+    /// to <paramref name="onValue"/> as well: given a static lambda, nothing is allocated.
+    /// </summary>
+    public Tween Float<T>(float from, float to, float duration, Action<T, float> onValue, T with, EngineObject? target = null) where T : class
+    {
+        var t = Rent().Begin(TweenKind.Float, target, null, new Vector4(to, 0f, 0f, 0f), duration);
+        t.SetValueCallback(onValue, Calls<T>.Value, with);
         t.SetStart(new Vector4(from, 0f, 0f, 0f));
         return Add(t);
     }
@@ -136,11 +152,13 @@ public sealed class TweenRunner
     /// <summary>Tweens made since the runtime started.</summary>
     public long Made { get; private set; }
 
-    Tween Add(Tween t)
+    TweenState Rent() => free.Count > 0 ? free.Pop() : new TweenState(this);
+
+    Tween Add(TweenState t)
     {
         Made++;
         tweens.Add(t);
-        return t;
+        return new Tween(t);
     }
 
     internal void Advance()
@@ -178,7 +196,11 @@ public sealed class TweenRunner
         {
             var t = tweens[read];
             if (!t.Alive)
+            {
+                t.Release();
+                free.Push(t);
                 continue;
+            }
             if (write != read)
                 tweens[write] = t;
             write++;
@@ -187,7 +209,7 @@ public sealed class TweenRunner
             tweens.RemoveRange(write, tweens.Count - write);
     }
 
-    internal void Call(Action? callback, Tween tween, string during)
+    internal void Call(Action? callback, TweenState tween, string during)
     {
         if (callback is null)
             return;
@@ -195,11 +217,23 @@ public sealed class TweenRunner
         catch (Exception e) { runtime.LogException(e, tween.Target as Component, during); }
     }
 
-    internal void Call(Action<float>? callback, float value, Tween tween)
+    internal void Call(Action<float>? callback, float value, TweenState tween)
     {
         if (callback is null)
             return;
         try { callback(value); }
+        catch (Exception e) { runtime.LogException(e, tween.Target as Component, "tween update"); }
+    }
+
+    internal void Call(Action<Delegate, object?> call, Delegate callback, object? with, TweenState tween)
+    {
+        try { call(callback, with); }
+        catch (Exception e) { runtime.LogException(e, tween.Target as Component, "tween completion"); }
+    }
+
+    internal void Call(Action<Delegate, object?, float> call, Delegate callback, object? with, float value, TweenState tween)
+    {
+        try { call(callback, with, value); }
         catch (Exception e) { runtime.LogException(e, tween.Target as Component, "tween update"); }
     }
 

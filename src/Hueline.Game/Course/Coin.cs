@@ -20,7 +20,6 @@ public sealed class Coin : Behaviour
         var box = GetComponent<BoxCollider>();
         if (box is not null)
             box.Enabled = false;
-        var self = Object;
-        Runtime.Tweens.Scale(Transform, System.Numerics.Vector3.Zero, 0.3f).OnComplete(() => Runtime.Destroy(self));
+        Runtime.Tweens.Scale(Transform, System.Numerics.Vector3.Zero, 0.3f).OnComplete(static o => o.Runtime.Destroy(o), Object);
     }
 }

@@ -182,7 +182,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (bar is null)
             return;
         var tweens = Runtime.Tweens;
-        tweens.Color(bar, Color.Yellow, 0.175f).OnComplete(() => tweens.Color(bar, Color.White, 0.175f));
+        tweens.Color(bar, Color.Yellow, 0.175f).OnComplete(static b => b.Runtime.Tweens.Color(b, Color.White, 0.175f), bar);
     }
 
     void ItterateLevel()

@@ -73,6 +73,6 @@ public sealed class CannonShooting : Behaviour
         var tweens = Runtime.Tweens;
         tweens.Scale(t, Vector3.One, 0.3f).WithEase(Ease.OutCubic);
         tweens.Scale(t, Vector3.Zero, 0.3f).WithEase(Ease.OutCubic).WithDelay(10f)
-            .OnComplete(() => Runtime.Destroy(_obj));
+            .OnComplete(static o => o.Runtime.Destroy(o), _obj);
     }
 }

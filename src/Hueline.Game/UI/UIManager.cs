@@ -206,7 +206,7 @@ public sealed class UIManager : Singleton<UIManager>
         reactionText.Value = ReactionWords[Runtime.Random.Range(0, 4)];
         var t = reactionText.Transform;
         var tweens = Runtime.Tweens;
-        tweens.Scale(t, Vector3.One, 0.2f).OnComplete(() => tweens.Scale(t, Vector3.Zero, 0.2f).WithDelay(0.8f));
+        tweens.Scale(t, Vector3.One, 0.2f).OnComplete(static t => t.Object.Runtime.Tweens.Scale(t, Vector3.Zero, 0.2f).WithDelay(0.8f), t);
     }
 
     public void SetCoinsCollected()
@@ -245,7 +245,7 @@ public sealed class UIManager : Singleton<UIManager>
         var bar = progressBar;
         var tweens = Runtime.Tweens;
         tweens.Fill(bar, Game.bonusProgress / 100f, 0.25f);
-        tweens.Color(bar, Color.Yellow, 0.175f).OnComplete(() => tweens.Color(bar, Color.White, 0.175f));
+        tweens.Color(bar, Color.Yellow, 0.175f).OnComplete(static b => b.Runtime.Tweens.Color(b, Color.White, 0.175f), bar);
     }
 
     public void SwitchSettings() => settings?.SetActive(!settings.ActiveSelf);

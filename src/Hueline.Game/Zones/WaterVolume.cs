@@ -19,7 +19,7 @@ public sealed class WaterVolume : Behaviour
         if (Floater(other) is not { } body)
             return;
         float ramp = Runtime.Random.Range(0.5f, 1.1f);
-        Runtime.Tweens.Float(0f, TargetDrag, ramp, v => body.Drag = v, body).WithEase(Ease.OutCubic);
+        Runtime.Tweens.Float(0f, TargetDrag, ramp, static (b, v) => b.Drag = v, body, body).WithEase(Ease.OutCubic);
     }
 
     protected override void OnTriggerStay(Collider other)

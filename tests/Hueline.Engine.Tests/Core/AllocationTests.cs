@@ -149,4 +149,33 @@ public class AllocationTests
         Assert.All(walkers, w => Assert.True(w.Steps >= 2, $"{w.Object.Name} stepped {w.Steps} times"));
         Assert.Empty(rt.Log.Lines);
     }
+
+    /// <summary>Pops a short tween every few frames and lets it end, as a coin or a gate flash does.</summary>
+    sealed class Popper : Behaviour
+    {
+        public int Pops, Ends;
+
+        protected internal override void OnFrame()
+        {
+            if (Runtime.Time.FrameCount % 5 != 0)
+                return;
+            Pops++;
+            Runtime.Tweens.Scale(Transform, Vector3.One * (Pops % 2), 0.12f)
+                .OnComplete(static p => p.Ends++, this);
+            Runtime.Tweens.Float(0f, 1f, 0.05f, static (p, v) => p.Seen = v, this, Object);
+        }
+
+        public float Seen;
+    }
+
+    [Fact]
+    public void Tweens_made_and_ended_in_play_allocate_nothing_once_the_pool_has_grown()
+    {
+        using var rt = new Runtime();
+        var popper = rt.CreateObject("popper").AddComponent<Popper>();
+        rt.Run(60);
+        int ends = popper.Ends;
+        Allocations.AssertNoAlloc(() => rt.Run(120), "120 frames of tweens made and ended");
+        Assert.True(popper.Ends - ends >= 20, $"only {popper.Ends - ends} tweens ended");
+    }
 }

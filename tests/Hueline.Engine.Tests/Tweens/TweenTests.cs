@@ -390,3 +390,54 @@ public class TweenTests
         Assert.Equal(["first 1", "second 6"], log);
     }
 }
+
+public class TweenPoolTests
+{
+    [Fact]
+    public void A_handle_kept_past_its_tween_reads_ended_and_cannot_touch_the_tween_that_reuses_it()
+    {
+        using var rt = new Runtime();
+        var a = rt.CreateObject("a").Transform;
+        var b = rt.CreateObject("b").Transform;
+        var old = rt.Tweens.Move(a, Vector3.One, 0.1f);
+        rt.RunSeconds(0.2f); // ends, and what it held goes back to the runner
+        int completions = 0;
+        var next = rt.Tweens.Move(b, new Vector3(0f, 4f, 0f), 1f).OnComplete(() => completions++);
+
+        old.Kill();
+        old.WithDelay(5f).OnComplete(() => completions += 100);
+        Assert.False(old.IsActive);
+        Assert.Null(old.Target);
+        Assert.NotEqual(old, next);
+        Assert.False(default(Tween).IsActive);
+
+        rt.RunSeconds(1.1f);
+        Assert.Equal(new Vector3(0f, 4f, 0f), b.Position);
+        Assert.Equal(1, completions);
+        Assert.Equal(Vector3.One, a.Position);
+    }
+
+    [Fact]
+    public void State_taking_callbacks_get_their_state_and_a_fresh_tween_starts_clean()
+    {
+        using var rt = new Runtime();
+        var o = rt.CreateObject("o");
+        var seen = new List<string>();
+        rt.Tweens.Float(0f, 2f, 0.1f, static (list, v) => list.Add("v" + v), seen)
+            .WithEase(Ease.Linear).WithDelay(0.05f).InRealTime().WithSnapping()
+            .OnComplete(static list => list.Add("done"), seen);
+        rt.RunSeconds(0.3f);
+        Assert.Equal("v2", seen[^2]);
+        Assert.Equal("done", seen[^1]);
+
+        // The same pooled state again: none of the last tween's settings may carry over.
+        var t = rt.Tweens.Scale(o.Transform, Vector3.Zero, 1f);
+        Assert.Equal(Ease.OutQuad, t.Ease);
+        Assert.Equal(0f, t.Delay);
+        Assert.False(t.IsRealTime);
+        Assert.False(t.IsSnapping);
+        Assert.Equal(0f, t.Elapsed);
+        rt.Step(0.5f);
+        Assert.Equal(new Vector3(0.25f), o.Transform.LocalScale); // out-quad at half way, from 1 to 0
+    }
+}
