@@ -6,7 +6,7 @@ namespace Hueline.Game;
 
 /// <summary>
 /// A small "+1" that rises from each coin taken and fades, drawn on the HUD. A few texts are
-/// made on first use and reused. Nothing of the run reads them.
+/// made when the run starts and reused, so taking a coin makes nothing. Nothing of the run reads them.
 /// </summary>
 public sealed class CoinPops : Behaviour
 {
@@ -23,16 +23,24 @@ public sealed class CoinPops : Behaviour
         var hud = Singleton<UIManager>.Instance?.ingame;
         if (hud is null || !hud.ActiveInHierarchy || Camera.FindMain(runtime) is not { } camera)
             return;
-        var pops = hud.GetComponent<CoinPops>() ?? hud.AddComponent<CoinPops>();
+        var pops = On(hud);
         var screen = camera.WorldToDrawnScreenPoint(world);
         if (screen.Z <= 0f)
             return;
         pops.Pop(runtime.UI.ToCanvas(new Vector2(screen.X, screen.Y)));
     }
 
-    void Pop(Vector2 canvasPoint)
+    /// <summary>The HUD's pops, made with their texts if they are not there yet.</summary>
+    public static CoinPops On(SceneObject hud)
     {
-        if (pool.Count < PoolSize)
+        var pops = hud.GetComponent<CoinPops>() ?? hud.AddComponent<CoinPops>();
+        pops.Fill();
+        return pops;
+    }
+
+    void Fill()
+    {
+        while (pool.Count < PoolSize)
         {
             var o = Runtime.CreateObject("CoinPop", Object);
             var rect = o.AddComponent<UIRect>();
@@ -43,8 +51,13 @@ public sealed class CoinPops : Behaviour
             text.FontSize = 84f;
             text.Bold = true;
             text.OutlineColor = new Color(0.11f, 0.11f, 0.17f, 0.8f);
+            text.Color = new Color(Gold.R, Gold.G, Gold.B, 0f); // unseen until its first pop
             pool.Add(text);
         }
+    }
+
+    void Pop(Vector2 canvasPoint)
+    {
         var pop = pool[next];
         next = (next + 1) % PoolSize;
         var t = pop.Transform;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -37,6 +38,12 @@ public class JuiceTests
         using var game = TestCharacter.Standing(CharType.Blue, runUnderWay: true);
         var rt = game.Runtime;
         game.UI.OnStart(); // the HUD the "+1" is drawn on
+        // Made with the run so a coin makes nothing, and unseen until their first coin.
+        var texts = new List<Text>();
+        game.Named("InGame").GetComponentsInChildren(texts);
+        var pops = texts.Where(t => t.Object.Name == "CoinPop").ToList();
+        Assert.NotEmpty(pops);
+        Assert.All(pops, t => Assert.Equal(0f, t.Color.A));
         var at = new Vector3(0.5f, 1.5f, 12f);
         TestProps.Trigger<Coin>(rt, at, new Vector3(1, 1, 0.2f));
         TestProps.LooseBox(rt, at);
