@@ -103,12 +103,15 @@ public class GameManagerTests
         Assert.InRange(game.Player.Transform.Position.Z, z0, z0 + 0.3f);
     }
 
-    [Fact]
-    public void A_stored_checkpoint_the_level_does_not_hold_abandons_the_resume()
+    [Theory]
+    [InlineData(3, 9)]
+    [InlineData(3, 3)] // one past the last of its three
+    [InlineData(0, 0)] // a level with no checkpoints at all
+    public void A_stored_checkpoint_the_level_does_not_hold_abandons_the_resume(int checkpoints, int stored)
     {
-        using var game = new TestGame(level: null);
+        using var game = new TestGame(build: new TestBuild(checkpoints: checkpoints), level: null);
         var rt = game.Runtime;
-        rt.Prefs.SetInt("checkpoint", 9);
+        rt.Prefs.SetInt("checkpoint", stored);
         rt.Prefs.SetInt("collectedCoins", 4);
         rt.Prefs.SetFloat("BonusProgress", 55);
         rt.Scenes.LoadNow(1);
@@ -119,6 +122,7 @@ public class GameManagerTests
         Assert.Equal(0f, m.bonusProgress);
         Assert.Equal(-1, rt.Prefs.GetInt("checkpoint"));
         Assert.Equal(new Vector3(0, 1, 0), game.Player.Transform.Position);
+        Assert.DoesNotContain(rt.Log.Lines, l => l.StartsWith("Exception", System.StringComparison.Ordinal));
     }
 
     [Fact]
@@ -131,6 +135,7 @@ public class GameManagerTests
         m.ActivateBonus();
         rt.RunSeconds(5);
         Assert.InRange(m.bonusProgress, 49f, 51f);
+        Assert.InRange(game.UI.progressBar!.FillAmount, 0.49f, 0.51f);
         rt.Time.TimeScale = 0f;
         rt.RunSeconds(2);
         Assert.InRange(m.bonusProgress, 49f, 51f);
@@ -219,16 +224,52 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Debug_keys_work_only_in_developer_mode(bool developer)
+    [InlineData(false, "S")]
+    [InlineData(true, "S")] // lose
+    [InlineData(false, "W")]
+    [InlineData(true, "W")] // win
+    [InlineData(false, "C")]
+    [InlineData(true, "C")] // paid revive
+    public void Debug_keys_work_only_in_developer_mode(bool developer, string key)
     {
         using var game = new TestGame(developerMode: developer);
         var rt = game.Runtime;
+        rt.Prefs.SetInt(PrefKeys.Coins, 60);
         game.Manager.StartGame(false);
-        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(["""{"t": 0, "key": "S"}"""], "keys"));
+        rt.InputSource = new ScriptedInput(ScriptedInput.Parse([$$"""{"t": 0, "key": "{{key}}"}"""], "keys"));
         rt.Step(Frames.Dt);
-        Assert.Equal(!developer, game.Manager.isGameStarted);
+        bool acted = key == "C" ? rt.Prefs.GetInt(PrefKeys.Coins) == 10 : !game.Manager.isGameStarted;
+        Assert.Equal(developer, acted);
+        Assert.Equal(developer && key == "W", game.Named("Win").ActiveSelf);
+        Assert.Equal(developer && key == "S", game.Named("Lose").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_win_outside_a_run_changes_nothing()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        rt.Prefs.SetInt(PrefKeys.Coins, 5);
+        game.Manager.coinsCollected = 4;
+        game.Manager.OnWin(); // in the menu, before the run
+        Assert.Equal(5, rt.Prefs.GetInt(PrefKeys.Coins));
+        Assert.False(rt.Prefs.HasKey(PrefKeys.LevelsComplete));
+        Assert.False(game.Named("Win").ActiveSelf);
+        Assert.Empty(game.Haptics.Played);
+    }
+
+    [Fact]
+    public void The_bonus_starting_flashes_the_bar_yellow_and_back()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        game.Manager.StartGame(false);
+        var bar = game.UI.progressBar!;
+        game.Manager.ActivateBonus();
+        rt.RunSeconds(0.175);
+        Assert.Equal(Color.Yellow, bar.Color);
+        rt.RunSeconds(0.2);
+        Assert.Equal(Color.White, bar.Color);
     }
 
     [Fact]
