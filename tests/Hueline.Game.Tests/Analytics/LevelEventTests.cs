@@ -125,6 +125,18 @@ public class LevelEventTests
     }
 
     [Fact]
+    public void Time_on_level_outside_a_level_sends_nothing()
+    {
+        var (game, sent, hub) = Setup(levelsComplete: 3);
+        using var _g = game;
+        game.Runtime.Destroy(game.Manager.Object); // as in the boot scene, which has no run to time
+        game.Runtime.Step(Frames.Dt);
+        sent.Clear();
+        hub.TimeOnLevel();
+        Assert.Empty(sent.Sent);
+    }
+
+    [Fact]
     public void Without_a_hub_nothing_is_reported_and_the_run_pays_as_usual()
     {
         var (game, sent) = RecordingAnalytics.Install(new TestGame());

@@ -18,6 +18,7 @@ internal sealed class RecordingAnalytics(Runtime runtime) : IAttributionClient, 
     public bool InitSucceeds { get; set; } = true;
     public Action<bool>? HideGame { get; private set; }
     public string? InitAppId { get; private set; }
+    public string? InitDevKey { get; private set; }
 
     public static (TestGame game, RecordingAnalytics sent) Install(TestGame game)
     {
@@ -56,7 +57,7 @@ internal sealed class RecordingAnalytics(Runtime runtime) : IAttributionClient, 
         Maps.Clear();
     }
 
-    void IAttributionClient.InitSdk(string devKey, string appId, IConversionListener listener) { InitAppId = appId; Note("af init"); }
+    void IAttributionClient.InitSdk(string devKey, string appId, IConversionListener listener) { InitAppId = appId; InitDevKey = devKey; Note("af init"); }
     void IAttributionClient.StartSdk() => Note("af start");
     void IAttributionClient.SendEvent(string eventName, IReadOnlyDictionary<string, string>? eventValues) => Note("af " + eventName);
     void IAttributionClient.AFLog(string methodName, string text) => Note("af log " + methodName + " " + text);

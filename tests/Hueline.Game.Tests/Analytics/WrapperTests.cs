@@ -40,6 +40,7 @@ public class WrapperTests
         var (game, sent, _) = Setup(platform);
         using var _g = game;
         Assert.Equal(id, sent.InitAppId);
+        Assert.Equal("dev-key", sent.InitDevKey);
         Assert.Equal(1, game.Runtime.Log.Count("AF_AppID: " + id));
     }
 

@@ -60,6 +60,20 @@ public class FinishTriggerTests
     }
 
     [Fact]
+    public void Only_the_runner_crossing_the_line_finishes_a_ball_or_a_gate_piece_does_not()
+    {
+        using var run = TestCharacter.OnCourse();
+        var finish = TestProps.Place(run.Runtime, "FinishRun", new Vector3(0, 0, 4)).GetComponentInChildren<FinishTrigger>()!;
+        TestProps.Trigger<FinishTrigger>(run.Runtime, new Vector3(0, 1, -6), new Vector3(2, 2, 2));
+        TestProps.LooseBox(run.Runtime, finish.Transform.Position);
+        TestProps.LooseBox(run.Runtime, new Vector3(0, 1, -6));
+        run.Manager.StartGame(false);
+        run.Runtime.Run(5);
+        Assert.False(run.Manager.isFinished);
+        Assert.True(run.Runtime.FindFirst<CameraController>()!.Enabled);
+    }
+
+    [Fact]
     public void Multipliers_overwrite_each_other_and_the_win_pays_coins_times_the_last()
     {
         using var run = TestCharacter.OnCourse();

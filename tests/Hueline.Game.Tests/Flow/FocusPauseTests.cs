@@ -45,6 +45,7 @@ public class FocusPauseTests
     [InlineData("menu")]
     [InlineData("paused")]
     [InlineData("lost")]
+    [InlineData("frozen")] // stopped by something else (a full-screen ad), the pause panel closed
     public void Losing_the_focus_outside_a_running_run_changes_nothing(string moment)
     {
         var (game, window) = Start();
@@ -56,6 +57,8 @@ public class FocusPauseTests
             game.Manager.Pause();
         if (moment == "lost")
             game.Manager.OnLose();
+        if (moment == "frozen")
+            rt.Time.TimeScale = 0f;
         float scale = rt.Time.TimeScale;
         bool panel = game.Named("PausePanel").ActiveSelf;
         window.Focused = false;
