@@ -125,6 +125,18 @@ public class LevelEventTests
     }
 
     [Fact]
+    public void A_library_that_throws_is_logged_by_name_and_the_run_goes_on()
+    {
+        var (game, sent, _) = Setup();
+        using var _g = game;
+        sent.Throws = true;
+        game.Manager.StartGame(false);
+        Assert.True(game.Manager.isGameStarted);
+        Assert.Single(game.Runtime.Log.Lines, l => l.StartsWith("Exception in AnalyticsManager", StringComparison.Ordinal)
+            && l.Contains("SendLevelStart", StringComparison.Ordinal) && l.Contains("offline", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Time_on_level_outside_a_level_sends_nothing()
     {
         var (game, sent, hub) = Setup(levelsComplete: 3);

@@ -19,6 +19,8 @@ internal sealed class RecordingAnalytics(Runtime runtime) : IAttributionClient, 
     public Action<bool>? HideGame { get; private set; }
     public string? InitAppId { get; private set; }
     public string? InitDevKey { get; private set; }
+    /// <summary>Every send throws, as a library that has lost its connection might.</summary>
+    public bool Throws { get; set; }
 
     public static (TestGame game, RecordingAnalytics sent) Install(TestGame game)
     {
@@ -45,6 +47,8 @@ internal sealed class RecordingAnalytics(Runtime runtime) : IAttributionClient, 
 
     void Note(string what)
     {
+        if (Throws)
+            throw new InvalidOperationException("the library is offline");
         var lines = runtime.Log.Lines;
         LogBeforeSend.Add(lines.Count > 0 ? lines[^1] : "");
         Sent.Add(what);
