@@ -14,6 +14,8 @@ namespace Hueline.Desktop.Rendering;
 internal sealed unsafe class DrawContext : IDisposable
 {
     readonly GpuMesh[] primitives;
+    // The same for the flat shapes, which have no coarse version.
+    readonly GpuMesh[] coarsePrimitives;
     readonly Dictionary<Engine.Mesh, GpuMesh> generated = new(256, ReferenceEqualityComparer.Instance);
     readonly List<Engine.Mesh> stale = new(64);
     // Scratch for uploads, grown to the largest mesh and then reused.
@@ -72,8 +74,12 @@ internal sealed unsafe class DrawContext : IDisposable
 
         var shapes = Enum.GetValues<PrimitiveShape>();
         primitives = new GpuMesh[shapes.Length];
+        coarsePrimitives = new GpuMesh[shapes.Length];
         foreach (var shape in shapes)
+        {
             primitives[(int)shape] = GpuMesh.From(Geometry.Of(shape));
+            coarsePrimitives[(int)shape] = Geometry.HasCoarse(shape) ? GpuMesh.From(Geometry.CoarseOf(shape)) : primitives[(int)shape];
+        }
     }
 
     public ShaderProgram Lit { get; }
@@ -190,7 +196,7 @@ internal sealed unsafe class DrawContext : IDisposable
     public GpuMesh Resolve(in MeshRef mesh)
     {
         if (mesh.Custom is not { } custom)
-            return primitives[(int)mesh.Shape];
+            return (mesh.Coarse ? coarsePrimitives : primitives)[(int)mesh.Shape];
         if (generated.TryGetValue(custom, out var gpu))
         {
             if (gpu.SourceVersion == custom.Version)
@@ -235,8 +241,12 @@ internal sealed unsafe class DrawContext : IDisposable
         foreach (var gpu in generated.Values)
             gpu.Dispose();
         generated.Clear();
-        foreach (var p in primitives)
-            p.Dispose();
+        for (int i = 0; i < primitives.Length; i++)
+        {
+            if (!ReferenceEquals(coarsePrimitives[i], primitives[i]))
+                coarsePrimitives[i].Dispose();
+            primitives[i].Dispose();
+        }
         Lit.Dispose();
         LitInstanced.Dispose();
         Outline.Dispose();

@@ -58,6 +58,26 @@ internal sealed class Geometry
         _ => Cube(),
     };
 
+    /// <summary>Facets round a coarse shape: its rim strays from the true circle by 3.4 % of the radius.</summary>
+    public const int CoarseSlices = 12;
+
+    /// <summary>Whether the shape has a coarse version (the round ones); the flat ones are the same either way.</summary>
+    public static bool HasCoarse(Engine.PrimitiveShape shape)
+        => shape is Engine.PrimitiveShape.Sphere or Engine.PrimitiveShape.Capsule or Engine.PrimitiveShape.Cylinder;
+
+    /// <summary>
+    /// The round shapes in fewer facets, for when they are small on screen: under software GL
+    /// every vertex is shaded on the drawing thread, and coins, limbs and heads far off are most
+    /// of the vertices of a frame.
+    /// </summary>
+    public static Geometry CoarseOf(Engine.PrimitiveShape shape) => shape switch
+    {
+        Engine.PrimitiveShape.Sphere => Sphere(rings: 8, slices: CoarseSlices),
+        Engine.PrimitiveShape.Capsule => Capsule(rings: 4, slices: CoarseSlices),
+        Engine.PrimitiveShape.Cylinder => Cylinder(slices: CoarseSlices),
+        _ => Of(shape),
+    };
+
     public static Geometry Cube()
     {
         var g = new Geometry();

@@ -59,7 +59,8 @@ internal sealed class SceneGather
     DrawnPoses? poses;
     int seenVersion;
     ViewFrustum view;
-    Vector3 eye;
+    Vector3 eye, forward;
+    float near, pixelsPerUnit;
 
     /// <summary>Opaque and unlit surfaces, in tree order.</summary>
     public List<RenderItem> Opaque { get; } = new(2048);
@@ -118,7 +119,11 @@ internal sealed class SceneGather
 
         var t = camera.Transform;
         eye = camera.DrawnPosition;
-        float near = Math.Max(camera.NearClip, 0.01f);
+        forward = Vector3.Normalize(t.Forward);
+        near = Math.Max(camera.NearClip, 0.01f);
+        // Pixels of a 960-pixel-tall view that a unit spans one unit in front of the eye: the same
+        // shapes go coarse at every window size, so a bigger window shows the same picture, sharper.
+        pixelsPerUnit = ReferenceHeight * 0.5f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         float far = Math.Max(camera.FarClip, camera.NearClip + 1f);
         // Past the fog's end a surface is drawn in the fog colour alone; with no real fog range
         // nothing is cut.
@@ -189,8 +194,18 @@ internal sealed class SceneGather
             Walk(children[i]);
     }
 
-    bool Visible(in MeshRef mesh, in Matrix4x4 world)
+    /// <summary>
+    /// Below this radius on screen, in pixels of a 960-pixel-tall view, a round shape is drawn
+    /// coarse: its facets then stray from the true outline by about one such pixel at most.
+    /// </summary>
+    public const float CoarseBelowPixels = 30f;
+
+    const float ReferenceHeight = 960f;
+
+    /// <summary>Whether the mesh can be seen; if so, <paramref name="drawn"/> is what to draw, coarse when small on screen.</summary>
+    bool Visible(in MeshRef mesh, in Matrix4x4 world, out MeshRef drawn)
     {
+        drawn = mesh;
         Considered++;
         var (centre, radius) = bounds.Of(mesh);
         var c = Vector3.Transform(centre, world);
@@ -199,7 +214,15 @@ internal sealed class SceneGather
                       world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
             world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
         if (view.Sees(c, radius * scale))
+        {
+            if (mesh.Custom is null && Geometry.HasCoarse(mesh.Shape))
+            {
+                float depth = MathF.Max(Vector3.Dot(c - eye, forward), near);
+                if (radius * scale * pixelsPerUnit / depth < CoarseBelowPixels)
+                    drawn = mesh with { Coarse = true };
+            }
             return true;
+        }
         Culled++;
         return false;
     }
@@ -215,8 +238,8 @@ internal sealed class SceneGather
         if (blended)
             world *= blend;
         var material = m.SharedMaterial;
-        if (Visible(mesh, world))
-            Add(mesh, world, material, EColor.White, box: m.Mesh is null && m.Shape == PrimitiveShape.Cube);
+        if (Visible(mesh, world, out var drawn))
+            Add(drawn, world, material, EColor.White, box: m.Mesh is null && m.Shape == PrimitiveShape.Cube);
         if (m.CastShadow)
             AddCaster(blended ? Vector3.Transform(m.Transform.Position, blend) : m.Transform.Position, m.Transform.LossyScale);
         else if (m.Mesh is null && (m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(material))
@@ -243,9 +266,9 @@ internal sealed class SceneGather
             var world = part.WorldMatrix(weights);
             if (poses!.TryGetCorrection(part.Bone, out var blend))
                 world *= blend;
-            if (Visible(mesh, world))
+            if (Visible(mesh, world, out var drawn))
             {
-                Add(mesh, world, material, part.Tint, fill: FigureFill);
+                Add(drawn, world, material, part.Tint, fill: FigureFill);
                 if (material is not null && material.GetFloat("_OutlineWidth") > 0f)
                     Revealed.Add(Opaque[^1]);
             }

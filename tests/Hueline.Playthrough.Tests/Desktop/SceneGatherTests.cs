@@ -62,6 +62,21 @@ public sealed class SceneGatherTests : IDisposable
         Assert.Equal(expected ? 0 : 1, gather.Culled);
     }
 
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere, 1f, 5f, false)]     // a ball near the eye
+    [InlineData(PrimitiveShape.Sphere, 1f, 60f, true)]     // the same far down the course
+    [InlineData(PrimitiveShape.Cylinder, 0.4f, 20f, true)] // a coin
+    [InlineData(PrimitiveShape.Cylinder, 8f, 20f, false)]  // a big disc
+    [InlineData(PrimitiveShape.Capsule, 0.3f, 12f, true)]  // a limb
+    [InlineData(PrimitiveShape.Cube, 0.3f, 60f, false)]    // flat faces have no coarse version
+    public void Round_shapes_small_on_screen_are_drawn_in_fewer_facets(PrimitiveShape shape, float size, float z, bool coarse)
+    {
+        var o = Box("thing", new Vector3(0f, 0f, z), new Vector3(size));
+        o.GetComponent<MeshRenderer>()!.Shape = shape;
+        Gather();
+        Assert.Equal(coarse, Assert.Single(gather.Opaque).Mesh.Coarse);
+    }
+
     [Fact]
     public void A_see_through_surface_is_culled_like_an_opaque_one()
     {
