@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -25,6 +26,20 @@ public class CharTypeBehaviourTests
         Assert.Equal(new Vector3(0, centreY, 0), capsule.Center);
         Assert.Equal(model, player.GetComponent<MoveBehaviour>()!.charToRotate!.Name);
         Assert.True(player.FindChild(model)!.GetComponent<Animator>()!.GetBool(type.ToString()));
+    }
+
+    [Fact]
+    public void A_figure_without_a_capsule_still_changes_colour_cleanly()
+    {
+        using var game = new TestGame();
+        var player = game.Player;
+        game.Runtime.Destroy(player.GetComponent<CapsuleCollider>());
+        game.Runtime.Step(Frames.Dt);
+        var types = player.GetComponent<CharTypeBehaviour>()!;
+        types.charType = CharType.Blue;
+        types.SetCharType();
+        Assert.Equal(["BlueModel"], player.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
+        Assert.DoesNotContain(game.Runtime.Log.Lines, l => l.StartsWith("Exception", System.StringComparison.Ordinal));
     }
 
     [Fact]

@@ -73,6 +73,47 @@ public class MoveBehaviourTests
         Assert.True(game.Player.Transform.Position.X > 0.1f);
     }
 
+    [Theory]
+    [InlineData("menu")]          // the press on PLAY, dragged
+    [InlineData("not under control")] // a climb, a rail or the finish has the runner
+    public void A_drag_steers_nothing_outside_a_run_under_control(string moment)
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var move = game.Player.GetComponent<MoveBehaviour>()!;
+        if (moment != "menu")
+        {
+            game.Manager.StartGame(false);
+            move.isUnderControl = false;
+        }
+        double t0 = rt.Time.RealTimeSinceStart;
+        rt.InputSource = Drag((t0, "down", 270), (t0 + 0.1, "move", 500), (t0 + 0.6, "up", 500));
+        rt.RunSeconds(0.4);
+        Assert.Equal(0f, move.OffsetX);
+        Assert.Equal(0f, move.force);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_punch_key_punches_only_in_developer_mode(bool developer)
+    {
+        using var game = new TestGame(developerMode: developer);
+        var rt = game.Runtime;
+        var model = TestCharacter.Model(game, CharType.Red);
+        model.Controller = FigureController.Create("RedFigure");
+        game.Manager.StartGame(false);
+        rt.Run(3);
+        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(["{\"t\": 0, \"key\": \"P\"}"], "keys"));
+        bool punched = false;
+        for (int i = 0; i < 10; i++)
+        {
+            rt.Step(Frames.Dt);
+            punched |= model.CurrentStateName == "Punch";
+        }
+        Assert.Equal(developer, punched);
+    }
+
     [Fact]
     public void Falling_below_minus_50_loses_only_during_a_run()
     {
