@@ -65,7 +65,7 @@ public static class DesktopBench
         ArgumentNullException.ThrowIfNull(finished);
         const float dt = 1f / 62f;
         var times = new List<double>(4096);
-        long drawBytes = 0, drawCalls = 0, meshes = 0;
+        long drawBytes = 0, drawCalls = 0, meshes = 0, vertices = 0;
         int steady = 0;
         using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, Width = width, Height = height, InputOverride = input });
         window.Uncapped = true;
@@ -81,6 +81,7 @@ public static class DesktopBench
             window.Frame(dt);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             drawCalls += window.LastWorldDrawCount;
+            vertices += window.LastWorldVertexCount;
             meshes += window.WorldScene.Considered;
             if (runtime.Time.RealTimeSinceStart - start > 1.0)
             {
@@ -89,6 +90,6 @@ public static class DesktopBench
             }
         }
         int drawn = Math.Max(1, times.Count);
-        return new DrawnRun(times, drawBytes, steady, runtime.Time.RealTimeSinceStart - start, (double)drawCalls / drawn, (double)meshes / drawn);
+        return new DrawnRun(times, drawBytes, steady, runtime.Time.RealTimeSinceStart - start, (double)drawCalls / drawn, (double)meshes / drawn, (double)vertices / drawn);
     }
 }

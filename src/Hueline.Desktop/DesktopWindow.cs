@@ -161,6 +161,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
 
     /// <summary>Draw calls the world took in the last frame.</summary>
     public int LastWorldDrawCount => world.DrawCount;
+    public long LastWorldVertexCount => world.VertexCount;
 
     void Draw()
     {

@@ -6,8 +6,9 @@ namespace Hueline.Desktop;
 /// <summary>What <see cref="DesktopBench.Play"/> measured: every drawn frame's wall time and its drawing's allocations.</summary>
 public sealed class DrawnRun
 {
-    internal DrawnRun(IReadOnlyList<double> frameMilliseconds, long steadyDrawBytes, int steadyFrames, double gameSeconds, double meanDrawCalls, double meanMeshes)
+    internal DrawnRun(IReadOnlyList<double> frameMilliseconds, long steadyDrawBytes, int steadyFrames, double gameSeconds, double meanDrawCalls, double meanMeshes, double meanVertices)
     {
+        MeanVertices = meanVertices;
         MeanDrawCalls = meanDrawCalls;
         MeanMeshes = meanMeshes;
         FrameMilliseconds = frameMilliseconds;
@@ -26,6 +27,9 @@ public sealed class DrawnRun
     /// <summary>World draw calls per drawn frame, and meshes in the scene per frame (seen or not), on average.</summary>
     public double MeanDrawCalls { get; }
     public double MeanMeshes { get; }
+
+    /// <summary>Mesh vertices handed to GL per drawn frame, on average (sparks and shadows aside).</summary>
+    public double MeanVertices { get; }
 
     /// <summary>Game time the run covered.</summary>
     public double GameSeconds { get; }

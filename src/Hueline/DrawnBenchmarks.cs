@@ -52,7 +52,7 @@ internal static class DrawnBenchmarks
             error.WriteLine($"level_frame_ms skipped: {reason}.");
             yield break;
         }
-        double worstP50 = 0, worstP95 = 0, worstP95Large = 0, drawBytes = 0, drawCalls = 0, meshes = 0;
+        double worstP50 = 0, worstP95 = 0, worstP95Large = 0, drawBytes = 0, drawCalls = 0, meshes = 0, vertices = 0;
         foreach (int level in levels)
         {
             var small = PlayLevel(source, level, 540, 960, drawEvery: 2);
@@ -61,11 +61,12 @@ internal static class DrawnBenchmarks
             drawBytes = Math.Max(drawBytes, (double)small.SteadyDrawBytes / Math.Max(1, small.SteadyFrames));
             if (small.MeanDrawCalls > drawCalls)
                 (drawCalls, meshes) = (small.MeanDrawCalls, small.MeanMeshes);
+            vertices = Math.Max(vertices, small.MeanVertices);
             var large = PlayLevel(source, level, 1080, 1920, drawEvery: 3);
             worstP95Large = Math.Max(worstP95Large, large.Percentile(0.95));
             // Each level's own figures, beside the worst that the list gets.
             error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms at 540x960; p95 {large.Percentile(0.95):0.00} ms at 1080x1920; {small.MeanDrawCalls:0} world draws for {small.MeanMeshes:0} meshes a frame"));
+                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms at 540x960; p95 {large.Percentile(0.95):0.00} ms at 1080x1920; {small.MeanDrawCalls:0} world draws for {small.MeanMeshes:0} meshes a frame, {small.MeanVertices:0} vertices"));
         }
         yield return new("level_frame_ms_p50", Math.Round(worstP50, 3));
         yield return new("level_frame_ms_p95", Math.Round(worstP95, 3));
@@ -75,6 +76,8 @@ internal static class DrawnBenchmarks
         // was a draw of its own, outlines another, before culling and instancing).
         yield return new("level_draw_calls_mean", Math.Round(drawCalls, 1));
         yield return new("level_meshes_mean", Math.Round(meshes, 1));
+        // What software GL pays for on the drawing thread: the level with the most.
+        yield return new("level_vertices_mean", Math.Round(vertices, 0));
     }
 
     static DrawnRun PlayLevel(ISceneSource source, int level, int width, int height, int drawEvery, double seconds = LevelLimit)

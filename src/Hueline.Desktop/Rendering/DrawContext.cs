@@ -92,6 +92,8 @@ internal sealed unsafe class DrawContext : IDisposable
 
     public int Frame { get; private set; }
     public int DrawCount { get; private set; }
+    /// <summary>Mesh vertices handed to GL this frame (instances times their mesh's), sparks and shadows aside.</summary>
+    public long VertexCount { get; private set; }
     public Vector3 ViewPosition { get; private set; }
     public Vector3 ViewForward { get; private set; }
 
@@ -104,9 +106,14 @@ internal sealed unsafe class DrawContext : IDisposable
     {
         Frame++;
         DrawCount = 0;
+        VertexCount = 0;
     }
 
-    public void CountDraw() => DrawCount++;
+    public void CountDraw(long vertices = 0)
+    {
+        DrawCount++;
+        VertexCount += vertices;
+    }
 
     /// <summary>Light, eye and fog for this frame, in both versions of each shader.</summary>
     public void SetFrameUniforms(Camera camera, Light? light, int width, int height)

@@ -38,14 +38,14 @@ internal sealed unsafe class OpaquePass : IWorldPass
                 for (int k = 0; k < matrices.Length; k++)
                 {
                     Raylib.DrawMesh(look.Mesh.Mesh, context.Lit.Material, matrices[k]);
-                    context.CountDraw();
+                    context.CountDraw(look.Mesh.VertexCount);
                 }
                 continue;
             }
             context.SetSurface(true, diffuse, look.Tint, look.Lit, look.Fill);
             fixed (Matrix4x4* m = matrices)
                 Raylib.DrawMeshInstanced(look.Mesh.Mesh, context.LitInstanced.Material, m, matrices.Length);
-            context.CountDraw();
+            context.CountDraw((long)look.Mesh.VertexCount * matrices.Length);
         }
     }
 

@@ -41,14 +41,14 @@ internal sealed unsafe class OutlinePass : IWorldPass
                 for (int k = 0; k < matrices.Length; k++)
                 {
                     Raylib.DrawMesh(hull.Mesh.Mesh, context.Outline.Material, matrices[k]);
-                    context.CountDraw();
+                    context.CountDraw(hull.Mesh.VertexCount);
                 }
                 continue;
             }
             context.SetOutline(true, hull.Color, hull.Width);
             fixed (Matrix4x4* m = matrices)
                 Raylib.DrawMeshInstanced(hull.Mesh.Mesh, context.OutlineInstanced.Material, m, matrices.Length);
-            context.CountDraw();
+            context.CountDraw((long)hull.Mesh.VertexCount * matrices.Length);
         }
         context.SetCullFace(1);
     }

@@ -28,8 +28,9 @@ internal sealed class SilhouettePass : IWorldPass
             var c = item.Color * item.Tint;
             var shade = new Vector4(Vector3.Lerp(new Vector3(c.X, c.Y, c.Z), Vector3.One, Lighten), Alpha);
             context.SetSurface(false, DrawContext.ToColor(shade), Vector4.One, lit: false);
-            Raylib.DrawMesh(context.Resolve(item.Mesh).Mesh, context.Lit.Material, Matrix4x4.Transpose(item.World));
-            context.CountDraw();
+            var mesh = context.Resolve(item.Mesh);
+            Raylib.DrawMesh(mesh.Mesh, context.Lit.Material, Matrix4x4.Transpose(item.World));
+            context.CountDraw(mesh.VertexCount);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -41,8 +42,9 @@ internal sealed class SilhouettePass : IWorldPass
             if (towardEye.LengthSquared() > 1e-6f)
                 world *= Matrix4x4.CreateTranslation(Vector3.Normalize(towardEye) * Nudge);
             context.SetSurface(false, DrawContext.ToColor(item.Color), item.Tint, item.Mode == SurfaceMode.Lit, item.Fill);
-            Raylib.DrawMesh(context.Resolve(item.Mesh).Mesh, context.Lit.Material, Matrix4x4.Transpose(world));
-            context.CountDraw();
+            var mesh = context.Resolve(item.Mesh);
+            Raylib.DrawMesh(mesh.Mesh, context.Lit.Material, Matrix4x4.Transpose(world));
+            context.CountDraw(mesh.VertexCount);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -30,7 +30,7 @@ internal sealed class TransparentPass : IWorldPass
             var mesh = context.Resolve(item.Mesh);
             context.SetSurface(false, DrawContext.ToColor(item.Color), item.Tint, lit: false);
             Raylib.DrawMesh(mesh.Mesh, context.Lit.Material, Matrix4x4.Transpose(item.World));
-            context.CountDraw();
+            context.CountDraw(mesh.VertexCount);
             if (item.OutlineWidth > 0f && context.Outline.Valid)
             {
                 var (color, pixels, matrix) = OutlinePass.Shape(context, item);
@@ -38,7 +38,7 @@ internal sealed class TransparentPass : IWorldPass
                 context.SetCullFace(0);
                 Raylib.DrawMesh(mesh.Mesh, context.Outline.Material, matrix);
                 context.SetCullFace(1);
-                context.CountDraw();
+                context.CountDraw(mesh.VertexCount);
             }
             if (additive)
                 Raylib.EndBlendMode();

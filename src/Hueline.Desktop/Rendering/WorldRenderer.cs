@@ -33,6 +33,7 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Draws issued this frame, for the benchmark.</summary>
     public int DrawCount => context.DrawCount;
+    public long VertexCount => context.VertexCount;
 
     /// <summary>What this frame gathered, for tests and the benchmark.</summary>
     public SceneGather Scene => scene;
