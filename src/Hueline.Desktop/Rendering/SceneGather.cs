@@ -59,8 +59,8 @@ internal sealed class SceneGather
     DrawnPoses? poses;
     int seenVersion;
     ViewFrustum view;
-    Vector3 eye, forward;
-    float near, pixelsPerUnit;
+    Vector3 eye;
+    float pixelsPerUnit;
 
     /// <summary>Opaque and unlit surfaces, in tree order.</summary>
     public List<RenderItem> Opaque { get; } = new(2048);
@@ -119,8 +119,7 @@ internal sealed class SceneGather
 
         var t = camera.Transform;
         eye = camera.DrawnPosition;
-        forward = Vector3.Normalize(t.Forward);
-        near = Math.Max(camera.NearClip, 0.01f);
+        float near = Math.Max(camera.NearClip, 0.01f);
         // Pixels of a 960-pixel-tall view that a unit spans one unit in front of the eye: the same
         // shapes go coarse at every window size, so a bigger window shows the same picture, sharper.
         pixelsPerUnit = ReferenceHeight * 0.5f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
@@ -217,8 +216,7 @@ internal sealed class SceneGather
         {
             if (mesh.Custom is null && Geometry.HasCoarse(mesh.Shape))
             {
-                float depth = MathF.Max(Vector3.Dot(c - eye, forward), near);
-                if (radius * scale * pixelsPerUnit / depth < CoarseBelowPixels)
+                if (radius * scale * pixelsPerUnit / view.Depth(c) < CoarseBelowPixels)
                     drawn = mesh with { Coarse = true };
             }
             return true;

@@ -34,6 +34,9 @@ internal readonly struct ViewFrustum
         this.fogEnd = fogEnd;
     }
 
+    /// <summary>How far in front of the eye the point lies along the view, never nearer than the near plane.</summary>
+    public float Depth(Vector3 point) => MathF.Max(Vector3.Dot(point - eye, forward), near);
+
     /// <summary>Whether any part of the sphere can be on screen and not wholly fogged.</summary>
     public bool Sees(Vector3 centre, float radius)
     {

@@ -178,11 +178,7 @@ public sealed class GameManager : Singleton<GameManager>
         var ui = UI;
         ui.ShowReactionText();
         isBonusActive = true;
-        var bar = ui.progressBar;
-        if (bar is null)
-            return;
-        var tweens = Runtime.Tweens;
-        tweens.Color(bar, Color.Yellow, 0.175f).OnComplete(static b => b.Runtime.Tweens.Color(b, Color.White, 0.175f), bar);
+        ui.FlashProgressBar();
     }
 
     void ItterateLevel()

@@ -244,10 +244,17 @@ public sealed class UIManager : Singleton<UIManager>
     {
         if (progressBar is null)
             return;
-        var bar = progressBar;
-        var tweens = Runtime.Tweens;
-        tweens.Fill(bar, Game.bonusProgress / 100f, 0.25f);
-        tweens.Color(bar, Color.Yellow, 0.175f).OnComplete(static b => b.Runtime.Tweens.Color(b, Color.White, 0.175f), bar);
+        Runtime.Tweens.Fill(progressBar, Game.bonusProgress / 100f, 0.25f);
+        FlashProgressBar();
+    }
+
+    /// <summary>The bonus bar turns yellow and back, as points land or the bonus starts.</summary>
+    public void FlashProgressBar()
+    {
+        if (progressBar is null)
+            return;
+        progressBar.Runtime.Tweens.Color(progressBar, Color.Yellow, 0.175f)
+            .OnComplete(static b => b.Runtime.Tweens.Color(b, Color.White, 0.175f), progressBar);
     }
 
     public void SwitchSettings() => settings?.SetActive(!settings.ActiveSelf);
