@@ -217,14 +217,6 @@ public sealed class TweenRunner
         catch (Exception e) { runtime.LogException(e, tween.Target as Component, during); }
     }
 
-    internal void Call(Action<float>? callback, float value, TweenState tween)
-    {
-        if (callback is null)
-            return;
-        try { callback(value); }
-        catch (Exception e) { runtime.LogException(e, tween.Target as Component, "tween update"); }
-    }
-
     internal void Call(Action<Delegate, object?> call, Delegate callback, object? with, TweenState tween)
     {
         try { call(callback, with); }

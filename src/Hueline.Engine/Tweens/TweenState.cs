@@ -15,9 +15,10 @@ internal sealed class TweenState
     object? subject;
     int axis;
     string? property;
-    Action<float>? onValue;
-    Delegate? onValueWith;
-    Action<Delegate, object?, float>? callValueWith;
+    // Callbacks kept as plain delegates with how to call them and their state: a state-taking
+    // one and a plain one go the same way.
+    Delegate? onValue;
+    Action<Delegate, object?, float>? callValue;
     Vector4 end;
     float power;
     int jumps;
@@ -30,10 +31,12 @@ internal sealed class TweenState
     bool active;
     float elapsed;
     Action? onUpdate;
-    Action? onComplete;
-    Delegate? onCompleteWith;
-    Action<Delegate, object?>? callCompleteWith;
+    Delegate? onComplete;
+    Action<Delegate, object?>? callComplete;
     object? valueState, completeState;
+
+    static readonly Action<Delegate, object?, float> PlainValue = static (d, _, v) => ((Action<float>)d)(v);
+    static readonly Action<Delegate, object?> PlainComplete = static (d, _) => ((Action)d)();
 
     internal TweenState(TweenRunner runner) => this.runner = runner;
 
@@ -83,39 +86,32 @@ internal sealed class TweenState
         subject = null;
         property = null;
         onValue = null;
-        onValueWith = null;
-        callValueWith = null;
+        callValue = null;
         shakeOffsets = null;
         onUpdate = null;
         onComplete = null;
-        onCompleteWith = null;
-        callCompleteWith = null;
+        callComplete = null;
         valueState = null;
         completeState = null;
     }
 
-    internal void SetValueCallback(Action<float> callback) => onValue = callback;
+    internal void SetValueCallback(Action<float> callback) => SetValueCallback(callback, PlainValue, null);
 
     internal void SetValueCallback(Delegate callback, Action<Delegate, object?, float> call, object? with)
     {
-        onValueWith = callback;
-        callValueWith = call;
+        onValue = callback;
+        callValue = call;
         valueState = with;
     }
 
     internal void SetUpdate(Action callback) => onUpdate = callback;
 
-    internal void SetComplete(Action callback)
-    {
-        onComplete = callback;
-        onCompleteWith = null;
-    }
+    internal void SetComplete(Action callback) => SetComplete(callback, PlainComplete, null);
 
     internal void SetComplete(Delegate callback, Action<Delegate, object?> call, object? with)
     {
-        onComplete = null;
-        onCompleteWith = callback;
-        callCompleteWith = call;
+        onComplete = callback;
+        callComplete = call;
         completeState = with;
     }
 
@@ -150,10 +146,8 @@ internal sealed class TweenState
         if (progress >= 1f && active)
         {
             active = false;
-            if (onCompleteWith is not null)
-                runner.Call(callCompleteWith!, onCompleteWith, completeState, this);
-            else
-                runner.Call(onComplete, this, "tween completion");
+            if (onComplete is not null)
+                runner.Call(callComplete!, onComplete, completeState, this);
         }
     }
 
@@ -243,10 +237,8 @@ internal sealed class TweenState
                 ((Material)subject!).SetColor(property!, ToColor(Vector4.Lerp(start, end, e)));
                 break;
             case TweenKind.Float:
-                if (onValueWith is not null)
-                    runner.Call(callValueWith!, onValueWith, valueState, Snap(Lerp(start.X, end.X, e)), this);
-                else
-                    runner.Call(onValue, Snap(Lerp(start.X, end.X, e)), this);
+                if (onValue is not null)
+                    runner.Call(callValue!, onValue, valueState, Snap(Lerp(start.X, end.X, e)), this);
                 break;
             case TweenKind.Fill:
                 ((Image)subject!).FillAmount = Snap(Lerp(start.X, end.X, e));
