@@ -96,6 +96,9 @@ internal sealed unsafe class DrawContext : IDisposable
     public long VertexCount { get; private set; }
     public Vector3 ViewPosition { get; private set; }
     public Vector3 ViewForward { get; private set; }
+    /// <summary>The eye's right and up, for shapes drawn facing it.</summary>
+    public Vector3 ViewRight { get; private set; }
+    public Vector3 ViewUp { get; private set; }
 
     /// <summary>Outline widths are given for a 960-pixel-tall window; the same look at every size.</summary>
     public float ScalePixels { get; private set; } = 1f;
@@ -132,6 +135,8 @@ internal sealed unsafe class DrawContext : IDisposable
         var range = new Vector2(camera.FogStart, Math.Max(camera.FogEnd, camera.FogStart + 0.01f));
         ViewPosition = camera.DrawnPosition;
         ViewForward = camera.Transform.Forward;
+        ViewRight = camera.Transform.Right;
+        ViewUp = camera.Transform.Up;
         var viewport = new Vector2(width, height);
 
         Lit.Set(locLightDir, dir);

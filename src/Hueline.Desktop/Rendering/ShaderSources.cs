@@ -3,7 +3,36 @@ namespace Hueline.Desktop.Rendering;
 /// <summary>GLSL 330 sources; raylib binds its standard attribute and uniform names to them.</summary>
 internal static class ShaderSources
 {
-    /// <summary>World position and normal for lighting and fog.</summary>
+    /// <summary>
+    /// Light worked out per vertex: under software GL every fragment is shaded on the CPU, and the
+    /// look is one sun with a soft wrap on smooth, low-poly shapes, which vertices carry as well.
+    /// The fog stays per fragment, from the eye-to-surface offset (which, unlike a distance,
+    /// interpolates exactly): a long course edge running past the eye would fog wrongly from its
+    /// ends.
+    /// </summary>
+    const string Lighting = """
+        uniform vec4 colDiffuse;
+        uniform vec4 tint;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float lit;
+        uniform float fill;
+        out vec4 fragColor;
+        out vec3 fragOffset;
+        void shade(vec3 world, vec3 n, vec4 color)
+        {
+            vec4 base = colDiffuse * color * tint;
+            float ndl = max(dot(n, -lightDir), 0.0);
+            // A fill from the eye's side, for surfaces that ask for one: what faces the camera reads.
+            float ndv = max(dot(n, normalize(viewPos - world)), 0.0);
+            vec3 light = mix(vec3(1.0), ambient + lightColor * (ndl + fill * ndv), lit);
+            fragColor = vec4(base.rgb * light, base.a);
+            fragOffset = world - viewPos;
+        }
+        """;
+
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,14 +41,11 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        """ + Lighting + """
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragColor = vertexColor;
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            shade(world, normalize(mat3(matNormal) * vertexNormal), vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,53 +62,31 @@ internal static class ShaderSources
         in vec4 vertexColor;
         layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        """ + Lighting + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
             // The cofactor matrix is the inverse transpose times the determinant: the same normal
-            // without a matrix inverse per vertex (vertices are shaded on the CPU under software GL).
+            // without a matrix inverse per vertex.
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float handedness = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
-            fragNormal = normalize(cofactor * vertexNormal) * handedness;
-            fragColor = vertexColor;
+            shade(world.xyz, normalize(cofactor * vertexNormal) * handedness, vertexColor);
             gl_Position = mvp * world;
         }
         """;
 
-    /// <summary>One directional light with a soft wrap, ambient, tint and distance fog.</summary>
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec4 tint;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
+        in vec3 fragOffset;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float lit;
-        uniform float fill;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor * tint;
-            vec3 n = normalize(fragNormal);
-            float ndl = max(dot(n, -lightDir), 0.0);
-            // A fill from the eye's side, for surfaces that ask for one: what faces the camera reads.
-            float ndv = max(dot(n, normalize(viewPos - fragPosition)), 0.0);
-            vec3 light = mix(vec3(1.0), ambient + lightColor * (ndl + fill * ndv), lit);
-            vec3 rgb = base.rgb * light;
-            float d = distance(fragPosition, viewPos);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            float fog = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 

@@ -6,18 +6,17 @@ namespace Hueline.Desktop.Rendering;
 
 /// <summary>
 /// Sparks and their streaks go through raylib's shape batch, flat-coloured: a burst is one draw
-/// per blend mode instead of one per particle. A spark is a six-sided band capped by two pyramids
-/// and a streak an open four-sided prism: they read as round at the size they are drawn, and the
-/// hundreds a flame keeps alive cost well under half the vertices raylib's sphere and capped
-/// cylinder would.
+/// per blend mode instead of one per particle. Flat colour shows only an outline, so a spark is a
+/// hexagon and a streak a tapered band, both turned to face the eye: round and solid from every
+/// side, for a sixth of the vertices a solid spark took (under software GL each vertex is
+/// shaded on the drawing thread, and a flame keeps hundreds of sparks alive).
 /// </summary>
 internal sealed class SparkPass : IWorldPass
 {
-    const int Sides = 6, StreakSides = 4;
-    // Per spark: a fan to each tip and the band between the two rings.
-    const int SparkVertices = Sides * 4 * 3, StreakVertices = StreakSides * 6;
-    const float RingHeight = 0.5f, RingRadius = 0.866f;
-    static readonly Vector2[] Ring = MakeRing(Sides), StreakRing = MakeRing(StreakSides);
+    const int Sides = 6;
+    // Per spark: a fan over the hexagon's rim. Per streak: one quad.
+    const int SparkVertices = (Sides - 2) * 3, StreakVertices = 6;
+    static readonly Vector2[] Ring = MakeRing(Sides);
 
     public void Draw(DrawContext context, SceneGather scene)
     {
@@ -25,6 +24,11 @@ internal sealed class SparkPass : IWorldPass
         if (sparks.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
+        // Faces turned to the eye are seen from the front whatever their winding.
+        Rlgl.DisableBackfaceCulling();
+        var eye = context.ViewPosition;
+        var right = context.ViewRight;
+        var up = context.ViewUp;
         for (int pass = 0; pass < 3; pass++)
         {
             SurfaceMode wanted = pass switch { 0 => SurfaceMode.Lit, 1 => SurfaceMode.Transparent, _ => SurfaceMode.Additive };
@@ -44,9 +48,9 @@ internal sealed class SparkPass : IWorldPass
                         Raylib.BeginBlendMode(BlendMode.Additive);
                 }
                 if (trailHere)
-                    Streak(s.TrailEnd, s.Position, s.Radius * 0.15f, s.Radius * 0.5f, DrawContext.ToColor(s.TrailColor));
+                    Streak(s.TrailEnd, s.Position, s.Radius * 0.15f, s.Radius * 0.5f, eye, DrawContext.ToColor(s.TrailColor));
                 if (sparkHere)
-                    Spark(s.Position, s.Radius, DrawContext.ToColor(s.Color));
+                    Spark(s.Position, s.Radius, right, up, DrawContext.ToColor(s.Color));
             }
             if (!any)
                 continue;
@@ -57,6 +61,7 @@ internal sealed class SparkPass : IWorldPass
             if (wanted != SurfaceMode.Lit)
                 Rlgl.EnableDepthMask();
         }
+        Rlgl.EnableBackfaceCulling();
     }
 
     static Vector2[] MakeRing(int sides)
@@ -67,63 +72,46 @@ internal sealed class SparkPass : IWorldPass
         return ring;
     }
 
-    static void Spark(Vector3 at, float radius, Color color)
+    /// <summary>A hexagon of <paramref name="radius"/> in the view's plane.</summary>
+    static void Spark(Vector3 at, float radius, Vector3 right, Vector3 up, Color color)
     {
         Rlgl.CheckRenderBatchLimit(SparkVertices);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var top = at + new Vector3(0f, radius, 0f);
-        var bottom = at - new Vector3(0f, radius, 0f);
-        float h = radius * RingHeight, r = radius * RingRadius;
-        for (int i = 0; i < Sides; i++)
+        var first = at + (right * Ring[0].X + up * Ring[0].Y) * radius;
+        var previous = at + (right * Ring[1].X + up * Ring[1].Y) * radius;
+        for (int i = 2; i < Sides; i++)
         {
-            var a = Ring[i] * r;
-            var b = Ring[(i + 1) % Sides] * r;
-            Vector3 ua = at + new Vector3(a.X, h, a.Y), ub = at + new Vector3(b.X, h, b.Y);
-            Vector3 la = at + new Vector3(a.X, -h, a.Y), lb = at + new Vector3(b.X, -h, b.Y);
-            Vertex(top);
-            Vertex(ub);
-            Vertex(ua);
-            Vertex(ua);
-            Vertex(ub);
-            Vertex(lb);
-            Vertex(ua);
-            Vertex(lb);
-            Vertex(la);
-            Vertex(bottom);
-            Vertex(la);
-            Vertex(lb);
+            var next = at + (right * Ring[i].X + up * Ring[i].Y) * radius;
+            Vertex(first);
+            Vertex(previous);
+            Vertex(next);
+            previous = next;
         }
         Rlgl.End();
     }
 
-    /// <summary>A prism from <paramref name="from"/> (radius <paramref name="fromRadius"/>) to <paramref name="to"/>, its ends left open.</summary>
-    static void Streak(Vector3 from, Vector3 to, float fromRadius, float toRadius, Color color)
+    /// <summary>A band <paramref name="fromRadius"/> either side of its line at <paramref name="from"/>, <paramref name="toRadius"/> at <paramref name="to"/>, broadside to the eye.</summary>
+    static void Streak(Vector3 from, Vector3 to, float fromRadius, float toRadius, Vector3 eye, Color color)
     {
         var axis = to - from;
         if (axis.LengthSquared() < 1e-12f)
             return;
-        axis = Vector3.Normalize(axis);
-        var side = Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        var side = Vector3.Cross(axis, eye - to);
+        if (side.LengthSquared() < 1e-12f)
+            return; // seen end on: the spark at its head covers it
         side = Vector3.Normalize(side);
-        var up = Vector3.Cross(side, axis);
+        Vector3 a0 = from - side * fromRadius, b0 = from + side * fromRadius;
+        Vector3 a1 = to - side * toRadius, b1 = to + side * toRadius;
         Rlgl.CheckRenderBatchLimit(StreakVertices);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 0; i < StreakSides; i++)
-        {
-            var a = StreakRing[i];
-            var b = StreakRing[(i + 1) % StreakSides];
-            var da = side * a.X + up * a.Y;
-            var db = side * b.X + up * b.Y;
-            Vector3 a0 = from + da * fromRadius, b0 = from + db * fromRadius, a1 = to + da * toRadius, b1 = to + db * toRadius;
-            Vertex(a0);
-            Vertex(b0);
-            Vertex(b1);
-            Vertex(a0);
-            Vertex(b1);
-            Vertex(a1);
-        }
+        Vertex(a0);
+        Vertex(b0);
+        Vertex(b1);
+        Vertex(a0);
+        Vertex(b1);
+        Vertex(a1);
         Rlgl.End();
     }
 

@@ -7,7 +7,7 @@ using Raylib_cs;
 
 namespace Hueline.Playthrough.Tests.Window;
 
-/// <summary>How the window lights the figures when the sun is behind them, as at the finish.</summary>
+/// <summary>How the window lights the figures when the sun is behind them, as at the finish, and how it fogs the course.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class FigureLightingWindowTests : IDisposable
 {
@@ -64,5 +64,41 @@ public sealed class FigureLightingWindowTests : IDisposable
         Assert.True(front.R > 190 && front.G > 150, $"the figure's front is dark: {front}");
         Assert.True(front.B < front.G / 2, $"the figure's front has lost its yellow: {front}");
         Assert.True(shaded.R < 140, $"the fill reaches the scenery too: the box's front is {shaded}");
+    }
+
+    [WindowFact]
+    public void A_course_edge_reaching_past_the_eye_into_the_fog_is_clear_where_it_is_near()
+    {
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
+        var eye = rt.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var camera = eye.AddComponent<Camera>();
+        camera.FogStart = 40f;
+        camera.FogEnd = 120f;
+        var grey = new Engine.Color(0.5f, 0.3f, 0.7f);
+        // One long box from behind the eye to far into the fog, and a short one beside it near the eye:
+        // where they are equally near they must look the same, however far the long one's corners are.
+        var edge = rt.CreateObject("Edge");
+        edge.Transform.Position = new Vector3(-1f, -1.5f, 135f);
+        edge.Transform.LocalScale = new Vector3(1.2f, 0.2f, 330f);
+        edge.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("edge", MaterialShader.Lit) { Color = grey };
+        var tile = rt.CreateObject("Tile");
+        tile.Transform.Position = new Vector3(0.9f, -1.5f, 5f);
+        tile.Transform.LocalScale = new Vector3(1f, 0.2f, 1f);
+        tile.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("tile", MaterialShader.Lit) { Color = grey };
+
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        window.Uncapped = true;
+        var atEdge = camera.WorldToDrawnScreenPoint(new Vector3(-1f, -1.4f, 5f));
+        var atTile = camera.WorldToDrawnScreenPoint(new Vector3(0.9f, -1.4f, 5f));
+        Raylib_cs.Color near = default, beside = default;
+        window.Frame(Dt);
+        window.Frame(Dt, null, image =>
+        {
+            near = Raylib.GetImageColor(image, (int)atEdge.X, (int)atEdge.Y);
+            beside = Raylib.GetImageColor(image, (int)atTile.X, (int)atTile.Y);
+        });
+        Assert.True(Math.Abs(near.R - beside.R) <= 6 && Math.Abs(near.G - beside.G) <= 6 && Math.Abs(near.B - beside.B) <= 6,
+            $"the long edge near the eye is {near}, the short tile beside it {beside}");
     }
 }
