@@ -47,6 +47,16 @@ internal sealed class SceneGather
         public float Radius;
     }
 
+    /// <summary>A primitive's world bounding sphere as of a pose version; drawn unblended then.</summary>
+    struct Placed
+    {
+        public bool Known;
+        public int Version;
+        public PrimitiveShape Shape;
+        public Vector3 Centre;
+        public float Radius;
+    }
+
     // Capacities past the busiest shipped level (about 1,100 meshes, 1,000 in view at most), so
     // no list grows, allocating, in the middle of a level.
     readonly List<Renderer> renderers = new(2048);
@@ -54,6 +64,9 @@ internal sealed class SceneGather
     readonly List<Light> lights = new(4);
     readonly List<Ground> grounds = new(512);
     readonly List<Caster> casters = new(64);
+    // Per renderer (by its place in the list), where its shape last was: a still shape out of
+    // view is then passed over on that alone, so a longer course costs little more per frame.
+    Placed[] placed = new Placed[2048];
     readonly MeshBounds bounds = new();
     Runtime? seenRuntime;
     DrawnPoses? poses;
@@ -142,7 +155,7 @@ internal sealed class SceneGather
             if (!r.Enabled || r.IsDestroyed || !r.Object.ActiveInHierarchy)
                 continue;
             if (r is MeshRenderer m)
-                AddMeshRenderer(m);
+                AddMeshRenderer(m, ref placed[i]);
             else if (r is SkinnedMeshRenderer s)
                 AddSkinned(s);
         }
@@ -163,6 +176,9 @@ internal sealed class SceneGather
         var roots = runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i]);
+        if (placed.Length < renderers.Count)
+            placed = new Placed[renderers.Count * 2];
+        Array.Clear(placed);
     }
 
     void Walk(SceneObject o)
@@ -202,21 +218,24 @@ internal sealed class SceneGather
     const float ReferenceHeight = 960f;
 
     /// <summary>Whether the mesh can be seen; if so, <paramref name="drawn"/> is what to draw, coarse when small on screen.</summary>
-    bool Visible(in MeshRef mesh, in Matrix4x4 world, out MeshRef drawn)
+    bool Visible(in MeshRef mesh, in Matrix4x4 world, out MeshRef drawn) => Visible(mesh, world, out drawn, out _, out _);
+
+    bool Visible(in MeshRef mesh, in Matrix4x4 world, out MeshRef drawn, out Vector3 c, out float r)
     {
         drawn = mesh;
         Considered++;
         var (centre, radius) = bounds.Of(mesh);
-        var c = Vector3.Transform(centre, world);
+        c = Vector3.Transform(centre, world);
         float scale = MathF.Sqrt(MathF.Max(
             MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                       world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
             world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
-        if (view.Sees(c, radius * scale))
+        r = radius * scale;
+        if (view.Sees(c, r))
         {
             if (mesh.Custom is null && Geometry.HasCoarse(mesh.Shape))
             {
-                if (radius * scale * pixelsPerUnit / view.Depth(c) < CoarseBelowPixels)
+                if (r * pixelsPerUnit / view.Depth(c) < CoarseBelowPixels)
                     drawn = mesh with { Coarse = true };
             }
             return true;
@@ -225,8 +244,34 @@ internal sealed class SceneGather
         return false;
     }
 
-    void AddMeshRenderer(MeshRenderer m)
+    /// <summary>
+    /// How far outside the view a surface can still take a shadow that shows: a caster in view
+    /// is at most the fade height above it, and its disc reaches this much further.
+    /// </summary>
+    const float ShadowReach = ShadowFadeHeight + 5f;
+
+    /// <summary>
+    /// A primitive whose pose has not changed since it was last looked at and that was drawn where
+    /// it is (no body blending it): out of view on its known sphere, it is done with here. It
+    /// still lends its top to shadows while near enough to take one that shows.
+    /// </summary>
+    bool PassedOver(MeshRenderer m, ref Placed p)
     {
+        if (!p.Known || p.Version != m.Transform.PoseVersion || p.Shape != m.Shape || m.Mesh is not null || m.CastShadow)
+            return false;
+        if (view.Sees(p.Centre, p.Radius))
+            return false;
+        Considered++;
+        Culled++;
+        if ((m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(m.SharedMaterial) && view.Sees(p.Centre, p.Radius + ShadowReach))
+            AddGround(m.Transform, m.Shape);
+        return true;
+    }
+
+    void AddMeshRenderer(MeshRenderer m, ref Placed placed)
+    {
+        if (PassedOver(m, ref placed))
+            return;
         var mesh = new MeshRef(m.Shape, m.Mesh);
         if (m.Mesh is not null)
             Meshes.Add(m.Mesh);
@@ -236,8 +281,9 @@ internal sealed class SceneGather
         if (blended)
             world *= blend;
         var material = m.SharedMaterial;
-        if (Visible(mesh, world, out var drawn))
+        if (Visible(mesh, world, out var drawn, out var centre, out float radius))
             Add(drawn, world, material, EColor.White, box: m.Mesh is null && m.Shape == PrimitiveShape.Cube);
+        placed = new Placed { Known = !blended, Version = m.Transform.PoseVersion, Shape = m.Shape, Centre = centre, Radius = radius };
         if (m.CastShadow)
             AddCaster(blended ? Vector3.Transform(m.Transform.Position, blend) : m.Transform.Position, m.Transform.LossyScale);
         else if (m.Mesh is null && (m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(material))

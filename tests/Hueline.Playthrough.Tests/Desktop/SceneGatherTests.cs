@@ -109,10 +109,21 @@ public sealed class SceneGatherTests : IDisposable
         mover.Transform.Position = new Vector3(0f, 0f, 20f);
         Gather();
         Assert.True(Submitted(mover));
-        // The camera turning away has the same effect.
+        // The camera turning away has the same effect, and turning back brings the still box back.
         camera.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         Gather();
         Assert.False(Submitted(mover));
+        Gather();
+        Assert.False(Submitted(mover));
+        camera.Transform.LocalEulerAngles = Vector3.Zero;
+        Gather();
+        Assert.True(Submitted(mover), "a still box the view turned back to");
+        // Out of view as a cube, then made a tall pole reaching into the view without moving.
+        camera.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Gather();
+        mover.Transform.LocalScale = new Vector3(1f, 1f, 60f);
+        Gather();
+        Assert.True(Submitted(mover), "a box grown into the view");
     }
 
     [Fact]
