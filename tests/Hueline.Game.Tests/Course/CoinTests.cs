@@ -35,4 +35,26 @@ public class CoinTests
         Assert.All(made, c => Assert.False(c.Exists()));
         Assert.Equal(coins, game.Manager.coinsCollected);
     }
+
+    [Fact]
+    public void A_spinner_turns_within_the_fog_and_stands_still_past_its_end()
+    {
+        using var rt = new Runtime();
+        var eye = rt.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var camera = eye.AddComponent<Camera>();
+        var near = rt.CreateObject("Near");
+        near.Transform.Position = new Vector3(0f, 0f, camera.FogEnd - 1f);
+        near.AddComponent<Spinner>();
+        var far = rt.CreateObject("Far");
+        far.Transform.Position = new Vector3(0f, 0f, camera.FogEnd + 1f);
+        far.AddComponent<Spinner>();
+        rt.Run(10);
+        Assert.NotEqual(Quaternion.Identity, near.Transform.Rotation);
+        Assert.Equal(Quaternion.Identity, far.Transform.Rotation);
+        // Come within the fog's end, it turns again.
+        eye.Transform.Position = new Vector3(0f, 0f, 10f);
+        rt.Run(10);
+        Assert.NotEqual(Quaternion.Identity, far.Transform.Rotation);
+    }
 }
