@@ -84,6 +84,42 @@ public sealed class OutboxFileTests : IDisposable
         Assert.Equal(Enumerable.Range(dropped + 1, kept).Select(n => (long)n), seqs);
     }
 
+    static string OldLines(ref int seq, int bytes)
+    {
+        var text = new StringBuilder();
+        while (text.Length < bytes)
+            text.Append("{\"service\":\"appmetrica\",\"event\":\"old\",\"seq\":").Append(++seq).Append("}\n");
+        return text.ToString();
+    }
+
+    [Fact]
+    public void With_the_current_file_gone_the_numbering_goes_on_from_the_newest_numbered_file_that_has_one()
+    {
+        Directory.CreateDirectory(Analytics);
+        int seq = 0;
+        File.WriteAllText(Path.Combine(Analytics, "appmetrica.1.ndjson"), OldLines(ref seq, 300));
+        // A newer file from before lines were numbered: no "seq" in it.
+        File.WriteAllText(Path.Combine(Analytics, "appmetrica.2.ndjson"), "{\"service\":\"appmetrica\",\"event\":\"unnumbered\"}\n");
+        new AnalyticsOutbox(dir, "appmetrica", new DebugLog()).Append("next", null, 0);
+        Assert.Equal(seq + 1, Lines("appmetrica.ndjson").Single().GetProperty("seq").GetInt64());
+    }
+
+    [Fact]
+    public void One_rotation_drops_as_many_old_files_as_it_takes_to_get_under_the_total()
+    {
+        Directory.CreateDirectory(Analytics);
+        int seq = 0;
+        for (int n = 1; n <= 3; n++)
+            File.WriteAllText(Path.Combine(Analytics, $"appmetrica.{n}.ndjson"), OldLines(ref seq, 1500));
+        File.WriteAllText(Path.Combine(Analytics, "appmetrica.ndjson"), OldLines(ref seq, 1900));
+        var log = new DebugLog();
+        // Room for one full file beside the current one: the three old files must all go at once.
+        new AnalyticsOutbox(dir, "appmetrica", log, maxFileBytes: 2000, maxTotalBytes: 4000).Append("next", null, 0);
+        Assert.Equal(["appmetrica.4.ndjson", "appmetrica.ndjson"], Directory.GetFiles(Analytics, "appmetrica*.ndjson").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(3, log.Lines.Count(l => l.StartsWith("Analytics outbox: dropped", StringComparison.Ordinal)));
+        Assert.Equal(seq + 1, Lines("appmetrica.ndjson").Single().GetProperty("seq").GetInt64());
+    }
+
     [Theory]
     [InlineData("{\"service\":\"appmetrica\",\"event\":\"half", 2)]
     [InlineData("{", 2)]

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -111,16 +112,21 @@ public class CannonShootingTests
         Assert.InRange(times[2] - times[1], 3 - 0.04, 3 + 0.04);
     }
 
-    [Fact]
-    public void A_cannon_without_a_ball_says_so_once_and_stays_quiet()
+    [Theory]
+    [InlineData("ball")]
+    [InlineData("startPos")]
+    public void A_cannon_without_a_ball_or_muzzle_names_what_is_missing_once_and_stays_quiet(string missing)
     {
         using var rt = new Runtime();
         var cannon = Cannon(rt, new Vector3(0, 0, 1), 10f, 0.5f);
-        cannon.ball = null;
+        if (missing == "ball")
+            cannon.ball = null;
+        else
+            cannon.startPos = null;
         rt.RunSeconds(2);
-        Assert.Equal(1, rt.Log.Count("CannonShooting on 'Cannon' has no ball; set it in the level data."));
+        Assert.Equal(1, rt.Log.Count($"CannonShooting on 'Cannon' has no {missing}; set it in the level data."));
         Assert.DoesNotContain(cannon.Object.Children, c => c.Name == "Ball");
-        Assert.False(rt.Log.Contains("Exception"));
+        Assert.DoesNotContain(rt.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -97,7 +98,7 @@ public class PurpleSpikesTests
         rt.Run(3);
         Assert.False(TestCharacter.Model(game, CharType.Blue).Enabled);
         Assert.False(game.Manager.isGameStarted);
-        Assert.False(rt.Log.Contains("Exception"));
+        Assert.DoesNotContain(rt.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -58,14 +58,16 @@ public class SettingsTests
     [Theory]
     [InlineData("MusicSwitchButton", "music")]
     [InlineData("VibroSwitchButton", "vibro")]
-    public void The_other_switches_change_only_their_key_and_picture(string sw, string key)
+    public void The_other_switches_change_only_their_key_and_picture_and_save_it(string sw, string key)
     {
-        using var game = Game();
+        var dir = Directory.CreateTempSubdirectory("hueline-settings-").FullName;
+        using var game = Game(dir);
         Open(game);
         var rt = game.Runtime;
         game.Click(sw);
         rt.RunSeconds(0.25);
         Assert.Equal(0, rt.Prefs.GetInt(key));
+        Assert.Equal(0, SavedInt(dir, key));
         Assert.False(Indicator(game, sw));
         Assert.Equal(-61f, Knob(game, sw));
         Assert.Equal(1f, rt.Audio.MasterVolume);
@@ -168,6 +170,8 @@ public class SettingsTests
     // A missing button stops the start where it is first needed; what came before stays wired.
     [Theory]
     [InlineData("SoundSwitchButton", "sound", false, false)]
+    [InlineData("VibroSwitchButton", "vibro", true, false)]
+    [InlineData("MusicSwitchButton", "music", true, false)]
     [InlineData("SettingsCloseButton", "closeButton", true, false)]
     [InlineData("ClearData", "clearData", true, true)]
     public void A_missing_button_is_reported_and_ends_the_start_there(string missing, string field, bool soundWired, bool checkedSettings)
@@ -177,6 +181,7 @@ public class SettingsTests
         Open(game);
         Assert.Contains(rt.Log.Lines, l => l.Contains($"\"{missing}\"", StringComparison.Ordinal) && l.Contains($"'{field}'", StringComparison.Ordinal));
         Assert.Equal(checkedSettings ? 0f : 1f, rt.Audio.MasterVolume);
+        Assert.DoesNotContain(rt.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
         if (missing != "SoundSwitchButton")
         {
             game.Click("SoundSwitchButton");

@@ -134,6 +134,24 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Down_and_up_step_through_three_buttons_in_order_and_wrap_at_either_end()
+    {
+        using var game = new TestGame();
+        var third = game.Runtime.CreateObject("ThirdButton", game.Named("MainMenu"));
+        third.Attach(new UIRect());
+        third.Attach(new Button());
+        game.Runtime.Run(2);
+        string Focused() => game.Runtime.UI.Focused!.Object.Name;
+        var seen = new System.Collections.Generic.List<string> { Focused() };
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Down, Key.Up, Key.Up, Key.Left })
+        {
+            Press(game, key);
+            seen.Add(Focused());
+        }
+        Assert.Equal(["StartButton", "SettingsButton", "ThirdButton", "StartButton", "ThirdButton", "SettingsButton", "StartButton"], seen);
+    }
+
+    [Fact]
     public void The_HUD_takes_no_focus_so_the_arrows_only_steer()
     {
         using var game = new TestGame();

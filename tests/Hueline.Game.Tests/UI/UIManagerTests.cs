@@ -63,6 +63,7 @@ public class UIManagerTests
 
     [Theory]
     [InlineData(0, "LEVEL 1")]
+    [InlineData(1, "LEVEL 2")]
     [InlineData(9, "LEVEL 10")]
     public void The_level_label_counts_won_levels(int won, string expected)
     {

@@ -37,6 +37,8 @@ public sealed class SecretKeyTests : IDisposable
 
         Assert.Contains("AF_AppID: id-android", stdout); // the app id is logged on purpose
         Assert.True(File.Exists(Path.Combine(data, "analytics", "appsflyer.ndjson")), stdout + stderr);
+        // The social library's start-up reports the launch as an app activation.
+        Assert.Contains("\"event\":\"fb_mobile_activate_app\"", File.ReadAllText(Path.Combine(data, "analytics", "facebook.ndjson")));
         var searched = new System.Collections.Generic.List<(string Where, string Text)> { ("stdout", stdout), ("stderr", stderr), ("dump", File.ReadAllText(dump)) };
         foreach (var f in Directory.GetFiles(data, "*", SearchOption.AllDirectories))
             if (Path.GetFileName(f) != "analytics.json")
