@@ -78,4 +78,14 @@ public sealed class AnalyticsKeysTests : IDisposable
         Assert.Equal(identity.Install, File.ReadAllText(file).Trim());
         Assert.Matches("^[0-9a-f]{32}$", identity.Session);
     }
+
+    [Fact]
+    public void An_install_id_that_cannot_be_kept_is_made_for_this_launch_and_that_is_logged()
+    {
+        var disk = new FaultyFileSystem { ReadOnly = true };
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, FileSystem = disk });
+        var identity = AnalyticsIdentity.Open(rt);
+        Assert.Matches("^[0-9a-f]{32}$", identity.Install);
+        Assert.Contains(rt.Log.Lines, l => l.StartsWith("Analytics install id in '", StringComparison.Ordinal) && l.EndsWith($"this launch reports as install {identity.Install}.", StringComparison.Ordinal));
+    }
 }
