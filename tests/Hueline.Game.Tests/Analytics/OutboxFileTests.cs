@@ -84,6 +84,25 @@ public sealed class OutboxFileTests : IDisposable
         Assert.Equal(Enumerable.Range(dropped + 1, kept).Select(n => (long)n), seqs);
     }
 
+    [Fact]
+    public void Each_kind_of_value_keeps_its_kind_and_a_number_json_cannot_hold_goes_as_text()
+    {
+        var outbox = new AnalyticsOutbox(dir, "appmetrica", new DebugLog());
+        outbox.Append("kinds", [
+            new("i", AnalyticsValue.Of(3)), new("b", AnalyticsValue.Of(true)), new("f", AnalyticsValue.Of(1.5)),
+            new("nan", AnalyticsValue.Of(double.NaN)), new("s", AnalyticsValue.Of("x")), new("none", AnalyticsValue.Of((string?)null)),
+        ], 0, valueToSum: float.PositiveInfinity);
+        outbox.Append("after", null, 0, valueToSum: 2.5f);
+
+        var lines = Lines("appmetrica.ndjson");
+        Assert.Equal(["kinds", "after"], lines.Select(l => l.GetProperty("event").GetString()));
+        var kinds = lines[0].GetProperty("params").EnumerateArray()
+            .Select(p => $"{p.GetProperty("key").GetString()}:{p.GetProperty("kind").GetString()}:{p.GetProperty("value").GetRawText()}");
+        Assert.Equal(["i:int:3", "b:bool:true", "f:float:1.5", "nan:float:\"NaN\"", "s:string:\"x\"", "none:string:null"], kinds);
+        Assert.Equal("\"Infinity\"", lines[0].GetProperty("value_to_sum").GetRawText());
+        Assert.Equal(2.5, lines[1].GetProperty("value_to_sum").GetDouble());
+    }
+
     static string OldLines(ref int seq, int bytes)
     {
         var text = new StringBuilder();
