@@ -137,10 +137,8 @@ internal sealed class SceneGather
         // shapes go coarse at every window size, so a bigger window shows the same picture, sharper.
         pixelsPerUnit = ReferenceHeight * 0.5f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         float far = Math.Max(camera.FarClip, camera.NearClip + 1f);
-        // Past the fog's end a surface is drawn in the fog colour alone; with no real fog range
-        // nothing is cut.
-        float fogEnd = camera.FogEnd > camera.FogStart ? camera.FogEnd : float.PositiveInfinity;
-        view = new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, width / (float)Math.Max(1, height), near, far, fogEnd);
+        // Past the fog's end a surface is drawn in the fog colour alone.
+        view = new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, width / (float)Math.Max(1, height), near, far, camera.FogCutoff);
 
         Light = null;
         for (int i = 0; i < lights.Count; i++)
@@ -263,7 +261,7 @@ internal sealed class SceneGather
             return false;
         Considered++;
         Culled++;
-        if ((m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(m.SharedMaterial) && view.Sees(p.Centre, p.Radius + ShadowReach))
+        if (TakesShadows(m) && view.Sees(p.Centre, p.Radius + ShadowReach))
             AddGround(m.Transform, m.Shape);
         return true;
     }
@@ -286,7 +284,7 @@ internal sealed class SceneGather
         placed = new Placed { Known = !blended, Version = m.Transform.PoseVersion, Shape = m.Shape, Centre = centre, Radius = radius };
         if (m.CastShadow)
             AddCaster(blended ? Vector3.Transform(m.Transform.Position, blend) : m.Transform.Position, m.Transform.LossyScale);
-        else if (m.Mesh is null && (m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(material))
+        else if (TakesShadows(m))
             AddGround(m.Transform, m.Shape);
     }
 
@@ -475,6 +473,10 @@ internal sealed class SceneGather
     }
 
     static Vector4 TintOf(Material m) => m.Colors.TryGetValue("_TintColor", out var t) ? ToVector(t) : Vector4.One;
+
+    /// <summary>An opaque built-in box or plane: a surface shadows fall on.</summary>
+    static bool TakesShadows(MeshRenderer m)
+        => m.Mesh is null && (m.Shape == PrimitiveShape.Cube || m.Shape == PrimitiveShape.Plane) && IsOpaque(m.SharedMaterial);
 
     static bool IsOpaque(Material? m) => m is null || m.Shader is not (MaterialShader.Transparent or MaterialShader.Additive);
 

@@ -33,6 +33,12 @@ public sealed class Camera : Behaviour
     [LevelData] public float FogEnd { get; set; } = 160f;
 
     /// <summary>
+    /// Distance past which nothing shows but fog: <see cref="FogEnd"/>, or infinity when the fog
+    /// has no real range (its end not past its start).
+    /// </summary>
+    public float FogCutoff => FogEnd > FogStart ? FogEnd : float.PositiveInfinity;
+
+    /// <summary>
     /// Added to the camera's position where it is drawn, and nowhere else: the follow camera's
     /// share of the drawn blend between physics steps, and screen shake. The mappings below
     /// use the camera's own pose.

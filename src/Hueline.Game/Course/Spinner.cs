@@ -13,8 +13,8 @@ public sealed class Spinner : Behaviour
     {
         // Past the fog's end nothing is drawn: a turn there is never seen, and a still object costs
         // the drawing nothing while out of view.
-        if (Camera.FindMain(Runtime) is { } camera && camera.FogEnd > camera.FogStart
-            && Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > camera.FogEnd * camera.FogEnd)
+        if (Camera.FindMain(Runtime) is { } camera
+            && Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > camera.FogCutoff * camera.FogCutoff)
             return;
         float radians = degreesPerSecond * Runtime.Time.DeltaTime * (System.MathF.PI / 180f);
         var t = Transform;
