@@ -250,6 +250,9 @@ public sealed class Body : Component
 
     internal RigidBody? Rigid { get; set; }
 
+    /// <summary>The world's body kept asleep while the object is off, so turning it on again allocates nothing.</summary>
+    internal RigidBody? Parked { get; set; }
+
     /// <summary>Object pose version after the last write-back or placement.</summary>
     internal int SyncedVersion { get; set; }
 
@@ -266,6 +269,9 @@ public sealed class Body : Component
 
     /// <summary>Bodies joined to this one: they never collide with it.</summary>
     internal readonly List<Body> Joined = new();
+
+    /// <summary>Joints made ahead for this body while it was off; <see cref="Joined"/> has room for as many.</summary>
+    internal int JoinsMadeAhead { get; set; }
 
 
     /// <summary>Copies the stored settings onto a freshly made rigid body.</summary>
@@ -324,4 +330,6 @@ public sealed class Body : Component
         else
             physics.RemoveBody(this);
     }
+
+    private protected override void OnDestroyedInternal() => Owner!.Runtime.Physics.ReleaseParked(this);
 }

@@ -40,6 +40,10 @@ public sealed class CharacterJoint : Component
     internal BallSocket? Socket { get; set; }
     internal ConeLimit? Cone { get; set; }
     internal TwistAngle? Twist { get; set; }
+    // Disabled while a bone is off; the same two bodies coming back take them up again.
+    internal BallSocket? ParkedSocket { get; set; }
+    internal ConeLimit? ParkedCone { get; set; }
+    internal TwistAngle? ParkedTwist { get; set; }
 
     private protected override void OnLiveChanged(bool live)
     {
@@ -49,4 +53,6 @@ public sealed class CharacterJoint : Component
         else
             physics.RemoveJoint(this);
     }
+
+    private protected override void OnDestroyedInternal() => Owner!.Runtime.Physics.ReleaseParked(this);
 }

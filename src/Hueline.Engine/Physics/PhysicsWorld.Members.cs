@@ -11,18 +11,27 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Body b)
     {
         var t = b.Owner!.Transform;
-        var rb = world.CreateRigidBody();
-        rb.Tag = b;
+        var rb = b.Parked;
+        if (rb is null)
+        {
+            rb = world.CreateRigidBody();
+            rb.Tag = b;
+            HookContacts(rb);
+        }
+        else
+        {
+            b.Parked = null;
+            parked.Remove(b);
+        }
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
         b.Rigid = rb;
         b.ApplyAll();
         // A kinematic body placed at rest has nothing to do until its object moves or it is hit;
-        // Jitter2 would keep it awake for its first second.
+        // Jitter2 would keep it awake for its first second (a parked one is woken by its pose).
         if (b.IsKinematic && !b.FreezeRotation && rb.Velocity.LengthSquared() == 0f && rb.AngularVelocity.LengthSquared() == 0f)
             rb.SetActivationState(false);
         b.SyncedVersion = t.PoseVersion;
-        HookContacts(rb);
 
         int depth = 0;
         for (var p = b.Owner.Parent; p is not null; p = p.Parent)
@@ -62,8 +71,7 @@ public sealed partial class PhysicsWorld
         colliderScratch.AddRange(b.Colliders);
         foreach (var c in colliderScratch)
             Detach(c);
-        world.Remove(b.Rigid);
-        b.Rigid = null;
+        Park(b);
         bodies.Remove(b);
         Untrack(b.Owner!);
         // Colliders that stay (only the body went) fall back to an ancestor's body or become static.
@@ -72,6 +80,55 @@ public sealed partial class PhysicsWorld
                 Attach(c, FindBody(c.Owner));
         colliderScratch.Clear();
         jointsDirty = true;
+    }
+
+    // An object turned off keeps its body in the world, shapeless, still and asleep: the runner's
+    // colour models are swapped at every gate, and making their bones' bodies and joints anew
+    // each time was most of what a running frame allocated.
+    void Park(Body b)
+    {
+        var rb = b.Rigid!;
+        rb.MotionType = MotionType.Kinematic;
+        rb.Velocity = JVector.Zero;
+        rb.AngularVelocity = JVector.Zero;
+        rb.SetActivationState(false);
+        b.Rigid = null;
+        b.Parked = rb;
+        parked.Add(b);
+    }
+
+    /// <summary>The body's object is gone for good: its parked body leaves the world.</summary>
+    internal void ReleaseParked(Body b)
+    {
+        if (b.Parked is not { } rb)
+            return;
+        b.Parked = null;
+        parked.Remove(b);
+        world.Remove(rb);
+    }
+
+    /// <summary>The joint is gone for good: its disabled constraints leave the world.</summary>
+    internal void ReleaseParked(CharacterJoint j)
+    {
+        parkedJoints.Remove(j);
+        RemoveValid(j.ParkedSocket);
+        RemoveValid(j.ParkedCone);
+        RemoveValid(j.ParkedTwist);
+        ForgetParked(j);
+    }
+
+    static void ForgetParked(CharacterJoint j)
+    {
+        j.ParkedSocket = null;
+        j.ParkedCone = null;
+        j.ParkedTwist = null;
+    }
+
+    void RemoveValid(Constraint? c)
+    {
+        // A body leaving the world takes its constraints with it.
+        if (c is { IsValid: true })
+            world.Remove(c);
     }
 
     internal void AddCollider(Collider c)
@@ -225,6 +282,29 @@ public sealed partial class PhysicsWorld
     {
         Disconnect(j);
         joints.Remove(j);
+        if (j.ParkedSocket is null && !j.IsDestroyed)
+            ParkUnmade(j);
+    }
+
+    // A bone turned off before its joint was ever made (a colour model not worn at the start)
+    // gets its constraints now, disabled, so that wearing the model later allocates nothing.
+    // They are initialised when they are taken up.
+    void ParkUnmade(CharacterJoint j)
+    {
+        var self = j.Owner!.GetComponent<Body>();
+        var other = j.ConnectedBody;
+        var body2 = self?.Rigid ?? self?.Parked;
+        var body1 = other is { IsDestroyed: false } ? other.Rigid ?? other.Parked : null;
+        if (body1 is null || body2 is null || body1 == body2)
+            return;
+        j.ParkedSocket = world.CreateConstraint<BallSocket>(body1, body2);
+        j.ParkedCone = world.CreateConstraint<ConeLimit>(body1, body2);
+        j.ParkedTwist = world.CreateConstraint<TwistAngle>(body1, body2);
+        j.ParkedSocket.IsEnabled = j.ParkedCone.IsEnabled = j.ParkedTwist.IsEnabled = false;
+        parkedJoints.Add(j);
+        // And room in both joined lists for when it is taken up.
+        self!.Joined.EnsureCapacity(++self.JoinsMadeAhead);
+        other!.Joined.EnsureCapacity(++other.JoinsMadeAhead);
     }
 
     void ConnectJoints()
@@ -262,11 +342,9 @@ public sealed partial class PhysicsWorld
             axis = t.Up;
         axis = Vector3.Normalize(axis);
 
-        var socket = world.CreateConstraint<BallSocket>(other.Rigid!, self.Rigid!);
+        var (socket, cone, twist) = TakeParked(j, other.Rigid!, self.Rigid!);
         socket.Initialize(anchor);
-        var cone = world.CreateConstraint<ConeLimit>(other.Rigid!, self.Rigid!);
         cone.Initialize(axis, AngularLimit.FromDegree(0f, j.SwingLimit));
-        var twist = world.CreateConstraint<TwistAngle>(other.Rigid!, self.Rigid!);
         twist.Initialize(axis, axis, AngularLimit.FromDegree(-j.TwistLimit, j.TwistLimit));
 
         j.Socket = socket;
@@ -278,16 +356,52 @@ public sealed partial class PhysicsWorld
         other.Joined.Add(self);
     }
 
+    /// <summary>
+    /// The joint's constraints between these two bodies: the parked ones when they join the same
+    /// two, started afresh (initialised by the caller), else new ones.
+    /// </summary>
+    (BallSocket, ConeLimit, TwistAngle) TakeParked(CharacterJoint j, RigidBody body1, RigidBody body2)
+    {
+        var (socket, cone, twist) = (j.ParkedSocket, j.ParkedCone, j.ParkedTwist);
+        if (socket is not null)
+            parkedJoints.Remove(j);
+        ForgetParked(j);
+        if (socket is { IsValid: true } && cone is { IsValid: true } && twist is { IsValid: true }
+            && socket.Body1 == body1 && socket.Body2 == body2)
+        {
+            socket.ResetWarmStart();
+            cone.ResetWarmStart();
+            twist.ResetWarmStart();
+            socket.IsEnabled = cone.IsEnabled = twist.IsEnabled = true;
+            return (socket, cone, twist);
+        }
+        RemoveValid(socket);
+        RemoveValid(cone);
+        RemoveValid(twist);
+        return (world.CreateConstraint<BallSocket>(body1, body2),
+            world.CreateConstraint<ConeLimit>(body1, body2),
+            world.CreateConstraint<TwistAngle>(body1, body2));
+    }
+
     void Disconnect(CharacterJoint j)
     {
         if (j.Socket is null)
             return;
-        if (j.Socket.IsValid)
-            world.Remove(j.Socket);
-        if (j.Cone!.IsValid)
-            world.Remove(j.Cone);
-        if (j.Twist!.IsValid)
-            world.Remove(j.Twist);
+        // Disabled, not removed: bones come back with their model at the next gate.
+        if (j.Socket.IsValid && j.Cone!.IsValid && j.Twist!.IsValid)
+        {
+            j.Socket.IsEnabled = j.Cone.IsEnabled = j.Twist.IsEnabled = false;
+            j.ParkedSocket = j.Socket;
+            j.ParkedCone = j.Cone;
+            j.ParkedTwist = j.Twist;
+            parkedJoints.Add(j);
+        }
+        else
+        {
+            RemoveValid(j.Socket);
+            RemoveValid(j.Cone);
+            RemoveValid(j.Twist);
+        }
         j.Self!.Joined.Remove(j.Other!);
         j.Other!.Joined.Remove(j.Self);
         j.Socket = null;

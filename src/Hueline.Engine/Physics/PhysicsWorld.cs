@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly Runtime runtime;
     readonly uint[] layerMatrix = new uint[32];
     readonly List<Body> bodies = new();
+    readonly List<Body> parked = new();
+    readonly List<CharacterJoint> parkedJoints = new();
     readonly List<Collider> staticColliders = new();
     readonly List<CharacterJoint> joints = new();
     readonly List<Collider> colliderScratch = new();
@@ -233,7 +235,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else
         {
             for (int i = 0; i < active.Length; i++)
-                if (active[i].Tag is Body b)
+                if (active[i].Tag is Body b && b.Rigid == active[i]) // not one parked this step
                     awakeBodies.Add(b);
             SortBodies(awakeBodies);
         }
@@ -409,6 +411,13 @@ public sealed partial class PhysicsWorld : IDisposable
         pendingContacts.Clear();
         if (bodies.Count > 0 || staticColliders.Count > 0)
             return;
+        // What is parked goes with the old world; such a body comes back as a new one.
+        foreach (var b in parked)
+            b.Parked = null;
+        parked.Clear();
+        foreach (var j in parkedJoints)
+            ForgetParked(j);
+        parkedJoints.Clear();
         world.Dispose();
         world = NewWorld();
     }

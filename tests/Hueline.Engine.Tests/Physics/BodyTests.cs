@@ -156,3 +156,59 @@ public class BodyTests
         Assert.Equal(dirY * speed, b.Velocity.Y, 4);
     }
 }
+
+/// <summary>A body whose object is switched off waits asleep and comes back as it left.</summary>
+public class SwitchedOffBodyTests
+{
+    sealed class EmptyScenes : ISceneSource
+    {
+        public int Count => 2;
+        public string NameOf(int buildIndex) => "Scene" + buildIndex;
+        public void Build(int buildIndex, Runtime runtime) => runtime.CreateDormant(NameOf(buildIndex));
+    }
+
+    [Fact]
+    public void Switched_on_again_it_keeps_its_velocity_and_starts_where_its_object_now_is()
+    {
+        using var rt = new Runtime();
+        var ball = Make.Ball(rt, "ball", Vector3.Zero, gravity: false);
+        ball.Velocity = new Vector3(2, 0, 0);
+        rt.Steps(5);
+        ball.Object.SetActive(false);
+        rt.Steps(5);
+        ball.Object.Transform.Position = new Vector3(0, 10, 0);
+        ball.Object.SetActive(true);
+        rt.Steps(1);
+        Assert.Equal(new Vector3(2, 0, 0), ball.Velocity);
+        Assert.Equal(new Vector3(2 * Make.Step, 10, 0), ball.Object.Transform.Position);
+    }
+
+    // Nothing else in the world at a load, so the physics world starts afresh; the kept object's
+    // body must come back in the new world, not as the old world's freed body.
+    [Fact]
+    public void Kept_across_a_load_while_off_it_comes_back_in_the_new_world_and_falls()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = new EmptyScenes() });
+        rt.Scenes.LoadNow(0);
+        var ball = Make.Ball(rt, "ball", new Vector3(0, 5, 0));
+        var weight = Make.Ball(rt, "weight", new Vector3(0, 4, 0), radius: 0.2f);
+        weight.Object.SetParent(ball.Object);
+        var joint = weight.Object.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = ball;
+        joint.Anchor = new Vector3(0, 0.5f, 0);
+        rt.KeepAcrossLoads(ball.Object);
+        rt.Steps(2);
+        Assert.True(joint.IsConnected);
+        ball.Object.SetActive(false);
+        rt.Scenes.Load(1);
+        rt.Steps(2);
+
+        ball.Object.SetActive(true);
+        float before = ball.Object.Transform.Position.Y;
+        rt.Steps(25);
+        Assert.Same(rt.Physics.Jitter, ball.Rigid!.World);
+        Assert.True(joint.IsConnected);
+        Assert.InRange(Vector3.Distance(ball.Object.Transform.Position, weight.Object.Transform.Position), 0.9f, 1.1f); // held on
+        Assert.InRange(before - ball.Object.Transform.Position.Y, 0.5f, 5f); // half a second of falling
+    }
+}

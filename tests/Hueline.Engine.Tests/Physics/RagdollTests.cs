@@ -42,20 +42,25 @@ public class RagdollTests
         }
     }
 
-    [Fact]
-    public void Ten_bone_ragdoll_dropped_on_a_floor_comes_to_rest_in_one_piece()
+    /// <summary>The ten bones, nested as a rig under <paramref name="root"/> (or at the top), each with a body, a shape and a joint to its parent.</summary>
+    static (Dictionary<string, SceneObject> Bones, List<CharacterJoint> Joints) Build(Runtime rt, Vector3 lift, SceneObject? root = null, bool animated = false)
     {
-        using var rt = new Runtime();
-        Make.Box(rt, "floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-        var lift = new Vector3(0, 1, 0);
         var bones = new Dictionary<string, SceneObject>();
         var joints = new List<CharacterJoint>();
         foreach (var p in Parts)
         {
-            var o = rt.CreateObject(p.Name);
+            var o = rt.CreateObject(p.Name, root);
             o.Transform.Position = p.At + lift;
             AddShape(o, p.Name);
-            o.AddComponent<Body>().Mass = p.Mass;
+            var body = o.AddComponent<Body>();
+            body.Mass = p.Mass;
+            if (animated)
+            {
+                // As the runner's colour models: bones follow their animation, shapes off.
+                body.IsKinematic = true;
+                body.UseGravity = false;
+                o.GetComponent<Collider>()!.Enabled = false;
+            }
             if (p.Parent is not null)
             {
                 o.SetParent(bones[p.Parent]); // a rig: bones nested, world pose kept
@@ -68,18 +73,17 @@ public class RagdollTests
             }
             bones[p.Name] = o;
         }
-        // Tipped forward and spinning a little, so it tumbles rather than lands on its feet.
-        bones["pelvis"].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
-        bones["chest"].GetComponent<Body>()!.AngularVelocity = new Vector3(0, 3, 0);
+        return (bones, joints);
+    }
 
-        rt.Steps(1);
-        Assert.All(joints, j => Assert.True(j.IsConnected));
+    /// <summary>Steps five seconds; the gaps are between each joint's anchor on its bone and where it sat on the parent at the start.</summary>
+    static (float Worst, float Last) Drop(Runtime rt, List<CharacterJoint> joints)
+    {
         var parentAnchors = new List<Vector3>();
         foreach (var j in joints)
             parentAnchors.Add(j.ConnectedBody!.Transform.InverseTransformPoint(j.Transform.TransformPoint(j.Anchor)));
-
         float worstGap = 0f, lastGap = 0f;
-        for (int step = 0; step < 250; step++) // five seconds
+        for (int step = 0; step < 250; step++)
         {
             rt.Steps(1);
             lastGap = 0f;
@@ -91,17 +95,113 @@ public class RagdollTests
                 lastGap = MathF.Max(lastGap, gap);
             }
         }
+        return (worstGap, lastGap);
+    }
 
+    static void AssertLyingInOnePiece(Dictionary<string, SceneObject> bones, float floor = 0f)
+    {
         var pelvis = bones["pelvis"].Transform.Position;
-        Assert.InRange(worstGap, 0f, 0.08f); // stretches on impact (one substep)...
-        Assert.InRange(lastGap, 0f, 0.005f); // ...and pulls back together
         foreach (var (name, o) in bones)
         {
             var p = o.Transform.Position;
             Assert.False(float.IsNaN(p.X + p.Y + p.Z), name);
-            Assert.InRange(p.Y, 0f, 0.5f);                                  // lying on the floor, not under it
+            Assert.InRange(p.Y, floor, floor + 0.5f);                       // lying on the floor, not under it
             Assert.InRange(Vector3.Distance(p, pelvis), 0f, 1.2f);          // still one figure
             Assert.InRange(o.GetComponent<Body>()!.Velocity.Length(), 0f, 0.1f); // at rest
         }
+    }
+
+    [Fact]
+    public void Ten_bone_ragdoll_dropped_on_a_floor_comes_to_rest_in_one_piece()
+    {
+        using var rt = new Runtime();
+        Make.Box(rt, "floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (bones, joints) = Build(rt, new Vector3(0, 1, 0));
+        // Tipped forward and spinning a little, so it tumbles rather than lands on its feet.
+        bones["pelvis"].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        bones["chest"].GetComponent<Body>()!.AngularVelocity = new Vector3(0, 3, 0);
+
+        rt.Steps(1);
+        Assert.All(joints, j => Assert.True(j.IsConnected));
+        var (worstGap, lastGap) = Drop(rt, joints);
+        Assert.InRange(worstGap, 0f, 0.08f); // stretches on impact (one substep)...
+        Assert.InRange(lastGap, 0f, 0.005f); // ...and pulls back together
+        AssertLyingInOnePiece(bones);
+    }
+
+    // A figure switched off keeps its bodies and joints in the world, asleep, and takes them up
+    // again when switched on: the joints must then hold the pose it comes back in, not the one
+    // it had (or never had) before.
+    [Fact]
+    public void A_ragdoll_switched_on_later_and_again_holds_together_in_the_pose_it_comes_back_in()
+    {
+        using var rt = new Runtime();
+        Make.Box(rt, "floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        int worldBodies = rt.Physics.Jitter.RigidBodies.Count;
+        var figure = rt.CreateObject("figure");
+        var (bones, joints) = Build(rt, new Vector3(0, 1, 0), figure);
+        figure.SetActive(false); // off before its joints were ever made, as a colour model not worn
+        rt.Steps(5);
+        Assert.All(joints, j => Assert.False(j.IsConnected));
+
+        figure.Transform.Position = new Vector3(3, 0.5f, 0);
+        figure.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+        figure.SetActive(true);
+        rt.Steps(1);
+        Assert.All(joints, j => Assert.True(j.IsConnected));
+        var (worstGap, lastGap) = Drop(rt, joints);
+        Assert.InRange(worstGap, 0f, 0.08f);
+        Assert.InRange(lastGap, 0f, 0.005f);
+        AssertLyingInOnePiece(bones);
+        Assert.InRange(bones["pelvis"].Transform.Position.X, 1f, 5f); // it fell where it was put, not at the start
+
+        // Off again where it lies, lifted and turned, on again: a tumble from the new pose.
+        figure.SetActive(false);
+        rt.Steps(5);
+        figure.Transform.Position += new Vector3(0, 2, 0);
+        figure.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f) * figure.Transform.Rotation;
+        figure.SetActive(true);
+        rt.Steps(1);
+        (worstGap, lastGap) = Drop(rt, joints);
+        Assert.InRange(worstGap, 0f, 0.08f);
+        Assert.InRange(lastGap, 0f, 0.005f);
+        AssertLyingInOnePiece(bones);
+
+        // Gone for good: nothing of it stays in the world.
+        rt.Destroy(figure);
+        rt.Steps(1);
+        Assert.Equal(worldBodies, rt.Physics.Jitter.RigidBodies.Count);
+    }
+
+    [Fact]
+    public void Switching_one_animated_figure_for_another_allocates_nothing_even_the_first_time()
+    {
+        using var rt = new Runtime();
+        var worn = rt.CreateObject("worn");
+        var (_, joints) = Build(rt, new Vector3(0, 1, 0), worn, animated: true);
+        // As the runner's colour models: every one made at the start, all but one off at once.
+        var others = new SceneObject[4];
+        for (int i = 0; i < others.Length; i++)
+        {
+            others[i] = rt.CreateObject("other " + i);
+            Build(rt, new Vector3(2 + i, 1, 0), others[i], animated: true);
+            others[i].SetActive(false);
+        }
+        rt.Steps(1);
+        int next = 0;
+        void Swap()
+        {
+            // One model for another and back, as two colour gates do.
+            var other = others[next++];
+            worn.SetActive(false);
+            other.SetActive(true);
+            rt.Steps(1);
+            other.SetActive(false);
+            worn.SetActive(true);
+            rt.Steps(1);
+        }
+        Swap(); // warms the code the windows run
+        Assert.All(joints, j => Assert.True(j.IsConnected));
+        Testing.Allocations.AssertNoAlloc(Swap, "wearing a figure of ten bones not worn before, then the first again");
     }
 }
