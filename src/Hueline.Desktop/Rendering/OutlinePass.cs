@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Raylib_cs;
 
@@ -13,12 +14,8 @@ internal sealed unsafe class OutlinePass : IWorldPass
 
     readonly InstanceGroups<Hull> groups = new();
 
-    public void Draw(DrawContext context, SceneGather scene)
+    void AddHulls(DrawContext context, List<RenderItem> items)
     {
-        if (!context.Outline.Valid)
-            return;
-        var items = scene.Opaque;
-        groups.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -27,6 +24,15 @@ internal sealed unsafe class OutlinePass : IWorldPass
             var (color, pixels, matrix) = Shape(context, item);
             groups.Add(new Hull(context.Resolve(item.Mesh), color, pixels), matrix);
         }
+    }
+
+    public void Draw(DrawContext context, SceneGather scene)
+    {
+        if (!context.Outline.Valid)
+            return;
+        groups.Clear();
+        AddHulls(context, scene.Opaque);
+        AddHulls(context, scene.Revealed);
         if (groups.Count == 0)
             return;
         groups.Build();

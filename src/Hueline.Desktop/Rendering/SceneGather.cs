@@ -95,7 +95,10 @@ internal sealed class SceneGather
     /// <summary>Height over the ground at which a shadow has faded out.</summary>
     public const float ShadowFadeHeight = 8f;
 
-    /// <summary>Parts of outlined figures (the runner): kept visible through whatever stands in front of them.</summary>
+    /// <summary>
+    /// Parts of outlined figures (the runner): kept visible through whatever stands in front of
+    /// them. Opaque, but drawn by the silhouette pass alone, after everything else.
+    /// </summary>
     public List<RenderItem> Revealed { get; } = new(32);
 
     /// <summary>Generated meshes of every live renderer, seen or not: kept uploaded, so one coming into view costs nothing then.</summary>
@@ -309,11 +312,7 @@ internal sealed class SceneGather
             if (poses!.TryGetCorrection(part.Bone, out var blend))
                 world *= blend;
             if (Visible(mesh, world, out var drawn))
-            {
-                Add(drawn, world, material, part.Tint, fill: FigureFill);
-                if (material is not null && material.GetFloat("_OutlineWidth") > 0f)
-                    Revealed.Add(Opaque[^1]);
-            }
+                Add(drawn, world, material, part.Tint, fill: FigureFill, figure: true);
         }
         if (s.CastShadow)
         {
@@ -383,7 +382,7 @@ internal sealed class SceneGather
         }
     }
 
-    void Add(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false, float fill = 0f)
+    void Add(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false, float fill = 0f, bool figure = false)
     {
         var item = new RenderItem { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint), Box = box, Fill = fill };
         if (material is not null)
@@ -402,6 +401,10 @@ internal sealed class SceneGather
         {
             item.Depth = Vector3.DistanceSquared(world.Translation, eye);
             Transparent.Add(item);
+        }
+        else if (figure && item.OutlineWidth > 0f)
+        {
+            Revealed.Add(item);
         }
         else
         {

@@ -5,13 +5,12 @@ namespace Hueline.Desktop.Rendering;
 
 /// <summary>
 /// The runner never vanishes behind a hedge, a crawl roof or a gate: its figure is painted as a
-/// light silhouette over everything, then painted again as itself where nothing is in front of
-/// it, so only the hidden parts keep the silhouette. The repaint is nudged a little towards the
-/// eye, so it wins the depth test against its own earlier draw and loses to anything in front.
+/// light silhouette over everything, then drawn as itself, depth-tested, so only the hidden
+/// parts keep the silhouette. Its parts are drawn here alone (not by the opaque pass), after
+/// everything they may hide behind.
 /// </summary>
 internal sealed class SilhouettePass : IWorldPass
 {
-    const float Nudge = 0.03f;
     const float Lighten = 0.45f, Alpha = 0.7f;
 
     public void Draw(DrawContext context, SceneGather scene)
@@ -28,25 +27,24 @@ internal sealed class SilhouettePass : IWorldPass
             var c = item.Color * item.Tint;
             var shade = new Vector4(Vector3.Lerp(new Vector3(c.X, c.Y, c.Z), Vector3.One, Lighten), Alpha);
             context.SetSurface(false, DrawContext.ToColor(shade), Vector4.One, lit: false);
-            var mesh = context.Resolve(item.Mesh);
-            Raylib.DrawMesh(mesh.Mesh, context.Lit.Material, Matrix4x4.Transpose(item.World));
-            context.CountDraw(mesh.VertexCount);
+            Draw(context, item);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var world = item.World;
-            var towardEye = context.ViewPosition - world.Translation;
-            if (towardEye.LengthSquared() > 1e-6f)
-                world *= Matrix4x4.CreateTranslation(Vector3.Normalize(towardEye) * Nudge);
             context.SetSurface(false, DrawContext.ToColor(item.Color), item.Tint, item.Mode == SurfaceMode.Lit, item.Fill);
-            var mesh = context.Resolve(item.Mesh);
-            Raylib.DrawMesh(mesh.Mesh, context.Lit.Material, Matrix4x4.Transpose(world));
-            context.CountDraw(mesh.VertexCount);
+            Draw(context, item);
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+    }
+
+    static void Draw(DrawContext context, in RenderItem item)
+    {
+        var mesh = context.Resolve(item.Mesh);
+        Raylib.DrawMesh(mesh.Mesh, context.Lit.Material, Matrix4x4.Transpose(item.World));
+        context.CountDraw(mesh.VertexCount);
     }
 }
