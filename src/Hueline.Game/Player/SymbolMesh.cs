@@ -116,11 +116,17 @@ public static class SymbolMesh
         public readonly List<Vector3> Positions = new();
         public readonly List<Vector3> Normals = new();
         public readonly List<int> Indices = new();
+        // A corner shared by the faces of one plane is one vertex: every vertex costs the
+        // drawing thread under software GL, and a ring of quads shares each edge.
+        readonly Dictionary<(Vector3, Vector3), int> corners = new();
 
         int Add(Vector3 p, Vector3 n)
         {
+            if (corners.TryGetValue((p, n), out int at))
+                return at;
             Positions.Add(p);
             Normals.Add(n);
+            corners[(p, n)] = Positions.Count - 1;
             return Positions.Count - 1;
         }
 

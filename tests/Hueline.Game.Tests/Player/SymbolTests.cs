@@ -65,6 +65,15 @@ public class SymbolTests
         Assert.True(worst <= 0.5, $"two symbols share {worst:P0} of their pixels: {report}");
     }
 
+    // Each corner of a face is one vertex, shared by the triangles that meet there: a heart of
+    // 48 steps drawn as loose triangles took 1,152 vertices, most of the runner's.
+    [Theory]
+    [InlineData(FigureSymbol.Heart, 48 * 12)]  // frame: front and back rings of 2 per step, walls of 4 per step outside and in
+    [InlineData(FigureSymbol.Circle, 40 * 12)]
+    [InlineData(FigureSymbol.Star, 10 * 6)]    // filled: front and back of 1 per corner, walls of 4 per side
+    public void A_symbol_shares_the_corners_of_its_faces(FigureSymbol symbol, int vertices)
+        => Assert.Equal(vertices, SymbolMesh.Build(symbol).Vertices.Length);
+
     [Fact]
     public void A_symbol_mesh_is_closed_and_wound_outward()
     {
