@@ -15,7 +15,7 @@ internal sealed unsafe class DrawContext : IDisposable
 {
     readonly GpuMesh[] primitives;
     // The same for the flat shapes, which have no coarse version.
-    readonly GpuMesh[] coarsePrimitives;
+    readonly GpuMesh[][] cuts; // the built-in shapes by facets
     readonly Dictionary<Engine.Mesh, GpuMesh> generated = new(256, ReferenceEqualityComparer.Instance);
     readonly List<Engine.Mesh> stale = new(64);
     // Scratch for uploads, grown to the largest mesh and then reused.
@@ -74,11 +74,15 @@ internal sealed unsafe class DrawContext : IDisposable
 
         var shapes = Enum.GetValues<PrimitiveShape>();
         primitives = new GpuMesh[shapes.Length];
-        coarsePrimitives = new GpuMesh[shapes.Length];
         foreach (var shape in shapes)
-        {
             primitives[(int)shape] = GpuMesh.From(Geometry.Of(shape));
-            coarsePrimitives[(int)shape] = Geometry.HasCoarse(shape) ? GpuMesh.From(Geometry.CoarseOf(shape)) : primitives[(int)shape];
+        var facets = Enum.GetValues<Facets>();
+        cuts = new GpuMesh[facets.Length][];
+        foreach (var f in facets)
+        {
+            cuts[(int)f] = new GpuMesh[shapes.Length];
+            foreach (var shape in shapes)
+                cuts[(int)f][(int)shape] = f == Facets.Full || !Geometry.IsRound(shape) ? primitives[(int)shape] : GpuMesh.From(Geometry.Of(shape, f));
         }
     }
 
@@ -208,7 +212,7 @@ internal sealed unsafe class DrawContext : IDisposable
     public GpuMesh Resolve(in MeshRef mesh)
     {
         if (mesh.Custom is not { } custom)
-            return (mesh.Coarse ? coarsePrimitives : primitives)[(int)mesh.Shape];
+            return cuts[(int)mesh.Facets][(int)mesh.Shape];
         if (generated.TryGetValue(custom, out var gpu))
         {
             if (gpu.SourceVersion == custom.Version)
@@ -253,12 +257,12 @@ internal sealed unsafe class DrawContext : IDisposable
         foreach (var gpu in generated.Values)
             gpu.Dispose();
         generated.Clear();
-        for (int i = 0; i < primitives.Length; i++)
-        {
-            if (!ReferenceEquals(coarsePrimitives[i], primitives[i]))
-                coarsePrimitives[i].Dispose();
-            primitives[i].Dispose();
-        }
+        foreach (var cut in cuts)
+            for (int i = 0; i < cut.Length; i++)
+                if (!ReferenceEquals(cut[i], primitives[i]))
+                    cut[i].Dispose();
+        foreach (var gpu in primitives)
+            gpu.Dispose();
         Lit.Dispose();
         LitInstanced.Dispose();
         Outline.Dispose();

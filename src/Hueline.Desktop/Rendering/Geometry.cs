@@ -58,23 +58,32 @@ internal sealed class Geometry
         _ => Cube(),
     };
 
-    /// <summary>Facets round a coarse shape: its rim strays from the true circle by 3.4 % of the radius.</summary>
-    public const int CoarseSlices = 12;
+    /// <summary>
+    /// Facets round a shape cut so: 20 in full; 12 coarse, whose rim strays from the true circle
+    /// by 3.4 % of the radius; 8 tiny, by 7.6 %.
+    /// </summary>
+    public static int Slices(Facets facets) => facets switch
+    {
+        Facets.Tiny => 8,
+        Facets.Coarse => 12,
+        _ => 20,
+    };
 
-    /// <summary>Whether the shape has a coarse version (the round ones); the flat ones are the same either way.</summary>
-    public static bool HasCoarse(Engine.PrimitiveShape shape)
+    /// <summary>Whether the shape is round, and so comes in coarser cuts; the flat ones are the same either way.</summary>
+    public static bool IsRound(Engine.PrimitiveShape shape)
         => shape is Engine.PrimitiveShape.Sphere or Engine.PrimitiveShape.Capsule or Engine.PrimitiveShape.Cylinder;
 
     /// <summary>
-    /// The round shapes in fewer facets, for when they are small on screen: under software GL
-    /// every vertex is shaded on the drawing thread, and coins, limbs and heads far off are most
-    /// of the vertices of a frame.
+    /// A shape cut as finely as <paramref name="facets"/> says, for round shapes small on
+    /// screen: under software GL every vertex costs the drawing thread, and coins, clouds,
+    /// limbs and heads are most of the vertices of a frame.
     /// </summary>
-    public static Geometry CoarseOf(Engine.PrimitiveShape shape) => shape switch
+    public static Geometry Of(Engine.PrimitiveShape shape, Facets facets) => (shape, facets) switch
     {
-        Engine.PrimitiveShape.Sphere => Sphere(rings: 8, slices: CoarseSlices),
-        Engine.PrimitiveShape.Capsule => Capsule(rings: 4, slices: CoarseSlices),
-        Engine.PrimitiveShape.Cylinder => Cylinder(slices: CoarseSlices),
+        (_, Facets.Full) => Of(shape),
+        (Engine.PrimitiveShape.Sphere, _) => Sphere(rings: facets == Facets.Tiny ? 5 : 8, slices: Slices(facets)),
+        (Engine.PrimitiveShape.Capsule, _) => Capsule(rings: facets == Facets.Tiny ? 2 : 4, slices: Slices(facets)),
+        (Engine.PrimitiveShape.Cylinder, _) => Cylinder(slices: Slices(facets)),
         _ => Of(shape),
     };
 

@@ -136,9 +136,9 @@ internal sealed class SceneGather
         var t = camera.Transform;
         eye = camera.DrawnPosition;
         float near = Math.Max(camera.NearClip, 0.01f);
-        // Pixels of a 960-pixel-tall view that a unit spans one unit in front of the eye: the same
-        // shapes go coarse at every window size, so a bigger window shows the same picture, sharper.
-        pixelsPerUnit = ReferenceHeight * 0.5f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        // Pixels a unit spans one unit in front of the eye: facets are cut by what the window
+        // shows, so a bigger window gets finer ones where they would show.
+        pixelsPerUnit = Math.Max(height, 1) * 0.5f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         float far = Math.Max(camera.FarClip, camera.NearClip + 1f);
         // Past the fog's end a surface is drawn in the fog colour alone.
         view = new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, width / (float)Math.Max(1, height), near, far, camera.FogCutoff);
@@ -211,14 +211,12 @@ internal sealed class SceneGather
     }
 
     /// <summary>
-    /// Below this radius on screen, in pixels of a 960-pixel-tall view, a round shape is drawn
-    /// coarse: its facets then stray from the true outline by about one such pixel at most.
+    /// Below these radii on screen, in pixels, a round shape is cut coarse (12 facets round) or
+    /// tiny (8): its facets then stray from the true outline by about one pixel at most.
     /// </summary>
-    public const float CoarseBelowPixels = 30f;
+    public const float CoarseBelowPixels = 30f, TinyBelowPixels = 13f;
 
-    const float ReferenceHeight = 960f;
-
-    /// <summary>Whether the mesh can be seen; if so, <paramref name="drawn"/> is what to draw, coarse when small on screen.</summary>
+    /// <summary>Whether the mesh can be seen; if so, <paramref name="drawn"/> is what to draw, in fewer facets when small on screen.</summary>
     bool Visible(in MeshRef mesh, in Matrix4x4 world, out MeshRef drawn) => Visible(mesh, world, out drawn, out _, out _);
 
     bool Visible(in MeshRef mesh, in Matrix4x4 world, out MeshRef drawn, out Vector3 c, out float r)
@@ -227,17 +225,22 @@ internal sealed class SceneGather
         Considered++;
         var (centre, radius) = bounds.Of(mesh);
         c = Vector3.Transform(centre, world);
-        float scale = MathF.Sqrt(MathF.Max(
-            MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-                      world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
-            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
-        r = radius * scale;
+        float sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+        float sy = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
+        float sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+        r = radius * MathF.Sqrt(MathF.Max(MathF.Max(sx, sy), sz));
         if (view.Sees(c, r))
         {
-            if (mesh.Custom is null && Geometry.HasCoarse(mesh.Shape))
+            if (mesh.Custom is null && Geometry.IsRound(mesh.Shape))
             {
-                if (r * pixelsPerUnit / view.Depth(c) < CoarseBelowPixels)
-                    drawn = mesh with { Coarse = true };
+                // The facets follow the round section, across the axis of a capsule or a
+                // cylinder (a limb or a coin is round across, not along).
+                float round = 0.5f * MathF.Sqrt(mesh.Shape == PrimitiveShape.Sphere ? MathF.Max(MathF.Max(sx, sy), sz) : MathF.Max(sx, sz));
+                float pixels = round * pixelsPerUnit / view.Depth(c);
+                if (pixels < TinyBelowPixels)
+                    drawn = mesh with { Facets = Facets.Tiny };
+                else if (pixels < CoarseBelowPixels)
+                    drawn = mesh with { Facets = Facets.Coarse };
             }
             return true;
         }

@@ -62,19 +62,23 @@ public sealed class SceneGatherTests : IDisposable
         Assert.Equal(expected ? 0 : 1, gather.Culled);
     }
 
+    // 831 pixels a unit at depth 1 in a 960-pixel view of 60 degrees; the round section's radius
+    // on screen picks the cut: 13 pixels and more coarse, 30 and more in full.
     [Theory]
-    [InlineData(PrimitiveShape.Sphere, 1f, 5f, false)]     // a ball near the eye
-    [InlineData(PrimitiveShape.Sphere, 1f, 60f, true)]     // the same far down the course
-    [InlineData(PrimitiveShape.Cylinder, 0.4f, 20f, true)] // a coin
-    [InlineData(PrimitiveShape.Cylinder, 8f, 20f, false)]  // a big disc
-    [InlineData(PrimitiveShape.Capsule, 0.3f, 12f, true)]  // a limb
-    [InlineData(PrimitiveShape.Cube, 0.3f, 60f, false)]    // flat faces have no coarse version
-    public void Round_shapes_small_on_screen_are_drawn_in_fewer_facets(PrimitiveShape shape, float size, float z, bool coarse)
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, 5f, nameof(Facets.Full))]       // a ball near the eye: 83 px
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, 20f, nameof(Facets.Coarse))]    // further on: 21 px
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, 60f, nameof(Facets.Tiny))]      // far down the course: 7 px
+    [InlineData(PrimitiveShape.Cylinder, 0.4f, 0.4f, 20f, nameof(Facets.Tiny))] // a coin: 8 px
+    [InlineData(PrimitiveShape.Cylinder, 8f, 8f, 20f, nameof(Facets.Full))]    // a big disc
+    [InlineData(PrimitiveShape.Capsule, 0.3f, 0.3f, 12f, nameof(Facets.Tiny))] // a limb: 10 px
+    [InlineData(PrimitiveShape.Capsule, 0.3f, 4f, 6f, nameof(Facets.Coarse))]  // a long pole, round across by 21 px though 550 px long
+    [InlineData(PrimitiveShape.Cube, 0.3f, 0.3f, 60f, nameof(Facets.Full))]    // flat faces come in one cut
+    public void Round_shapes_small_on_screen_are_drawn_in_fewer_facets(PrimitiveShape shape, float width, float length, float z, string facets)
     {
-        var o = Box("thing", new Vector3(0f, 0f, z), new Vector3(size));
+        var o = Box("thing", new Vector3(0f, 0f, z), new Vector3(width, length, width));
         o.GetComponent<MeshRenderer>()!.Shape = shape;
         Gather();
-        Assert.Equal(coarse, Assert.Single(gather.Opaque).Mesh.Coarse);
+        Assert.Equal(facets, Assert.Single(gather.Opaque).Mesh.Facets.ToString());
     }
 
     [Fact]

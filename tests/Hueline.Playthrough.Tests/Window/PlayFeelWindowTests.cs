@@ -69,16 +69,17 @@ public sealed class PlayFeelWindowTests : IDisposable
         Assert.True(after <= before + 20, $"the word is still drawn 1.5 s after it appeared: {after} word pixels, {before} before it");
     }
 
+    // Each place is found in the level, so moving it in the level data moves the check with it;
+    // each bar is between the pixels of the runner shown there with its silhouette and without.
     [WindowFact]
     public void The_runner_stays_visible_under_the_hedge_behind_a_gate_panel_and_in_the_crawl()
     {
-        // Level 1: under the green hedge at z 140, in the panel of the colour gate taken at z 110,
-        // behind the x1 gate's panel past the finish; level 7: half way through the crawl at z 138.
-        // Without the silhouette the runner shows some 600 pixels under the hedge and none in the crawl.
-        Visible(1, "under the hedge", z => z >= 141f);
-        Visible(1, "in a colour gate's panel", z => z >= 110.1f);
-        Visible(1, "behind the x1 gate's panel", z => z >= 170f + 17.5f + 0.3f);
-        Visible(7, "in the crawl", z => z >= 142f);
+        // Level 1: under the green hedge, in the panel of the second row's colour gate, behind the
+        // x1 gate's panel past the finish; level 7: half way through the crawl at z 138.
+        Visible(1, "under the hedge", rt => Z(rt, "GreenWall2") + 1f, atLeast: 1800);                   // 3,496 with, 221 without
+        Visible(1, "in a colour gate's panel", rt => Z(rt, "Row2") + 0.1f, atLeast: 1500);               // 4,809 either way: the panel is see-through
+        Visible(1, "behind the x1 gate's panel", rt => Z(rt, "FinishRun") + 17.5f + 0.3f, atLeast: 800); // 1,595 with, none without
+        Visible(7, "in the crawl", _ => 142f, atLeast: 3300);     // 4,426 pixels with, 2,280 without
     }
 
     [WindowFact]
@@ -86,18 +87,22 @@ public sealed class PlayFeelWindowTests : IDisposable
     {
         // Level 19: the purple roller at z 107.4 and its post; level 15: the dark crossbar of the
         // hammer at z 225; level 2: behind the x10 bar near the end of the bonus run.
-        Visible(19, "under the purple hammer", z => z >= 107.4f);
-        Visible(15, "under the hammer's crossbar", z => z >= 225f);
-        Visible(2, "behind the multiplier bars", z => z >= 320f);
+        Visible(19, "under the purple hammer", _ => 107.4f, atLeast: 2800);    // 3,807 with, 1,874 without
+        Visible(15, "under the hammer's crossbar", _ => 225f, atLeast: 2800);  // 3,232 with, 2,399 without
+        Visible(2, "behind the multiplier bars", _ => 320f, atLeast: 1250);    // 1,497 with, 1,016 without
     }
 
-    void Visible(int level, string where, Func<float, bool> reached)
+    static float Z(Runtime rt, string name) => (rt.Find(name) ?? throw new InvalidOperationException($"no {name} in {rt.Scenes.ActiveName}")).Transform.Position.Z;
+
+    void Visible(int level, string where, Func<Runtime, float> place, int atLeast)
     {
         using var rt = Level(level);
         var pilot = new Autopilot(rt);
         rt.InputSource = pilot;
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
         window.Uncapped = true;
+        float at = place(rt);
+        bool reached(float z) => z >= at;
         var follow = rt.FindFirst<CameraController>()!;
         // Most of the way without drawing (the pilot plays the same), the last stretch drawn.
         float speed = follow.player!.GetComponent<MoveBehaviour>()!.charSpeed;
@@ -122,7 +127,7 @@ public sealed class PlayFeelWindowTests : IDisposable
         for (int i = 0; i < with!.Length; i += 3)
             if (Math.Abs(with[i] - without![i]) + Math.Abs(with[i + 1] - without[i + 1]) + Math.Abs(with[i + 2] - without[i + 2]) > 40)
                 differing++;
-        Assert.True(differing > 1500, $"level {level}, {where}: only {differing} pixels show the runner around {centre}");
+        Assert.True(differing > atLeast, $"level {level}, {where}: only {differing} pixels show the runner around {centre}");
     }
 
     static byte[] Pixels(RImage image, (int X0, int Y0, int X1, int Y1) box)
