@@ -24,6 +24,11 @@ internal static class RepeatedCourse
     static readonly string[] OnceTemplates = ["Player", Finish, "LevelUI"];
     static readonly string[] OnceComponents = ["Camera", "Light", "GameControlExpander", "Checkpoints"];
 
+    // The sea under the scenery reaches far past both ends of a lap (it is 2.7 km long under
+    // level 5's 303 m): laid again with every lap, the copies would lie on top of each other
+    // and the view would pay for several seas where a longer level has one.
+    const string Sea = "Sea";
+
     /// <summary>
     /// Copies <paramref name="contentDirectory"/> to <paramref name="outputDirectory"/> (made
     /// if missing, files of the same name overwritten) with <paramref name="sceneName"/>'s course
@@ -64,6 +69,9 @@ internal static class RepeatedCourse
                 var copy = o.DeepClone().AsObject();
                 copy["name"] = $"{(string?)o["name"]} {lap + 1}";
                 Shift(copy, shift);
+                if (copy["children"] is JsonArray children)
+                    foreach (var sea in children.OfType<JsonObject>().Where(c => (string?)c["name"] == Sea).ToList())
+                        children.Remove(sea);
                 objects.Insert(at++, copy);
             }
             foreach (var c in laps)

@@ -42,6 +42,10 @@ public sealed class RepeatedCourseTests : IDisposable
         var course3 = scene.Single(o => (string)o!["name"]! == "Ground0 3")!;
         Assert.Equal(ground0 + 2 * lap, (float)course3["position"]![2]!, 0.01f);
 
+        // The sea, kilometres long under the whole level, stays one sea.
+        Assert.Single(scene.SelectMany(o => o!["children"]?.AsArray() ?? []), c => (string?)c!["name"] == "Sea");
+        Assert.Contains(scene, o => (string)o!["name"]! == "Scenery 3");
+
         // Checkpoint k is child k, so the copies carry the ids on.
         var checkpoints = scene.Single(o => (string)o!["name"]! == "Checkpoints")!["children"]!.AsArray();
         var ids = checkpoints.Select(c => (int)c!["components"]!.AsArray().Single(k => (string)k!["type"]! == "Checkpoint")!["id"]!).ToList();
