@@ -14,8 +14,8 @@ namespace Hueline.Desktop.Rendering;
 internal sealed unsafe class DrawContext : IDisposable
 {
     readonly GpuMesh[] primitives;
-    // The same for the flat shapes, which have no coarse version.
-    readonly GpuMesh[][] cuts; // the built-in shapes by facets
+    // The built-in shapes by facets; a flat shape, cut one way only, is its primitive in each.
+    readonly GpuMesh[][] cuts;
     readonly Dictionary<Engine.Mesh, GpuMesh> generated = new(256, ReferenceEqualityComparer.Instance);
     readonly List<Engine.Mesh> stale = new(64);
     // Scratch for uploads, grown to the largest mesh and then reused.

@@ -11,17 +11,13 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Body b)
     {
         var t = b.Owner!.Transform;
-        var rb = b.Parked;
+        var rb = Kept(b);
+        b.Parked = null;
         if (rb is null)
         {
             rb = world.CreateRigidBody();
             rb.Tag = b;
             HookContacts(rb);
-        }
-        else
-        {
-            b.Parked = null;
-            parked.Remove(b);
         }
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
@@ -94,23 +90,23 @@ public sealed partial class PhysicsWorld
         rb.SetActivationState(false);
         b.Rigid = null;
         b.Parked = rb;
-        parked.Add(b);
     }
+
+    // A parked body of a world since let go (a load that emptied the world starts a fresh one)
+    // reads as invalid, as do its constraints: the object then comes back as a new body.
+    static RigidBody? Kept(Body? b) => b?.Parked is { IsValid: true } rb ? rb : null;
 
     /// <summary>The body's object is gone for good: its parked body leaves the world.</summary>
     internal void ReleaseParked(Body b)
     {
-        if (b.Parked is not { } rb)
-            return;
+        if (Kept(b) is { } rb)
+            world.Remove(rb);
         b.Parked = null;
-        parked.Remove(b);
-        world.Remove(rb);
     }
 
     /// <summary>The joint is gone for good: its disabled constraints leave the world.</summary>
     internal void ReleaseParked(CharacterJoint j)
     {
-        parkedJoints.Remove(j);
         RemoveValid(j.ParkedSocket);
         RemoveValid(j.ParkedCone);
         RemoveValid(j.ParkedTwist);
@@ -293,15 +289,14 @@ public sealed partial class PhysicsWorld
     {
         var self = j.Owner!.GetComponent<Body>();
         var other = j.ConnectedBody;
-        var body2 = self?.Rigid ?? self?.Parked;
-        var body1 = other is { IsDestroyed: false } ? other.Rigid ?? other.Parked : null;
+        var body2 = self?.Rigid ?? Kept(self);
+        var body1 = other is { IsDestroyed: false } ? other.Rigid ?? Kept(other) : null;
         if (body1 is null || body2 is null || body1 == body2)
             return;
         j.ParkedSocket = world.CreateConstraint<BallSocket>(body1, body2);
         j.ParkedCone = world.CreateConstraint<ConeLimit>(body1, body2);
         j.ParkedTwist = world.CreateConstraint<TwistAngle>(body1, body2);
         j.ParkedSocket.IsEnabled = j.ParkedCone.IsEnabled = j.ParkedTwist.IsEnabled = false;
-        parkedJoints.Add(j);
         // And room in both joined lists for when it is taken up.
         self!.Joined.EnsureCapacity(++self.JoinsMadeAhead);
         other!.Joined.EnsureCapacity(++other.JoinsMadeAhead);
@@ -363,8 +358,6 @@ public sealed partial class PhysicsWorld
     (BallSocket, ConeLimit, TwistAngle) TakeParked(CharacterJoint j, RigidBody body1, RigidBody body2)
     {
         var (socket, cone, twist) = (j.ParkedSocket, j.ParkedCone, j.ParkedTwist);
-        if (socket is not null)
-            parkedJoints.Remove(j);
         ForgetParked(j);
         if (socket is { IsValid: true } && cone is { IsValid: true } && twist is { IsValid: true }
             && socket.Body1 == body1 && socket.Body2 == body2)
@@ -394,7 +387,6 @@ public sealed partial class PhysicsWorld
             j.ParkedSocket = j.Socket;
             j.ParkedCone = j.Cone;
             j.ParkedTwist = j.Twist;
-            parkedJoints.Add(j);
         }
         else
         {

@@ -24,8 +24,6 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly Runtime runtime;
     readonly uint[] layerMatrix = new uint[32];
     readonly List<Body> bodies = new();
-    readonly List<Body> parked = new();
-    readonly List<CharacterJoint> parkedJoints = new();
     readonly List<Collider> staticColliders = new();
     readonly List<CharacterJoint> joints = new();
     readonly List<Collider> colliderScratch = new();
@@ -411,13 +409,6 @@ public sealed partial class PhysicsWorld : IDisposable
         pendingContacts.Clear();
         if (bodies.Count > 0 || staticColliders.Count > 0)
             return;
-        // What is parked goes with the old world; such a body comes back as a new one.
-        foreach (var b in parked)
-            b.Parked = null;
-        parked.Clear();
-        foreach (var j in parkedJoints)
-            ForgetParked(j);
-        parkedJoints.Clear();
         world.Dispose();
         world = NewWorld();
     }
