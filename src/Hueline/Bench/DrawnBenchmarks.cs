@@ -53,6 +53,7 @@ internal static class DrawnBenchmarks
             yield break;
         }
         double worstP50 = 0, worstP95 = 0, worstP95Large = 0, drawBytes = 0, drawCalls = 0, meshes = 0, vertices = 0;
+        double worstMax = 0, worstMaxLarge = 0;
         foreach (int level in levels)
         {
             var small = PlayLevel(source, level, 540, 960, drawEvery: 2);
@@ -64,13 +65,18 @@ internal static class DrawnBenchmarks
             vertices = Math.Max(vertices, small.MeanVertices);
             var large = PlayLevel(source, level, 1080, 1920, drawEvery: 3);
             worstP95Large = Math.Max(worstP95Large, large.Percentile(0.95));
+            worstMax = Math.Max(worstMax, small.LongestFrameMs);
+            worstMaxLarge = Math.Max(worstMaxLarge, large.LongestFrameMs);
             // Each level's own figures, beside the worst that the list gets.
             error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms at 540x960; p95 {large.Percentile(0.95):0.00} ms at 1080x1920; {small.MeanDrawCalls:0} world draws for {small.MeanMeshes:0} meshes a frame, {small.MeanVertices:0} vertices"));
+                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms, longest {small.LongestFrameMs:0.00} ms at {small.LongestFrameAt:0.0} s at 540x960; p95 {large.Percentile(0.95):0.00} ms, longest {large.LongestFrameMs:0.00} ms at {large.LongestFrameAt:0.0} s at 1080x1920; longest undrawn step {Math.Max(small.LongestUndrawnStepMs, large.LongestUndrawnStepMs):0.00} ms; {small.MeanDrawCalls:0} world draws for {small.MeanMeshes:0} meshes a frame, {small.MeanVertices:0} vertices"));
         }
         yield return new("level_frame_ms_p50", Math.Round(worstP50, 3));
         yield return new("level_frame_ms_p95", Math.Round(worstP95, 3));
         yield return new("level_frame_ms_p95_1080x1920", Math.Round(worstP95Large, 3));
+        // The longest drawn frame of any level after its first second: the hitch a player sees.
+        yield return new("level_frame_ms_max", Math.Round(worstMax, 3));
+        yield return new("level_frame_ms_max_1080x1920", Math.Round(worstMaxLarge, 3));
         yield return new("alloc_drawn_frame_bytes", Math.Round(drawBytes, 1));
         // The level with the most world draws per frame, beside the meshes it holds (each of which
         // was a draw of its own, outlines another, before culling and instancing).
@@ -82,12 +88,32 @@ internal static class DrawnBenchmarks
 
     static DrawnRun PlayLevel(ISceneSource source, int level, int width, int height, int drawEvery, double seconds = LevelLimit)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Scenes = source, ViewportSize = new Vector2(width, height) });
-        SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
-        var pilot = new Autopilot(runtime);
-        runtime.InputSource = pilot;
-        runtime.Scenes.LoadNow(level);
-        return DesktopBench.Play(runtime, pilot, width, height, () => pilot.Outcome != AutopilotOutcome.Playing, seconds, drawEvery);
+        // A data folder on disk, as a player has: the saves of a win or a loss cost what they cost.
+        string data = Path.Combine(Path.GetTempPath(), "hueline-bench-level-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Scenes = source, ViewportSize = new Vector2(width, height), DataDirectory = data });
+            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+            var pilot = new Autopilot(runtime);
+            runtime.InputSource = pilot;
+            runtime.Scenes.LoadNow(level);
+            // A second of the result screen too: its coins fly and its buttons come in as a player sees them.
+            double endedAt = double.NaN;
+            bool Finished()
+            {
+                if (pilot.Outcome == AutopilotOutcome.Playing)
+                    return false;
+                if (double.IsNaN(endedAt))
+                    endedAt = runtime.Time.RealTimeSinceStart;
+                return runtime.Time.RealTimeSinceStart - endedAt > 1.0;
+            }
+            return DesktopBench.Play(runtime, pilot, width, height, Finished, seconds, drawEvery);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
     }
 
     /// <summary>
