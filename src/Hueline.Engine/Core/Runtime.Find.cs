@@ -16,7 +16,15 @@ public sealed partial class Runtime
     {
         SceneVersion++;
         UiVersion++;
+        DrawnVersion++;
     }
+
+    /// <summary>
+    /// Bumped by what can change the set of things drawn: the scene's structure, and a renderer,
+    /// particle effect or light coming or going live. The drawing walks the scene for them again
+    /// only then, not when a coin switches its collider off.
+    /// </summary>
+    public int DrawnVersion { get; private set; }
 
     /// <summary>
     /// Bumped by what can change the UI's canvases and buttons: the scene's structure, and a UI
@@ -31,6 +39,8 @@ public sealed partial class Runtime
         SceneVersion++;
         if (c is Canvas or Button or UIRect)
             UiVersion++;
+        else if (c is Renderer or Light)
+            DrawnVersion++;
     }
 
     /// <summary>What <see cref="Camera.FindMain"/> found last.</summary>
