@@ -52,8 +52,8 @@ public sealed class GhostRace : ICompanionRun, IDisposable
     /// <summary>The ghost's own runtime while one races, for tests.</summary>
     public Runtime? GhostRuntime => ghost;
 
-    /// <summary>The ghost's runner while it races.</summary>
-    public SceneObject? Figure => ghostManager is { } g && g.player.Exists() ? g.player : null;
+    /// <summary>The ghost's runner while it races; none once the switch is turned off.</summary>
+    public SceneObject? Figure => ghostManager is { } g && g.player.Exists() && Enabled(player.Prefs) ? g.player : null;
 
     /// <summary>The player's input is being recorded for a ghost.</summary>
     public bool Recording => recorder is not null;

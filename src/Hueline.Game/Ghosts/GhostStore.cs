@@ -72,6 +72,24 @@ public sealed class GhostStore
         }
     }
 
+    /// <summary>Forgets every kept ghost (erasing all data); false (logged) when one could not be deleted.</summary>
+    public bool DeleteAll()
+    {
+        if (folder is null)
+            return true;
+        try
+        {
+            foreach (var file in files.FilesIn(folder, "*.json"))
+                files.Delete(file);
+            return true;
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            log.Write($"Ghosts in '{folder}' could not all be deleted ({e.Message}).");
+            return false;
+        }
+    }
+
     /// <summary>Keeps <paramref name="record"/> as its level's ghost, written whole or not at all; false (logged) when it could not be.</summary>
     public bool Save(GhostRecord record)
     {
