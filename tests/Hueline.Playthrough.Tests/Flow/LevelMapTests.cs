@@ -1,8 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.IO;
-using System.Numerics;
 using Hueline.Engine;
 using Hueline.Game;
 using Hueline.Testing;
@@ -12,46 +10,19 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// <summary>The shipped level map: what each tile shows, a won level played again, the keyboard on it.</summary>
 public sealed class LevelMapTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
-    readonly string data = Directory.CreateTempSubdirectory("hueline-map-").FullName;
-    readonly List<string> unclicked = new();
+    ShippedSession session = null!;
     Runtime rt = null!;
 
-    public void Dispose()
-    {
-        rt?.Dispose();
-        Directory.Delete(data, recursive: true);
-    }
+    public void Dispose() => session?.Dispose();
 
-    /// <summary>The game from its boot scene on stored progress, waiting in the menu of the level due.</summary>
     void Start(string ints)
     {
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\": 1, \"ints\": {" + ints + "}, \"floats\": {}}");
-        rt = new Runtime(new RuntimeOptions
-        {
-            Scenes = GameContent.Open(Shipped),
-            DataDirectory = data,
-            ViewportSize = new Vector2(540, 960),
-            DeveloperMode = true,
-        });
-        rt.Scenes.LoadNow(0);
-        rt.RunUntil(() => rt.Scenes.ActiveIndex > 0, maxSeconds: 5);
-        rt.RunSeconds(0.5);
+        session = new ShippedSession(ints);
+        rt = session.Runtime;
     }
 
-    void Feed(string what)
-    {
-        string t = rt.Time.RealTimeSinceStart.ToString("0.######", CultureInfo.InvariantCulture);
-        var input = new ScriptedInput(ScriptedInput.Parse([$$"""{"t": {{t}}, {{what}}}"""], "map"), unclicked.Add);
-        rt.InputSource = input;
-        while (!input.Finished)
-            rt.Step(Frames.Dt);
-        rt.Run(2);
-        Assert.Empty(unclicked);
-    }
-
-    void Click(string name) => Feed($$""" "click": "{{name}}" """);
-    void Key(string key) => Feed($$""" "key": "{{key}}" """);
+    void Click(string name) => session.Click(name);
+    void Key(string key) => session.Key(key);
 
     (bool Interactable, string Best) Tile(int level)
     {
@@ -86,8 +57,7 @@ public sealed class LevelMapTests : IDisposable
         Click("MapButton");
         int loads = rt.Scenes.LoadCount;
         Click("MapTile2");
-        rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
-        rt.RunSeconds(0.5);
+        session.UntilLoaded(loads);
         Assert.Equal(2, rt.Scenes.ActiveIndex);
         Click("StartButton");
         var manager = Singleton<GameManager>.Instance!;
@@ -102,8 +72,7 @@ public sealed class LevelMapTests : IDisposable
         loads = rt.Scenes.LoadCount;
         rt.RunSeconds(2.5);
         Click("NextLevelButton");
-        rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
-        rt.RunSeconds(0.5);
+        session.UntilLoaded(loads);
         Assert.Equal(4, rt.Scenes.ActiveIndex);
         Click("StartButton");
         Key("W");
