@@ -110,7 +110,15 @@ internal static class Launcher
     {
         // The benchmark measures the game alone.
         using var ghosts = s.FrameReport ? null : new GhostRace(runtime, record => NewGhostRun(scenes, s, record));
-        return Windowed.Run(runtime, s, script, error, pilot, ghosts);
+        using var daily = s.FrameReport ? null : Levels.DailyLevel.Offer(runtime, s.ContentDirectory);
+        try
+        {
+            return Windowed.Run(runtime, s, script, error, pilot, ghosts);
+        }
+        finally
+        {
+            daily?.Cancel();
+        }
     }
 
     /// <summary>The runtime a ghost is replayed in: the same content, the record's seed and window size, no data folder.</summary>

@@ -102,7 +102,8 @@ public sealed class GameManager : Singleton<GameManager>
         // A level played again from the map pays its coins and leaves the rotation where it is.
         if (PlayMode.MovesRotation(Runtime))
             ItterateLevel();
-        LevelRecords.Won(Runtime.Prefs, Runtime.Scenes.ActiveName, coinsCollected, currentMultiplier);
+        if (!PlayMode.Daily(Runtime))
+            LevelRecords.Won(Runtime.Prefs, Runtime.Scenes.ActiveName, coinsCollected, currentMultiplier);
         AddCoins(coinsCollected * currentMultiplier);
         UI.OnWin();
     }

@@ -110,7 +110,8 @@ public sealed class GhostRace : ICompanionRun, IDisposable
     /// </summary>
     void PrepareGhost()
     {
-        if (!Enabled(player.Prefs) || store.Load(player.Scenes.ActiveName, player.Scenes.ActiveIndex) is not { } best)
+        // The day's level is new every day: nothing to race, nothing worth keeping.
+        if (player.Scenes.ExtraActive || !Enabled(player.Prefs) || store.Load(player.Scenes.ActiveName, player.Scenes.ActiveIndex) is not { } best)
             return;
         try
         {
@@ -132,7 +133,7 @@ public sealed class GhostRace : ICompanionRun, IDisposable
     void Begin()
     {
         string level = player.Scenes.ActiveName;
-        if (store.PathOf(level) is null)
+        if (player.Scenes.ExtraActive || store.PathOf(level) is null)
             return;
         recording = new StringWriter();
         unwrapped = player.InputSource;
