@@ -20,7 +20,7 @@ public sealed class AddProgressTrigger : Behaviour
             || o.GetComponent<CharTypeBehaviour>() is not { charType: CharType.Purple }
             || !o.CompareTag("Player"))
             return;
-        o.GetComponentInChildren<Animator>()?.SetTrigger("Dodge");
+        o.GetComponentInChildren<Animator>()?.SetTrigger(FigureParameters.Dodge);
         Singleton<GameManager>.Instance!.AddBonusPoints(points);
     }
 }

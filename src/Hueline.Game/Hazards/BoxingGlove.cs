@@ -34,7 +34,7 @@ public sealed class BoxingGlove : Behaviour, ICourseMark
         }
         else if (o.CompareTag("Player"))
         {
-            RagdollStep.FireTrigger(o, "Dodge");
+            RagdollStep.FireTrigger(o, FigureParameters.Dodge);
             manager.AddBonusPoints(5);
         }
     }

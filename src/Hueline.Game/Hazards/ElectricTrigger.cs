@@ -29,7 +29,7 @@ public sealed class ElectricTrigger : Behaviour, ICourseMark
         }
         else
         {
-            RagdollStep.FireTrigger(o, "Dodge");
+            RagdollStep.FireTrigger(o, FigureParameters.Dodge);
             Singleton<GameManager>.Instance!.AddBonusPoints(5);
         }
     }

@@ -27,7 +27,7 @@ public sealed class FlameThrower : Behaviour, ICourseMark
         }
         else if (o.CompareTag("Player"))
         {
-            RagdollStep.FireTrigger(o, "Dodge");
+            RagdollStep.FireTrigger(o, FigureParameters.Dodge);
             manager.AddBonusPoints(5);
         }
     }

@@ -39,7 +39,7 @@ public abstract class PurpleTrap : Behaviour, ICourseMark
         else if (RewardsDodge && o.CompareTag("Player"))
         {
             Strike();
-            RagdollStep.FireTrigger(o, "Dodge");
+            RagdollStep.FireTrigger(o, FigureParameters.Dodge);
             Singleton<GameManager>.Instance!.AddBonusPoints(5);
         }
     }

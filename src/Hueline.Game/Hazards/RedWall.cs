@@ -40,7 +40,7 @@ public sealed class RedWall : Behaviour, ICourseMark
     IEnumerator<Wait?> CrashWall(Collider other)
     {
         var puncher = other.Object;
-        RagdollStep.FireTrigger(puncher, "Punch");
+        RagdollStep.FireTrigger(puncher, FigureParameters.Punch);
         // Kept in case the puncher is gone when the wall bursts: the pieces still fly from where it was.
         var from = puncher.Transform.Position;
         yield return new WaitRealSeconds(0.6f);

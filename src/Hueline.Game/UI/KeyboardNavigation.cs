@@ -80,11 +80,11 @@ public sealed class KeyboardNavigation : Behaviour
 
     Button? MainButton(UIManager s, SceneObject at)
     {
-        string name = ReferenceEquals(at, s.settings) ? "SettingsCloseButton"
-            : ReferenceEquals(at, s.pause) ? "ContinueButton"
-            : ReferenceEquals(at, s.win) ? "NextLevelButton"
-            : ReferenceEquals(at, s.lose) ? "TryAgainButton"
-            : "StartButton";
+        string name = ReferenceEquals(at, s.settings) ? ScreenNames.SettingsCloseButton
+            : ReferenceEquals(at, s.pause) ? ScreenNames.ContinueButton
+            : ReferenceEquals(at, s.win) ? ScreenNames.NextLevelButton
+            : ReferenceEquals(at, s.lose) ? ScreenNames.TryAgainButton
+            : ScreenNames.StartButton;
         Collect(at);
         foreach (var b in buttons)
             if (b.Object.Name == name)

@@ -43,7 +43,7 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
             return;
         }
         var controller = RagdollStep.Controller(climber);
-        controller?.SetBool("Climb", true);
+        controller?.SetBool(FigureParameters.Climb, true);
         var move = climber.GetComponent<MoveBehaviour>();
         if (move is not null)
             move.isUnderControl = false;
@@ -63,7 +63,7 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
             .WithEase(Ease.Linear)
             .OnComplete(() =>
             {
-                controller?.SetBool("Climb", false);
+                controller?.SetBool(FigureParameters.Climb, false);
                 if (move is not null)
                 {
                     move.isUnderControl = true;

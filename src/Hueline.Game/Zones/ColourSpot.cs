@@ -16,7 +16,7 @@ internal static class ColourSpot
             RagdollStep.GoLimpInPlace(character);
             return;
         }
-        RagdollStep.FireTrigger(character, "Dodge");
+        RagdollStep.FireTrigger(character, FigureParameters.Dodge);
         Singleton<GameManager>.Instance!.AddBonusPoints(5);
     }
 }

@@ -21,7 +21,7 @@ public sealed class CrawlTrigger : Behaviour, ICourseMark
         if (!IsGreenRunner(crawler))
             return;
         Singleton<GameManager>.Instance!.ActivateBonus();
-        RagdollStep.Controller(crawler)?.SetBool("Crawl", true);
+        RagdollStep.Controller(crawler)?.SetBool(FigureParameters.Crawl, true);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -30,7 +30,7 @@ public sealed class CrawlTrigger : Behaviour, ICourseMark
         if (!IsGreenRunner(crawler))
             return;
         Singleton<GameManager>.Instance!.isBonusActive = false;
-        RagdollStep.Controller(crawler)?.SetBool("Crawl", false);
+        RagdollStep.Controller(crawler)?.SetBool(FigureParameters.Crawl, false);
     }
 
     static bool IsGreenRunner(SceneObject o)

@@ -27,7 +27,7 @@ public sealed class GreenHoleTrigger : Behaviour, ICourseMark
             return;
         }
         SetFloating(character, true);
-        RagdollStep.FireTrigger(character, "Jump");
+        RagdollStep.FireTrigger(character, FigureParameters.Jump);
         Singleton<GameManager>.Instance!.AddBonusPoints(5);
     }
 

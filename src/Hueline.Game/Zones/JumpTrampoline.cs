@@ -51,7 +51,7 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
             tweens.ShakeScale(trampModel, 0.3f, 0.5f, 1, 25f, true);
 
         var animator = RagdollStep.Controller(character);
-        animator?.SetTrigger("Jump");
+        animator?.SetTrigger(FigureParameters.Jump);
         AirbornePose.Set(animator, true);
         if (animator is not null)
             animator.Speed = animSpeed;

@@ -67,7 +67,7 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
         }
         sliding = player;
         var animator = RagdollStep.Controller(player);
-        animator?.SetBool("Sliding", true);
+        animator?.SetBool(FigureParameters.Sliding, true);
         var move = player.GetComponent<MoveBehaviour>();
         var body = player.GetComponent<Body>();
         if (move is not null)
@@ -83,7 +83,7 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
             {
                 sliding = null;
                 Singleton<GameManager>.Instance!.isBonusActive = false;
-                animator?.SetBool("Sliding", false);
+                animator?.SetBool(FigureParameters.Sliding, false);
                 if (move is not null)
                 {
                     move.isUnderControl = true;

@@ -23,7 +23,7 @@ public sealed class WaterTrigger : Behaviour, ICourseMark
         if (swimmer.GetComponent<CharTypeBehaviour>()?.charType == CharType.Blue)
         {
             Singleton<GameManager>.Instance!.ActivateBonus();
-            RagdollStep.Controller(swimmer)?.SetBool("Swim", true);
+            RagdollStep.Controller(swimmer)?.SetBool(FigureParameters.Swim, true);
         }
         else
         {
@@ -38,7 +38,7 @@ public sealed class WaterTrigger : Behaviour, ICourseMark
         if (!swimmer.CompareTag("Player") || swimmer.GetComponent<CharTypeBehaviour>()?.charType != CharType.Blue)
             return;
         Singleton<GameManager>.Instance!.isBonusActive = false;
-        RagdollStep.Controller(swimmer)?.SetBool("Swim", false);
+        RagdollStep.Controller(swimmer)?.SetBool(FigureParameters.Swim, false);
         var move = swimmer.GetComponent<MoveBehaviour>();
         if (move is not null)
         {
