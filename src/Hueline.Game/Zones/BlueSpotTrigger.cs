@@ -11,5 +11,7 @@ public sealed class BlueSpotTrigger : Behaviour, ICourseMark
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Blue;
 
-    protected override void OnTriggerEnter(Collider other) => ColourSpot.Enter(other, CharType.Blue);
+    public static readonly ColourRule Rule = ColourSpot.Rule(CharType.Blue);
+
+    protected override void OnTriggerEnter(Collider other) => ColourSpot.Enter(this, other, Rule);
 }

@@ -11,5 +11,7 @@ public sealed class YellowSpotTrigger : Behaviour, ICourseMark
     CharType? ICourseMark.GivesColour => null;
     CharType? ICourseMark.NeedsColour => CharType.Yellow;
 
-    protected override void OnTriggerEnter(Collider other) => ColourSpot.Enter(other, CharType.Yellow);
+    public static readonly ColourRule Rule = ColourSpot.Rule(CharType.Yellow);
+
+    protected override void OnTriggerEnter(Collider other) => ColourSpot.Enter(this, other, Rule);
 }
