@@ -33,6 +33,7 @@ public sealed class FinishTrigger : Behaviour
         if (game.isFinished)
             return;
         game.isFinished = true;
+        game.Events.RaiseFinished();
 
         var cam = Camera.FindMain(Runtime)?.Object.GetComponent<CameraController>();
         var player = cam?.player.Exists() == true ? cam.player! : other.Object;

@@ -25,6 +25,9 @@ public sealed class RunEvents
     /// <summary>A colour gate gave the character its colour.</summary>
     public event Action<CharType>? ColourChanged;
 
+    /// <summary>The run was handed over to a waiting character.</summary>
+    public event Action? HandedOver;
+
     /// <summary>A colour-testing piece let a character of its colour through (the piece is passed).</summary>
     public event Action<Behaviour>? PiecePassed;
 
@@ -47,6 +50,7 @@ public sealed class RunEvents
     internal void RaiseFinished() => Safely(Finished);
     internal void RaiseWon() => Safely(Won);
     internal void RaiseLost() => Safely(Lost);
+    internal void RaiseHandedOver() => Safely(HandedOver);
     internal void RaiseCoin(Vector3 at) => Safely(CoinTaken, at);
     internal void RaiseColour(CharType colour) => Safely(ColourChanged, colour);
     internal void RaisePassed(Behaviour piece) => Safely(PiecePassed, piece);

@@ -218,6 +218,7 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
         var follow = Runtime.FindFirst<CameraController>();
         if (follow is not null)
             follow.player = otherCharacter;
+        Game.Events.RaiseHandedOver();
 
         var tweens = Runtime.Tweens;
         tweens.Move(Transform, Transform.Position + new Vector3(0f, 0f, 1f) + new Vector3(0f, 1f, 0f), 0.5f);

@@ -6,7 +6,8 @@ namespace Hueline.Game;
 
 /// <summary>
 /// A small "+1" that rises from each coin taken and fades, drawn on the HUD. A few texts are
-/// made when the run starts and reused, so taking a coin makes nothing. Nothing of the run reads them.
+/// made when the run starts and reused, so taking a coin makes nothing. It listens to the run's
+/// coins; nothing of the run reads or calls it.
 /// </summary>
 public sealed class CoinPops : Behaviour
 {
@@ -17,17 +18,22 @@ public sealed class CoinPops : Behaviour
     readonly List<Text> pool = new(PoolSize);
     int next;
 
-    /// <summary>Shows a "+1" where <paramref name="world"/> is on screen, on the level's HUD.</summary>
-    public static void Show(Runtime runtime, Vector3 world)
+    protected override void OnCreate()
     {
-        var hud = Singleton<UIManager>.Instance?.ingame;
-        if (hud is null || !hud.ActiveInHierarchy || Camera.FindMain(runtime) is not { } camera)
+        if (Runtime.FindFirst<GameManager>() is { } game)
+            game.Events.CoinTaken += Show;
+    }
+
+    /// <summary>Shows a "+1" where <paramref name="world"/> is on screen, while the HUD shows.</summary>
+    void Show(Vector3 world)
+    {
+        if (!this.Exists() || !Object.ActiveInHierarchy || Camera.FindMain(Runtime) is not { } camera)
             return;
-        var pops = On(hud);
+        Fill();
         var screen = camera.WorldToDrawnScreenPoint(world);
         if (screen.Z <= 0f)
             return;
-        pops.Pop(runtime.UI.ToCanvas(new Vector2(screen.X, screen.Y)));
+        Pop(Runtime.UI.ToCanvas(new Vector2(screen.X, screen.Y)));
     }
 
     /// <summary>The HUD's pops, made with their texts if they are not there yet.</summary>
