@@ -138,8 +138,6 @@ public sealed class UIManager : Singleton<UIManager>
         mainMenu?.SetActive(false);
         lose?.SetActive(false);
         ingame?.SetActive(true);
-        if (ingame is not null)
-            CoinPops.On(ingame);
     }
 
     public void OnLose()
