@@ -13,7 +13,7 @@ public sealed class BoxingGlove : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Red;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>The glove's mesh; blend shape 0 is the punch, 100 drawn back, 0 thrown out.</summary>
     [LevelData] public SkinnedMeshRenderer? glove;

@@ -13,7 +13,7 @@ public sealed class ElectricTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Yellow;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>Any tagged object, runner or not, during a run or after it; the loss is told before the model goes limp.</summary>
     public static readonly ColourRule Rule = new(CharType.Yellow, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.LoseThenLimp);

@@ -10,7 +10,7 @@ public sealed class FlameThrower : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Orange;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     public static readonly ColourRule Rule = new(CharType.Orange, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: true, WrongColour.Ragdoll);
 

@@ -10,7 +10,7 @@ public sealed class GreenWall : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => 5f;
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Green;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>Touched, not entered: every new contact is judged; the bonus needs the tag, the loss does not.</summary>
     public static readonly ColourRule Rule = new(CharType.Green, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: true, WrongColour.Ragdoll);

@@ -13,7 +13,7 @@ public abstract class PurpleTrap : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Purple;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>No trap tests whether a run is under way: a runner already lost is struck again.</summary>
     public ColourRule Rule => new(CharType.Purple, Judged.Runner, OnlyDuringRun: false, PassNeedsTag: true, WrongColour.Ragdoll, Push);

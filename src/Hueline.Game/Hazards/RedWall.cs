@@ -14,7 +14,7 @@ public sealed class RedWall : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => 5f;
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Red;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>The wall's pieces, kinematic and without gravity until the wall breaks.</summary>
     [LevelData] public List<Body> splinters = new();

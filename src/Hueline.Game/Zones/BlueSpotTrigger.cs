@@ -9,7 +9,7 @@ public sealed class BlueSpotTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Blue;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     public static readonly ColourRule Rule = ColourSpot.Rule(CharType.Blue);
 

@@ -13,7 +13,7 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Purple;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     [LevelData] float climbTime;
     [LevelData] Transform? highestPoint;

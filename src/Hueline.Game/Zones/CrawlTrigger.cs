@@ -13,7 +13,7 @@ public sealed class CrawlTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Green;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>Other colours pass unnoticed: the passage itself is what stops a tall runner.</summary>
     public static readonly ColourRule Rule = new(CharType.Green, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.Nothing);

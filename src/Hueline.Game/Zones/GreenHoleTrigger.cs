@@ -13,7 +13,7 @@ public sealed class GreenHoleTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Green;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     public static readonly ColourRule Rule = new(CharType.Green, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.LoseThenLimp);
 

@@ -13,7 +13,7 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Cyan;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     // Set per piece by the level data.
     [LevelData] float jumpTime;

@@ -14,7 +14,7 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Pink;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     // Set per piece by the level data.
     [LevelData] public bool slide;

@@ -13,7 +13,7 @@ public sealed class WaterTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Blue;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>The one zone whose in-place loss goes limp before it is reported.</summary>
     public static readonly ColourRule Rule = new(CharType.Blue, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.LimpThenLose);
