@@ -35,6 +35,7 @@ public static class ScreenNames
     public const string SoundSwitchButton = "SoundSwitchButton";
     public const string MusicSwitchButton = "MusicSwitchButton";
     public const string VibroSwitchButton = "VibroSwitchButton";
+    public const string GhostsSwitchButton = "GhostsSwitchButton";
     public const string ClearData = "ClearData";
     public const string SettingsCloseButton = "SettingsCloseButton";
 
@@ -49,5 +50,5 @@ public static class ScreenNames
 
     /// <summary>Every name the settings panel looks up among its buttons.</summary>
     public static IReadOnlyList<string> SettingsButtons { get; } =
-        [SoundSwitchButton, MusicSwitchButton, VibroSwitchButton, ClearData, SettingsCloseButton];
+        [SoundSwitchButton, MusicSwitchButton, VibroSwitchButton, GhostsSwitchButton, ClearData, SettingsCloseButton];
 }
