@@ -8,7 +8,7 @@ namespace Hueline.Game;
 /// What happens in a run, told to whatever only shows or sounds it (sound, camera shake, coin
 /// pops): they listen here instead of being called from inside the pieces. Calls the game's flow
 /// depends on (analytics, haptics, preference writes, the screens) stay direct. A listener that
-/// throws is logged and the run goes on: the run's own steps never wait on what is drawn.
+/// throws is logged and the run and the other listeners go on: the run never depends on what is drawn.
 /// </summary>
 public sealed class RunEvents
 {
@@ -57,16 +57,23 @@ public sealed class RunEvents
     internal void RaiseWallBroken(Vector3 at) => Safely(WallBroken, at);
     internal void RaiseMultiplier(int multiplier) => Safely(MultiplierReached, multiplier);
 
+    // Each listener on its own: one that throws is logged and the others still hear.
     void Safely(Action? listeners)
     {
-        try { listeners?.Invoke(); }
-        catch (Exception e) { Fault(e); }
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        {
+            try { listener(); }
+            catch (Exception e) { Fault(e); }
+        }
     }
 
     void Safely<T>(Action<T>? listeners, T value)
     {
-        try { listeners?.Invoke(value); }
-        catch (Exception e) { Fault(e); }
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        {
+            try { listener(value); }
+            catch (Exception e) { Fault(e); }
+        }
     }
 
     void Fault(Exception e) => runtime.LogException(e, null, "a run event listener");
