@@ -20,6 +20,10 @@ public sealed class GameManager : Singleton<GameManager>
     public float time;
     public float bonusProgress;
     Checkpoints? cp;
+    RunEvents? events;
+
+    /// <summary>What the run tells its listeners (sound, shake, pops); made on first use.</summary>
+    public RunEvents Events => events ??= new RunEvents(Runtime);
 
     static UIManager UI => Singleton<UIManager>.Instance!;
 
@@ -89,6 +93,7 @@ public sealed class GameManager : Singleton<GameManager>
         player?.GetComponent<MoveBehaviour>()?.StartMove();
         if (!revive)
             AnalyticsHooks.LevelStart(Runtime);
+        Events.RaiseStarted();
     }
 
     public void OnWin()
@@ -106,6 +111,7 @@ public sealed class GameManager : Singleton<GameManager>
             LevelRecords.Won(Runtime.Prefs, Runtime.Scenes.ActiveName, coinsCollected, currentMultiplier);
         AddCoins(coinsCollected * currentMultiplier);
         UI.OnWin();
+        Events.RaiseWon();
     }
 
     public void OnLose()
@@ -121,7 +127,7 @@ public sealed class GameManager : Singleton<GameManager>
         prefs.Save();
         isGameStarted = false;
         UI.OnLose();
-        Runtime.FindFirst<CameraController>()?.Shake(0.3f, 0.45f);
+        Events.RaiseLost();
     }
 
     public void Revive()
