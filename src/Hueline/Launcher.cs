@@ -36,8 +36,19 @@ internal static class Launcher
         if (s.SceneIndex >= scenes.Count)
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
+        // One game per data folder; a soak on a folder of its own making holds that one.
+        string dataDir = s.AllLevels ? s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName : DataDirectory.Resolve(s.DataDirectory);
+        using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.HeldElsewhere)
+        {
+            error.WriteLine(folderLock.HeldElsewhereMessage());
+            if (!s.Headless)
+                Windowed.ShowMessage(folderLock.HeldElsewhereMessage(), s.Seconds);
+            return Cli.Failed;
+        }
+
         if (s.AllLevels)
-            return PlayAllLevels(scenes, s, output, error);
+            return PlayAllLevels(scenes, s, dataDir, output, error);
 
         IInputSource? script = null;
         if (s.InputScript is not null)
@@ -49,7 +60,7 @@ internal static class Launcher
             }
         }
 
-        using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
+        using var runtime = NewRun(scenes, s, dataDir);
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
 
@@ -159,9 +170,8 @@ internal static class Launcher
     /// the state at the end of the last level. On a folder of its own making the levels play side
     /// by side, each in a subfolder, since they share nothing; the lines come out in build order.
     /// </summary>
-    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
+    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, string dataDir, TextWriter output, TextWriter error)
     {
-        string dataDir = s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName;
         if (s.DataDirectory is null)
             output.WriteLine($"Data folder of this run: {dataDir}");
         // One folder given is one player's: its levels take turns. An echoed log keeps each
