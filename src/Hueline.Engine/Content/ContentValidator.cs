@@ -6,6 +6,9 @@ namespace Hueline.Engine;
 /// <summary>Checks a content folder, for <c>hueline validate</c> and the tests.</summary>
 public static class ContentValidator
 {
+    /// <summary>Largest level data file (scene, template, material, build list) that is read; a larger one is a fault that names this limit.</summary>
+    public const long MaxFileBytes = ContentLoader.MaxFileBytes;
+
     /// <summary>
     /// Every fault in every file of the folder: the build list, all scenes, templates and
     /// materials (listed or not), missing files named by others, JSON syntax errors with their
