@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
@@ -165,9 +166,9 @@ public sealed class GameManager : Singleton<GameManager>
     public void AddCoins(int coins)
     {
         var prefs = Runtime.Prefs;
-        if (prefs.HasKey(PrefKeys.Coins))
-            coins += prefs.GetInt(PrefKeys.Coins);
-        prefs.SetInt(PrefKeys.Coins, coins);
+        // A full balance stays full: wrapped to a negative number it would be dropped at the next launch.
+        long balance = (long)coins + (prefs.HasKey(PrefKeys.Coins) ? prefs.GetInt(PrefKeys.Coins) : 0);
+        prefs.SetInt(PrefKeys.Coins, (int)Math.Clamp(balance, int.MinValue, int.MaxValue));
         prefs.Save();
     }
 
