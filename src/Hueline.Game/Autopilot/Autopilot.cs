@@ -42,6 +42,9 @@ public sealed class Autopilot : IInputSource
     float coastUntilZ = float.NegativeInfinity;
     double resultSince = -1;
     double menuSince = -1;
+    double runSince = -1;
+    double lastSample;
+    float aimX;
 
     public Autopilot(Runtime runtime)
     {
@@ -63,6 +66,14 @@ public sealed class Autopilot : IInputSource
 
     /// <summary>Taps "next" after a win and "try again" after a loss, for ever.</summary>
     public bool KeepPlaying { get; init; }
+
+    /// <summary>Seconds (real time) from the start or resume of a run before it first steers, as a
+    /// person needs a moment after a fade; 0 steers at once.</summary>
+    public float ReactionSeconds { get; init; }
+
+    /// <summary>How fast its aim moves across the course, metres per second, as a hand drags; by
+    /// default it aims at once.</summary>
+    public float SteerSpeed { get; init; } = float.PositiveInfinity;
 
     public AutopilotOutcome Outcome { get; private set; }
 
@@ -98,6 +109,7 @@ public sealed class Autopilot : IInputSource
 
         if (!manager.isGameStarted)
         {
+            runSince = -1;
             Release(state);
             Outcome = AutopilotOutcome.Playing;
             // A moment on the menu first, as a player would, so the screens have settled.
@@ -108,15 +120,21 @@ public sealed class Autopilot : IInputSource
             return;
         }
         menuSince = -1;
+        double dt = runSince < 0 ? 0 : realTime - lastSample;
+        lastSample = realTime;
+        if (runSince < 0)
+            runSince = realTime;
 
         var runner = ControlledRunner();
         var camera = Camera.FindMain(runtime);
-        if (runner is null || camera is null || manager.isFinished)
+        if (runner is null || camera is null || manager.isFinished || realTime - runSince < ReactionSeconds)
         {
             Release(state);
+            if (runner is not null)
+                aimX = runner.Transform.Position.X;
             return;
         }
-        Steer(state, runner, camera);
+        Steer(state, runner, camera, (float)dt);
     }
 
     void Tap(InputState state, IUiLocator ui, string button)
@@ -156,13 +174,15 @@ public sealed class Autopilot : IInputSource
         return runnerList;
     }
 
-    void Steer(InputState state, MoveBehaviour runner, Camera camera)
+    void Steer(InputState state, MoveBehaviour runner, Camera camera, float dt)
     {
         var view = runtime.ViewportSize;
         if (!(view.X > 0 && view.Y > 0))
             view = UiSystem.ReferenceSize; // as the UI lays out before a window or viewport is given
         float x = runner.Transform.Position.X;
         TargetX = ChooseLane(runner);
+        float reach = SteerSpeed * dt;
+        aimX = float.IsPositiveInfinity(SteerSpeed) ? TargetX : aimX + Math.Clamp(TargetX - aimX, -reach, reach);
         if (coasting)
         {
             Release(state);
@@ -190,7 +210,7 @@ public sealed class Autopilot : IInputSource
         float gain = perPixel * MoveBehaviour.SteeringPixelScale(runtime.ViewportSize) / camera.FieldOfView * runner.sensitivity;
         if (MathF.Abs(gain) < 1e-6f)
             return;
-        float pointer = pressX + (TargetX - pressRunnerX) / gain;
+        float pointer = pressX + (aimX - pressRunnerX) / gain;
         state.PointerMove(new Vector2(Math.Clamp(pointer, 1f, view.X - 1f), view.Y * HoldY));
     }
 
@@ -313,6 +333,6 @@ public sealed class Autopilot : IInputSource
         runtime.FindAll(cannons, includeInactive: false);
         held = false;
         Outcome = AutopilotOutcome.Playing;
-        resultSince = menuSince = -1;
+        resultSince = menuSince = runSince = -1;
     }
 }

@@ -27,9 +27,17 @@ internal static class LevelComposer
     public const float GateScale = 0.4f;
 
     public const float FirstRow = 26f;
-    public const float RowToTest = 18f;      // 2 s of running from the row to the trigger it decides
+    public const float RowToTest = 16f;      // 1.8 s of running from the row to the trigger it decides
     public const float BetweenTests = 11f;
-    public const float AfterSection = 14f;
+
+    /// <summary>
+    /// A checkpoint stands this far before the row it serves: a revived runner, back in the
+    /// level's colour, gets the screen's fade and 2.5 s more of running to pick its gate.
+    /// </summary>
+    public const float ReviveLead = 25f;
+
+    /// <summary>From the end of a section's last piece to the next row: room for the checkpoint clear of the piece.</summary>
+    public const float AfterSection = ReviveLead + 2f;
 
     /// <summary>Fraction of a perfect run's drain that the x10 gate stands at, leaving room for the speed-up.</summary>
     public const float MultiplierReach = 0.85f;
@@ -99,7 +107,7 @@ internal static class LevelComposer
         {
             row++;
             // A revive starts from the level's colour: each checkpoint stands before a row that gives the next one.
-            checkpoints.Add(CheckpointObject(checkpoints.Count, z - 6f));
+            checkpoints.Add(CheckpointObject(checkpoints.Count, Math.Max(1f, z - ReviveLead)));
             float side = random.Next(2) == 0 ? -1f : 1f;
             var rowObject = new JsonObject { ["name"] = "Row" + row, ["position"] = V(0, 0, z), ["children"] = new JsonArray() };
             var rowChildren = (JsonArray)rowObject["children"]!;
