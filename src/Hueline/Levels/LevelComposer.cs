@@ -22,9 +22,12 @@ internal static class LevelComposer
     public const float FinishSpeed = 35f;
     public const float DrainSeconds = 5.5f;
 
-    /// <summary>Gate pairs stand at ±LaneX, each GateWidth wide, leaving 1.6 m between them for a 1 m runner.</summary>
-    public const float LaneX = 2.8f;
-    public const float GateScale = 0.4f;
+    /// <summary>
+    /// Gate pairs stand at ±LaneX, 3.5 m wide each, leaving 1.5 m between them for a 1 m runner:
+    /// the lanes through them lie where a 540x960 window shows the runner whole.
+    /// </summary>
+    public const float LaneX = 2.5f;
+    public const float GateScale = 0.35f;
 
     public const float FirstRow = 26f;
     public const float RowToTest = 16f;      // 1.8 s of running from the row to the trigger it decides
@@ -155,7 +158,7 @@ internal static class LevelComposer
                 if (t.Template == "Cannon")
                 {
                     // The course narrows to the cannon's side: a runner its balls catch in the open is knocked into the drop.
-                    course.Add(Instance("Cannon", "Cannon" + piece, -6.3f, 0f, origin + t.Length / 2f));
+                    course.Add(Instance("Cannon", "Cannon" + piece, CannonX, 0f, origin + t.Length / 2f));
                     ledges.Add((origin, origin + t.Length));
                 }
                 else
@@ -271,7 +274,10 @@ internal static class LevelComposer
     };
 
     /// <summary>Where the ground ends on the right beside a cannon: the rest of the width is a drop.</summary>
-    public const float LedgeRight = 0.5f;
+    public const float LedgeRight = 1f;
+
+    /// <summary>The cannon stands just off the course's left edge, close enough to be seen coming.</summary>
+    public const float CannonX = -5.9f;
 
     static JsonObject Ground(int index, float from, float to, float right = 5f)
     {

@@ -39,6 +39,7 @@ internal static class LevelChecks
             DecisionTimeCheck.Run(level, faults);
             MultiplierCheck.Run(level, faults);
             CheckpointCheck.Run(level, faults);
+            InViewCheck.Run(level, faults);
             KillVolumeCheck.Run(level, faults);
         }
         return faults;

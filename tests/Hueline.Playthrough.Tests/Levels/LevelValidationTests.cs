@@ -48,6 +48,13 @@ public sealed class LevelValidationTests : IDisposable
         return LevelChecks.Run(GameContent.Open(folder));
     }
 
+    /// <summary>The fixture with a cannon riding along with the red wall, beside a narrowed course.</summary>
+    static JsonObject CannonFixture() => LevelComposer.Compose(new LevelPlan("Level1", CharType.Blue,
+    [
+        new LevelSection(CharType.Red, CharType.Green, [CoursePieces.Named("RedWall"), CoursePieces.Named("Cannon")]),
+        new LevelSection(CharType.Purple, CharType.Cyan, [CoursePieces.Named("PurpleSpikes")]),
+    ], 32, Seed: 4));
+
     static JsonObject Root(JsonObject level, string name) => level["objects"]!.AsArray().Select(o => o!.AsObject()).First(o => (string?)o["name"] == name);
 
     static JsonArray Course(JsonObject level) => Root(level, "Course")["children"]!.AsArray();
@@ -140,6 +147,36 @@ public sealed class LevelValidationTests : IDisposable
                 break;
             default:
                 SetZ(Checkpoint(level, 0), -30f);
+                break;
+        }
+        Assert.Equal([fault], Faults(level));
+    }
+
+    [Theory]
+    [InlineData("gate", "scenes/Level1.json: Course/Row1/RedGate: a runner taking it leaves the view: it must run between x 3.6 and 4.6, but at 540x960 the camera shows the runner whole only between x -2.5 and 2.5.")]
+    [InlineData("sign", "scenes/Level1.json: Course/RedWall1/Sign: at 540x960 it is not all in view 1.5 s of running before the runner reaches it (z 75.1); bring it nearer the centre line or lower.")]
+    [InlineData("cannon", "scenes/Level1.json: Course/Cannon: at 540x960 it is not all in view 1.5 s of running before the runner reaches it (z 94.2); bring it nearer the centre line or lower.")]
+    [InlineData("cannon lane", "scenes/Level1.json: Course/Cannon2: the lane beside it, 3.0 m or more from the drop at x -0.4, runs between x -4.5 and -3.4, but at 540x960 the camera shows the runner whole only between x -2.5 and 2.5.")]
+    public void A_place_the_runner_must_go_or_a_piece_it_must_read_out_of_a_540x960_view(string what, string fault)
+    {
+        var level = what == "cannon lane" ? CannonFixture() : Fixture();
+        switch (what)
+        {
+            case "gate": // narrowed and moved out to the edge: only its outer metres are left to run through
+                var red = InCourse(level, "Row1")["children"]!.AsArray().Select(g => g!.AsObject()).First(g => (string?)g["template"] == "RedGate");
+                red["position"]![0] = MathF.Sign((float)red["position"]![0]!) * 4.1f;
+                red["scale"]![0] = 0.2f;
+                break;
+            case "sign":
+                InCourse(level, "RedWall1")["childOverrides"] = new JsonObject { ["Sign"] = new JsonObject { ["position"] = new JsonArray(0, 12, -0.3) } };
+                break;
+            case "cannon":
+                Course(level).Add(new JsonObject { ["template"] = "Cannon", ["name"] = "Cannon", ["position"] = new JsonArray(-9, 0, Z(InCourse(level, "RedWall1")) + 20) });
+                break;
+            default: // the ledge beside the cannon cut back to end at x -0.5: the lane clear of the drop lies out by the edge
+                var ledge = level["objects"]!.AsArray().Select(o => o!.AsObject()).First(o => (string?)o["name"] is { } n && n.StartsWith("Ground", StringComparison.Ordinal) && (float)o["components"]![0]!["Size"]![0]! < 10f);
+                ledge["position"]![0] = -2.75f;
+                ledge["components"]![0]!["Size"]![0] = 4.5f;
                 break;
         }
         Assert.Equal([fault], Faults(level));
