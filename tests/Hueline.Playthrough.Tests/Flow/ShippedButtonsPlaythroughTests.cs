@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Numerics;
 using Hueline.Engine;
 using Hueline.Game;
 
@@ -15,8 +14,6 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// </summary>
 public sealed class ShippedButtonsPlaythroughTests : IDisposable
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
     readonly string data = Path.Combine(Path.GetTempPath(), "hueline-buttons-" + Guid.NewGuid().ToString("N"));
     readonly List<string> unclicked = new();
     Runtime rt = null!;
@@ -39,8 +36,8 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
         var input = new ScriptedInput(ScriptedInput.Parse([$$"""{"t": {{t}}, {{what}}}"""], "buttons"), unclicked.Add);
         rt.InputSource = input;
         while (!input.Finished)
-            rt.Step(Dt);
-        rt.Run(2, Dt);
+            rt.Step(Frames.Dt);
+        rt.Run(2);
         Assert.Empty(unclicked);
     }
 
@@ -60,7 +57,7 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
     void UntilReloaded(int loads)
     {
         rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
-        rt.RunSeconds(0.5, Dt);
+        rt.RunSeconds(0.5);
     }
 
     [Fact]
@@ -68,17 +65,9 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
     {
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version": 1, "ints": {"coins": 120}, "floats": {}}""");
-        rt = new Runtime(new RuntimeOptions
-        {
-            Scenes = GameContent.Open(Shipped),
-            DataDirectory = data,
-            ViewportSize = new Vector2(540, 960),
-            Seed = 7,
-            DeveloperMode = true,
-        });
-        rt.Scenes.LoadNow(0);
+        rt = Playthrough.Launch(scene: 0, seed: 7, data, [], developerMode: true);
         rt.RunUntil(() => rt.Scenes.ActiveIndex == 1, maxSeconds: 5);
-        rt.RunSeconds(0.5, Dt);
+        rt.RunSeconds(0.5);
         int loads = rt.Scenes.LoadCount;
 
         Click("StartButton");
@@ -89,7 +78,7 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
         Click("PauseButton");
         Assert.Equal(0f, rt.Time.TimeScale);
         Click("ContinueButton");
-        rt.RunSeconds(0.6, Dt);
+        rt.RunSeconds(0.6);
         Assert.Equal(1f, rt.Time.TimeScale);
         Assert.False(Shown("PausePanel"));
         Assert.Equal(loads, rt.Scenes.LoadCount);
@@ -120,7 +109,7 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
         Click("ReviveButton");
         rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
         loads++;
-        rt.Step(Dt);
+        rt.Step(Frames.Dt);
         Assert.Equal(70, Coins);
         Assert.True(Manager.isGameStarted, "the revived run starts by itself");
         Assert.False(Shown("MainMenu"));
@@ -132,7 +121,7 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
         Key("W");
         int next = rt.Prefs.GetInt(PrefKeys.LevelToLoad);
         Assert.Equal(2, next);
-        rt.RunSeconds(0.5, Dt);
+        rt.RunSeconds(0.5);
         Click("NextLevelButton");
         UntilReloaded(loads++);
         Assert.Equal(next, rt.Scenes.ActiveIndex);
