@@ -36,20 +36,33 @@ internal static class ShippedContent
 
     static string MakeCopy()
     {
-        string from = Checkout;
         string to = Directory.CreateTempSubdirectory("hueline-tests-content-").FullName;
+        CopyTree(Checkout, to, skip: null);
+        DeleteAtExit(to);
+        return to;
+    }
+
+    /// <summary>Every file below <paramref name="from"/> into <paramref name="to"/>, but for the top-level folder named <paramref name="skip"/>.</summary>
+    internal static void CopyTree(string from, string to, string? skip)
+    {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            string relative = Path.GetRelativePath(from, file);
+            if (skip is not null && relative.StartsWith(skip + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                continue;
+            string target = Path.Combine(to, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+    }
+
+    internal static void DeleteAtExit(string folder)
+    {
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            try { Directory.Delete(to, recursive: true); }
+            try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { } // a file still open at exit: the temp folder's cleaner takes it
             catch (UnauthorizedAccessException) { }
         };
-        return to;
     }
 }
