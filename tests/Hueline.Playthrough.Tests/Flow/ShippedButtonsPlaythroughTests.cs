@@ -14,60 +14,29 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// </summary>
 public sealed class ShippedButtonsPlaythroughTests : IDisposable
 {
-    readonly string data = Path.Combine(Path.GetTempPath(), "hueline-buttons-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> unclicked = new();
-    Runtime rt = null!;
+    readonly ShippedSession session = new("\"coins\": 120", seed: 7);
+    Runtime rt => session.Runtime;
 
-    public void Dispose()
-    {
-        rt?.Dispose();
-        if (Directory.Exists(data))
-            Directory.Delete(data, recursive: true);
-    }
+    public void Dispose() => session.Dispose();
 
     GameManager Manager => Singleton<GameManager>.Instance!;
     int Coins => rt.Prefs.GetInt(PrefKeys.Coins);
     bool Shown(string name) => rt.Find(name) is not null;
 
-    /// <summary>One input line now, then frames until it has been played out.</summary>
-    void Feed(string what)
-    {
-        string t = rt.Time.RealTimeSinceStart.ToString("0.######", CultureInfo.InvariantCulture);
-        var input = new ScriptedInput(ScriptedInput.Parse([$$"""{"t": {{t}}, {{what}}}"""], "buttons"), unclicked.Add);
-        rt.InputSource = input;
-        while (!input.Finished)
-            rt.Step(Frames.Dt);
-        rt.Run(2);
-        Assert.Empty(unclicked);
-    }
-
     void Click(string button)
     {
         Assert.True(Shown(button), $"{button} is not on screen in {rt.Scenes.ActiveName}");
-        Feed($$"""
-            "click": "{{button}}"
-            """);
+        session.Click(button);
     }
 
-    void Key(string key) => Feed($$"""
-        "key": "{{key}}"
-        """);
+    void Key(string key) => session.Key(key);
 
-    /// <summary>Runs until the next scene load is done and its screen has faded in.</summary>
-    void UntilReloaded(int loads)
-    {
-        rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
-        rt.RunSeconds(0.5);
-    }
+    void UntilReloaded(int loads) => session.UntilLoaded(loads);
 
     [Fact]
     public void Every_button_of_the_level_screens_does_what_it_says()
     {
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version": 1, "ints": {"coins": 120}, "floats": {}}""");
-        rt = Playthrough.Launch(scene: 0, seed: 7, data, [], developerMode: true);
-        rt.RunUntil(() => rt.Scenes.ActiveIndex == 1, maxSeconds: 5);
-        rt.RunSeconds(0.5);
+        Assert.Equal(1, rt.Scenes.ActiveIndex);
         int loads = rt.Scenes.LoadCount;
 
         Click("StartButton");
