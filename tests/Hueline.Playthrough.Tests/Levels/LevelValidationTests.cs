@@ -15,7 +15,7 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// </summary>
 public sealed class LevelValidationTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string folder = Path.Combine(Path.GetTempPath(), "hueline-levels-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
