@@ -41,7 +41,7 @@ public abstract class Component : EngineObject
         if (target == IsLive)
             return;
         IsLive = target;
-        Owner?.Runtime.SceneChanged();
+        Owner?.Runtime.LivenessChanged(this);
         OnLiveChanged(target);
     }
 
