@@ -69,6 +69,11 @@ internal static class Cli
         bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), output, error));
         root.Subcommands.Add(bench);
 
+        var iconOut = new Option<FileInfo?>("--out") { Description = "PNG file to write; required.", HelpName = "FILE" };
+        var icon = new Command("icon", "Write the program's icon, as the window shows it, as a 256x256 PNG file.") { iconOut };
+        icon.SetAction(r => Launcher.Icon(r.GetValue(iconOut)?.FullName, output, error));
+        root.Subcommands.Add(icon);
+
         root.SetAction(r =>
         {
             var problems = new List<string>();
