@@ -74,6 +74,13 @@ internal static class Cli
         icon.SetAction(r => Launcher.Icon(r.GetValue(iconOut)?.FullName, output, error));
         root.Subcommands.Add(icon);
 
+        // For CI: the golden-run test's hash, played by this very build (a native package included).
+        var goldenContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder whose level 1 is played; required.", HelpName = "DIR" };
+        var golden = new Command("golden-run", "Play level 1 with the autopilot and print the run's hash and result.") { goldenContent };
+        golden.Hidden = true;
+        golden.SetAction(r => Launcher.GoldenRun(r.GetValue(goldenContent)?.FullName, output, error));
+        root.Subcommands.Add(golden);
+
         root.SetAction(r =>
         {
             var problems = new List<string>();

@@ -274,5 +274,23 @@ internal static class Launcher
         return Cli.Ok;
     }
 
+    /// <summary><c>hueline golden-run --content DIR</c>: prints "HASH result" of the autopilot's run of level 1.</summary>
+    public static int GoldenRun(string? content, TextWriter output, TextWriter error)
+    {
+        if (content is null)
+            return Cli.Usage(error, "golden-run: --content DIR is required (the folder whose level 1 is played)");
+        try
+        {
+            var (hash, result) = Hueline.GoldenRun.Play(content);
+            output.WriteLine($"{hash} {result}");
+            return Cli.Ok;
+        }
+        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException)
+        {
+            error.WriteLine($"golden-run: {e.Message}");
+            return Cli.BadUsage;
+        }
+    }
+
     public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
 }
