@@ -88,7 +88,7 @@ for rid in "${targets[@]}"; do
   folder=$stage/$name
   rm -rf "$publish" "$folder"
   # Output paths with the platform in them, so a package never overwrites the developer build.
-  args=(-c Release -r "$rid" --self-contained -p:AppendRuntimeIdentifierToOutputPath=true -nologo -o "$publish")
+  args=(-c Release -r "$rid" --self-contained -p:AppendRuntimeIdentifierToOutputPath=true -p:SatelliteResourceLanguages=en -nologo -o "$publish")
   if [ "$rid" = "$host_rid" ]; then
     kind="NativeAOT"
     args+=(-p:PublishAot=true)
