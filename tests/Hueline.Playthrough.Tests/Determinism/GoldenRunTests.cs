@@ -13,7 +13,9 @@ public sealed class GoldenRunTests
 {
     // When a change of behaviour is intended, run this test, check the run still reads sensibly
     // (the result line below), and paste the hash the failure prints.
-    const string GoldenHash = "ECE3BE594F97D4B788EB1C79D6F72B1574871BBDE9535968CFA418F6ADDC08C1";
+    // The same on every x86-64 processor and for the native package: the engine's blends no longer
+    // fuse multiply and add where the processor can (the hash was ECE3BE59... on such machines only).
+    const string GoldenHash = "A8A4757EE47196E54800E86C3FCB60DCC36750A2A1980C4D39E39EC224441AD2";
     const string GoldenResult = "won after 2162 frames, 34.9 s of game time, 16 coins";
 
     [Fact]
