@@ -46,6 +46,7 @@ internal static class Cli
         };
 
         HelpText.Install(root, output);
+        VersionText.Install(root, output);
 
         var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the checkout's content/ when run from a source checkout, else the shipped one).", HelpName = "DIR" };
         var validate = new Command("validate", "Check all level data and print every fault; exit 1 if any.") { validateContent };

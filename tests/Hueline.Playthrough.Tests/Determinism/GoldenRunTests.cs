@@ -27,6 +27,17 @@ public sealed class GoldenRunTests
     }
 
     [Fact]
+    public void The_golden_run_command_prints_the_hash_and_result_CI_compares_the_native_program_with()
+    {
+        var output = new System.IO.StringWriter();
+        var error = new System.IO.StringWriter();
+        Assert.Equal(0, Cli.Run(["golden-run", "--content", FrozenLevel()], output, error));
+        Assert.Equal($"{GoldenHash} {GoldenResult}", output.ToString().Trim());
+        Assert.Equal(2, Cli.Run(["golden-run"], output, error));
+        Assert.Contains("--content DIR is required", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Two_runs_in_one_process_hash_alike()
         => Assert.Equal(Play(), Play());
 
