@@ -52,6 +52,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
         DisplayProbe.Release();
+        AppIcon.Apply();
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);

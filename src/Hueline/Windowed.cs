@@ -8,6 +8,9 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
+    /// <summary>A message for a player who may have no terminal; <paramref name="seconds"/> closes it by itself (tests).</summary>
+    public static void ShowMessage(string message, double? seconds) => MessageWindow.Show("Hueline", message, seconds);
+
     public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null, ICompanionRun? companion = null)
     {
         InputRecorder? recorder = null;

@@ -218,7 +218,7 @@ public sealed class GhostRace : ICompanionRun, IDisposable
         double from = runtime.Time.RealTimeSinceStart;
         var presses = new List<ScriptEvent>();
         for (int i = 0; i < MaxStartFrames / 6; i++)
-            presses.Add(new ScriptEvent(from + i * 6 * StartFrame, ScriptEventKind.Click, default, Key.None, "StartButton"));
+            presses.Add(new ScriptEvent(from + i * 6 * StartFrame, ScriptEventKind.Click, default, Key.None, ScreenNames.StartButton));
         runtime.InputSource = new ScriptedInput(presses);
         GameManager? manager = null;
         for (int frame = 0; frame < MaxStartFrames && runtime.Scenes.LoadFailure is null; frame++)

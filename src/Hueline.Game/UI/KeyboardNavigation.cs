@@ -85,12 +85,12 @@ public sealed class KeyboardNavigation : Behaviour
     Button? MainButton(UIManager s, SceneObject at)
     {
         var panel = Runtime.TryGetRegistered<MenuPanels>(out var panels) ? panels.Shown() : null;
-        string name = ReferenceEquals(at, s.settings) ? "SettingsCloseButton"
+        string name = ReferenceEquals(at, s.settings) ? ScreenNames.SettingsCloseButton
             : panel is not null && ReferenceEquals(at, panel.Screen) ? panel.MainButton
-            : ReferenceEquals(at, s.pause) ? "ContinueButton"
-            : ReferenceEquals(at, s.win) ? "NextLevelButton"
-            : ReferenceEquals(at, s.lose) ? "TryAgainButton"
-            : "StartButton";
+            : ReferenceEquals(at, s.pause) ? ScreenNames.ContinueButton
+            : ReferenceEquals(at, s.win) ? ScreenNames.NextLevelButton
+            : ReferenceEquals(at, s.lose) ? ScreenNames.TryAgainButton
+            : ScreenNames.StartButton;
         Collect(at);
         foreach (var b in buttons)
             if (b.Object.Name == name)

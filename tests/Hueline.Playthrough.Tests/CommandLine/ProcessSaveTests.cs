@@ -43,7 +43,7 @@ public sealed class ProcessSaveTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hueline.dll"), "--headless", "--dev", "--verbose", "--data-dir", data, "--input", script, "--seconds", "600" })
+        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--dev", "--verbose", "--data-dir", data, "--input", script, "--seconds", "600" })
             start.ArgumentList.Add(a);
 
         using var process = Process.Start(start)!;
