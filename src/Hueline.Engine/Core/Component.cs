@@ -57,12 +57,13 @@ public abstract class Component : EngineObject
         if (IsLive)
         {
             IsLive = false;
-            Owner?.Runtime.Scenes.NoteStructureChanged();
+            Owner?.Runtime.LivenessChanged(this);
             OnLiveChanged(false);
         }
         bool wasCreated = IsCreated;
         IsDestroyed = true;
-        Owner?.Runtime.SceneChanged();
+        // A piece the UI or the drawing holds went with its liveness, just above.
+        Owner?.Runtime.LookupsChanged();
         if (wasCreated)
             OnDestroyedInternal();
     }

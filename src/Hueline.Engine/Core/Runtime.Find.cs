@@ -33,6 +33,13 @@ public sealed partial class Runtime
     /// </summary>
     internal int UiVersion { get; private set; }
 
+    /// <summary>
+    /// Only the look-ups' version: for a change that the UI and the drawing learn of through the
+    /// liveness of their own pieces (an object destroyed: its live components went first), so a
+    /// coin going at the end of its tween does not make them walk a long course again.
+    /// </summary>
+    internal void LookupsChanged() => SceneVersion++;
+
     /// <summary>A component came or went live.</summary>
     internal void LivenessChanged(Component c)
     {

@@ -268,7 +268,8 @@ public sealed class SceneObject : EngineObject
             Runtime.Scenes.RemoveRoot(this);
         else
             Parent.children.Remove(this);
-        Runtime.SceneChanged();
+        // Its live pieces have gone already, telling the UI and the drawing; look-ups learn here.
+        Runtime.LookupsChanged();
     }
 
     internal void RefreshActivation()

@@ -158,11 +158,13 @@ public sealed class SceneManager
         runtime.SceneChanged();
     }
 
+    // From a destroy (its live pieces told the UI and the drawing as they went) or a move under
+    // a parent, which tells them itself.
     internal void RemoveRoot(SceneObject o)
     {
         roots.Remove(o);
         persistent.Remove(o);
-        runtime.SceneChanged();
+        runtime.LookupsChanged();
     }
 
     internal void MarkPersistent(SceneObject root)
