@@ -28,6 +28,8 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly LogOverlayPainter logOverlay;
     readonly bool showFrameRate;
     readonly IInputSource previousInput;
+    readonly KeyQueue keys = new();
+    readonly RawButtonEvents? buttons;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -63,7 +65,16 @@ internal sealed unsafe class DesktopWindow : IDisposable
         logOverlay = new LogOverlayPainter(options.FontDirectory, runtime.Log.Write);
 
         previousInput = runtime.InputSource;
-        IInputSource source = options.InputOverride ?? new DesktopInput();
+        IInputSource source;
+        if (options.InputOverride is { } scripted)
+        {
+            source = scripted;
+        }
+        else
+        {
+            buttons = RawButtonEvents.TryOpen();
+            source = new DesktopInput(keys, buttons);
+        }
         if (options.WrapInput is not null)
             source = options.WrapInput(source);
         runtime.InputSource = source;
@@ -108,7 +119,8 @@ internal sealed unsafe class DesktopWindow : IDisposable
             appliedFrameRate = target;
             Raylib.SetTargetFPS(target);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        keys.Take();
+        if (keys.Contains(KeyboardKey.F11) || Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         SyncViewport();
 
@@ -208,6 +220,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         world.Dispose();
         fonts.Dispose();
         sound?.Dispose();
+        buttons?.Dispose();
         Raylib.CloseWindow();
         RaylibLog.Uninstall();
         Interlocked.Decrement(ref openCount);
