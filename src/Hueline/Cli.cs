@@ -33,7 +33,7 @@ internal static class Cli
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", CustomParser = r => WholeNumber(r, "--seed") };
         var dev = new Option<bool>("--dev") { Description = "Developer mode: the developer shortcut keys work." };
         var dump = new Option<FileInfo?>("--dump") { Description = "At exit, write the game's state as JSON.", HelpName = "FILE" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code); without --data-dir on a temporary data folder, removed at exit." };
         var watch = new Option<bool>("--watch") { Description = "In the window: when a file under the content folder changes, the level restarts with the new data." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard output (it always goes to log.txt in the data folder)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "With --seconds: save the last frame as PNG and exit.", HelpName = "FILE" };

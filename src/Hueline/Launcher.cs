@@ -49,7 +49,47 @@ internal static class Launcher
             }
         }
 
-        using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
+        // The autopilot wins levels and earns coins: unless told where, it plays on a save of its own.
+        if (s.Autoplay && s.DataDirectory is null)
+        {
+            string temporary = NewTemporaryDataFolder("hueline-autoplay-", output);
+            try
+            {
+                return PlayIn(temporary, scenes, script, s, output, error);
+            }
+            finally
+            {
+                RemoveTemporaryDataFolder(temporary, error);
+            }
+        }
+        return PlayIn(DataDirectory.Resolve(s.DataDirectory), scenes, script, s, output, error);
+    }
+
+    /// <summary>Makes a data folder for one run and says where it is, on the run's first line.</summary>
+    static string NewTemporaryDataFolder(string prefix, TextWriter output)
+    {
+        string folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        output.WriteLine($"Data folder of this run: {folder}");
+        output.Flush();
+        return folder;
+    }
+
+    static void RemoveTemporaryDataFolder(string folder, TextWriter error)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            error.WriteLine($"Could not remove this run's data folder '{folder}' ({e.Message}); delete it by hand.");
+        }
+    }
+
+    static int PlayIn(string dataDirectory, ISceneSource scenes, IInputSource? script, LaunchSettings s, TextWriter output, TextWriter error)
+    {
+        using var runtime = NewRun(scenes, s, dataDirectory);
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
 
@@ -155,15 +195,27 @@ internal static class Launcher
 
     /// <summary>
     /// Every level after the boot scene, each in a fresh runtime, on the given data folder or a new
-    /// temporary one (so a soak never touches the player's progress); the dump, if asked for, holds
+    /// temporary one, removed at the end (so a soak never touches the player's progress); the dump, if asked for, holds
     /// the state at the end of the last level. On a folder of its own making the levels play side
     /// by side, each in a subfolder, since they share nothing; the lines come out in build order.
     /// </summary>
     static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
     {
-        string dataDir = s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName;
-        if (s.DataDirectory is null)
-            output.WriteLine($"Data folder of this run: {dataDir}");
+        if (s.DataDirectory is not null)
+            return PlayAllLevelsIn(s.DataDirectory, scenes, s, output, error);
+        string temporary = NewTemporaryDataFolder("hueline-all-levels-", output);
+        try
+        {
+            return PlayAllLevelsIn(temporary, scenes, s, output, error);
+        }
+        finally
+        {
+            RemoveTemporaryDataFolder(temporary, error);
+        }
+    }
+
+    static int PlayAllLevelsIn(string dataDir, ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
+    {
         // One folder given is one player's: its levels take turns. An echoed log keeps each
         // level's lines together only one level at a time.
         bool sideBySide = s.DataDirectory is null && !s.Verbose;
