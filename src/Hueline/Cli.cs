@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
@@ -139,8 +140,34 @@ internal static class Cli
             error.WriteLine(HelpLine);
             return BadUsage;
         }
+        if (OptionBeforeCommand(root, parsed) is { } misplaced)
+            return Usage(error, misplaced);
         var config = new InvocationConfiguration { Output = output, Error = error };
         return parsed.Invoke(config);
+    }
+
+    /// <summary>
+    /// The parser takes the game's options before a command as given to the game and then runs
+    /// the command without them: say so, rather than check the wrong folder or drop a seed.
+    /// </summary>
+    static string? OptionBeforeCommand(RootCommand root, ParseResult parsed)
+    {
+        var command = parsed.CommandResult.Command;
+        if (ReferenceEquals(command, root))
+            return null;
+        foreach (var option in root.Options)
+        {
+            if (option is HelpOption or VersionOption || parsed.GetResult(option) is not OptionResult { Implicit: false } given)
+                continue;
+            string value = given.Tokens.Count > 0 ? " " + given.Tokens[^1].Value : "";
+            bool own = false;
+            foreach (var o in command.Options)
+                own |= o.Name == option.Name;
+            return own
+                ? $"{option.Name} before '{command.Name}' is not read: put it after the command, as in 'hueline {command.Name} {option.Name}{value}'."
+                : $"{option.Name} is not an option of '{command.Name}'; leave it out (see 'hueline {command.Name} --help').";
+        }
+        return null;
     }
 
     public const string HelpLine = "Run 'hueline --help' for the options.";
