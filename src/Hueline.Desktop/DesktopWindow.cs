@@ -30,6 +30,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly IInputSource previousInput;
     readonly KeyQueue keys = new();
     readonly RawButtonEvents? buttons;
+    readonly WindowMemory? memory;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -55,7 +56,12 @@ internal sealed unsafe class DesktopWindow : IDisposable
         DisplayProbe.Release();
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
+        if (options.PlacementFile is { } placement)
+        {
+            memory = new WindowMemory(placement, runtime.Log.Write);
+            memory.Restore(options.SizeGiven);
+        }
 
         if (!options.Silent && AudioProbe.DeviceLikely())
             sound = new SoundPlayer(options.SoundNames);
@@ -121,7 +127,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         }
         keys.Take();
         if (keys.Contains(KeyboardKey.F11) || Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+            WindowMemory.Toggle(memory);
         SyncViewport();
 
         runtime.Step(dt);
@@ -221,6 +227,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         fonts.Dispose();
         sound?.Dispose();
         buttons?.Dispose();
+        memory?.Save();
         Raylib.CloseWindow();
         RaylibLog.Uninstall();
         Interlocked.Decrement(ref openCount);

@@ -101,7 +101,7 @@ internal static class Cli
             if (r.GetValue(size) is string sizeText)
             {
                 if (TryParseSize(sizeText, out int w, out int h))
-                    settings = settings with { Width = w, Height = h };
+                    settings = settings with { Width = w, Height = h, SizeGiven = true };
                 else
                     problems.Add($"--size must look like 540x960 (width x height in pixels, each 64 to 8192), not \"{sizeText}\".");
             }
