@@ -57,7 +57,7 @@ internal static class GenerateCommand
             return Cli.Failed;
         }
         int decisions = plan.Sections.Count;
-        output.WriteLine($"{outPath}: {decisions} colour decisions, pieces {string.Join(", ", plan.Sections.SelectMany(s => s.Tests).Select(t => t.Template))}; add \"{name}\" to build.json to play it.");
+        output.WriteLine($"{outPath}: {(decisions == 1 ? "1 colour decision" : $"{decisions} colour decisions")}, pieces {string.Join(", ", plan.Sections.SelectMany(s => s.Tests).Select(t => t.Template))}; add \"{name}\" to build.json to play it.");
         return Cli.Ok;
     }
 
