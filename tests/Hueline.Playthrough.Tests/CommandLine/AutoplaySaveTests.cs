@@ -6,6 +6,8 @@ using Hueline.Playthrough.Tests.Window;
 namespace Hueline.Playthrough.Tests.CommandLine;
 
 /// <summary>The autopilot wins levels and coins: without --data-dir it must never play on the player's save.</summary>
+// Its window would open over the window tests' own, where xdotool clicks.
+[Collection(WindowCollection.Name)]
 public sealed class AutoplaySaveTests : IDisposable
 {
     const string FirstLine = "Data folder of this run: ";
