@@ -67,7 +67,7 @@ public sealed class UsageTests : IDisposable
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         foreach (var text in new[] { "drag", "Left/Right arrows, A/D", "Enter", "Escape", "Tab", "F1", "F11", "gamepad", "left stick", "d-pad",
-                     "Exit codes:", "  0  success", "  1  a failure", "  2  bad usage", "Where data lives:", "prefs.json", "HUELINE_DATA_DIR" })
+                     "Exit codes:", "  0  success", "  1  a failure", "  2  bad usage", "Where data lives:", "prefs.json", "window.json", "HUELINE_DATA_DIR" })
             Assert.Contains(text, output);
         // The player's part belongs to the game's own help, not to each subcommand's.
         (_, output, _) = Run("validate", "--help");
