@@ -119,6 +119,20 @@ internal sealed unsafe class RawButtonEvents : IDisposable
         return IntPtr.Zero;
     }
 
+    void FindWindow()
+    {
+        IntPtr previous = XSetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int>)&IgnoreError);
+        try
+        {
+            window = FindOwnWindow();
+        }
+        finally
+        {
+            XSync(display, 0);
+            XSetErrorHandler(previous);
+        }
+    }
+
     /// <summary>The largest window that says it belongs to this process (raylib's one, not its 1x1 helper).</summary>
     IntPtr FindOwnWindow()
     {
@@ -204,7 +218,10 @@ internal sealed unsafe class RawButtonEvents : IDisposable
             var mask = new XIEventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
             XISelectEvents(dpy, XDefaultRootWindow(dpy), &mask, 1);
             XFlush(dpy);
-            return new RawButtonEvents(dpy, op);
+            var events = new RawButtonEvents(dpy, op);
+            // Found now, while the window is new, so the first click does not wait for the search.
+            events.FindWindow();
+            return events;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
