@@ -31,6 +31,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly KeyQueue keys = new();
     readonly RawButtonEvents? buttons;
     readonly WindowMemory? memory;
+    readonly ICompanionRun? companion;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -70,6 +71,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         ui = new UiPainter(fonts);
         logOverlay = new LogOverlayPainter(options.FontDirectory, runtime.Log.Write);
 
+        companion = options.Companion;
         previousInput = runtime.InputSource;
         IInputSource source;
         if (options.InputOverride is { } scripted)
@@ -131,6 +133,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         SyncViewport();
 
         runtime.Step(dt);
+        companion?.AfterFrame(dt);
         sound?.Update(runtime.Audio);
         if (sound is null)
             runtime.Audio.ClearSounds();
@@ -191,7 +194,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     void DrawWorldAndUi()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        world.Draw(runtime, w, h);
+        world.Draw(runtime, w, h, companion?.Figure);
         ui.Draw(runtime, w, h);
         logOverlay.Draw(runtime, w, h);
         if (showFrameRate)

@@ -60,8 +60,10 @@ internal static class Cli
         var genPieces = new Option<string?>("--pieces") { Description = "Test exactly these pieces in this order (comma-separated template names).", HelpName = "LIST" };
         var genWaiting = new Option<bool>("--waiting") { Description = "With --pieces: a waiting character gives the second section's colour." };
         var genPickups = new Option<bool>("--pickups") { Description = "With --pieces: bonus gems after the purple gates." };
-        var generate = new Command("generate", "Compose a level from the course templates and write it as a scene file.") { genSeed, genDifficulty, genOut, genPieces, genWaiting, genPickups };
-        generate.SetAction(r => Levels.GenerateCommand.Run(r.GetValue(genSeed), r.GetValue(genDifficulty), r.GetValue(genOut)?.FullName, r.GetValue(genPieces), r.GetValue(genWaiting), r.GetValue(genPickups), output, error));
+        var genForce = new Option<bool>("--force") { Description = "Replace the --out file when it exists." };
+        var generate = new Command("generate", "Compose a level from the course templates, check it as validate does, and write it as a scene file.") { genSeed, genDifficulty, genOut, genPieces, genWaiting, genPickups, genForce };
+        generate.SetAction(r => Levels.GenerateCommand.Run(r.GetValue(genSeed), r.GetValue(genDifficulty), r.GetValue(genOut)?.FullName, r.GetValue(genPieces), r.GetValue(genWaiting), r.GetValue(genPickups),
+            ContentDirectory(null), output, error, r.GetValue(genForce)));
         root.Subcommands.Add(generate);
 
         var json = new Option<bool>("--json") { Description = "Print one JSON object of figures." };

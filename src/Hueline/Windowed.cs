@@ -8,7 +8,10 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null)
+    /// <summary>A message for a player who may have no terminal; <paramref name="seconds"/> closes it by itself (tests).</summary>
+    public static void ShowMessage(string message, double? seconds) => MessageWindow.Show("Hueline", message, seconds);
+
+    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null, ICompanionRun? companion = null)
     {
         InputRecorder? recorder = null;
         try
@@ -32,6 +35,7 @@ internal static class Windowed
                     error.Flush();
                 },
                 Uncapped = s.FrameReport,
+                Companion = companion,
                 FrameReport = s.FrameReport ? System.Console.Out : null,
                 StopWhen = s.FrameReport && pilot is not null ? () => pilot.Outcome != Hueline.Game.AutopilotOutcome.Playing : null,
             };

@@ -13,8 +13,9 @@ namespace Hueline.Engine;
 /// File format: <c>{"version": 1, "ints": {"coins": 120}, "floats": {"BonusProgress": 37.5}}</c>.
 /// Reading keeps every value that reads: a bad value (wrong type, not finite, given twice, against
 /// its <see cref="PreferenceRule"/>) drops only its key, and the file as it was is kept aside as
-/// prefs.unreadable-N.json. A file that cannot be kept aside is never overwritten: the store then
-/// lives in memory. Nothing here throws; failures are logged once and a save retries next time.
+/// prefs.unreadable-N.json. A file that cannot be kept aside, or cannot be read at all (held by
+/// another program, no permission, not a plain file), is never moved nor overwritten: the store
+/// then lives in memory. Nothing here throws; failures are logged once and a save retries next time.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -172,16 +173,8 @@ public sealed class PreferenceStore
         TryDelete(path + ".tmp");
         if (!files.FileExists(path))
             return;
-        byte[] bytes;
-        try
-        {
-            bytes = files.ReadAllBytes(path);
-        }
-        catch (Exception e) when (DiskFault.Is(e))
-        {
-            SetAsideWhole(path, e.Message);
+        if (ReadWhole(path) is not { } bytes)
             return;
-        }
         var badKeys = new List<string>();
         try
         {
@@ -207,6 +200,36 @@ public sealed class PreferenceStore
             log.Write($"Preferences: '{path}' cannot be kept aside ({why}); the game plays on with these values in memory and never overwrites that file.");
         }
     }
+
+    /// <summary>
+    /// The file's bytes, or null when it cannot be read. Not being able to read a file (another
+    /// program holds it, no permission, not a plain file) says nothing about what it holds, so it
+    /// is never set aside as damaged: it is left as it is and this launch plays in memory.
+    /// </summary>
+    byte[]? ReadWhole(string path)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return files.ReadAllBytes(path);
+            }
+            catch (IOException e) when (DataFolderLock.IsSharingViolation(e) && attempt < ReadAttempts)
+            {
+                // Held for a moment by another program (a backup, a scanner): try again shortly.
+                System.Threading.Thread.Sleep(ReadRetryMilliseconds);
+            }
+            catch (Exception e) when (DiskFault.Is(e))
+            {
+                KeptOffDisk = true;
+                log.Write($"Preferences in '{path}' could not be read ({e.Message}); the file is left as it is and never overwritten, and this launch plays with default preferences in memory.");
+                return null;
+            }
+        }
+    }
+
+    const int ReadAttempts = 3;
+    const int ReadRetryMilliseconds = 50;
 
     /// <summary>The whole file is unusable: move it aside and start empty, or when it cannot be moved, start empty in memory and leave it.</summary>
     void SetAsideWhole(string path, string reason)

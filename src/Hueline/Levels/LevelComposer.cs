@@ -18,10 +18,6 @@ internal static class LevelComposer
     /// <summary>The runner's speed in the shipped Player template, metres per second.</summary>
     public const float RunSpeed = 9f;
 
-    /// <summary>The finish run's speed and full drain time: how far a full bonus bar carries the runner.</summary>
-    public const float FinishSpeed = 35f;
-    public const float DrainSeconds = 5.5f;
-
     /// <summary>Gate pairs stand at ±LaneX, each GateWidth wide, leaving 1.6 m between them for a 1 m runner.</summary>
     public const float LaneX = 2.8f;
     public const float GateScale = 0.4f;
@@ -56,7 +52,7 @@ internal static class LevelComposer
     }
 
     public static float PerfectDrainDistance(LevelPlan plan)
-        => FinishSpeed * DrainSeconds * Math.Min(1f, PerfectPoints(plan) / 100f);
+        => FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, PerfectPoints(plan) / 100f);
 
     public static string Write(LevelPlan plan)
     {
@@ -84,7 +80,7 @@ internal static class LevelComposer
                 bare += t.Reach + t.Length + BetweenTests;
         }
         // Menu, speed-up, drain and the dance before the win screen, in seconds of game time.
-        float wanted = (float)(plan.TargetSeconds - 2.4 - drain / FinishSpeed) * RunSpeed;
+        float wanted = (float)(plan.TargetSeconds - 2.4 - drain / FinishTrigger.FinishSpeed) * RunSpeed;
         float pad = Math.Max(0f, (wanted - bare) / (plan.Sections.Count + 0.5f));
         z += pad * 0.5f;
 

@@ -198,7 +198,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var disk = new FaultyFileSystem { ReadOnly = true, Unreadable = true };
         using var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, FileSystem = disk });
         Assert.False(rt.Prefs.HasKey("coins"));
-        Assert.Contains(rt.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains("nor moved aside", StringComparison.Ordinal));
+        Assert.Contains(rt.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains("left as it is", StringComparison.Ordinal));
         rt.Prefs.SetInt("coins", 1);
         rt.Dispose();
         Assert.Contains("120", File.ReadAllText(path), StringComparison.Ordinal);
