@@ -55,6 +55,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
         DisplayProbe.Release();
+        AppIcon.Apply();
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
@@ -138,6 +139,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         if (sound is null)
             runtime.Audio.ClearSounds();
 
+        long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Draw();
         if (screenshotPath is not null || inspect is not null)
@@ -158,6 +160,23 @@ internal sealed unsafe class DesktopWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+    }
+
+    /// <summary>Wall time of the last frame's drawing and buffer swap, the game step not counted.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>
+    /// For the bench: the last frame's gathered scene drawn again by the minimal floor pass and
+    /// swapped onto the screen, without stepping the game; returns its wall time, swap included.
+    /// </summary>
+    public double FloorFrame()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        world.DrawFloor(runtime);
+        Raylib.EndDrawing();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>

@@ -47,6 +47,7 @@ internal static class Cli
         };
 
         HelpText.Install(root, output);
+        VersionText.Install(root, output);
 
         var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the checkout's content/ when run from a source checkout, else the shipped one).", HelpName = "DIR" };
         var validate = new Command("validate", "Check all level data and print every fault; exit 1 if any.") { validateContent };
@@ -71,6 +72,18 @@ internal static class Cli
         var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels };
         bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), output, error));
         root.Subcommands.Add(bench);
+
+        var iconOut = new Option<FileInfo?>("--out") { Description = "PNG file to write; required.", HelpName = "FILE" };
+        var icon = new Command("icon", "Write the program's icon, as the window shows it, as a 256x256 PNG file.") { iconOut };
+        icon.SetAction(r => Launcher.Icon(r.GetValue(iconOut)?.FullName, output, error));
+        root.Subcommands.Add(icon);
+
+        // For CI: the golden-run test's hash, played by this very build (a native package included).
+        var goldenContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder whose level 1 is played; required.", HelpName = "DIR" };
+        var golden = new Command("golden-run", "Play level 1 with the autopilot and print the run's hash and result.") { goldenContent };
+        golden.Hidden = true;
+        golden.SetAction(r => Launcher.GoldenRun(r.GetValue(goldenContent)?.FullName, output, error));
+        root.Subcommands.Add(golden);
 
         root.SetAction(r =>
         {

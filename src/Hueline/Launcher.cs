@@ -366,5 +366,37 @@ internal static class Launcher
 
     static string Plural(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
 
+    /// <summary><c>hueline icon --out FILE</c>: the window's icon as a PNG, for the Linux package's desktop entry.</summary>
+    public static int Icon(string? path, TextWriter output, TextWriter error)
+    {
+        if (path is null)
+            return Cli.Usage(error, "icon: --out FILE is required (the PNG file to write)");
+        if (!Hueline.Desktop.DesktopHost.ExportIcon(path, 256))
+        {
+            error.WriteLine($"icon: could not write {path}; check that its folder exists and can be written");
+            return Cli.Failed;
+        }
+        output.WriteLine($"Wrote {path}");
+        return Cli.Ok;
+    }
+
+    /// <summary><c>hueline golden-run --content DIR</c>: prints "HASH result" of the autopilot's run of level 1.</summary>
+    public static int GoldenRun(string? content, TextWriter output, TextWriter error)
+    {
+        if (content is null)
+            return Cli.Usage(error, "golden-run: --content DIR is required (the folder whose level 1 is played)");
+        try
+        {
+            var (hash, result) = Hueline.GoldenRun.Play(content);
+            output.WriteLine($"{hash} {result}");
+            return Cli.Ok;
+        }
+        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException)
+        {
+            error.WriteLine($"golden-run: {e.Message}");
+            return Cli.BadUsage;
+        }
+    }
+
     public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
 }

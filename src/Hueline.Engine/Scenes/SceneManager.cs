@@ -108,6 +108,8 @@ public sealed class SceneManager
             return;
         int index = pendingLoad;
         pendingLoad = -1;
+        // Saves are written behind the frame; the next scene starts from what is on disk.
+        runtime.Prefs.Flush();
         // The new scene is built (dormant) before the old one goes, so a scene that cannot be
         // built leaves the player where they were instead of in no scene at all.
         foreach (var r in roots)

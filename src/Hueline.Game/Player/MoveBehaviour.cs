@@ -219,7 +219,13 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
         if (follow is not null)
             follow.player = otherCharacter;
         Game.Events.RaiseHandedOver();
+        ShrinkAway();
+    }
 
+    // A method of its own: the closure it captures would otherwise be made on entry to the
+    // collision callback, on every contact of the run, not only on a hand-over.
+    void ShrinkAway()
+    {
         var tweens = Runtime.Tweens;
         tweens.Move(Transform, Transform.Position + new Vector3(0f, 0f, 1f) + new Vector3(0f, 1f, 0f), 0.5f);
         var me = Object;

@@ -34,6 +34,12 @@ public sealed class GreenHoleTrigger : Behaviour, ICourseMark
         if (character.GetComponent<MoveBehaviour>() is { } move)
             move.useForceGravity = !floating;
         if (character.GetComponent<Body>() is { } body)
+        {
             body.UseGravity = !floating;
+            // Without gravity a runner keeps the sink of a bump at the lip and would run into
+            // the far deck's side below its top, stuck for good: float level instead.
+            if (floating && body.Velocity.Y < 0f)
+                body.Velocity = body.Velocity with { Y = 0f };
+        }
     }
 }

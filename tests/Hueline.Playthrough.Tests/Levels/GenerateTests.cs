@@ -11,7 +11,7 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary><c>hueline generate</c> over many seeds and every difficulty: each level validates, is won by the autopilot and lost with a wrong gate.</summary>
 public sealed class GenerateTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string folder = Path.Combine(Path.GetTempPath(), "hueline-generate-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
