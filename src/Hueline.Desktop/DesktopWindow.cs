@@ -28,10 +28,10 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly LogOverlayPainter logOverlay;
     readonly bool showFrameRate;
     readonly IInputSource previousInput;
+    readonly ICompanionRun? companion;
     readonly KeyQueue keys = new();
     readonly RawButtonEvents? buttons;
     readonly WindowMemory? memory;
-    readonly ICompanionRun? companion;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 

@@ -38,20 +38,20 @@ internal static class Launcher
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
         // The autopilot wins levels and earns coins: unless told where, it plays on a save of its
-        // own (every level under --scene all too), removed at the end.
-        if (s.Autoplay && s.DataDirectory is null)
+        // own, named on the first line and removed at exit.
+        bool temporary = s.DataDirectory is null && (s.AllLevels || s.Autoplay);
+        string dataDir = temporary
+            ? NewTemporaryDataFolder(s.AllLevels ? "hueline-all-levels-" : "hueline-autoplay-", output)
+            : DataDirectory.Resolve(s.DataDirectory);
+        try
         {
-            string temporary = NewTemporaryDataFolder(s.AllLevels ? "hueline-all-levels-" : "hueline-autoplay-", output);
-            try
-            {
-                return PlayOn(temporary, scenes, s, output, error);
-            }
-            finally
-            {
-                RemoveTemporaryDataFolder(temporary, error);
-            }
+            return PlayOn(dataDir, scenes, s, output, error);
         }
-        return PlayOn(DataDirectory.Resolve(s.DataDirectory), scenes, s, output, error);
+        finally
+        {
+            if (temporary)
+                RemoveTemporaryDataFolder(dataDir, error);
+        }
     }
 
     /// <summary>Makes a data folder for one run and says where it is, on the run's first line.</summary>
@@ -78,7 +78,7 @@ internal static class Launcher
 
     static int PlayOn(string dataDir, ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
     {
-        // One game per data folder; a soak on a folder of its own making holds that one.
+        // One game per data folder.
         using var folderLock = DataFolderLock.Take(dataDir);
         if (folderLock.HeldElsewhere)
         {
