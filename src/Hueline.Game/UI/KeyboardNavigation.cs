@@ -99,6 +99,8 @@ public sealed class KeyboardNavigation : Behaviour
         buttons.RemoveAll(b => !Clickable(b));
     }
 
-    // The pointer's rule: an active, enabled, interactable button.
-    static bool Clickable(Button? b) => b is not null && b.IsLive && b.Object.ActiveInHierarchy && b.Interactable;
+    // The pointer's rule: an active, enabled, interactable button that is drawn (one still
+    // waiting to pop in at scale 0 takes no key, as it takes no click).
+    static bool Clickable(Button? b) => b is not null && b.IsLive && b.Object.ActiveInHierarchy && b.Interactable
+        && (b.Object.GetComponent<UIRect>() is not { } rect || rect.DrawnRect.Width > 0f);
 }

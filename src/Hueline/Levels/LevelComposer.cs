@@ -231,7 +231,7 @@ internal static class LevelComposer
             ["components"] = Components(new JsonObject
             {
                 ["type"] = "GameControlExpander",
-                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose/Title", "UI/Lose/TryAgainButton"),
+                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose", "UI/Lose/Title", "UI/Lose/Subtitle", "UI/Lose/NeededBadge", "UI/Lose/ReviveButton", "UI/Lose/TryAgainButton"),
             }),
         });
         return new JsonObject { ["format"] = 1, ["name"] = plan.Name, ["objects"] = objects };
