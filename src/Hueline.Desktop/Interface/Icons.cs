@@ -28,6 +28,9 @@ internal static unsafe class Icons
             case "diamond": Diamond(c, s, color); break;
             case "cross": Cross(c, s, color); break;
             case "bolt": Bolt(c, s, color); break;
+            case "hand": Hand(c, s, color); break;
+            case "arrowleft": Arrow(c, s, -1f, color); break;
+            case "arrowright": Arrow(c, s, 1f, color); break;
             default: Raylib.DrawCircleV(c, s * 0.4f, color); break;
         }
     }
@@ -119,5 +122,27 @@ internal static unsafe class Icons
         Raylib.DrawTriangle(b, cc, f, color);
         Raylib.DrawTriangle(cc, e, f, color);
         Raylib.DrawTriangle(cc, d, e, color);
+    }
+
+    // A hand pointing up with its index finger, the palm below, as a finger on a touch screen.
+    static void Hand(Vector2 c, float s, RColor color)
+    {
+        var dark = Shade(color, 0.8f);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.48f, s * 0.2f, s * 0.56f), 1f, 8, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.02f, s * 0.5f, s * 0.5f), 0.45f, 8, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.32f, c.Y + s * 0.02f, s * 0.28f, s * 0.16f), 1f, 8, color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.12f, c.Y + s * 0.02f, s * 0.03f, s * 0.16f), dark);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.26f, c.Y + s * 0.02f, s * 0.03f, s * 0.16f), dark);
+    }
+
+    // A thick arrow along X, its head towards the side given (-1 left, 1 right).
+    static void Arrow(Vector2 c, float s, float side, RColor color)
+    {
+        float head = s * 0.42f;
+        var tip = c + new Vector2(side * s * 0.46f, 0f);
+        var back = c + new Vector2(side * (s * 0.46f - head), 0f);
+        Raylib.DrawTriangle(tip, back + new Vector2(0f, -s * 0.34f), back + new Vector2(0f, s * 0.34f), color);
+        float x0 = MathF.Min(back.X, c.X - side * s * 0.42f), x1 = MathF.Max(back.X, c.X - side * s * 0.42f);
+        Raylib.DrawRectangleRec(new Rectangle(x0, c.Y - s * 0.12f, x1 - x0 + 1f, s * 0.24f), color);
     }
 }

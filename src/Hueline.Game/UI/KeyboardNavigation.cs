@@ -6,7 +6,8 @@ namespace Hueline.Game;
 /// <summary>
 /// The screens from the keyboard and a gamepad (whose A is Enter and B is Escape): Enter presses
 /// the focused button, which is the screen's main one (PLAY, NEXT, TRY AGAIN, CONTINUE, the
-/// settings panel's close) until Tab or an arrow moves the focus; Escape closes the settings
+/// settings panel's close) until Tab or an arrow moves the focus; Space starts the run from the
+/// menu as Enter on PLAY does; Escape closes the settings
 /// panel, else pauses or resumes a run. The focus is drawn once a navigation key is used and
 /// hidden again by the pointer. The HUD takes no focus: there the arrows steer.
 /// </summary>
@@ -63,6 +64,10 @@ public sealed class KeyboardNavigation : Behaviour
         }
         if (input.KeyPressed(Key.Enter) && Clickable(ui.Focused))
             ui.Focused!.Click();
+        // Space starts the run from the menu, wherever the focus is, as the bar of a keyboard invites.
+        else if (input.KeyPressed(Key.Space) && ReferenceEquals(now, screens.mainMenu) && MainButton(screens, now) is { } start
+                 && start.Object.Name == "StartButton")
+            start.Click();
     }
 
     // Drawn last is on top: a panel over the result screens over the menu.

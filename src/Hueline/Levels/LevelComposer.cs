@@ -224,7 +224,10 @@ internal static class LevelComposer
             ["overrides"] = new JsonObject { ["BoxCollider"] = new JsonObject { ["Size"] = V(60, 4, killTo - killFrom) } },
         });
         objects.Add(Scenery(killFrom, killTo));
-        objects.Add(new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" });
+        var ui = new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" };
+        if (plan.TeachesSteering)
+            ui["childOverrides"] = new JsonObject { ["InGame/SteerHint"] = new JsonObject { ["active"] = true } };
+        objects.Add(ui);
         objects.Add(new JsonObject
         {
             ["name"] = "Bootstrap",
