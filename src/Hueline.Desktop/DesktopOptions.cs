@@ -51,6 +51,9 @@ public sealed class DesktopOptions
     /// <summary>Draw as fast as possible instead of at the game's frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>A run stepped after every frame and drawn see-through beside the played one (the best run's ghost).</summary>
+    public ICompanionRun? Companion { get; init; }
+
     /// <summary>Checked after every frame; the window closes once it holds.</summary>
     public Func<bool>? StopWhen { get; init; }
 

@@ -28,6 +28,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly LogOverlayPainter logOverlay;
     readonly bool showFrameRate;
     readonly IInputSource previousInput;
+    readonly ICompanionRun? companion;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -62,6 +63,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         ui = new UiPainter(fonts);
         logOverlay = new LogOverlayPainter(options.FontDirectory, runtime.Log.Write);
 
+        companion = options.Companion;
         previousInput = runtime.InputSource;
         IInputSource source = options.InputOverride ?? new DesktopInput();
         if (options.WrapInput is not null)
@@ -113,6 +115,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         SyncViewport();
 
         runtime.Step(dt);
+        companion?.AfterFrame(dt);
         sound?.Update(runtime.Audio);
         if (sound is null)
             runtime.Audio.ClearSounds();
@@ -173,7 +176,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     void DrawWorldAndUi()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        world.Draw(runtime, w, h);
+        world.Draw(runtime, w, h, companion?.Figure);
         ui.Draw(runtime, w, h);
         logOverlay.Draw(runtime, w, h);
         if (showFrameRate)

@@ -79,7 +79,7 @@ internal static class Launcher
                     return LoadFailed(runtime, Cli.BadUsage, error);
                 int code = s.Headless
                     ? pilot is null ? RunHeadless(runtime, s, output) : RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, output)
-                    : Windowed.Run(runtime, s, script, error, pilot);
+                    : RunWindowed(runtime, scenes, s, script, error, pilot);
                 if (s.DumpPath is not null && !WriteDump(runtime, s.DumpPath, error))
                     return Cli.BadUsage;
                 if (recorder is not null)
@@ -104,6 +104,18 @@ internal static class Launcher
             recorder?.Dispose();
         }
     }
+
+    /// <summary>The window, racing each level's best run as a ghost beside the player.</summary>
+    static int RunWindowed(Runtime runtime, ISceneSource scenes, LaunchSettings s, IInputSource? script, TextWriter error, Autopilot? pilot)
+    {
+        // The benchmark measures the game alone.
+        using var ghosts = s.FrameReport ? null : new GhostRace(runtime, record => NewGhostRun(scenes, s, record));
+        return Windowed.Run(runtime, s, script, error, pilot, ghosts);
+    }
+
+    /// <summary>The runtime a ghost is replayed in: the same content, the record's seed and window size, no data folder.</summary>
+    internal static Runtime NewGhostRun(ISceneSource scenes, LaunchSettings s, GhostRecord record)
+        => NewRun(scenes, s with { Seed = record.Seed, Width = record.Width, Height = record.Height, Verbose = false, DeveloperMode = false }, dataDirectory: null);
 
     static int RunHeadless(Runtime runtime, LaunchSettings s, TextWriter output)
     {

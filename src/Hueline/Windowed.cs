@@ -8,7 +8,7 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null)
+    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null, ICompanionRun? companion = null)
     {
         InputRecorder? recorder = null;
         try
@@ -28,6 +28,7 @@ internal static class Windowed
                     error.Flush();
                 },
                 Uncapped = s.FrameReport,
+                Companion = companion,
                 FrameReport = s.FrameReport ? System.Console.Out : null,
                 StopWhen = s.FrameReport && pilot is not null ? () => pilot.Outcome != Hueline.Game.AutopilotOutcome.Playing : null,
             };

@@ -22,7 +22,7 @@ internal sealed class WorldRenderer : IDisposable
     public WorldRenderer(Action<string> log)
     {
         context = new DrawContext(log, scene.Bounds);
-        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass(), new SilhouettePass()];
+        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass(), new GhostPass(), new SilhouettePass()];
     }
 
     /// <summary>
@@ -38,7 +38,8 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>What this frame gathered, for tests and the benchmark.</summary>
     public SceneGather Scene => scene;
 
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>Draws the world; <paramref name="ghost"/>, a figure of another runtime, is drawn see-through in it.</summary>
+    public void Draw(Runtime runtime, int width, int height, SceneObject? ghost = null)
     {
         context.BeginFrame();
         var camera = Camera.FindMain(runtime);
@@ -49,6 +50,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         DrawSky(camera, width, height);
         scene.Gather(runtime, camera, width, height);
+        scene.GatherGhost(ghost);
         var meshes = scene.Meshes;
         for (int i = 0; i < meshes.Count; i++)
             context.Resolve(new MeshRef(PrimitiveShape.Cube, meshes[i]));

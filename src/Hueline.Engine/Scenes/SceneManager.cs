@@ -36,6 +36,9 @@ public sealed class SceneManager
     /// <summary>Number of scenes in the build.</summary>
     public int Count => source?.Count ?? 0;
 
+    /// <summary>Name of the scene at a build index of the list; "" outside it.</summary>
+    public string NameOf(int buildIndex) => source is not null && buildIndex >= 0 && buildIndex < source.Count ? source.NameOf(buildIndex) : "";
+
     /// <summary>Counts completed loads; lets a test wait for one.</summary>
     public int LoadCount { get; private set; }
 

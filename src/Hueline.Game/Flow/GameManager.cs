@@ -99,7 +99,10 @@ public sealed class GameManager : Singleton<GameManager>
         Singleton<VibrationManager>.Instance?.VibrateNope();
         Runtime.Prefs.SetInt(PrefKeys.Checkpoint, -1);
         isGameStarted = false;
-        ItterateLevel();
+        // A level played again from the map pays its coins and leaves the rotation where it is.
+        if (PlayMode.MovesRotation(Runtime))
+            ItterateLevel();
+        LevelRecords.Won(Runtime.Prefs, Runtime.Scenes.ActiveName, coinsCollected, currentMultiplier);
         AddCoins(coinsCollected * currentMultiplier);
         UI.OnWin();
     }
@@ -138,7 +141,12 @@ public sealed class GameManager : Singleton<GameManager>
         UI.FadeIn(Runtime.Scenes.ActiveIndex);
     }
 
-    public void NextLevel() => UI.FadeIn(Runtime.Prefs.GetInt(PrefKeys.LevelToLoad));
+    public void NextLevel()
+    {
+        // NEXT goes back to the rotation, after a level played again from the map too.
+        PlayMode.Of(Runtime).Rotation();
+        UI.FadeIn(Runtime.Prefs.GetInt(PrefKeys.LevelToLoad));
+    }
 
     public void Pause()
     {

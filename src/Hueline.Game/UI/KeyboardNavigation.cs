@@ -7,8 +7,8 @@ namespace Hueline.Game;
 /// The screens from the keyboard and a gamepad (whose A is Enter and B is Escape): Enter presses
 /// the focused button, which is the screen's main one (PLAY, NEXT, TRY AGAIN, CONTINUE, the
 /// settings panel's close) until Tab or an arrow moves the focus; Space starts the run from the
-/// menu as Enter on PLAY does; Escape closes the settings
-/// panel, else pauses or resumes a run. The focus is drawn once a navigation key is used and
+/// menu as Enter on PLAY does; Escape closes the settings panel or a menu panel (the level map,
+/// the shop), else pauses or resumes a run. The focus is drawn once a navigation key is used and
 /// hidden again by the pointer. The HUD takes no focus: there the arrows steer.
 /// </summary>
 public sealed class KeyboardNavigation : Behaviour
@@ -30,15 +30,18 @@ public sealed class KeyboardNavigation : Behaviour
         if (input.PointerPressed)
             ui.FocusVisible = false;
 
+        var menuPanel = Runtime.TryGetRegistered<MenuPanels>(out var panels) ? panels.Shown() : null;
         if (input.KeyPressed(Key.Escape))
         {
             if (screens.settings is { } panel && panel.ActiveInHierarchy)
                 screens.SwitchSettings();
+            else if (menuPanel is not null)
+                menuPanel.Close();
             else if (game.isGameStarted)
                 game.Pause();
         }
 
-        var now = TopScreen(screens);
+        var now = TopScreen(screens, menuPanel);
         if (!ReferenceEquals(now, screen))
         {
             screen = now;
@@ -71,9 +74,10 @@ public sealed class KeyboardNavigation : Behaviour
     }
 
     // Drawn last is on top: a panel over the result screens over the menu.
-    static SceneObject? TopScreen(UIManager s)
+    static SceneObject? TopScreen(UIManager s, IMenuPanel? panel)
     {
         if (Shown(s.settings)) return s.settings;
+        if (panel is not null && Shown(panel.Screen)) return panel.Screen;
         if (Shown(s.pause)) return s.pause;
         if (Shown(s.win)) return s.win;
         if (Shown(s.lose)) return s.lose;
@@ -85,7 +89,9 @@ public sealed class KeyboardNavigation : Behaviour
 
     Button? MainButton(UIManager s, SceneObject at)
     {
+        var panel = Runtime.TryGetRegistered<MenuPanels>(out var panels) ? panels.Shown() : null;
         string name = ReferenceEquals(at, s.settings) ? "SettingsCloseButton"
+            : panel is not null && ReferenceEquals(at, panel.Screen) ? panel.MainButton
             : ReferenceEquals(at, s.pause) ? "ContinueButton"
             : ReferenceEquals(at, s.win) ? "NextLevelButton"
             : ReferenceEquals(at, s.lose) ? "TryAgainButton"

@@ -21,7 +21,7 @@ internal static class SceneContractCheck
     ];
 
     /// <summary>Names the settings panel looks up among its buttons.</summary>
-    public static readonly string[] SettingsNames = ["SoundSwitchButton", "MusicSwitchButton", "VibroSwitchButton", "ClearData", "SettingsCloseButton"];
+    public static readonly string[] SettingsNames = ["SoundSwitchButton", "MusicSwitchButton", "VibroSwitchButton", "GhostsSwitchButton", "ClearData", "SettingsCloseButton"];
 
     public static void Boot(Runtime runtime, string file, List<string> faults)
     {

@@ -75,6 +75,29 @@ public class SettingsTests
         Assert.True(Indicator(game, "SoundSwitchButton"));
     }
 
+    // Stored ghost setting → what the switch shows, and what one press stores (missing is on).
+    [Theory]
+    [InlineData(null, true, 0)]
+    [InlineData(1, true, 0)]
+    [InlineData(0, false, 1)]
+    public void The_ghost_switch_shows_the_stored_setting_and_a_press_flips_and_saves_it(int? stored, bool shownOn, int saved)
+    {
+        var dir = Directory.CreateTempSubdirectory("hueline-settings-").FullName;
+        using var game = Game(dir, p =>
+        {
+            if (stored is int v) p.SetInt(GhostRace.SwitchKey, v);
+        });
+        Open(game);
+        var rt = game.Runtime;
+        rt.RunSeconds(0.25);
+        Assert.Equal((shownOn, shownOn ? 61f : -61f), (Indicator(game, "GhostsSwitchButton"), Knob(game, "GhostsSwitchButton")));
+        Assert.Equal(shownOn, GhostRace.Enabled(rt.Prefs));
+        game.Click("GhostsSwitchButton");
+        rt.RunSeconds(0.25);
+        Assert.Equal((saved, saved == 1), (SavedInt(dir, GhostRace.SwitchKey), Indicator(game, "GhostsSwitchButton")));
+        Assert.Equal(saved == 1, GhostRace.Enabled(rt.Prefs));
+    }
+
     [Fact]
     public void An_odd_stored_value_counts_as_on_and_toggles_to_off()
     {
@@ -165,6 +188,19 @@ public class SettingsTests
         rt.RunUntil(() => rt.Scenes.ActiveIndex == 0);
         rt.RunUntil(() => rt.Scenes.ActiveIndex == 1);
         Assert.Equal((1, 1, 1, 0), (rt.Prefs.GetInt("sound"), rt.Prefs.GetInt("music"), rt.Prefs.GetInt("vibro"), rt.Prefs.GetInt(PrefKeys.Coins)));
+    }
+
+    [Fact]
+    public void Erasing_all_data_forgets_the_kept_ghosts_too()
+    {
+        var dir = Directory.CreateTempSubdirectory("hueline-settings-").FullName;
+        var ghost = Path.Combine(dir, GhostStore.FolderName, "Level1.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(ghost)!);
+        File.WriteAllText(ghost, "{}");
+        using var game = Game(dir);
+        Open(game);
+        game.Click("ClearData");
+        Assert.False(File.Exists(ghost));
     }
 
     // A missing button stops the start where it is first needed; what came before stays wired.

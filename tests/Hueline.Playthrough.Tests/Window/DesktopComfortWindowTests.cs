@@ -58,11 +58,13 @@ public sealed class DesktopComfortWindowTests : IDisposable
         var ring = new Engine.Color(1f, 214f / 255f, 10f / 255f, 1f);
         int before = 0, focused = 0;
         window.Frame(Dt, null, image => before = PlayFeelWindowTests.CountNear(image, around, aroundSize, ring, 30));
-        // The menu holds the settings gear and PLAY: two steps bring the focus back to PLAY.
-        keys.Tap(Key.Tab);
-        window.Frame(Dt);
-        keys.Tap(Key.Tab);
-        window.Frame(Dt);
+        // Once round the menu's buttons (the gear, the menu's own, PLAY) brings the focus back to PLAY.
+        var start = rt.Find("StartButton")!.GetComponent<Button>();
+        for (int i = 0; i < 8 && (i == 0 || !ReferenceEquals(rt.UI.Focused, start)); i++)
+        {
+            keys.Tap(Key.Tab);
+            window.Frame(Dt);
+        }
         window.Frame(Dt, Artifact("focus-ring.png"), image => focused = PlayFeelWindowTests.CountNear(image, around, aroundSize, ring, 30));
         Assert.Same(rt.Find("StartButton")!.GetComponent<Button>(), rt.UI.Focused);
         Assert.True(focused > before + 300, $"{focused} ring-coloured pixels round PLAY with the focus on it, {before} before");
