@@ -18,7 +18,7 @@ public sealed class GoldenRunTests
 {
     // When a change of behaviour is intended, run this test, check the run still reads sensibly
     // (the result line below), and paste the hash the failure prints.
-    const string GoldenHash = "ECE3BE594F97D4B788EB1C79D6F72B1574871BBDE9535968CFA418F6ADDC08C1";
+    const string GoldenHash = "447C88D6A699E0BB4C2A9A0E52D7DE4236D8E7CE3857D5C991F8F6F5B819CC9F";
     const string GoldenResult = "won after 2162 frames, 34.9 s of game time, 16 coins";
 
     [Fact]
