@@ -96,7 +96,7 @@ public class SettingsTests
         Assert.Equal(shownOn, GhostRace.Enabled(rt.Prefs));
         game.Click("GhostsSwitchButton");
         rt.RunSeconds(0.25);
-        Assert.Equal((saved, saved == 1), (SavedInt(dir, GhostRace.SwitchKey), Indicator(game, "GhostsSwitchButton")));
+        Assert.Equal((saved, saved == 1), (SavedInt(game, dir, GhostRace.SwitchKey), Indicator(game, "GhostsSwitchButton")));
         Assert.Equal(saved == 1, GhostRace.Enabled(rt.Prefs));
     }
 
