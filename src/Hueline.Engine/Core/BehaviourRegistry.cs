@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hueline.Engine;
@@ -125,7 +126,8 @@ internal sealed class BehaviourRegistry
 
     public int Count => frame.Count + physicsStep.Count + lateFrame.Count;
 
-    Overrides OverridesOf(Type type)
+    // The type is a component class, whose members the trimmer keeps (see Component).
+    Overrides OverridesOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
         if (overridesByType.TryGetValue(type, out var o))
             return o;
@@ -138,7 +140,7 @@ internal sealed class BehaviourRegistry
         return o;
     }
 
-    static bool Overridden(Type type, string name, params Type[] parameters)
+    static bool Overridden([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name, params Type[] parameters)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);

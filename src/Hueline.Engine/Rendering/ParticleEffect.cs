@@ -62,7 +62,7 @@ public sealed class ParticleEffect : Renderer
             Vector3 dir = new(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
             if (dir.LengthSquared() < 1e-6f)
                 dir = up;
-            dir = Vector3.Normalize(Vector3.Lerp(up, Vector3.Normalize(dir), Math.Clamp(Spread, 0f, 1f)) + up * 0.001f);
+            dir = Vector3.Normalize(PortableMath.Lerp(up, Vector3.Normalize(dir), Math.Clamp(Spread, 0f, 1f)) + up * 0.001f);
             particles[alive++] = new Particle
             {
                 Position = origin,

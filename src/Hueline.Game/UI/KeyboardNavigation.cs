@@ -102,8 +102,12 @@ public sealed class KeyboardNavigation : Behaviour
     {
         buttons.Clear();
         at.GetComponentsInChildren(buttons);
-        buttons.RemoveAll(b => !Clickable(b));
+        buttons.RemoveAll(b => !Clickable(b) || !Seen(b));
     }
+
+    // A focus ring only means something round a button that draws itself: a panel's full-screen
+    // pointer blocker is a button with nothing to see.
+    static bool Seen(Button b) => b.Object.GetComponent<Graphic>() is { Enabled: true } g && g.Color.A > 0f;
 
     // The pointer's rule: an active, enabled, interactable button.
     static bool Clickable(Button? b) => b is not null && b.IsLive && b.Object.ActiveInHierarchy && b.Interactable;

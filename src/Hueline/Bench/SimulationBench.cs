@@ -223,13 +223,14 @@ internal static class SimulationBench
     {
         string? host = Environment.ProcessPath;
         string dll = Path.Combine(AppContext.BaseDirectory, "hueline.dll");
-        if (host is null || !File.Exists(dll))
+        // Through dotnet the program is its dll; a native or self-contained build is the host itself.
+        if (host is null || (ProgramLaunch.ViaDotnet(host) && !File.Exists(dll)))
         {
             error.WriteLine("headless_speed_x skipped: the program's own files were not found.");
             return null;
         }
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        if (ProgramLaunch.ViaDotnet(host))
             start.ArgumentList.Add(dll);
         foreach (var a in new[] { "--headless", "--autoplay", "--scene", "all" })
             start.ArgumentList.Add(a);

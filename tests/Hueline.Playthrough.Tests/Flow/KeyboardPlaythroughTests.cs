@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Hueline.Engine;
 using Hueline.Game;
 
@@ -53,5 +54,25 @@ public sealed class KeyboardPlaythroughTests
         rt.RunTo(2.6);
         Assert.Equal(1f, rt.Time.TimeScale);
         Assert.Null(rt.Find("PausePanel"));
+    }
+
+    [Fact]
+    public void Tab_in_the_settings_panel_stops_only_on_buttons_a_player_can_see()
+    {
+        var script = new System.Collections.Generic.List<string> { """{"t": 0.5, "click": "SettingsButton"}""" };
+        for (int i = 0; i < 8; i++)
+            script.Add($$"""{"t": {{(1.0 + 0.1 * i).ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "key": "Tab"}""");
+        using var rt = Launch([.. script]);
+        rt.RunTo(0.95);
+        Assert.True(rt.Find("Settings") is not null, "the settings panel is open");
+        var seen = new System.Collections.Generic.List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            rt.RunTo(1.05 + 0.1 * i);
+            seen.Add(rt.UI.Focused?.Object.Name ?? "(none)");
+        }
+        // Six buttons round and round; the panel's full-screen pointer blocker is not one of them.
+        Assert.Equal(["ClearData", "GhostsSwitchButton", "MusicSwitchButton", "SettingsCloseButton", "SoundSwitchButton", "VibroSwitchButton"], seen.Distinct().Order());
+        Assert.Equal(seen[0], seen[6]);
     }
 }

@@ -32,7 +32,7 @@ public sealed class ShopTests : IDisposable
         return skins.Select(s => s.Parts.Count(p => p.Bone.Object.Name == "Head")).ToArray();
     }
 
-    // Saves are written behind the frame: what is on disk is read once they are.
+    // The save is written behind the frame; waiting for it shows what reached the disk.
     string Saved
     {
         get

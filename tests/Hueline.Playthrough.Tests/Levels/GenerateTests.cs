@@ -77,6 +77,17 @@ public sealed class GenerateTests : IDisposable
     }
 
     [Theory]
+    [InlineData("RedWall", ": 1 colour decision, pieces RedWall;")]
+    [InlineData("RedWall,PurpleSpikes", ": 2 colour decisions, pieces RedWall, PurpleSpikes;")]
+    public void The_line_counts_the_decisions_in_words_that_fit_the_number(string pieces, string said)
+    {
+        string file = Path.Combine(folder, "counted.json");
+        var (code, output, error) = Run("generate", "--seed", "3", "--difficulty", "2", "--pieces", pieces, "--out", file);
+        Assert.True(code == 0, error);
+        Assert.Contains(said, output, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--difficulty 0", "--difficulty must be 1 to 10, not 0.")]
     [InlineData("--difficulty 11", "--difficulty must be 1 to 10, not 11.")]
     [InlineData("--difficulty 3 --pieces RedWall,Nothing", "--pieces: no course piece named 'Nothing'")]
