@@ -49,7 +49,11 @@ internal static class Launcher
         }
 
         if (s.AllLevels)
+        {
+            if (folderLock.Failure is { } failure)
+                error.WriteLine(DataFolderNotice.Line(DataFolderNotice.FolderReason(dataDir, failure)));
             return PlayAllLevels(scenes, s, dataDir, output, error);
+        }
 
         IInputSource? script = null;
         if (s.InputScript is not null)
@@ -62,6 +66,7 @@ internal static class Launcher
         }
 
         using var runtime = NewRun(scenes, s, dataDir);
+        DataFolderNotice.Start(runtime, dataDir, folderLock.Failure, error);
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
 
