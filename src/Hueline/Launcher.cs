@@ -44,7 +44,7 @@ internal static class Launcher
         {
             error.WriteLine(folderLock.HeldElsewhereMessage());
             if (!s.Headless)
-                Windowed.ShowMessage(folderLock.HeldElsewhereMessage(), s.Seconds);
+                Windowed.ShowMessage(folderLock.HeldElsewhereMessage(), s.Seconds, s.ScreenshotPath);
             return Cli.Failed;
         }
 
