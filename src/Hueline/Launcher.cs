@@ -319,7 +319,8 @@ internal static class Launcher
         }
         foreach (var f in faults)
             error.WriteLine(f);
-        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found ({contentDirectory}).");
+        int total = ContentValidator.CountFaults(faults);
+        error.WriteLine($"{total} fault{(total == 1 ? "" : "s")} found ({contentDirectory}).");
         return Cli.Failed;
     }
 
