@@ -37,6 +37,16 @@ internal static class Launcher
         if (s.SceneIndex >= scenes.Count)
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
+        IInputSource? script = null;
+        if (s.InputScript is not null)
+        {
+            try { script = ScriptedInput.FromFile(s.InputScript); }
+            catch (FormatException e)
+            {
+                return Cli.Usage(error, $"Input script cannot be read: {e.Message}");
+            }
+        }
+
         // One game per data folder; a soak on a folder of its own making holds that one.
         string dataDir = s.AllLevels ? s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName : DataDirectory.Resolve(s.DataDirectory);
         using var folderLock = DataFolderLock.Take(dataDir);
@@ -53,16 +63,6 @@ internal static class Launcher
             if (folderLock.Failure is { } failure)
                 error.WriteLine(DataFolderNotice.Line(DataFolderNotice.FolderReason(dataDir, failure)));
             return PlayAllLevels(scenes, s, dataDir, output, error);
-        }
-
-        IInputSource? script = null;
-        if (s.InputScript is not null)
-        {
-            try { script = ScriptedInput.FromFile(s.InputScript); }
-            catch (FormatException e)
-            {
-                return Cli.Usage(error, $"Input script cannot be read: {e.Message}");
-            }
         }
 
         using var runtime = NewRun(scenes, s, dataDir);
