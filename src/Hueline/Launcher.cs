@@ -47,8 +47,48 @@ internal static class Launcher
             }
         }
 
-        // One game per data folder; a soak on a folder of its own making holds that one.
-        string dataDir = s.AllLevels ? s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName : DataDirectory.Resolve(s.DataDirectory);
+        // The autopilot wins levels and earns coins: unless told where, it plays on a save of its
+        // own, named on the first line and removed at exit.
+        bool temporary = s.DataDirectory is null && (s.AllLevels || s.Autoplay);
+        string dataDir = temporary
+            ? NewTemporaryDataFolder(s.AllLevels ? "hueline-all-levels-" : "hueline-autoplay-", output)
+            : DataDirectory.Resolve(s.DataDirectory);
+        try
+        {
+            return PlayOn(dataDir, scenes, s, script, output, error);
+        }
+        finally
+        {
+            if (temporary)
+                RemoveTemporaryDataFolder(dataDir, error);
+        }
+    }
+
+    /// <summary>Makes a data folder for one run and says where it is, on the run's first line.</summary>
+    static string NewTemporaryDataFolder(string prefix, TextWriter output)
+    {
+        string folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        output.WriteLine($"Data folder of this run: {folder}");
+        output.Flush();
+        return folder;
+    }
+
+    static void RemoveTemporaryDataFolder(string folder, TextWriter error)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            error.WriteLine($"Could not remove this run's data folder '{folder}' ({e.Message}); delete it by hand.");
+        }
+    }
+
+    static int PlayOn(string dataDir, ISceneSource scenes, LaunchSettings s, IInputSource? script, TextWriter output, TextWriter error)
+    {
+        // One game per data folder.
         using var folderLock = DataFolderLock.Take(dataDir);
         if (folderLock.HeldElsewhere)
         {
@@ -127,7 +167,15 @@ internal static class Launcher
     {
         // The benchmark measures the game alone.
         using var ghosts = s.FrameReport ? null : new GhostRace(runtime, record => NewGhostRun(scenes, s, record));
-        return Windowed.Run(runtime, s, script, error, pilot, ghosts);
+        using var daily = s.FrameReport ? null : Levels.DailyLevel.Offer(runtime, s.ContentDirectory);
+        try
+        {
+            return Windowed.Run(runtime, s, script, error, pilot, ghosts);
+        }
+        finally
+        {
+            daily?.Cancel();
+        }
     }
 
     /// <summary>The runtime a ghost is replayed in: the same content, the record's seed and window size, no data folder.</summary>
@@ -184,14 +232,12 @@ internal static class Launcher
 
     /// <summary>
     /// Every level after the boot scene, each in a fresh runtime, on the given data folder or a new
-    /// temporary one (so a soak never touches the player's progress); the dump, if asked for, holds
+    /// temporary one, removed at the end (so a soak never touches the player's progress); the dump, if asked for, holds
     /// the state at the end of the last level. On a folder of its own making the levels play side
     /// by side, each in a subfolder, since they share nothing; the lines come out in build order.
     /// </summary>
     static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, string dataDir, TextWriter output, TextWriter error)
     {
-        if (s.DataDirectory is null)
-            output.WriteLine($"Data folder of this run: {dataDir}");
         // One folder given is one player's: its levels take turns. An echoed log keeps each
         // level's lines together only one level at a time.
         bool sideBySide = s.DataDirectory is null && !s.Verbose;
@@ -325,6 +371,38 @@ internal static class Launcher
     }
 
     static string Plural(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+
+    /// <summary><c>hueline icon --out FILE</c>: the window's icon as a PNG, for the Linux package's desktop entry.</summary>
+    public static int Icon(string? path, TextWriter output, TextWriter error)
+    {
+        if (path is null)
+            return Cli.Usage(error, "icon: --out FILE is required (the PNG file to write)");
+        if (!Hueline.Desktop.DesktopHost.ExportIcon(path, 256))
+        {
+            error.WriteLine($"icon: could not write {path}; check that its folder exists and can be written");
+            return Cli.Failed;
+        }
+        output.WriteLine($"Wrote {path}");
+        return Cli.Ok;
+    }
+
+    /// <summary><c>hueline golden-run --content DIR</c>: prints "HASH result" of the autopilot's run of level 1.</summary>
+    public static int GoldenRun(string? content, TextWriter output, TextWriter error)
+    {
+        if (content is null)
+            return Cli.Usage(error, "golden-run: --content DIR is required (the folder whose level 1 is played)");
+        try
+        {
+            var (hash, result) = Hueline.GoldenRun.Play(content);
+            output.WriteLine($"{hash} {result}");
+            return Cli.Ok;
+        }
+        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException)
+        {
+            error.WriteLine($"golden-run: {e.Message}");
+            return Cli.BadUsage;
+        }
+    }
 
     public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
 }

@@ -20,6 +20,10 @@ internal static class Windowed
             {
                 Width = s.Width,
                 Height = s.Height,
+                SizeGiven = s.SizeGiven,
+                // A picture or a bench run keeps to the size it asked for and leaves the player's window alone.
+                PlacementFile = s.ScreenshotPath is null && !s.FrameReport && runtime.Options.DataDirectory is { } data
+                    ? System.IO.Path.Combine(data, DesktopOptions.PlacementFileName) : null,
                 Seconds = s.Seconds,
                 ScreenshotPath = s.ScreenshotPath,
                 InputOverride = script,

@@ -127,7 +127,7 @@ internal sealed partial class ContentLoader
         }
     }
 
-    static Type? ElementTypeOf(Type type)
+    internal static Type? ElementTypeOf(Type type)
     {
         if (type.IsArray && type.GetArrayRank() == 1)
             return type.GetElementType();
@@ -140,6 +140,8 @@ internal sealed partial class ContentLoader
     {
         if (e.ValueKind != JsonValueKind.Array)
             return Fault<PlanValue>(where, $"expected a list [ ... ], not {Show(e)}");
+        if (!catalogue.TryGetList(element, out var factory))
+            return Fault<PlanValue>(where, $"level data cannot set a field of type {ComponentCatalogue.ShowType(listType)}: {ComponentCatalogue.NoListFactory(element)}");
         var items = new PlanValue[e.GetArrayLength()];
         bool ok = true;
         int i = 0;
@@ -149,6 +151,6 @@ internal sealed partial class ContentLoader
             ok &= value is not null;
             items[i++] = value ?? ConstantValue.Null;
         }
-        return ok ? new ListValue(listType, element, items) : null;
+        return ok ? new ListValue(factory, listType.IsArray, items) : null;
     }
 }

@@ -21,6 +21,10 @@ public sealed class GameManager : Singleton<GameManager>
     public float time;
     public float bonusProgress;
     Checkpoints? cp;
+    RunEvents? events;
+
+    /// <summary>What the run tells its listeners (sound, shake, pops); made on first use.</summary>
+    public RunEvents Events => events ??= new RunEvents(Runtime);
 
     static UIManager UI => Singleton<UIManager>.Instance!;
 
@@ -90,6 +94,7 @@ public sealed class GameManager : Singleton<GameManager>
         player?.GetComponent<MoveBehaviour>()?.StartMove();
         if (!revive)
             AnalyticsHooks.LevelStart(Runtime);
+        Events.RaiseStarted();
     }
 
     public void OnWin()
@@ -103,9 +108,11 @@ public sealed class GameManager : Singleton<GameManager>
         // A level played again from the map pays its coins and leaves the rotation where it is.
         if (PlayMode.MovesRotation(Runtime))
             ItterateLevel();
-        LevelRecords.Won(Runtime.Prefs, Runtime.Scenes.ActiveName, coinsCollected, currentMultiplier);
+        if (!PlayMode.Daily(Runtime))
+            LevelRecords.Won(Runtime.Prefs, Runtime.Scenes.ActiveName, coinsCollected, currentMultiplier);
         AddCoins(coinsCollected * currentMultiplier);
         UI.OnWin();
+        Events.RaiseWon();
     }
 
     public void OnLose()
@@ -121,7 +128,7 @@ public sealed class GameManager : Singleton<GameManager>
         prefs.Save();
         isGameStarted = false;
         UI.OnLose();
-        Runtime.FindFirst<CameraController>()?.Shake(0.3f, 0.45f);
+        Events.RaiseLost();
     }
 
     public void Revive()

@@ -82,7 +82,7 @@ internal static class RepeatedCourse
                 Shift(copy, shift);
                 foreach (var component in Components(copy).Where(k => (string?)k["type"] == "Checkpoint"))
                     component["id"] = ((int?)component["id"] ?? 0) + lap * laps.Count;
-                checkpoints!.Add(copy);
+                checkpoints!.AddNode(copy);
             }
         }
         Shift(finish, (times - 1) * length);

@@ -9,8 +9,7 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// <summary>The end of the shipped first level as the camera shows it, at the window sizes players use.</summary>
 public sealed class FinishFramingTests
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     [Theory]
     [InlineData(540, 960)]
@@ -27,7 +26,7 @@ public sealed class FinishFramingTests
         var cam = rt.FindFirst<CameraController>()!;
         var camera = cam.Object.GetComponent<Camera>()!;
         for (int i = 0; i < 62 * 60 && cam.Enabled; i++)
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
         Assert.False(cam.Enabled, "the finish never took the camera over");
         var player = cam.player!;
 
@@ -35,7 +34,7 @@ public sealed class FinishFramingTests
         var ui = Singleton<UIManager>.Instance!;
         while (!ui.win!.ActiveSelf && frames++ < 62 * 5)
         {
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
             var v = camera.WorldToViewportPoint(player.Transform.Position);
             Assert.True(v.Z > 0f && v.X is > 0.25f and < 0.75f && v.Y is > 0.25f and < 0.75f,
                 $"{frames} frames after the swing began the dancer is at viewport {v}");

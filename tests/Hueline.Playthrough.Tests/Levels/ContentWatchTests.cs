@@ -12,7 +12,7 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary><c>--watch</c>: a changed file restarts the level with the new data; a broken one is shown and the old level keeps running.</summary>
 public sealed class ContentWatchTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string folder = Path.Combine(Path.GetTempPath(), "hueline-watch-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()

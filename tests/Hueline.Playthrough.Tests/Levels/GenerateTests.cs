@@ -11,7 +11,7 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary><c>hueline generate</c> over many seeds and every difficulty: each level validates, is won by the autopilot and lost with a wrong gate.</summary>
 public sealed class GenerateTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string folder = Path.Combine(Path.GetTempPath(), "hueline-generate-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -74,6 +74,17 @@ public sealed class GenerateTests : IDisposable
         Assert.Equal(0, Run("generate", "--seed", "9", "--difficulty", "6", "--out", a).code);
         Assert.Equal(0, Run("generate", "--seed", "9", "--difficulty", "6", "--out", b).code);
         Assert.Equal(File.ReadAllText(a).Replace("\"a\"", "\"b\""), File.ReadAllText(b));
+    }
+
+    [Theory]
+    [InlineData("RedWall", ": 1 colour decision, pieces RedWall;")]
+    [InlineData("RedWall,PurpleSpikes", ": 2 colour decisions, pieces RedWall, PurpleSpikes;")]
+    public void The_line_counts_the_decisions_in_words_that_fit_the_number(string pieces, string said)
+    {
+        string file = Path.Combine(folder, "counted.json");
+        var (code, output, error) = Run("generate", "--seed", "3", "--difficulty", "2", "--pieces", pieces, "--out", file);
+        Assert.True(code == 0, error);
+        Assert.Contains(said, output, StringComparison.Ordinal);
     }
 
     [Theory]

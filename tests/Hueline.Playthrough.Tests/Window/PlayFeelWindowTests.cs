@@ -13,8 +13,7 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class PlayFeelWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-feel-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -44,26 +43,26 @@ public sealed class PlayFeelWindowTests : IDisposable
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
         window.Uncapped = true;
         for (int i = 0; i < 30; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         // The HUD without a run: the view stands still, so only the word changes the pixels.
         var ui = Singleton<UIManager>.Instance!;
         ui.OnStart();
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         var word = rt.Find("ReactionText")!.GetComponent<UIRect>()!;
         var laidOut = word.CanvasRect;
         var tl = rt.UI.ToPixels(new Vector2(laidOut.X, laidOut.Y + laidOut.Height));
         var size = new Vector2(laidOut.Width, laidOut.Height) * rt.UI.Scale;
         int before = 0, shown = 0, after = 0;
-        window.Frame(Dt, null, image => before = CountNear(image, tl, size, WordColor));
+        window.Frame(Frames.Dt, null, image => before = CountNear(image, tl, size, WordColor));
 
         ui.ShowReactionText();
         double start = rt.Time.TimeSinceStart;
         while (rt.Time.TimeSinceStart < start + 0.4)
-            window.Frame(Dt);
-        window.Frame(Dt, null, image => shown = CountNear(image, tl, size, WordColor));
+            window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, null, image => shown = CountNear(image, tl, size, WordColor));
         while (rt.Time.TimeSinceStart < start + 1.5)
-            window.Frame(Dt);
-        window.Frame(Dt, Artifact("reaction-gone.png"), image => after = CountNear(image, tl, size, WordColor));
+            window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, Artifact("reaction-gone.png"), image => after = CountNear(image, tl, size, WordColor));
 
         Assert.True(shown > before + 500, $"the word should show at 0.4 s: {shown} word pixels, {before} before it");
         Assert.True(after <= before + 20, $"the word is still drawn 1.5 s after it appeared: {after} word pixels, {before} before it");
@@ -107,9 +106,9 @@ public sealed class PlayFeelWindowTests : IDisposable
         // Most of the way without drawing (the pilot plays the same), the last stretch drawn.
         float speed = follow.player!.GetComponent<MoveBehaviour>()!.charSpeed;
         for (int i = 0; i < 62 * 60 && !reached(follow.player!.Transform.Position.Z + speed * 0.5f); i++)
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
         for (int i = 0; i < 62 * 5 && !reached(follow.player!.Transform.Position.Z); i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         Assert.True(reached(follow.player!.Transform.Position.Z), $"level {level}: the runner never got {where}");
         // Held still, the same frame drawn with and without the runner: its pixels are the difference.
         rt.Time.TimeScale = 0f;
@@ -119,9 +118,9 @@ public sealed class PlayFeelWindowTests : IDisposable
         var centre = camera.WorldToDrawnScreenPoint(follow.player.Transform.Position);
         var box = (X0: (int)centre.X - 40, Y0: (int)centre.Y - 90, X1: (int)centre.X + 40, Y1: (int)centre.Y + 60);
         byte[]? with = null, without = null;
-        window.Frame(Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}.png"), image => with = Pixels(image, box));
+        window.Frame(Frames.Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}.png"), image => with = Pixels(image, box));
         figure.Enabled = false;
-        window.Frame(Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}-hidden.png"), image => without = Pixels(image, box));
+        window.Frame(Frames.Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}-hidden.png"), image => without = Pixels(image, box));
         figure.Enabled = true;
         int differing = 0;
         for (int i = 0; i < with!.Length; i += 3)
@@ -152,15 +151,15 @@ public sealed class PlayFeelWindowTests : IDisposable
         using var rt = Level(1);
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
         window.Uncapped = true;
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         var game = Singleton<GameManager>.Instance!;
         game.StartGame(false);
         game.OnWin();
         for (int i = 0; i < 20; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         var (tl, size) = rt.UI.PixelRect(rt.Find("Title")!.GetComponent<UIRect>()!);
         int inside = 0, atEdges = 0;
-        window.Frame(Dt, Artifact("win-title.png"), image =>
+        window.Frame(Frames.Dt, Artifact("win-title.png"), image =>
         {
             inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
             atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
