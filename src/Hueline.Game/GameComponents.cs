@@ -13,10 +13,10 @@ public static class GameComponents
     /// <summary>Every game component type, abstract ones included.</summary>
     public static IReadOnlyList<ComponentType> Types { get; } =
     [
-        ComponentType.Of<AddProgressTrigger>(),
         ComponentType.Of<Analytics.AnalyticsManager>(),
         ComponentType.Of<Analytics.AppsFlyerService>(),
         ComponentType.Of<Analytics.FacebookService>(),
+        ComponentType.Of<AddProgressTrigger>(),
         ComponentType.Of<BlueSpotTrigger>(),
         ComponentType.Of<BoxingGlove>(),
         ComponentType.Of<CameraController>(),
@@ -31,6 +31,8 @@ public static class GameComponents
         ComponentType.Of<ColorField>(),
         ComponentType.Of<ColourSign>(),
         ComponentType.Of<CrawlTrigger>(),
+        ComponentType.Of<DailyButton>(),
+        ComponentType.Of<Debris>(),
         ComponentType.Of<DodgeHandler>(),
         ComponentType.Of<ElectricTrigger>(),
         ComponentType.Of<FinishTrigger>(),
@@ -44,6 +46,7 @@ public static class GameComponents
         ComponentType.Of<JumpTrampoline>(),
         ComponentType.Of<KeyboardNavigation>(),
         ComponentType.Of<Killbox>(),
+        ComponentType.Of<LevelMap>(),
         ComponentType.Of<MoveBehaviour>(),
         ComponentType.Of<MultiplierTrigger>(),
         ComponentType.Of<ParticleLoop>(),
@@ -58,6 +61,8 @@ public static class GameComponents
         ComponentType.Of<RelsCheckTrigger>(),
         ComponentType.Of<SceneLoader>(),
         ComponentType.Of<Settings>(),
+        ComponentType.Of<Shop>(),
+        ComponentType.Of<ShopItem>(),
         ComponentType.Of<Shuttle>(),
         ComponentType.Of<SoundCues>(),
         ComponentType.Of<Spinner>(),

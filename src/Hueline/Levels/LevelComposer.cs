@@ -229,14 +229,17 @@ internal static class LevelComposer
             ["overrides"] = new JsonObject { ["BoxCollider"] = new JsonObject { ["Size"] = V(60, 4, killTo - killFrom) } },
         });
         objects.AddNode(Scenery(killFrom, killTo));
-        objects.AddNode(new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" });
+        var ui = new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" };
+        if (plan.TeachesSteering)
+            ui["childOverrides"] = new JsonObject { ["InGame/SteerHint"] = new JsonObject { ["active"] = true } };
+        objects.AddNode(ui);
         objects.AddNode(new JsonObject
         {
             ["name"] = "Bootstrap",
             ["components"] = Components(new JsonObject
             {
                 ["type"] = "GameControlExpander",
-                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose/Title", "UI/Lose/TryAgainButton"),
+                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose", "UI/Lose/Title", "UI/Lose/Subtitle", "UI/Lose/NeededBadge", "UI/Lose/ReviveButton", "UI/Lose/TryAgainButton"),
             }),
         });
         return new JsonObject { ["format"] = 1, ["name"] = plan.Name, ["objects"] = objects };

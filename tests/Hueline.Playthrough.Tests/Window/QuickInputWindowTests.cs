@@ -16,7 +16,6 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-quick-" + Guid.NewGuid().ToString("N"));
     readonly string title = "Hueline quick " + Guid.NewGuid().ToString("N")[..8];
@@ -68,7 +67,7 @@ public sealed class QuickInputWindowTests : IDisposable
                 Xdotool(onPlay + " click 1");
             }
             for (int i = 0; i < 30 && !Singleton<GameManager>.Instance!.isGameStarted; i++)
-                window.Frame(Dt);
+                window.Frame(Hueline.Testing.Frames.Dt);
             if (Singleton<GameManager>.Instance!.isGameStarted)
                 started++;
         }
@@ -90,7 +89,7 @@ public sealed class QuickInputWindowTests : IDisposable
         {
             Xdotool("key F11");
             for (int i = 0; i < 30 && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) == full; i++)
-                window.Frame(Dt);
+                window.Frame(Hueline.Testing.Frames.Dt);
             if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != full)
             {
                 toggles++;
@@ -104,7 +103,7 @@ public sealed class QuickInputWindowTests : IDisposable
     static void Frames(DesktopWindow window, int n)
     {
         for (int i = 0; i < n; i++)
-            window.Frame(Dt);
+            window.Frame(Hueline.Testing.Frames.Dt);
     }
 
     string WindowId()

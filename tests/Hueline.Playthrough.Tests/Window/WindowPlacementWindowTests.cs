@@ -6,6 +6,7 @@ using Hueline.Desktop.Platform;
 using Hueline.Engine;
 using Hueline.Game;
 using Raylib_cs;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Window;
 
@@ -13,7 +14,6 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowPlacementWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
     readonly string dataDir = Directory.CreateTempSubdirectory("hueline-placed-").FullName;
     string PlacementFile => Path.Combine(dataDir, DesktopOptions.PlacementFileName);
@@ -25,7 +25,7 @@ public sealed class WindowPlacementWindowTests : IDisposable
         var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, Width = width, Height = height, SizeGiven = sizeGiven, PlacementFile = PlacementFile });
         window.Uncapped = true;
         for (int i = 0; i < 5; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         return window;
     }
 
@@ -52,7 +52,7 @@ public sealed class WindowPlacementWindowTests : IDisposable
             Raylib.SetWindowSize(600, 700);
             Raylib.SetWindowPosition(100, 50);
             for (int i = 0; i < 5; i++)
-                window.Frame(Dt);
+                window.Frame(Frames.Dt);
             Assert.Equal((100, 50, 600, 700), Now());
         }
         Assert.Equal(new WindowPlacement(100, 50, 600, 700, false), WindowPlacement.Read(PlacementFile, _ => { }));
