@@ -53,6 +53,9 @@ public sealed class UnwritableDataFolderTests : IDisposable
             rt.Prefs.Save();
             rt.Step(HeadlessHost.DefaultFrameTime);
         }
+        // Saves are written behind the frame: their outcome is known once they are on disk or failed.
+        rt.Prefs.Flush();
+        rt.Step(HeadlessHost.DefaultFrameTime);
         Assert.NotNull(notice.Said);
         Assert.Single(HuelineProcess.Lines(terminal.ToString()));
         Assert.StartsWith("Progress is not kept: Preferences could not be saved", terminal.ToString(), StringComparison.Ordinal);
