@@ -272,5 +272,5 @@ internal static class Launcher
 
     static string Plural(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
 
-    public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
+    public static int Bench(bool json, string? levels, bool rewards, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, output, error);
 }
