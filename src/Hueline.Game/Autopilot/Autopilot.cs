@@ -34,8 +34,8 @@ public sealed class Autopilot : IInputSource
     readonly SceneLookup<List<MoveBehaviour>> runners = new();
     readonly List<MoveBehaviour> runnerList = new(4);
     static readonly Func<Runtime, GameManager?> FindManager = static r => r.FindFirst<GameManager>();
-    static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find("Win");
-    static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find("Lose");
+    static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find(ScreenNames.Win);
+    static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find(ScreenNames.Lose);
     readonly Func<Runtime, List<MoveBehaviour>?> findRunners;
     bool held;
     bool releaseNext;
@@ -112,7 +112,7 @@ public sealed class Autopilot : IInputSource
             if (resultSince < 0)
                 resultSince = realTime;
             else if (KeepPlaying && realTime - resultSince > 2.0)
-                Tap(state, ui, won ? "NextLevelButton" : "TryAgainButton");
+                Tap(state, ui, won ? ScreenNames.NextLevelButton : ScreenNames.TryAgainButton);
             return;
         }
         resultSince = -1;
@@ -126,7 +126,7 @@ public sealed class Autopilot : IInputSource
             if (menuSince < 0)
                 menuSince = realTime;
             else if (!manager.isFinished && realTime - menuSince > 0.5)
-                Tap(state, ui, "StartButton");
+                Tap(state, ui, ScreenNames.StartButton);
             return;
         }
         menuSince = -1;

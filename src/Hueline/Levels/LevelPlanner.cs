@@ -37,6 +37,13 @@ internal static class LevelPlanner
         tests.Add(coloured[^1]);
         while (tests.Count < decisions)
             tests.Add(coloured[random.Next(coloured.Count)]);
+        // Pieces of one colour merge into one section, which leaves nothing to choose: a level of
+        // two pieces could otherwise be "GreenWall, GreenWall". One piece of another colour comes in.
+        if (tests.TrueForAll(t => t.Needs == tests[0].Needs) && coloured.Find(p => p.Needs != tests[0].Needs) is not null)
+        {
+            var others = coloured.FindAll(p => p.Needs != tests[0].Needs);
+            tests[^1] = others[random.Next(others.Count)];
+        }
         Shuffle(tests, random);
         // Neighbours of one colour would merge into one decision; spread them where another colour allows.
         for (int i = 1; i < tests.Count; i++)
@@ -65,7 +72,7 @@ internal static class LevelPlanner
         double metres = LevelComposer.FirstRow;
         foreach (var t in tests)
             metres += LevelComposer.RowToTest + t.Reach + t.Length + LevelComposer.AfterSection;
-        return metres / LevelComposer.RunSpeed + 2.4 + LevelComposer.DrainSeconds;
+        return metres / LevelComposer.RunSpeed + 2.4 + FinishTrigger.DefaultBaseTime;
     }
 
     /// <summary>A plan testing exactly these pieces in this order (a cannon rides along with the piece before it).</summary>

@@ -15,7 +15,7 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// </summary>
 public sealed class LevelValidationTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string folder = Path.Combine(Path.GetTempPath(), "hueline-levels-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -256,8 +256,8 @@ public sealed class LevelValidationTests : IDisposable
         objects.Remove(Root(level, "UI"));
         Root(level, "Bootstrap")["components"]![0]!["tweens"] = new JsonArray(); // nothing left to point at
         var expected = new List<string> { "scenes/Level1.json: Bootstrap: GameControlExpander.tweens is empty; list the screen tweens (ScreenTween) the win and lose screens play." };
-        expected.AddRange(SceneContractCheck.ScreenNames.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the screens look up."));
-        expected.AddRange(SceneContractCheck.SettingsNames.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the settings panel looks up."));
+        expected.AddRange(ScreenNames.Screens.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the screens look up."));
+        expected.AddRange(ScreenNames.SettingsButtons.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the settings panel looks up."));
         Assert.Equal(expected, Faults(level));
         Assert.Contains("scenes/Level1.json: no object named \"Fade\", which the screens look up.", expected);
     }

@@ -5,6 +5,7 @@ using System.Numerics;
 using Hueline.Desktop;
 using Hueline.Engine;
 using Hueline.Game;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Window;
 
@@ -12,7 +13,6 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class RunnerInViewWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-inview-" + Guid.NewGuid().ToString("N"));
 
@@ -42,9 +42,9 @@ public sealed class RunnerInViewWindowTests : IDisposable
             for (int frame = 0; pilot.Outcome == AutopilotOutcome.Playing && frame < 62 * 90; frame++)
             {
                 if (frame % 20 == 0)
-                    window.Frame(Dt);
+                    window.Frame(Frames.Dt);
                 else
-                    rt.Step(Dt);
+                    rt.Step(Frames.Dt);
                 var runner = rt.FindFirst<CameraController>()?.player;
                 var camera = Camera.FindMain(rt);
                 if (runner is null || !runner.Exists() || camera is null || rt.FindFirst<GameManager>() is not { isGameStarted: true })
