@@ -98,7 +98,8 @@ public sealed class SignReadingTests
         var scale = t.LossyScale;
         float r = sign.Size / 2f * MathF.Max(scale.X, scale.Y);
         var centre = camera.WorldToScreenPoint(t.Position);
-        if (r < 0.01f || centre.Z <= camera.NearClip)
+        // Past the fog's end nothing is drawn.
+        if (r < 0.01f || centre.Z <= camera.NearClip || centre.Z > camera.FogCutoff)
             return (Vector2.Zero, 0f);
         var rim = camera.WorldToScreenPoint(t.Position + camera.Transform.Up * r);
         var size = camera.Runtime.ViewportSize;
