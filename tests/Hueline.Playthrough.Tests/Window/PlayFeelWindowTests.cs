@@ -185,9 +185,10 @@ public sealed class PlayFeelWindowTests : IDisposable
     [WindowFact]
     public void The_dancer_on_the_win_screen_shows_its_own_bright_colour()
     {
-        // Level 8 ends on the electric field, so its dancer is yellow, the colour shade turns olive.
+        // Level 8 ends on the electric field, so its dancer is yellow, the colour shade turns olive;
+        // a run that leaves the gems lying passes the bonus run's purple gate by and stays so.
         using var rt = Level(8);
-        var pilot = new Autopilot(rt);
+        var pilot = new Autopilot(rt) { SkipPickups = 1f };
         rt.InputSource = pilot;
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
         window.Uncapped = true;
