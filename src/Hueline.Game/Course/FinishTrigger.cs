@@ -11,7 +11,13 @@ namespace Hueline.Game;
 /// </summary>
 public sealed class FinishTrigger : Behaviour
 {
-    [LevelData] float baseTime = 5.5f;
+    /// <summary>The speed of the finish run, metres per second: with the drain time, how far the bar carries the runner.</summary>
+    public const float FinishSpeed = 35f;
+
+    /// <summary>Seconds a full bonus bar takes to drain, unless the level data says otherwise.</summary>
+    public const float DefaultBaseTime = 5.5f;
+
+    [LevelData] float baseTime = DefaultBaseTime;
 
     internal float BaseTime
     {
@@ -28,6 +34,7 @@ public sealed class FinishTrigger : Behaviour
         if (game.isFinished)
             return;
         game.isFinished = true;
+        game.Events.RaiseFinished();
 
         var cam = Camera.FindMain(Runtime)?.Object.GetComponent<CameraController>();
         var player = cam?.player.Exists() == true ? cam.player! : other.Object;
@@ -36,7 +43,7 @@ public sealed class FinishTrigger : Behaviour
         var move = player.GetComponent<MoveBehaviour>();
         if (move is not null)
         {
-            move.charSpeed = 35f;
+            move.charSpeed = FinishSpeed;
             move.force = 0f;
         }
 
@@ -70,7 +77,7 @@ public sealed class FinishTrigger : Behaviour
         if (model is not null)
         {
             model.ApplyRootMotion = false;
-            model.SetTrigger("Dance");
+            model.SetTrigger(FigureParameters.Dance);
             var t = model.Transform;
             var local = t.LocalPosition;
             t.LocalPosition = new Vector3(local.X, -0.6f, local.Z);

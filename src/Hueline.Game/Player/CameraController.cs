@@ -20,7 +20,17 @@ public sealed class CameraController : Behaviour
     {
         view = GetComponent<Camera>();
         StartRoutine(WaitForPlayer());
+        // The shake only shows what the run tells; nothing of the run calls it.
+        if (Runtime.FindFirst<GameManager>() is { } game)
+        {
+            game.Events.Lost += ShakeForLoss;
+            game.Events.WallBroken += ShakeForWall;
+        }
     }
+
+    void ShakeForLoss() => Shake(0.3f, 0.45f);
+
+    void ShakeForWall(Vector3 at) => Shake(0.22f, 0.35f);
 
     protected override void OnDisable()
     {

@@ -90,12 +90,12 @@ public sealed class KeyboardNavigation : Behaviour
     Button? MainButton(UIManager s, SceneObject at)
     {
         var panel = Runtime.TryGetRegistered<MenuPanels>(out var panels) ? panels.Shown() : null;
-        string name = ReferenceEquals(at, s.settings) ? "SettingsCloseButton"
+        string name = ReferenceEquals(at, s.settings) ? ScreenNames.SettingsCloseButton
             : panel is not null && ReferenceEquals(at, panel.Screen) ? panel.MainButton
-            : ReferenceEquals(at, s.pause) ? "ContinueButton"
-            : ReferenceEquals(at, s.win) ? "NextLevelButton"
-            : ReferenceEquals(at, s.lose) ? "TryAgainButton"
-            : "StartButton";
+            : ReferenceEquals(at, s.pause) ? ScreenNames.ContinueButton
+            : ReferenceEquals(at, s.win) ? ScreenNames.NextLevelButton
+            : ReferenceEquals(at, s.lose) ? ScreenNames.TryAgainButton
+            : ScreenNames.StartButton;
         Collect(at);
         foreach (var b in buttons)
             if (b.Object.Name == name)
@@ -107,8 +107,12 @@ public sealed class KeyboardNavigation : Behaviour
     {
         buttons.Clear();
         at.GetComponentsInChildren(buttons);
-        buttons.RemoveAll(b => !Clickable(b));
+        buttons.RemoveAll(b => !Clickable(b) || !Seen(b));
     }
+
+    // A focus ring only means something round a button that draws itself: a panel's full-screen
+    // pointer blocker is a button with nothing to see.
+    static bool Seen(Button b) => b.Object.GetComponent<Graphic>() is { Enabled: true } g && g.Color.A > 0f;
 
     // The pointer's rule: an active, enabled, interactable button that is drawn (one still
     // waiting to pop in at scale 0 takes no key, as it takes no click).

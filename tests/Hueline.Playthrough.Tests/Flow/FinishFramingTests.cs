@@ -3,14 +3,14 @@ using System.IO;
 using System.Numerics;
 using Hueline.Engine;
 using Hueline.Game;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Flow;
 
 /// <summary>The end of the shipped first level as the camera shows it, at the window sizes players use.</summary>
 public sealed class FinishFramingTests
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     [Theory]
     [InlineData(540, 960)]
@@ -27,7 +27,7 @@ public sealed class FinishFramingTests
         var cam = rt.FindFirst<CameraController>()!;
         var camera = cam.Object.GetComponent<Camera>()!;
         for (int i = 0; i < 62 * 60 && cam.Enabled; i++)
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
         Assert.False(cam.Enabled, "the finish never took the camera over");
         var player = cam.player!;
 
@@ -35,7 +35,7 @@ public sealed class FinishFramingTests
         var ui = Singleton<UIManager>.Instance!;
         while (!ui.win!.ActiveSelf && frames++ < 62 * 5)
         {
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
             var v = camera.WorldToViewportPoint(player.Transform.Position);
             Assert.True(v.Z > 0f && v.X is > 0.25f and < 0.75f && v.Y is > 0.25f and < 0.75f,
                 $"{frames} frames after the swing began the dancer is at viewport {v}");
@@ -81,7 +81,7 @@ public sealed class FinishFramingTests
         rt.Scenes.LoadNow(level);
         var cam = rt.FindFirst<CameraController>()!;
         for (int i = 0; i < 62 * 90 && cam.Enabled; i++)
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
         Assert.False(cam.Enabled, "the finish never took the camera over");
         var dancer = cam.player!;
         var gates = new System.Collections.Generic.List<MultiplierTrigger>();
@@ -91,7 +91,7 @@ public sealed class FinishFramingTests
         rt.RunSeconds(FinishTrigger.FoldSeconds);
         for (int frame = 0; !ui.win!.ActiveSelf && frame < 62 * 5; frame++)
         {
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
             var c = cam.Transform.Position;
             var d = dancer.Transform.Position;
             foreach (var gate in gates)

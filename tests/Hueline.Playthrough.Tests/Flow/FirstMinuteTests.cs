@@ -6,13 +6,13 @@ using System.Numerics;
 using Hueline.Desktop.Interface;
 using Hueline.Engine;
 using Hueline.Game;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Flow;
 
 /// <summary>The first minute of a new player on a PC: what the menu says, the keys that start and steer, the hand that shows how.</summary>
 public sealed class FirstMinuteTests
 {
-    const float Dt = 1f / 62f;
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
 
     static Runtime Level(int level)
@@ -27,7 +27,7 @@ public sealed class FirstMinuteTests
     /// <summary>Plays script lines from now on, their times counted from now, until they are done.</summary>
     static void Play(Runtime rt, params string[] lines)
     {
-        double now = rt.Time.RealTimeSinceStart + Dt;
+        double now = rt.Time.RealTimeSinceStart + Frames.Dt;
         var shifted = new string[lines.Length];
         for (int i = 0; i < lines.Length; i++)
         {
@@ -38,8 +38,8 @@ public sealed class FirstMinuteTests
         var input = new ScriptedInput(ScriptedInput.Parse(shifted, "test"));
         rt.InputSource = input;
         while (!input.Finished)
-            rt.Step(Dt);
-        rt.Step(Dt);
+            rt.Step(Frames.Dt);
+        rt.Step(Frames.Dt);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class FirstMinuteTests
         float least = float.MaxValue, most = float.MinValue;
         for (int i = 0; i < 124; i++)
         {
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
             least = MathF.Min(least, hand.AnchoredPosition.X);
             most = MathF.Max(most, hand.AnchoredPosition.X);
         }

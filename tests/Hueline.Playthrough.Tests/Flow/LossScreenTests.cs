@@ -4,6 +4,7 @@ using System.IO;
 using System.Numerics;
 using Hueline.Engine;
 using Hueline.Game;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Flow;
 
@@ -14,7 +15,6 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// </summary>
 public sealed class LossScreenTests
 {
-    const float Dt = 1f / 62f;
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
 
     static Runtime Started(int level)
@@ -33,7 +33,7 @@ public sealed class LossScreenTests
     {
         for (int i = 0; i < 62 * 40 && !Lost(rt); i++)
         {
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
             each?.Invoke();
         }
         Assert.True(Lost(rt), $"the run of {rt.Scenes.ActiveName} was not lost");
@@ -65,10 +65,10 @@ public sealed class LossScreenTests
         var camera = Camera.FindMain(rt)!;
         for (int i = 0; i < 124; i++)
         {
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
             var v = camera.WorldToViewportPoint(hips.Position);
             Assert.True(v.Z > 0f && v.X is > 0.05f and < 0.95f && v.Y is > 0.05f and < 0.95f,
-                $"level {level}, {i * Dt:0.00} s after the loss: the ragdoll is at viewport {v}, hips at {hips.Position}");
+                $"level {level}, {i * Frames.Dt:0.00} s after the loss: the ragdoll is at viewport {v}, hips at {hips.Position}");
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class LossScreenTests
         rt.RunSeconds(0.5);
         Assert.True(shade.Alpha < 0.01f, $"the view darkens {0.5} s after the loss: alpha {shade.Alpha}");
         Assert.True(title.LocalScale.X < 0.01f, $"the title shows {0.5} s after the loss at scale {title.LocalScale.X}");
-        string at = (rt.Time.RealTimeSinceStart + Dt).ToString("0.######", CultureInfo.InvariantCulture);
+        string at = (rt.Time.RealTimeSinceStart + Frames.Dt).ToString("0.######", CultureInfo.InvariantCulture);
         rt.InputSource = new ScriptedInput(ScriptedInput.Parse([$$"""{"t": {{at}}, "key": "Enter"}"""], "enter"));
         rt.RunSeconds(0.1);
         Assert.False(pressed, "Enter pressed TRY AGAIN before it was on screen");

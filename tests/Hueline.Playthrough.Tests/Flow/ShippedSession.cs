@@ -12,22 +12,14 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// <summary>The shipped game from its boot scene on stored progress in a data folder of its own, pressed as a player presses it.</summary>
 internal sealed class ShippedSession : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
     readonly List<string> unclicked = new();
 
     /// <summary>Starts on a save holding <paramref name="ints"/> (JSON members) and waits in the menu of the level due.</summary>
-    public ShippedSession(string ints)
+    public ShippedSession(string ints, int seed = 1)
     {
         Data = Directory.CreateTempSubdirectory("hueline-session-").FullName;
         File.WriteAllText(Path.Combine(Data, "prefs.json"), "{\"version\": 1, \"ints\": {" + ints + "}, \"floats\": {}}");
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            Scenes = GameContent.Open(Shipped),
-            DataDirectory = Data,
-            ViewportSize = new Vector2(540, 960),
-            DeveloperMode = true,
-        });
-        Runtime.Scenes.LoadNow(0);
+        Runtime = Playthrough.Launch(scene: 0, seed, Data, [], developerMode: true);
         Runtime.RunUntil(() => Runtime.Scenes.ActiveIndex > 0, maxSeconds: 5);
         Runtime.RunSeconds(0.5);
     }

@@ -7,6 +7,7 @@ using Hueline.Engine;
 using Hueline.Game;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Window;
 
@@ -18,7 +19,6 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class PieceColourWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
     const float PieceZ = 30f;
     const float HueTolerance = 25f;
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
@@ -53,7 +53,7 @@ public sealed class PieceColourWindowTests : IDisposable
 
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
         window.Uncapped = true;
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         var empty = Grab(window, null);
 
         var faults = new List<string>();
@@ -81,17 +81,17 @@ public sealed class PieceColourWindowTests : IDisposable
         if (Wanted(piece) is not CharType colour)
         {
             rt.Destroy(piece);
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
             return false;
         }
         // First as the player meets it, sign and all, for the sheet of every piece.
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         int tile = Array.IndexOf(MontageOrder, name);
         if (tile >= 0)
         {
             var into = new Rectangle(tile % SheetColumns * TileWidth, tile / SheetColumns * TileHeight, TileWidth, TileHeight);
             var drawn = sheet;
-            window.Frame(Dt, null, image => Raylib.ImageDraw(ref drawn, image, new Rectangle(0, 0, image.Width, image.Height / 2), into, Raylib_cs.Color.White));
+            window.Frame(Frames.Dt, null, image => Raylib.ImageDraw(ref drawn, image, new Rectangle(0, 0, image.Width, image.Height / 2), into, Raylib_cs.Color.White));
             sheet = drawn;
         }
         var signs = new List<ColourSign>();
@@ -104,10 +104,10 @@ public sealed class PieceColourWindowTests : IDisposable
         foreach (var r in renderers)
             if (r.SharedMaterial is { } m && CourseMaterials.Contains(m.Name))
                 r.Enabled = false;
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         var seen = Grab(window, Artifact($"piece-{name}.png"));
         rt.Destroy(piece);
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
 
         float want = Hue(CharacterBuilder.DefaultColorOf(colour));
         var (dominant, share, coloured) = DominantHue(seen, empty);
@@ -147,7 +147,7 @@ public sealed class PieceColourWindowTests : IDisposable
     static Raylib_cs.Color[] Grab(DesktopWindow window, string? path)
     {
         Raylib_cs.Color[] pixels = [];
-        window.Frame(Dt, path, image => pixels = Read(image));
+        window.Frame(Frames.Dt, path, image => pixels = Read(image));
         return pixels;
     }
 
