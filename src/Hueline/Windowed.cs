@@ -8,7 +8,10 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null)
+    /// <summary>A message for a player who may have no terminal; <paramref name="seconds"/> closes it by itself (tests).</summary>
+    public static void ShowMessage(string message, double? seconds) => MessageWindow.Show("Hueline", message, seconds);
+
+    public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null, ICompanionRun? companion = null)
     {
         InputRecorder? recorder = null;
         try
@@ -17,6 +20,10 @@ internal static class Windowed
             {
                 Width = s.Width,
                 Height = s.Height,
+                SizeGiven = s.SizeGiven,
+                // A picture or a bench run keeps to the size it asked for and leaves the player's window alone.
+                PlacementFile = s.ScreenshotPath is null && !s.FrameReport && runtime.Options.DataDirectory is { } data
+                    ? System.IO.Path.Combine(data, DesktopOptions.PlacementFileName) : null,
                 Seconds = s.Seconds,
                 ScreenshotPath = s.ScreenshotPath,
                 InputOverride = script,
@@ -28,6 +35,7 @@ internal static class Windowed
                     error.Flush();
                 },
                 Uncapped = s.FrameReport,
+                Companion = companion,
                 FrameReport = s.FrameReport ? System.Console.Out : null,
                 StopWhen = s.FrameReport && pilot is not null ? () => pilot.Outcome != Hueline.Game.AutopilotOutcome.Playing : null,
             };

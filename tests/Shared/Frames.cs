@@ -22,6 +22,13 @@ internal static class Frames
             runtime.Step(dt);
     }
 
+    /// <summary>Runs whole frames until the runtime's real time reaches <paramref name="realSeconds"/> since its start.</summary>
+    public static void RunTo(this Runtime runtime, double realSeconds, float dt = Dt)
+    {
+        while (runtime.Time.RealTimeSinceStart < realSeconds - 1e-9)
+            runtime.Step(dt);
+    }
+
     /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
     public static void RunUntil(this Runtime runtime, Func<bool> condition, double maxSeconds = 30)
     {

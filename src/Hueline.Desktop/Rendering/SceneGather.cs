@@ -11,8 +11,8 @@ namespace Hueline.Desktop.Rendering;
 /// <summary>
 /// The first step of a drawn frame, with no GL in it: what the main camera can see, as lists the
 /// passes draw. The renderers, particle effects and lights are found by walking the tree only
-/// when <see cref="SceneManager.StructureVersion"/> changes (a load, an object made, destroyed,
-/// switched on or off); each frame then reads their current transform and material and keeps
+/// when <see cref="Runtime.DrawnVersion"/> changes (a load, an object made or destroyed, a
+/// renderer, effect or light switched on or off); each frame then reads their current transform and material and keeps
 /// what lies inside the view and nearer than the fog's end.
 /// </summary>
 internal sealed class SceneGather
@@ -120,7 +120,7 @@ internal sealed class SceneGather
     /// <summary>Fills the lists for <paramref name="camera"/> seeing a viewport of the given size.</summary>
     public void Gather(Runtime runtime, Camera camera, int width, int height)
     {
-        if (!ReferenceEquals(runtime, seenRuntime) || runtime.Scenes.StructureVersion != seenVersion)
+        if (!ReferenceEquals(runtime, seenRuntime) || runtime.DrawnVersion != seenVersion)
             Walk(runtime);
         Opaque.Clear();
         Transparent.Clear();
@@ -169,7 +169,7 @@ internal sealed class SceneGather
     void Walk(Runtime runtime)
     {
         seenRuntime = runtime;
-        seenVersion = runtime.Scenes.StructureVersion;
+        seenVersion = runtime.DrawnVersion;
         Walks++;
         renderers.Clear();
         effects.Clear();
@@ -385,7 +385,66 @@ internal sealed class SceneGather
         }
     }
 
+    /// <summary>A ghost's figure, from a runtime of its own: drawn see-through by the ghost pass.</summary>
+    public List<RenderItem> Ghost { get; } = new(64);
+
+    /// <summary>Fills <see cref="Ghost"/> with the parts of <paramref name="figure"/> in view; call after <see cref="Gather"/>.</summary>
+    public void GatherGhost(SceneObject? figure)
+    {
+        Ghost.Clear();
+        if (figure is null || figure.IsDestroyed || !figure.ActiveInHierarchy)
+            return;
+        GhostParts(figure, figure.Runtime.DrawnPoses);
+    }
+
+    void GhostParts(SceneObject o, DrawnPoses ghostPoses)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not SkinnedMeshRenderer { Enabled: true } s)
+                continue;
+            var weights = s.BlendShapeWeights;
+            var parts = s.Parts;
+            for (int p = 0; p < parts.Count; p++)
+            {
+                var part = parts[p];
+                if (!part.Bone.Object.ActiveInHierarchy)
+                    continue;
+                var mesh = new MeshRef(part.Shape, part.Mesh);
+                var world = part.WorldMatrix(weights);
+                if (ghostPoses.TryGetCorrection(part.Bone, out var blend))
+                    world *= blend;
+                if (Visible(mesh, world, out var drawn))
+                    Ghost.Add(Item(drawn, world, s.SharedMaterial, part.Tint));
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            GhostParts(children[i], ghostPoses);
+    }
+
     void Add(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false, float fill = 0f, bool figure = false)
+    {
+        var item = Item(mesh, world, material, tint, box, fill);
+        if (item.Mode is SurfaceMode.Transparent or SurfaceMode.Additive)
+        {
+            item.Depth = Vector3.DistanceSquared(world.Translation, eye);
+            Transparent.Add(item);
+        }
+        else if (figure && item.OutlineWidth > 0f)
+        {
+            Revealed.Add(item);
+        }
+        else
+        {
+            Opaque.Add(item);
+        }
+    }
+
+    static RenderItem Item(in MeshRef mesh, in Matrix4x4 world, Material? material, EColor tint, bool box = false, float fill = 0f)
     {
         var item = new RenderItem { Mesh = mesh, World = world, Mode = ModeOf(material), Color = Vector4.One, Tint = ToVector(tint), Box = box, Fill = fill };
         if (material is not null)
@@ -400,19 +459,7 @@ internal sealed class SceneGather
                 item.OutlineColor = material.Colors.TryGetValue("_OutlineColor", out var oc) ? ToVector(oc) : new Vector4(0.1f, 0.1f, 0.15f, 1f);
             }
         }
-        if (item.Mode is SurfaceMode.Transparent or SurfaceMode.Additive)
-        {
-            item.Depth = Vector3.DistanceSquared(world.Translation, eye);
-            Transparent.Add(item);
-        }
-        else if (figure && item.OutlineWidth > 0f)
-        {
-            Revealed.Add(item);
-        }
-        else
-        {
-            Opaque.Add(item);
-        }
+        return item;
     }
 
     void AddCaster(Vector3 position, Vector3 scale)

@@ -18,11 +18,12 @@ internal sealed class WorldRenderer : IDisposable
 {
     readonly SceneGather scene = new();
     readonly DrawContext context;
+    FloorPass? floor;
 
     public WorldRenderer(Action<string> log)
     {
         context = new DrawContext(log, scene.Bounds);
-        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass(), new SilhouettePass()];
+        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass(), new GhostPass(), new SilhouettePass()];
     }
 
     /// <summary>
@@ -38,7 +39,8 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>What this frame gathered, for tests and the benchmark.</summary>
     public SceneGather Scene => scene;
 
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>Draws the world; <paramref name="ghost"/>, a figure of another runtime, is drawn see-through in it.</summary>
+    public void Draw(Runtime runtime, int width, int height, SceneObject? ghost = null)
     {
         context.BeginFrame();
         var camera = Camera.FindMain(runtime);
@@ -49,10 +51,40 @@ internal sealed class WorldRenderer : IDisposable
         }
         DrawSky(camera, width, height);
         scene.Gather(runtime, camera, width, height);
+        scene.GatherGhost(ghost);
         var meshes = scene.Meshes;
         for (int i = 0; i < meshes.Count; i++)
             context.Resolve(new MeshRef(PrimitiveShape.Cube, meshes[i]));
 
+        BeginView(camera);
+        context.SetFrameUniforms(camera, scene.Light, width, height);
+        for (int i = 0; i < Passes.Count; i++)
+            Passes[i].Draw(context, scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+        context.Evict();
+    }
+
+    /// <summary>
+    /// The bench's floor: what the last <see cref="Draw"/> gathered, drawn again by the minimal
+    /// <see cref="FloorPass"/> from the same eye. The caller times it between its own begin and
+    /// end of drawing, as it times a frame.
+    /// </summary>
+    public void DrawFloor(Runtime runtime)
+    {
+        Raylib.ClearBackground(RColor.SkyBlue);
+        var camera = Camera.FindMain(runtime);
+        if (camera is null)
+            return;
+        floor ??= new FloorPass();
+        BeginView(camera);
+        floor.Draw(context, scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+    }
+
+    static void BeginView(Camera camera)
+    {
         var t = camera.Transform;
         var cam = new Camera3D
         {
@@ -68,13 +100,6 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
-
-        context.SetFrameUniforms(camera, scene.Light, width, height);
-        for (int i = 0; i < Passes.Count; i++)
-            Passes[i].Draw(context, scene);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndMode3D();
-        context.Evict();
     }
 
     static void DrawSky(Camera camera, int width, int height)
@@ -96,5 +121,9 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void Dispose() => context.Dispose();
+    public void Dispose()
+    {
+        floor?.Dispose();
+        context.Dispose();
+    }
 }

@@ -19,7 +19,9 @@ internal sealed partial class ContentLoader
         if (type == typeof(bool))
             return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantValue(e.GetBoolean()) : Fault<PlanValue>(where, $"expected true or false, not {Show(e)}");
         if (type == typeof(string))
-            return e.ValueKind == JsonValueKind.String ? new ConstantValue(e.GetString()) : Fault<PlanValue>(where, $"expected a text in quotes, not {Show(e)}");
+            return e.ValueKind != JsonValueKind.String ? Fault<PlanValue>(where, $"expected a text in quotes, not {Show(e)}")
+                : e.GetString() is { Length: > MaxTextLength } text ? Fault<PlanValue>(where, $"\"{Where.Short(text)}\": a text may be at most {MaxTextLength} characters")
+                : new ConstantValue(e.GetString());
         if (type.IsEnum)
             return EnumValue(e, type, where);
         if (type == typeof(Vector2))

@@ -6,6 +6,9 @@ namespace Hueline.Engine;
 /// <summary>Checks a content folder, for <c>hueline validate</c> and the tests.</summary>
 public static class ContentValidator
 {
+    /// <summary>Largest level data file (scene, template, material, build list) that is read; a larger one is a fault that names this limit.</summary>
+    public const long MaxFileBytes = ContentLoader.MaxFileBytes;
+
     /// <summary>
     /// Every fault in every file of the folder: the build list, all scenes, templates and
     /// materials (listed or not), missing files named by others, JSON syntax errors with their
@@ -16,7 +19,7 @@ public static class ContentValidator
     {
         var library = ContentLoader.Load(contentDirectory, catalogue, out var readFaults);
         var faults = new List<string>(readFaults);
-        AddDistinct(faults, BuildFaults(library));
+        AddDistinct(faults, CapPerFile(BuildFaults(library)));
         return faults;
     }
 
@@ -78,8 +81,29 @@ public static class ContentValidator
 
     static void AddDistinct(List<string> into, IEnumerable<string> faults)
     {
+        var seen = new HashSet<string>(into, StringComparer.Ordinal);
         foreach (var f in faults)
-            if (!into.Contains(f))
+            if (seen.Add(f))
                 into.Add(f);
+    }
+
+    /// <summary>At most <see cref="ContentLoader.MaxFaultsPerFile"/> faults of each file (the text before the first ": "), then one line counting the rest.</summary>
+    static List<string> CapPerFile(List<string> faults)
+    {
+        var perFile = new Dictionary<string, int>(StringComparer.Ordinal);
+        var kept = new List<string>();
+        foreach (var f in faults)
+        {
+            int colon = f.IndexOf(": ", StringComparison.Ordinal);
+            string file = colon > 0 ? f[..colon] : "";
+            int n = perFile.TryGetValue(file, out int c) ? c + 1 : 1;
+            perFile[file] = n;
+            if (n <= ContentLoader.MaxFaultsPerFile)
+                kept.Add(f);
+        }
+        foreach (var (file, n) in perFile)
+            if (n > ContentLoader.MaxFaultsPerFile)
+                kept.Add($"{file}: {n - ContentLoader.MaxFaultsPerFile} more faults in this file are not listed (the first {ContentLoader.MaxFaultsPerFile} are)");
+        return kept;
     }
 }

@@ -48,7 +48,7 @@ public abstract class Component : EngineObject
         if (target == IsLive)
             return;
         IsLive = target;
-        Owner?.Runtime.SceneChanged();
+        Owner?.Runtime.LivenessChanged(this);
         OnLiveChanged(target);
     }
 

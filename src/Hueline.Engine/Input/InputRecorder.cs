@@ -14,7 +14,7 @@ namespace Hueline.Engine;
 public sealed class InputRecorder : IInputSource, IDisposable
 {
     readonly IInputSource inner;
-    readonly StreamWriter writer;
+    readonly TextWriter writer;
     Vector2 lastPosition;
     int unflushed;
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
@@ -31,6 +31,21 @@ public sealed class InputRecorder : IInputSource, IDisposable
         writer = new StreamWriter((files ?? DiskFileSystem.Instance).Create(path), new System.Text.UTF8Encoding(false));
     }
 
+    /// <summary>
+    /// Records into <paramref name="writer"/> (a memory buffer, say), with times counted from
+    /// <paramref name="origin"/> in real seconds, so a script can start at a moment of the run
+    /// other than its launch. <paramref name="name"/> stands for the script in <see cref="Failure"/>.
+    /// </summary>
+    public InputRecorder(IInputSource inner, TextWriter writer, double origin, string name)
+    {
+        this.inner = inner;
+        this.writer = writer;
+        this.origin = origin;
+        Path = name;
+    }
+
+    readonly double origin;
+
     /// <summary>The script being written.</summary>
     public string Path { get; }
 
@@ -41,6 +56,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
         inner.Sample(state, realTime, ui);
+        realTime -= origin;
         var p = state.PointerPosition;
         if (state.PointerPressed)
             Pointer(realTime, "down", p);
@@ -80,6 +96,31 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes what <paramref name="state"/> holds down right now (the pointer, keys, the stick) as
+    /// if it had just been pressed, so a recording begun mid-run replays a key already held.
+    /// Call it before the first <see cref="Sample"/>.
+    /// </summary>
+    public void BeginHeld(InputState state, double realTime)
+    {
+        realTime -= origin;
+        lastPosition = state.PointerPosition;
+        if (state.PointerHeld)
+            Pointer(realTime, "down", lastPosition);
+        foreach (var key in AllKeys)
+        {
+            if (key == Key.None || !state.KeyHeld(key))
+                continue;
+            heldKeys[(int)key] = true;
+            KeyLine(realTime, key, "down");
+        }
+        if (state.StickX != 0f)
+        {
+            lastStick = state.StickX;
+            Line($"{{\"t\": {T(realTime)}, \"stick\": {lastStick.ToString("R", CultureInfo.InvariantCulture)}}}");
+        }
+    }
+
     void KeyLine(double t, Key key, string keyState)
         => Line($"{{\"t\": {T(t)}, \"key\": \"{KeyName(key)}\", \"state\": \"{keyState}\"}}");
 
@@ -112,7 +153,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <summary>Writes what is buffered and closes the file; a failure to do so lands in <see cref="Failure"/>.</summary>
     public void Dispose()
     {
-        var stream = writer.BaseStream;
+        var stream = (writer as StreamWriter)?.BaseStream;
         try
         {
             writer.Dispose();
@@ -120,7 +161,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
         catch (Exception e) when (DiskFault.Is(e))
         {
             Failure ??= $"the input script '{Path}' could not be written whole: {e.Message}";
-            try { stream.Dispose(); }
+            try { stream?.Dispose(); }
             catch (Exception again) when (DiskFault.Is(again)) { }
         }
     }

@@ -24,6 +24,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         return part;
     }
 
+    /// <summary>Takes a part off again (a hat changed in the menu); false when it was not on this figure.</summary>
+    public bool RemovePart(SkinnedPart part) => parts.Remove(part);
+
     /// <summary>How many blend shapes the figure has; level data or the rig sets it.</summary>
     [LevelData]
     public int BlendShapeCount

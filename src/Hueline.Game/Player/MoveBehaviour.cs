@@ -49,13 +49,13 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
     {
         rb = GetComponent<Body>();
         if (!isUnderControl)
-            Controller?.SetBool("Waving", true);
+            Controller?.SetBool(FigureParameters.Waving, true);
     }
 
     protected override void OnFrame()
     {
         if (Runtime.DeveloperMode && Runtime.Input.KeyPressed(Key.P))
-            Controller?.SetTrigger("Punch");
+            Controller?.SetTrigger(FigureParameters.Punch);
         var game = Game;
         if (!game.isGameStarted || !isUnderControl)
             return;
@@ -184,7 +184,7 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
 
     public void StartMove()
     {
-        Controller?.SetTrigger("Go");
+        Controller?.SetTrigger(FigureParameters.Go);
         ActivateOutline();
     }
 
@@ -214,11 +214,18 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
         isUnderControl = false;
         other.isUnderControl = true;
         other.StartMove();
-        other.Controller?.SetBool("Waving", false);
+        other.Controller?.SetBool(FigureParameters.Waving, false);
         var follow = Runtime.FindFirst<CameraController>();
         if (follow is not null)
             follow.player = otherCharacter;
+        Game.Events.RaiseHandedOver();
+        ShrinkAway();
+    }
 
+    // A method of its own: the closure it captures would otherwise be made on entry to the
+    // collision callback, on every contact of the run, not only on a hand-over.
+    void ShrinkAway()
+    {
         var tweens = Runtime.Tweens;
         tweens.Move(Transform, Transform.Position + new Vector3(0f, 0f, 1f) + new Vector3(0f, 1f, 0f), 0.5f);
         var me = Object;

@@ -5,7 +5,7 @@ using Hueline.Engine;
 namespace Hueline.Game;
 
 /// <summary>
-/// The settings panel: sound, music and vibration switches kept in the preference store, an
+/// The settings panel: sound, music, vibration and ghost switches kept in the preference store, an
 /// erase-all-data button and a close button, found by their object names when the panel first
 /// starts. A switch's images, in hierarchy order, are its own (never touched), the on
 /// indicator and the knob, which slides to +<see cref="offset"/> (on) or −<see cref="offset"/> (off).
@@ -15,6 +15,7 @@ public sealed class Settings : Behaviour
     [LevelData] public Button? music;
     [LevelData] public Button? sound;
     [LevelData] public Button? vibro;
+    [LevelData] public Button? ghosts;
     [LevelData] public Button? clearData;
     [LevelData] public Button? closeButton;
     [LevelData] public float offset = 61f;
@@ -29,30 +30,36 @@ public sealed class Settings : Behaviour
         {
             switch (b.Object.Name)
             {
-                case "MusicSwitchButton": music = b; break;
-                case "SoundSwitchButton": sound = b; break;
-                case "VibroSwitchButton": vibro = b; break;
-                case "ClearData": clearData = b; break;
-                case "SettingsCloseButton": closeButton = b; break;
+                case ScreenNames.MusicSwitchButton: music = b; break;
+                case ScreenNames.SoundSwitchButton: sound = b; break;
+                case ScreenNames.VibroSwitchButton: vibro = b; break;
+                case ScreenNames.GhostsSwitchButton: ghosts = b; break;
+                case ScreenNames.ClearData: clearData = b; break;
+                case ScreenNames.SettingsCloseButton: closeButton = b; break;
             }
         }
 
-        if (sound is null) { Missing(nameof(sound), "SoundSwitchButton"); return; }
+        // A panel without the ghost switch still works: ghosts stay as they are.
+        ghosts?.AddListener(SwitchGhosts);
+        if (sound is null) { Missing(nameof(sound), ScreenNames.SoundSwitchButton); return; }
         sound.AddListener(SwitchSound);
-        if (vibro is null) { Missing(nameof(vibro), "VibroSwitchButton"); return; }
+        if (vibro is null) { Missing(nameof(vibro), ScreenNames.VibroSwitchButton); return; }
         vibro.AddListener(SwitchVibration);
-        if (music is null) { Missing(nameof(music), "MusicSwitchButton"); return; }
+        if (music is null) { Missing(nameof(music), ScreenNames.MusicSwitchButton); return; }
         music.AddListener(SwitchMusic);
-        if (closeButton is null) { Missing(nameof(closeButton), "SettingsCloseButton"); return; }
+        if (closeButton is null) { Missing(nameof(closeButton), ScreenNames.SettingsCloseButton); return; }
         closeButton.AddListener(static () => Singleton<UIManager>.Instance?.SwitchSettings());
         CheckSettings();
-        if (clearData is null) { Missing(nameof(clearData), "ClearData"); return; }
+        if (clearData is null) { Missing(nameof(clearData), ScreenNames.ClearData); return; }
         // No confirmation: one press erases everything.
         // Not once the level is fading out: the data would be erased under a scene already leaving.
         clearData.AddListener(static () =>
         {
-            if (Singleton<UIManager>.Instance is not { IsLeaving: true })
-                Singleton<GameManager>.Instance?.ClearData();
+            if (Singleton<UIManager>.Instance is { IsLeaving: true } || Singleton<GameManager>.Instance is not { } manager)
+                return;
+            // All data: the kept best runs go with the preferences.
+            GhostStore.Of(manager.Runtime).DeleteAll();
+            manager.ClearData();
         });
     }
 
@@ -78,6 +85,15 @@ public sealed class Settings : Behaviour
         Runtime.Prefs.Save();
     }
 
+    /// <summary>Races the best run's ghost or not; a missing setting is on.</summary>
+    public void SwitchGhosts()
+    {
+        bool on = !GhostRace.Enabled(Runtime.Prefs);
+        Runtime.Prefs.SetInt(GhostRace.SwitchKey, on ? 1 : 0);
+        Show(ghosts, on);
+        Runtime.Prefs.Save();
+    }
+
     // Anything but 0 counts as on, so an odd stored value (2) toggles to off. Returns the new state.
     bool Toggle(string key, Button? button)
     {
@@ -92,6 +108,8 @@ public sealed class Settings : Behaviour
         var prefs = Runtime.Prefs;
         if (prefs.GetInt(PrefKeys.Vibro) == 0)
             Show(vibro, false);
+        if (!GhostRace.Enabled(prefs))
+            Show(ghosts, false);
         if (prefs.GetInt(PrefKeys.Sound) == 0)
         {
             Show(sound, false);

@@ -34,6 +34,7 @@ internal static partial class Benchmarks
                 figures.AddRange(RunnerScreenJitter(content));
                 if (StartupMilliseconds(error) is double startup)
                     figures.Add(new("startup_ms", startup));
+                figures.Add(new("daily_proof_ms", DailyProofMilliseconds(content)));
 
                 figures.AddRange(PhysicsBench.Run());
                 figures.AddRange(SimulationBench.Run(content, error));

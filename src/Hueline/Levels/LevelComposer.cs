@@ -18,18 +18,25 @@ internal static class LevelComposer
     /// <summary>The runner's speed in the shipped Player template, metres per second.</summary>
     public const float RunSpeed = 9f;
 
-    /// <summary>The finish run's speed and full drain time: how far a full bonus bar carries the runner.</summary>
-    public const float FinishSpeed = 35f;
-    public const float DrainSeconds = 5.5f;
-
-    /// <summary>Gate pairs stand at ±LaneX, each GateWidth wide, leaving 1.6 m between them for a 1 m runner.</summary>
-    public const float LaneX = 2.8f;
-    public const float GateScale = 0.4f;
+    /// <summary>
+    /// Gate pairs stand at ±LaneX, 3.5 m wide each, leaving 1.5 m between them for a 1 m runner:
+    /// the lanes through them lie where a 540x960 window shows the runner whole.
+    /// </summary>
+    public const float LaneX = 2.5f;
+    public const float GateScale = 0.35f;
 
     public const float FirstRow = 26f;
-    public const float RowToTest = 18f;      // 2 s of running from the row to the trigger it decides
+    public const float RowToTest = 16f;      // 1.8 s of running from the row to the trigger it decides
     public const float BetweenTests = 11f;
-    public const float AfterSection = 14f;
+
+    /// <summary>
+    /// A checkpoint stands this far before the row it serves: a revived runner, back in the
+    /// level's colour, gets the screen's fade and 2.5 s more of running to pick its gate.
+    /// </summary>
+    public const float ReviveLead = 25f;
+
+    /// <summary>From the end of a section's last piece to the next row: room for the checkpoint clear of the piece.</summary>
+    public const float AfterSection = ReviveLead + 2f;
 
     /// <summary>Fraction of a perfect run's drain that the x10 gate stands at, leaving room for the speed-up.</summary>
     public const float MultiplierReach = 0.85f;
@@ -56,7 +63,7 @@ internal static class LevelComposer
     }
 
     public static float PerfectDrainDistance(LevelPlan plan)
-        => FinishSpeed * DrainSeconds * Math.Min(1f, PerfectPoints(plan) / 100f);
+        => FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, PerfectPoints(plan) / 100f);
 
     public static string Write(LevelPlan plan)
     {
@@ -84,7 +91,7 @@ internal static class LevelComposer
                 bare += t.Reach + t.Length + BetweenTests;
         }
         // Menu, speed-up, drain and the dance before the win screen, in seconds of game time.
-        float wanted = (float)(plan.TargetSeconds - 2.4 - drain / FinishSpeed) * RunSpeed;
+        float wanted = (float)(plan.TargetSeconds - 2.4 - drain / FinishTrigger.FinishSpeed) * RunSpeed;
         float pad = Math.Max(0f, (wanted - bare) / (plan.Sections.Count + 0.5f));
         z += pad * 0.5f;
 
@@ -99,7 +106,7 @@ internal static class LevelComposer
         {
             row++;
             // A revive starts from the level's colour: each checkpoint stands before a row that gives the next one.
-            checkpoints.AddNode(CheckpointObject(checkpoints.Count, z - 6f));
+            checkpoints.AddNode(CheckpointObject(checkpoints.Count, Math.Max(1f, z - ReviveLead)));
             float side = random.Next(2) == 0 ? -1f : 1f;
             var rowObject = new JsonObject { ["name"] = "Row" + row, ["position"] = V(0, 0, z), ["children"] = new JsonArray() };
             var rowChildren = (JsonArray)rowObject["children"]!;
@@ -147,7 +154,7 @@ internal static class LevelComposer
                 if (t.Template == "Cannon")
                 {
                     // The course narrows to the cannon's side: a runner its balls catch in the open is knocked into the drop.
-                    course.AddNode(Instance("Cannon", "Cannon" + piece, -6.3f, 0f, origin + t.Length / 2f));
+                    course.AddNode(Instance("Cannon", "Cannon" + piece, CannonX, 0f, origin + t.Length / 2f));
                     ledges.Add((origin, origin + t.Length));
                 }
                 else
@@ -222,14 +229,17 @@ internal static class LevelComposer
             ["overrides"] = new JsonObject { ["BoxCollider"] = new JsonObject { ["Size"] = V(60, 4, killTo - killFrom) } },
         });
         objects.AddNode(Scenery(killFrom, killTo));
-        objects.AddNode(new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" });
+        var ui = new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" };
+        if (plan.TeachesSteering)
+            ui["childOverrides"] = new JsonObject { ["InGame/SteerHint"] = new JsonObject { ["active"] = true } };
+        objects.AddNode(ui);
         objects.AddNode(new JsonObject
         {
             ["name"] = "Bootstrap",
             ["components"] = Components(new JsonObject
             {
                 ["type"] = "GameControlExpander",
-                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose/Title", "UI/Lose/TryAgainButton"),
+                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose", "UI/Lose/Title", "UI/Lose/Subtitle", "UI/Lose/NeededBadge", "UI/Lose/ReviveButton", "UI/Lose/TryAgainButton"),
             }),
         });
         return new JsonObject { ["format"] = 1, ["name"] = plan.Name, ["objects"] = objects };
@@ -261,7 +271,10 @@ internal static class LevelComposer
     };
 
     /// <summary>Where the ground ends on the right beside a cannon: the rest of the width is a drop.</summary>
-    public const float LedgeRight = 0.5f;
+    public const float LedgeRight = 1f;
+
+    /// <summary>The cannon stands just off the course's left edge, close enough to be seen coming.</summary>
+    public const float CannonX = -5.9f;
 
     static JsonObject Ground(int index, float from, float to, float right = 5f)
     {

@@ -6,12 +6,11 @@ namespace Hueline.Engine.Tests.Input;
 
 public class DragPointerTests
 {
-    const float Dt = 1f / 62f;
     static readonly Vector2 Viewport = new(540, 960);
     static readonly Vector2 Centre = new(270, 480);
 
     /// <summary>One frame as the runtime runs it: edges clear, the source fills in, the drag follows.</summary>
-    static string Frame(InputState s, System.Action<InputState> source, float dt = Dt)
+    static string Frame(InputState s, System.Action<InputState> source, float dt = Frames.Dt)
     {
         s.BeginFrame();
         source(s);
@@ -47,7 +46,7 @@ public class DragPointerTests
         float x = Centre.X;
         for (int frame = 0; frame < 30; frame++)
         {
-            x += sign * DragPointer.PixelsPerSecond * Dt;
+            x += sign * DragPointer.PixelsPerSecond * Frames.Dt;
             Frame(s, _ => { });
             Assert.True(s.Drag.Held && !s.Drag.Pressed);
             Assert.Equal(x, s.Drag.Position.X, 0.01f);
@@ -70,7 +69,7 @@ public class DragPointerTests
         Assert.Equal(amount != 0f, s.Drag.Held);
         Frame(s, _ => { });
         if (amount != 0f)
-            Assert.Equal(Centre.X + amount * DragPointer.PixelsPerSecond * Dt, s.Drag.Position.X, 0.01f);
+            Assert.Equal(Centre.X + amount * DragPointer.PixelsPerSecond * Frames.Dt, s.Drag.Position.X, 0.01f);
     }
 
     [Fact]

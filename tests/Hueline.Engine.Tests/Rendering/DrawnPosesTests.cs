@@ -7,14 +7,13 @@ namespace Hueline.Engine.Tests.Rendering;
 
 public class DrawnPosesTests
 {
-    const float Frame = 1f / 62f;
 
     static (Runtime rt, Body ball) Gliding(Vector3 velocity)
     {
         var rt = new Runtime(new RuntimeOptions());
         var ball = Make.Ball(rt, "Ball", Vector3.Zero, gravity: false);
         ball.Drag = 0f;
-        rt.Step(Frame);
+        rt.Step(Frames.Dt);
         ball.Velocity = velocity;
         return (rt, ball);
     }
@@ -25,7 +24,7 @@ public class DrawnPosesTests
         var (rt, ball) = Gliding(new Vector3(0f, 0f, 9f));
         using var owned = rt;
         for (int i = 0; i < 10; i++)
-            rt.Step(Frame);
+            rt.Step(Frames.Dt);
         var actual = new List<float>();
         var drawn = new List<float>();
         float lastActual = ball.Transform.Position.Z;
@@ -33,7 +32,7 @@ public class DrawnPosesTests
         float lastDrawn = p.Z;
         for (int i = 0; i < 62; i++)
         {
-            rt.Step(Frame);
+            rt.Step(Frames.Dt);
             Assert.True(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out p, out _));
             actual.Add(ball.Transform.Position.Z - lastActual);
             drawn.Add(p.Z - lastDrawn);
@@ -56,7 +55,7 @@ public class DrawnPosesTests
         var child = rt.CreateObject("Child", ball.Object);
         child.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         for (int i = 0; i < 7; i++)
-            rt.Step(Frame);
+            rt.Step(Frames.Dt);
         Assert.True(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out var drawn, out _));
         Assert.True(rt.DrawnPoses.TryGetCorrection(child.Transform, out var correction));
         var childDrawn = Vector3.Transform(child.Transform.Position, correction);
@@ -65,7 +64,7 @@ public class DrawnPosesTests
         // Moved by code, not by the physics: drawn where it is, also over the next step.
         ball.Transform.Position = new Vector3(50f, 0f, 0f);
         Assert.False(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out _, out _));
-        rt.Step(Frame * 2f);
+        rt.Step(Frames.Dt * 2f);
         Assert.True(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out drawn, out _));
         Assert.InRange(drawn.X, 50f, 50.2f);
     }
@@ -75,12 +74,12 @@ public class DrawnPosesTests
     {
         var (rt, ball) = Gliding(new Vector3(0f, 0f, 5f));
         using var owned = rt;
-        rt.Step(Frame);
+        rt.Step(Frames.Dt);
         rt.DrawnPoses.Enabled = false;
         Assert.False(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out _, out _));
         rt.DrawnPoses.Enabled = true;
         ball.IsKinematic = true;
-        rt.Step(Frame * 2f);
+        rt.Step(Frames.Dt * 2f);
         Assert.False(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out _, out _));
     }
 }

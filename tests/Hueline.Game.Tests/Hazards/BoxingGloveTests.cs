@@ -87,49 +87,12 @@ public class BoxingGloveTests
         Assert.DoesNotContain(game.Runtime.Log.Lines, line => line.Contains("BoxingGlove", System.StringComparison.Ordinal));
     }
 
-    /// <summary>The test level with a shipped piece at Z = 15 and the runner, of the given colour, started towards it.</summary>
-    internal static TestGame RunInto(string template, CharType type, out SceneObject piece)
-    {
-        var game = new TestGame();
-        TestCharacter.FreeModel(game, type);
-        piece = game.Runtime.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, 15), Quaternion.Identity);
-        game.Manager.StartGame(false);
-        game.Runtime.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 25, 6);
-        return game;
-    }
-
-    /// <summary>The autopilot, from the menu, on the test level with the needed gate on the left and another on the right before a shipped piece.</summary>
-    internal static void AutopilotMeets(string template, CharType needed, CharType other)
-    {
-        using var game = new TestGame();
-        var rt = game.Runtime;
-        var pilot = new Hueline.Game.Autopilot(rt);
-        rt.InputSource = pilot;
-        rt.Scenes.LoadNow(1);
-        TestCharacter.FreeModel(game, CharType.Orange);
-        TestCharacter.FreeModel(game, CharType.Yellow);
-        TestCharacter.FreeModel(game, CharType.Red);
-        game.Named("SettingsButton").SetActive(false);
-        // Two narrow gates with a free lane between them, so a runner that keeps its colour passes neither.
-        foreach (var (gate, x) in new[] { (needed + "Gate", -3f), (other + "Gate", 3f) })
-        {
-            var lane = rt.CreateObject(gate + "Lane");
-            lane.Transform.LocalScale = new Vector3(0.4f, 1, 1);
-            rt.Instantiate(ShippedPieces.Template(gate), new Vector3(x, 0, 10), Quaternion.Identity, lane.Transform);
-        }
-        rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, 30), Quaternion.Identity);
-        rt.RunUntil(() => game.Player.Transform.Position.Z > 40 || pilot.Outcome == AutopilotOutcome.Lost, 12);
-        Assert.True(pilot.Outcome == AutopilotOutcome.Playing, $"lost at {game.Player.Transform.Position} as {game.Player.GetComponent<CharTypeBehaviour>()!.charType}, bonus {game.Manager.bonusProgress}");
-        Assert.Equal(needed, game.Player.GetComponent<CharTypeBehaviour>()!.charType);
-        Assert.True(game.Manager.isGameStarted);
-    }
-
     [Theory]
     [InlineData(CharType.Red, false)]
     [InlineData(CharType.Blue, true)]
     public void The_shipped_glove_waits_off_the_course_and_punches_across_it(CharType type, bool loses)
     {
-        using var game = RunInto("BoxingGlove", type, out var piece);
+        using var game = ShippedPiecesTests.RunInto("BoxingGlove", type, out var piece);
         var skin = piece.GetComponentInChildren<SkinnedMeshRenderer>()!;
         float FistX() => skin.Parts[0].WorldMatrix(skin.BlendShapeWeights).Translation.X;
         Assert.Equal(loses, !game.Manager.isGameStarted);
@@ -144,7 +107,4 @@ public class BoxingGloveTests
         game.Runtime.RunSeconds(1.5);
         Assert.InRange(FistX(), 5.2f, 6f);   // back at rest beside the course edge
     }
-
-    [Fact]
-    public void The_autopilot_takes_the_red_gate_for_the_glove() => AutopilotMeets("BoxingGlove", CharType.Red, CharType.Yellow);
 }

@@ -62,24 +62,4 @@ public class ElectricTriggerTests
         Assert.Equal(loses, !controller.Enabled);
         Assert.True(TestCharacter.Model(game, CharType.Red).Enabled);
     }
-
-    [Theory]
-    [InlineData(CharType.Yellow, false)]
-    [InlineData(CharType.Red, true)]
-    public void The_shipped_piece_stops_all_but_its_colour_and_keeps_its_effects_going(CharType type, bool loses)
-    {
-        using var game = BoxingGloveTests.RunInto("ElectricField", type, out var piece);
-        Assert.Equal(loses, !game.Manager.isGameStarted);
-        Assert.Equal(loses ? 0 : 5, game.Manager.bonusProgress);
-        if (loses)
-            Assert.InRange(game.Player.Transform.Position.Z, 12f, 15.5f);
-        var effects = new System.Collections.Generic.List<ParticleEffect>();
-        piece.GetComponentsInChildren(effects);
-        Assert.NotEmpty(effects);
-        game.Runtime.RunSeconds(1);
-        Assert.All(effects, e => Assert.True(e.IsPlaying, e.Object.Path + " stopped"));
-    }
-
-    [Fact]
-    public void The_autopilot_takes_the_yellow_gate_first() => BoxingGloveTests.AutopilotMeets("ElectricField", CharType.Yellow, CharType.Orange);
 }

@@ -42,24 +42,4 @@ public class FlameThrowerTests
         Assert.True(game.Manager.isGameStarted);
         Assert.True(TestCharacter.Model(game, CharType.Blue).Enabled);
     }
-
-    [Theory]
-    [InlineData(CharType.Orange, false)]
-    [InlineData(CharType.Blue, true)]
-    public void The_shipped_piece_stops_all_but_its_colour_and_keeps_its_effects_going(CharType type, bool loses)
-    {
-        using var game = BoxingGloveTests.RunInto("FlameThrower", type, out var piece);
-        Assert.Equal(loses, !game.Manager.isGameStarted);
-        Assert.Equal(loses ? 0 : 5, game.Manager.bonusProgress);
-        if (loses)
-            Assert.InRange(game.Player.Transform.Position.Z, 12f, 15.5f);
-        var effects = new System.Collections.Generic.List<ParticleEffect>();
-        piece.GetComponentsInChildren(effects);
-        Assert.NotEmpty(effects);
-        game.Runtime.RunSeconds(1);
-        Assert.All(effects, e => Assert.True(e.IsPlaying, e.Object.Path + " stopped"));
-    }
-
-    [Fact]
-    public void The_autopilot_takes_the_orange_gate_first() => BoxingGloveTests.AutopilotMeets("FlameThrower", CharType.Orange, CharType.Yellow);
 }

@@ -109,4 +109,64 @@ public class ShippedPiecesTests
         Assert.True(game.Manager.isGameStarted);
         Assert.Equal(bonus, game.Manager.bonusProgress);
     }
+
+    [Theory]
+    [InlineData("ElectricField", CharType.Yellow, false)]
+    [InlineData("ElectricField", CharType.Red, true)]
+    [InlineData("FlameThrower", CharType.Orange, false)]
+    [InlineData("FlameThrower", CharType.Blue, true)]
+    public void A_shipped_hazard_stops_all_but_its_colour_and_keeps_its_effects_going(string template, CharType type, bool loses)
+    {
+        using var game = RunInto(template, type, out var piece);
+        Assert.Equal(loses, !game.Manager.isGameStarted);
+        Assert.Equal(loses ? 0 : 5, game.Manager.bonusProgress);
+        if (loses)
+            Assert.InRange(game.Player.Transform.Position.Z, 12f, 15.5f);
+        var effects = new System.Collections.Generic.List<ParticleEffect>();
+        piece.GetComponentsInChildren(effects);
+        Assert.NotEmpty(effects);
+        game.Runtime.RunSeconds(1);
+        Assert.All(effects, e => Assert.True(e.IsPlaying, e.Object.Path + " stopped"));
+    }
+
+    [Theory]
+    [InlineData("BoxingGlove", CharType.Red, CharType.Yellow)]
+    [InlineData("ElectricField", CharType.Yellow, CharType.Orange)]
+    [InlineData("FlameThrower", CharType.Orange, CharType.Yellow)]
+    public void The_autopilot_takes_the_gate_the_hazard_asks_for(string template, CharType needed, CharType other)
+    {
+        // From the menu, on the test level, with the needed gate on the left and another on the right before the piece.
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var pilot = new Hueline.Game.Autopilot(rt);
+        rt.InputSource = pilot;
+        rt.Scenes.LoadNow(1);
+        TestCharacter.FreeModel(game, CharType.Orange);
+        TestCharacter.FreeModel(game, CharType.Yellow);
+        TestCharacter.FreeModel(game, CharType.Red);
+        game.Named("SettingsButton").SetActive(false);
+        // Two narrow gates with a free lane between them, so a runner that keeps its colour passes neither.
+        foreach (var (gate, x) in new[] { (needed + "Gate", -3f), (other + "Gate", 3f) })
+        {
+            var lane = rt.CreateObject(gate + "Lane");
+            lane.Transform.LocalScale = new Vector3(0.4f, 1, 1);
+            rt.Instantiate(ShippedPieces.Template(gate), new Vector3(x, 0, 10), Quaternion.Identity, lane.Transform);
+        }
+        rt.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, 30), Quaternion.Identity);
+        rt.RunUntil(() => game.Player.Transform.Position.Z > 40 || pilot.Outcome == AutopilotOutcome.Lost, 12);
+        Assert.True(pilot.Outcome == AutopilotOutcome.Playing, $"lost at {game.Player.Transform.Position} as {game.Player.GetComponent<CharTypeBehaviour>()!.charType}, bonus {game.Manager.bonusProgress}");
+        Assert.Equal(needed, game.Player.GetComponent<CharTypeBehaviour>()!.charType);
+        Assert.True(game.Manager.isGameStarted);
+    }
+
+    /// <summary>The test level with a shipped piece at Z = 15 and the runner, of the given colour, started towards it.</summary>
+    internal static TestGame RunInto(string template, CharType type, out SceneObject piece)
+    {
+        var game = new TestGame();
+        TestCharacter.FreeModel(game, type);
+        piece = game.Runtime.Instantiate(ShippedPieces.Template(template), new Vector3(0, 0, 15), Quaternion.Identity);
+        game.Manager.StartGame(false);
+        game.Runtime.RunUntil(() => !game.Manager.isGameStarted || game.Player.Transform.Position.Z > 25, 6);
+        return game;
+    }
 }

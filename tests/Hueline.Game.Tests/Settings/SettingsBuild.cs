@@ -3,10 +3,10 @@ using Hueline.Engine;
 
 namespace Hueline.Game.Tests.Settings;
 
-/// <summary>The test build with a settings panel: three switches (own image, indicator, knob at +61), erase and close buttons.</summary>
+/// <summary>The test build with a settings panel: four switches (own image, indicator, knob at +61), erase and close buttons.</summary>
 internal sealed class SettingsBuild(params string[] leaveOut) : ISceneSource
 {
-    public static readonly string[] Switches = ["SoundSwitchButton", "MusicSwitchButton", "VibroSwitchButton"];
+    public static readonly string[] Switches = ["SoundSwitchButton", "MusicSwitchButton", "VibroSwitchButton", "GhostsSwitchButton"];
 
     readonly TestBuild inner = new();
 

@@ -31,8 +31,10 @@ public class SettingsTests
     static bool Indicator(TestGame game, string sw) => game.Named(sw).FindChild("On")!.GetComponent<Image>()!.Enabled;
     static float Knob(TestGame game, string sw) => game.Named(sw).FindChild("Knob")!.Transform.LocalPosition.X;
 
-    static int SavedInt(string dir, string key)
+    // What the file holds once the saves asked for so far are written (they go behind the frame).
+    static int SavedInt(TestGame game, string dir, string key)
     {
+        game.Runtime.Prefs.Flush();
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, PreferenceStore.FileName)));
         return doc.RootElement.GetProperty("ints").GetProperty(key).GetInt32();
     }
@@ -45,7 +47,7 @@ public class SettingsTests
         Open(game);
         var rt = game.Runtime;
         (int key, bool on, float knob, float volume, int saved) State() =>
-            (rt.Prefs.GetInt("sound"), Indicator(game, "SoundSwitchButton"), Knob(game, "SoundSwitchButton"), rt.Audio.MasterVolume, SavedInt(dir, "sound"));
+            (rt.Prefs.GetInt("sound"), Indicator(game, "SoundSwitchButton"), Knob(game, "SoundSwitchButton"), rt.Audio.MasterVolume, SavedInt(game, dir, "sound"));
 
         game.Click("SoundSwitchButton");
         rt.RunSeconds(0.25);
@@ -67,12 +69,35 @@ public class SettingsTests
         game.Click(sw);
         rt.RunSeconds(0.25);
         Assert.Equal(0, rt.Prefs.GetInt(key));
-        Assert.Equal(0, SavedInt(dir, key));
+        Assert.Equal(0, SavedInt(game, dir, key));
         Assert.False(Indicator(game, sw));
         Assert.Equal(-61f, Knob(game, sw));
         Assert.Equal(1f, rt.Audio.MasterVolume);
         Assert.Equal(1, rt.Prefs.GetInt("sound"));
         Assert.True(Indicator(game, "SoundSwitchButton"));
+    }
+
+    // Stored ghost setting → what the switch shows, and what one press stores (missing is on).
+    [Theory]
+    [InlineData(null, true, 0)]
+    [InlineData(1, true, 0)]
+    [InlineData(0, false, 1)]
+    public void The_ghost_switch_shows_the_stored_setting_and_a_press_flips_and_saves_it(int? stored, bool shownOn, int saved)
+    {
+        var dir = Directory.CreateTempSubdirectory("hueline-settings-").FullName;
+        using var game = Game(dir, p =>
+        {
+            if (stored is int v) p.SetInt(GhostRace.SwitchKey, v);
+        });
+        Open(game);
+        var rt = game.Runtime;
+        rt.RunSeconds(0.25);
+        Assert.Equal((shownOn, shownOn ? 61f : -61f), (Indicator(game, "GhostsSwitchButton"), Knob(game, "GhostsSwitchButton")));
+        Assert.Equal(shownOn, GhostRace.Enabled(rt.Prefs));
+        game.Click("GhostsSwitchButton");
+        rt.RunSeconds(0.25);
+        Assert.Equal((saved, saved == 1), (SavedInt(game, dir, GhostRace.SwitchKey), Indicator(game, "GhostsSwitchButton")));
+        Assert.Equal(saved == 1, GhostRace.Enabled(rt.Prefs));
     }
 
     [Fact]
@@ -165,6 +190,19 @@ public class SettingsTests
         rt.RunUntil(() => rt.Scenes.ActiveIndex == 0);
         rt.RunUntil(() => rt.Scenes.ActiveIndex == 1);
         Assert.Equal((1, 1, 1, 0), (rt.Prefs.GetInt("sound"), rt.Prefs.GetInt("music"), rt.Prefs.GetInt("vibro"), rt.Prefs.GetInt(PrefKeys.Coins)));
+    }
+
+    [Fact]
+    public void Erasing_all_data_forgets_the_kept_ghosts_too()
+    {
+        var dir = Directory.CreateTempSubdirectory("hueline-settings-").FullName;
+        var ghost = Path.Combine(dir, GhostStore.FolderName, "Level1.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(ghost)!);
+        File.WriteAllText(ghost, "{}");
+        using var game = Game(dir);
+        Open(game);
+        game.Click("ClearData");
+        Assert.False(File.Exists(ghost));
     }
 
     // A missing button stops the start where it is first needed; what came before stays wired.

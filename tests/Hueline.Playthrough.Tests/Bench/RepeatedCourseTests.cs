@@ -9,7 +9,7 @@ namespace Hueline.Playthrough.Tests.Bench;
 
 public sealed class RepeatedCourseTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     readonly string temp = Path.Combine(Path.GetTempPath(), "hueline-repeat-" + Guid.NewGuid().ToString("N"));
 

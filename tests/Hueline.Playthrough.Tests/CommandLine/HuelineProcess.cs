@@ -17,7 +17,7 @@ internal static class HuelineProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hueline.dll"));
+        start.ArgumentList.Add(ProgramCopy.Dll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         // The folder a test names wins over whatever the machine has set.

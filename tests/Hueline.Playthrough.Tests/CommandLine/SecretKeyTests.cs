@@ -24,7 +24,7 @@ public sealed class SecretKeyTests : IDisposable
         // A process of its own, so the environment variable is set for it alone.
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hueline.dll"));
+            start.ArgumentList.Add(ProgramCopy.Dll);
         // --verbose: the terminal gets every log line too.
         foreach (var a in new[] { "--headless", "--autoplay", "--verbose", "--scene", "0", "--seconds", "6", "--data-dir", data, "--dump", dump })
             start.ArgumentList.Add(a);

@@ -6,7 +6,7 @@ namespace Hueline.Playthrough.Tests.CommandLine;
 public sealed class ValidateCommandTests : IDisposable
 {
     // The content the program ships: copied beside it by the build.
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     readonly string temp = Path.Combine(Path.GetTempPath(), "hueline-validate-" + Guid.NewGuid().ToString("N"));
 

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
 using System.Numerics;
 using Hueline.Engine;
@@ -11,8 +10,7 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// <summary>The shipped first level played from the boot scene through the same input path a player uses.</summary>
 public sealed class CoreLoopPlaythroughTests : IDisposable
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string data = Path.Combine(Path.GetTempPath(), "hueline-loop-" + Guid.NewGuid().ToString("N"));
     string? content;
 
@@ -46,30 +44,10 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
         return copy;
     }
 
-    Runtime Launch(params string[] script)
-    {
-        content ??= PlainFirstLevel();
-        var rt = new Runtime(new RuntimeOptions
-        {
-            Scenes = GameContent.Open(content),
-            DataDirectory = data,
-            ViewportSize = new Vector2(540, 960),
-            Seed = 7,
-        });
-        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(script, "playthrough"));
-        rt.Scenes.LoadNow(0);
-        return rt;
-    }
+    Runtime Launch(params string[] script) => Playthrough.Launch(scene: 0, seed: 7, data, script, content ??= PlainFirstLevel());
 
-    static void RunUntil(Runtime rt, double realSeconds)
-    {
-        while (rt.Time.RealTimeSinceStart < realSeconds - 1e-9)
-            rt.Step(Dt);
-    }
-
-    static string At(double t) => t.ToString("0.###", CultureInfo.InvariantCulture);
-    static string Click(double t, string name) => $$"""{"t": {{At(t)}}, "click": "{{name}}"}""";
-    static string Pointer(double t, string kind, float x) => $$"""{"t": {{At(t)}}, "pointer": "{{kind}}", "x": {{x.ToString(CultureInfo.InvariantCulture)}}, "y": 700}""";
+    static string Click(double t, string name) => Playthrough.Click(t, name);
+    static string Pointer(double t, string kind, float x) => Playthrough.Pointer(t, kind, x);
 
     static SceneObject Player(Runtime rt) => rt.Find("Player") ?? throw new Xunit.Sdk.XunitException("no player in " + rt.Scenes.ActiveName);
     static string TextOf(Runtime rt, string name) => rt.Find(name)?.GetComponent<Text>()?.Value ?? "(hidden)";
@@ -91,30 +69,30 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
         using (var rt = Launch(script.ToArray()))
         {
             // The boot scene hands over to the first level, which waits in its menu.
-            RunUntil(rt, 1.4);
+            rt.RunTo(1.4);
             Assert.Equal("Level1", rt.Scenes.ActiveName);
             var manager = Singleton<GameManager>.Instance!;
             Assert.False(manager.isGameStarted);
             Assert.NotNull(rt.Find("StartButton"));
             float waitingZ = Player(rt).Transform.Position.Z;
 
-            RunUntil(rt, 2.4);
+            rt.RunTo(2.4);
             Assert.True(manager.isGameStarted, "the start button starts the run");
             Assert.Null(rt.Find("MainMenu"));
             Assert.True(Player(rt).Transform.Position.Z > waitingZ + 3f, "the character runs forward");
 
-            RunUntil(rt, 3.9);
+            rt.RunTo(3.9);
             Assert.InRange(Player(rt).Transform.Position.X, -3.5f, -1.2f); // dragged 100 px to the left
-            RunUntil(rt, 5.4);
+            rt.RunTo(5.4);
             Assert.InRange(Player(rt).Transform.Position.X, 1.2f, 3.5f);   // then 100 px right of where it began
 
             // Straight on to the end of the course, over the edge and down.
-            RunUntil(rt, 45);
+            rt.RunTo(45);
             Assert.False(manager.isGameStarted);
             Assert.NotNull(rt.Find("ReviveButton"));
             Assert.Equal(1, manager.lastCheckpoint); // the last of the level's two
 
-            RunUntil(rt, 47.5);
+            rt.RunTo(47.5);
             Assert.Equal(70, rt.Prefs.GetInt("coins"));
             manager = Singleton<GameManager>.Instance!;
             Assert.True(manager.isGameStarted, "the revived run starts by itself");
@@ -128,51 +106,8 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
 
         using (var rt = Launch())
         {
-            RunUntil(rt, 1.2);
+            rt.RunTo(1.2);
             Assert.Equal("70", TextOf(rt, "CoinsTotalText"));
-        }
-    }
-
-    [Fact]
-    public void The_autopilot_wins_every_shipped_level()
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        string dump = Path.Combine(data, "..", "all-levels-dump.json");
-        int code = Cli.Run(["--headless", "--autoplay", "--scene", "all", "--data-dir", data, "--dump", dump], output, error);
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var levels = GameContent.Open(Shipped).Count - 1;
-        Assert.Equal(levels, Array.FindAll(lines, l => l.StartsWith("Level", StringComparison.Ordinal) && l.Contains(" after ", StringComparison.Ordinal)).Length);
-        Assert.Equal($"{levels} of {levels} levels won.", lines[^1]);
-        Assert.Equal(0, code);
-
-        // The run played on the data folder it was given and wrote the dump at its end.
-        Assert.True(File.Exists(Path.Combine(data, "log.txt")));
-        using (var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))))
-            Assert.Equal(levels, prefs.RootElement.GetProperty("ints").GetProperty("LevelsComplete").GetInt32());
-        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)))
-            Assert.Equal(levels, doc.RootElement.GetProperty("scene").GetProperty("index").GetInt32());
-        File.Delete(dump);
-    }
-
-    [Fact]
-    public void Without_a_data_folder_every_level_plays_on_a_new_temporary_one()
-    {
-        var output = new StringWriter();
-        int code = Cli.Run(["--headless", "--autoplay", "--scene", "all", "--seconds", "0.02"], output, new StringWriter());
-        var first = output.ToString().Split('\n')[0].Trim();
-        Assert.StartsWith("Data folder of this run: ", first, StringComparison.Ordinal);
-        string folder = first["Data folder of this run: ".Length..];
-        try
-        {
-            Assert.StartsWith(Path.GetTempPath(), folder, StringComparison.Ordinal);
-            // Side by side, each level keeps a subfolder of the run's folder.
-            Assert.True(File.Exists(Path.Combine(folder, "level-1", "log.txt")));
-            Assert.Equal(1, code); // a frame wins no level
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
         }
     }
 
@@ -183,7 +118,7 @@ public sealed class CoreLoopPlaythroughTests : IDisposable
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version": 1, "ints": {"sound": 0, "checkpoint": -1}, "floats": {}}""");
         using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), DataDirectory = data, ViewportSize = new Vector2(540, 960) });
         rt.Scenes.LoadNow(1);
-        rt.Step(Dt);
+        rt.Step(Frames.Dt);
         Assert.Equal(0f, rt.Audio.MasterVolume);
     }
 

@@ -9,7 +9,7 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// <summary>The background music against the shipped level's music switch.</summary>
 public class MusicSettingTests
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     static Runtime Level(int? storedMusic)
     {

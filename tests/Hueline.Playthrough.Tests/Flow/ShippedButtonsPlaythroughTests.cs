@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Numerics;
 using Hueline.Engine;
 using Hueline.Game;
 
@@ -15,70 +14,29 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// </summary>
 public sealed class ShippedButtonsPlaythroughTests : IDisposable
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
-    readonly string data = Path.Combine(Path.GetTempPath(), "hueline-buttons-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> unclicked = new();
-    Runtime rt = null!;
+    readonly ShippedSession session = new("\"coins\": 120", seed: 7);
+    Runtime rt => session.Runtime;
 
-    public void Dispose()
-    {
-        rt?.Dispose();
-        if (Directory.Exists(data))
-            Directory.Delete(data, recursive: true);
-    }
+    public void Dispose() => session.Dispose();
 
     GameManager Manager => Singleton<GameManager>.Instance!;
     int Coins => rt.Prefs.GetInt(PrefKeys.Coins);
     bool Shown(string name) => rt.Find(name) is not null;
 
-    /// <summary>One input line now, then frames until it has been played out.</summary>
-    void Feed(string what)
-    {
-        string t = rt.Time.RealTimeSinceStart.ToString("0.######", CultureInfo.InvariantCulture);
-        var input = new ScriptedInput(ScriptedInput.Parse([$$"""{"t": {{t}}, {{what}}}"""], "buttons"), unclicked.Add);
-        rt.InputSource = input;
-        while (!input.Finished)
-            rt.Step(Dt);
-        rt.Run(2, Dt);
-        Assert.Empty(unclicked);
-    }
-
     void Click(string button)
     {
         Assert.True(Shown(button), $"{button} is not on screen in {rt.Scenes.ActiveName}");
-        Feed($$"""
-            "click": "{{button}}"
-            """);
+        session.Click(button);
     }
 
-    void Key(string key) => Feed($$"""
-        "key": "{{key}}"
-        """);
+    void Key(string key) => session.Key(key);
 
-    /// <summary>Runs until the next scene load is done and its screen has faded in.</summary>
-    void UntilReloaded(int loads)
-    {
-        rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
-        rt.RunSeconds(0.5, Dt);
-    }
+    void UntilReloaded(int loads) => session.UntilLoaded(loads);
 
     [Fact]
     public void Every_button_of_the_level_screens_does_what_it_says()
     {
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version": 1, "ints": {"coins": 120}, "floats": {}}""");
-        rt = new Runtime(new RuntimeOptions
-        {
-            Scenes = GameContent.Open(Shipped),
-            DataDirectory = data,
-            ViewportSize = new Vector2(540, 960),
-            Seed = 7,
-            DeveloperMode = true,
-        });
-        rt.Scenes.LoadNow(0);
-        rt.RunUntil(() => rt.Scenes.ActiveIndex == 1, maxSeconds: 5);
-        rt.RunSeconds(0.5, Dt);
+        Assert.Equal(1, rt.Scenes.ActiveIndex);
         int loads = rt.Scenes.LoadCount;
 
         Click("StartButton");
@@ -89,7 +47,7 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
         Click("PauseButton");
         Assert.Equal(0f, rt.Time.TimeScale);
         Click("ContinueButton");
-        rt.RunSeconds(0.6, Dt);
+        rt.RunSeconds(0.6);
         Assert.Equal(1f, rt.Time.TimeScale);
         Assert.False(Shown("PausePanel"));
         Assert.Equal(loads, rt.Scenes.LoadCount);
@@ -120,7 +78,7 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
         Click("ReviveButton");
         rt.RunUntil(() => rt.Scenes.LoadCount > loads, maxSeconds: 3);
         loads++;
-        rt.Step(Dt);
+        rt.Step(Frames.Dt);
         Assert.Equal(70, Coins);
         Assert.True(Manager.isGameStarted, "the revived run starts by itself");
         Assert.False(Shown("MainMenu"));
@@ -132,7 +90,7 @@ public sealed class ShippedButtonsPlaythroughTests : IDisposable
         Key("W");
         int next = rt.Prefs.GetInt(PrefKeys.LevelToLoad);
         Assert.Equal(2, next);
-        rt.RunSeconds(0.5, Dt);
+        rt.RunSeconds(0.5);
         Click("NextLevelButton");
         UntilReloaded(loads++);
         Assert.Equal(next, rt.Scenes.ActiveIndex);

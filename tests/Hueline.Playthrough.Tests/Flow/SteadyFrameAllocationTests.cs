@@ -21,7 +21,7 @@ namespace Hueline.Playthrough.Tests.Flow;
 [Collection(AloneCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     [Fact]
     public void Quiet_frames_of_every_shipped_level_allocate_nothing()

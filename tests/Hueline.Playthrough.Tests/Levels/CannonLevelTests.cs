@@ -11,13 +11,13 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary>The shipped cannon stretch: the course narrows to the cannon's side with a drop beyond.</summary>
 public sealed class CannonLevelTests
 {
-    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
+    static ContentSceneSource Shipped => ShippedContent.Levels;
 
     static int CannonLevel()
     {
-        for (int i = 1; i < Shipped.Value.Count; i++)
+        for (int i = 1; i < Shipped.Count; i++)
         {
-            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value });
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped });
             rt.Scenes.LoadNow(i);
             if (rt.FindFirst<CannonShooting>() is not null)
                 return i;
@@ -30,7 +30,7 @@ public sealed class CannonLevelTests
     {
         int level = CannonLevel();
         float cannonZ;
-        using (var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value }))
+        using (var rt = new Runtime(new RuntimeOptions { Scenes = Shipped }))
         {
             rt.Scenes.LoadNow(level);
             cannonZ = rt.FindFirst<CannonShooting>()!.Transform.Position.Z;
@@ -44,7 +44,7 @@ public sealed class CannonLevelTests
         {
             foreach (bool mind in new[] { false, true })
             {
-                using var run = new LevelRun(Shipped.Value, level, _ => new ScriptedInput([]));
+                using var run = new LevelRun(Shipped, level, _ => new ScriptedInput([]));
                 // Set down on the course shortly before the cannon, in the centre, so only the stretch is played.
                 run.Runtime.Find("Player")!.Transform.Position = new System.Numerics.Vector3(0f, 1f, cannonZ - 14f);
                 run.Runtime.Run(delay);

@@ -12,7 +12,7 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary><c>--watch</c>: a changed file restarts the level with the new data; a broken one is shown and the old level keeps running.</summary>
 public sealed class ContentWatchTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string folder = Path.Combine(Path.GetTempPath(), "hueline-watch-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -85,5 +85,30 @@ public sealed class ContentWatchTests : IDisposable
         StepUntil(rt, () => watch.Reloads == 2);
         Assert.Null(watch.Fault);
         Assert.Null(rt.Find("WatchFault"));
+    }
+
+    [Fact]
+    public void A_folder_removed_and_copied_back_is_watched_again()
+    {
+        using var rt = Start(out var watch);
+        rt.Run(30);
+        Directory.Delete(folder, recursive: true);
+        StepUntil(rt, () => watch.Fault is not null);
+        Assert.Contains("no such content folder", watch.Fault);
+
+        foreach (var f in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder, Path.GetRelativePath(Shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        StepUntil(rt, () => watch.Fault is null && watch.Reloads >= 1);
+        int reloads = watch.Reloads;
+
+        // And an edit after that still counts.
+        var before = StartColour(rt);
+        var other = before == CharType.Cyan ? CharType.Pink : CharType.Cyan;
+        File.WriteAllText(Level1, File.ReadAllText(Level1).Replace($"\"charType\": \"{before}\"", $"\"charType\": \"{other}\""));
+        StepUntil(rt, () => watch.Reloads > reloads && StartColour(rt) == other);
     }
 }

@@ -8,9 +8,9 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary>One level of a content folder played headless in a fresh runtime, as <c>--scene all</c> plays it.</summary>
 internal sealed class LevelRun : IDisposable
 {
-    public LevelRun(ISceneSource scenes, int level, Func<Runtime, IInputSource> input)
+    public LevelRun(ISceneSource scenes, int level, Func<Runtime, IInputSource> input, Vector2? viewport = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, ViewportSize = new Vector2(540, 960), Seed = 1 });
+        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, ViewportSize = viewport ?? new Vector2(540, 960), Seed = 1 });
         SceneLoader.WriteFirstRunDefaults(Runtime.Prefs);
         Runtime.InputSource = input(Runtime);
         Runtime.Scenes.LoadNow(level);

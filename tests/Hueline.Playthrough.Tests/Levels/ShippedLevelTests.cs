@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
@@ -10,12 +9,12 @@ using Hueline.Game;
 
 namespace Hueline.Playthrough.Tests.Levels;
 
-/// <summary>Every shipped level played headless: by the autopilot, by a runner that never steers, and with each wrong gate.</summary>
+/// <summary>Every shipped level played headless by a runner that never steers and with each wrong gate (the autopilot's own runs: <see cref="AutopilotRunTests"/>).</summary>
 public sealed class ShippedLevelTests
 {
-    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
+    static ContentSceneSource Shipped => ShippedContent.Levels;
 
-    static IEnumerable<int> Levels => Enumerable.Range(1, Shipped.Value.Count - 1);
+    static IEnumerable<int> Levels => Enumerable.Range(1, Shipped.Count - 1);
 
     /// <summary>The rows of colour gates and waiting characters of a built level, by their Z.</summary>
     static List<float> RowsOf(Runtime rt)
@@ -28,25 +27,6 @@ public sealed class ShippedLevelTests
             if (rows.Count == 0 || z - rows[^1] > 1.5f)
                 rows.Add(z);
         return rows;
-    }
-
-    [Fact]
-    public void The_autopilot_wins_every_level_in_30_to_60_s_at_x3_or_more_and_x5_or_more_on_half()
-    {
-        var results = new ConcurrentDictionary<int, (bool won, double seconds, int multiplier)>();
-        Parallel.ForEach(Levels, level =>
-        {
-            using var run = new LevelRun(Shipped.Value, level, rt => new Hueline.Game.Autopilot(rt)).Play();
-            results[level] = (run.Won, run.Runtime.Time.TimeSinceStart, run.Manager?.currentMultiplier ?? 0);
-        });
-        Assert.True(Levels.Count() >= 12, "at least 12 levels in rotation");
-        foreach (var (level, (won, seconds, multiplier)) in results.OrderBy(r => r.Key))
-        {
-            Assert.True(won, $"Level {level} not won");
-            Assert.InRange(seconds, 30.0, 60.0);
-            Assert.True(multiplier >= 3, $"Level {level} paid x{multiplier}");
-        }
-        Assert.True(results.Values.Count(r => r.multiplier >= 5) * 2 >= results.Count);
     }
 
     /// <summary>Taps the start button and never touches the screen again.</summary>
@@ -74,7 +54,7 @@ public sealed class ShippedLevelTests
     {
         Parallel.ForEach(Levels, level =>
         {
-            using var run = new LevelRun(Shipped.Value, level, _ => new StartOnly());
+            using var run = new LevelRun(Shipped, level, _ => new StartOnly());
             var gates = new List<ColorField>();
             run.Runtime.FindAll(gates);
             var burst = new HashSet<ColorField>();
@@ -97,7 +77,7 @@ public sealed class ShippedLevelTests
         var lanes = Enumerable.Range(0, 24).Select(i => -4.6f + i * 0.4f).ToList();
         Parallel.ForEach(lanes, lane =>
         {
-            using var run = new LevelRun(Shipped.Value, 1, _ => new StartOnly());
+            using var run = new LevelRun(Shipped, 1, _ => new StartOnly());
             var gates = new List<ColorField>();
             run.Runtime.FindAll(gates);
             float row = gates.Min(g => g.Transform.Position.Z);
@@ -118,7 +98,7 @@ public sealed class ShippedLevelTests
         var cases = new List<(int level, float row)>();
         foreach (var level in Levels)
         {
-            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value });
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped });
             rt.Scenes.LoadNow(level);
             foreach (var row in RowsOf(rt))
                 cases.Add((level, row));
@@ -126,52 +106,28 @@ public sealed class ShippedLevelTests
         var failures = new ConcurrentBag<string>();
         Parallel.ForEach(cases, c =>
         {
-            using var run = new LevelRun(Shipped.Value, c.level, rt => new Hueline.Game.Autopilot(rt) { WrongGateRowZ = c.row }).Play(maxSeconds: 90);
+            using var run = new LevelRun(Shipped, c.level, rt => new Hueline.Game.Autopilot(rt) { WrongGateRowZ = c.row }).Play(maxSeconds: 90);
             if (!run.Lost)
                 failures.Add($"Level {c.level}, row at z {c.row}: {(run.Won ? "won" : "still running")} after a wrong gate");
         });
         Assert.Empty(failures);
     }
 
+    // The win screen's half of this reads the autopilot's own run: AutopilotRunTests.
     [Fact]
-    public void A_waiting_character_is_handed_over_in_at_least_three_levels()
-    {
-        var handedOver = new ConcurrentBag<int>();
-        Parallel.ForEach(Levels, level =>
-        {
-            using var run = new LevelRun(Shipped.Value, level, rt => new Hueline.Game.Autopilot(rt));
-            var waiting = new List<MoveBehaviour>();
-            run.Runtime.FindAll(waiting);
-            var standing = waiting.Where(m => !m.isUnderControl).ToList();
-            if (standing.Count == 0)
-                return;
-            run.Play();
-            Assert.True(run.Won, $"Level {level} not won");
-            var follow = run.Runtime.FindFirst<CameraController>()!;
-            // The camera follows the character that took over, and the first runner is gone.
-            Assert.Contains(standing, m => m.Object == follow.player);
-            Assert.Null(run.Runtime.Find("Player"));
-            handedOver.Add(level);
-        });
-        Assert.True(handedOver.Count >= 3, $"hand-overs in levels {string.Join(", ", handedOver.OrderBy(l => l))}");
-    }
-
-    [Theory]
-    [InlineData(false, "Win")]
-    [InlineData(true, "Lose")]
-    public void The_result_screens_play_the_tweens_every_bootstrap_lists(bool wrongGates, string screen)
+    public void The_lose_screen_plays_the_tweens_every_bootstrap_lists()
     {
         foreach (var level in Levels)
         {
-            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value });
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped });
             rt.Scenes.LoadNow(level);
             var tweens = rt.FindFirst<GameControlExpander>()!.tweens;
             Assert.NotEmpty(tweens);
             Assert.All(tweens, t => Assert.True(t is not null && t.Exists(), $"Level {level}: a listed tween is missing"));
         }
-        using var run = new LevelRun(Shipped.Value, 1, rt => new Hueline.Game.Autopilot(rt) { PickWrongGates = wrongGates }).Play();
+        using var run = new LevelRun(Shipped, 1, rt => new Hueline.Game.Autopilot(rt) { PickWrongGates = true }).Play();
         var bootstrap = run.Runtime.FindFirst<GameControlExpander>()!;
-        var shown = bootstrap.tweens.Where(t => t.Object.Parent?.Name == screen).ToList();
+        var shown = bootstrap.tweens.Where(t => t.Object.Parent?.Name == "Lose").ToList();
         Assert.NotEmpty(shown);
         // On the frame the screen opens its tweens are under way from their authored start.
         Assert.All(shown, t => Assert.True(t.IsPlaying, $"{t.Object.Path} is not playing"));

@@ -14,8 +14,7 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class DesktopComfortWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-comfort-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -50,32 +49,34 @@ public sealed class DesktopComfortWindowTests : IDisposable
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = keys });
         window.Uncapped = true;
         for (int i = 0; i < 30; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
 
         var (tl, size) = rt.UI.PixelRect(rt.Find("StartButton")!.GetComponent<UIRect>()!);
         var around = tl - new Vector2(12, 12);
         var aroundSize = size + new Vector2(24, 24);
         var ring = new Engine.Color(1f, 214f / 255f, 10f / 255f, 1f);
         int before = 0, focused = 0;
-        window.Frame(Dt, null, image => before = PlayFeelWindowTests.CountNear(image, around, aroundSize, ring, 30));
-        // The menu holds the settings gear and PLAY: two steps bring the focus back to PLAY.
-        keys.Tap(Key.Tab);
-        window.Frame(Dt);
-        keys.Tap(Key.Tab);
-        window.Frame(Dt);
-        window.Frame(Dt, Artifact("focus-ring.png"), image => focused = PlayFeelWindowTests.CountNear(image, around, aroundSize, ring, 30));
+        window.Frame(Frames.Dt, null, image => before = PlayFeelWindowTests.CountNear(image, around, aroundSize, ring, 30));
+        // Once round the menu's buttons (the gear, the menu's own, PLAY) brings the focus back to PLAY.
+        var start = rt.Find("StartButton")!.GetComponent<Button>();
+        for (int i = 0; i < 8 && (i == 0 || !ReferenceEquals(rt.UI.Focused, start)); i++)
+        {
+            keys.Tap(Key.Tab);
+            window.Frame(Frames.Dt);
+        }
+        window.Frame(Frames.Dt, Artifact("focus-ring.png"), image => focused = PlayFeelWindowTests.CountNear(image, around, aroundSize, ring, 30));
         Assert.Same(rt.Find("StartButton")!.GetComponent<Button>(), rt.UI.Focused);
         Assert.True(focused > before + 300, $"{focused} ring-coloured pixels round PLAY with the focus on it, {before} before");
 
         float plain = 0f, overlaid = 0f, again = 0f;
         var band = new Vector2(540, 60);
-        window.Frame(Dt, null, image => plain = Brightness(image, Vector2.Zero, band));
+        window.Frame(Frames.Dt, null, image => plain = Brightness(image, Vector2.Zero, band));
         keys.Tap(Key.F1);
-        window.Frame(Dt);
-        window.Frame(Dt, Artifact("log-overlay.png"), image => overlaid = Brightness(image, Vector2.Zero, band));
+        window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, Artifact("log-overlay.png"), image => overlaid = Brightness(image, Vector2.Zero, band));
         keys.Tap(Key.F1);
-        window.Frame(Dt);
-        window.Frame(Dt, null, image => again = Brightness(image, Vector2.Zero, band));
+        window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, null, image => again = Brightness(image, Vector2.Zero, band));
         Assert.True(overlaid < plain * 0.6f, $"the top of the window should darken under the log: {overlaid} against {plain}");
         Assert.Equal(plain, again, 2f);
     }
@@ -90,16 +91,16 @@ public sealed class DesktopComfortWindowTests : IDisposable
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = keys });
         window.Uncapped = true;
         for (int i = 0; i < 30; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         keys.Tap(Key.F1);
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         // The menu's gear sits under the first lines of the log: drawn or not, the band looks the same.
         var gear = rt.Find("SettingsButton")!;
         var (tl, size) = rt.UI.PixelRect(gear.GetComponent<UIRect>()!);
         byte[]? shown = null, hidden = null;
-        window.Frame(Dt, Artifact("log-over-gear.png"), image => shown = Pixels(image, tl, size));
+        window.Frame(Frames.Dt, Artifact("log-over-gear.png"), image => shown = Pixels(image, tl, size));
         gear.SetActive(false);
-        window.Frame(Dt, null, image => hidden = Pixels(image, tl, size));
+        window.Frame(Frames.Dt, null, image => hidden = Pixels(image, tl, size));
         gear.SetActive(true);
         int differing = 0;
         for (int i = 0; i < shown!.Length; i += 3)

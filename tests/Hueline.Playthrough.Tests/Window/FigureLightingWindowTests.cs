@@ -11,7 +11,6 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class FigureLightingWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-light-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -54,8 +53,8 @@ public sealed class FigureLightingWindowTests : IDisposable
         var atFigure = camera.WorldToDrawnScreenPoint(figure.Transform.Position);
         var atBox = camera.WorldToDrawnScreenPoint(box.Transform.Position);
         Raylib_cs.Color front = default, shaded = default;
-        window.Frame(Dt);
-        window.Frame(Dt, null, image =>
+        window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, null, image =>
         {
             front = Raylib.GetImageColor(image, (int)atFigure.X, (int)atFigure.Y);
             shaded = Raylib.GetImageColor(image, (int)atBox.X, (int)atBox.Y);
@@ -92,8 +91,8 @@ public sealed class FigureLightingWindowTests : IDisposable
         var atEdge = camera.WorldToDrawnScreenPoint(new Vector3(-1f, -1.4f, 5f));
         var atTile = camera.WorldToDrawnScreenPoint(new Vector3(0.9f, -1.4f, 5f));
         Raylib_cs.Color near = default, beside = default;
-        window.Frame(Dt);
-        window.Frame(Dt, null, image =>
+        window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, null, image =>
         {
             near = Raylib.GetImageColor(image, (int)atEdge.X, (int)atEdge.Y);
             beside = Raylib.GetImageColor(image, (int)atTile.X, (int)atTile.Y);

@@ -12,8 +12,7 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class HudLayoutWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-hud-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -34,10 +33,10 @@ public sealed class HudLayoutWindowTests : IDisposable
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, Width = width, Height = height });
         window.Uncapped = true;
         for (int i = 0; i < 5; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         using var fonts = new FontSet(null, _ => { });
         Singleton<UIManager>.Instance!.OnStart(); // the HUD shows once the run starts
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         // The window may open smaller than asked where the display is smaller.
         var view = rt.ViewportSize;
 

@@ -6,6 +6,7 @@ using Hueline.Engine;
 using Hueline.Game;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Window;
 
@@ -13,8 +14,7 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class PlayFeelWindowTests : IDisposable
 {
-    const float Dt = 1f / 62f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-feel-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -44,26 +44,26 @@ public sealed class PlayFeelWindowTests : IDisposable
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
         window.Uncapped = true;
         for (int i = 0; i < 30; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         // The HUD without a run: the view stands still, so only the word changes the pixels.
         var ui = Singleton<UIManager>.Instance!;
         ui.OnStart();
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         var word = rt.Find("ReactionText")!.GetComponent<UIRect>()!;
         var laidOut = word.CanvasRect;
         var tl = rt.UI.ToPixels(new Vector2(laidOut.X, laidOut.Y + laidOut.Height));
         var size = new Vector2(laidOut.Width, laidOut.Height) * rt.UI.Scale;
         int before = 0, shown = 0, after = 0;
-        window.Frame(Dt, null, image => before = CountNear(image, tl, size, WordColor));
+        window.Frame(Frames.Dt, null, image => before = CountNear(image, tl, size, WordColor));
 
         ui.ShowReactionText();
         double start = rt.Time.TimeSinceStart;
         while (rt.Time.TimeSinceStart < start + 0.4)
-            window.Frame(Dt);
-        window.Frame(Dt, null, image => shown = CountNear(image, tl, size, WordColor));
+            window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, null, image => shown = CountNear(image, tl, size, WordColor));
         while (rt.Time.TimeSinceStart < start + 1.5)
-            window.Frame(Dt);
-        window.Frame(Dt, Artifact("reaction-gone.png"), image => after = CountNear(image, tl, size, WordColor));
+            window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, Artifact("reaction-gone.png"), image => after = CountNear(image, tl, size, WordColor));
 
         Assert.True(shown > before + 500, $"the word should show at 0.4 s: {shown} word pixels, {before} before it");
         Assert.True(after <= before + 20, $"the word is still drawn 1.5 s after it appeared: {after} word pixels, {before} before it");
@@ -107,9 +107,9 @@ public sealed class PlayFeelWindowTests : IDisposable
         // Most of the way without drawing (the pilot plays the same), the last stretch drawn.
         float speed = follow.player!.GetComponent<MoveBehaviour>()!.charSpeed;
         for (int i = 0; i < 62 * 60 && !reached(follow.player!.Transform.Position.Z + speed * 0.5f); i++)
-            rt.Step(Dt);
+            rt.Step(Frames.Dt);
         for (int i = 0; i < 62 * 5 && !reached(follow.player!.Transform.Position.Z); i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         Assert.True(reached(follow.player!.Transform.Position.Z), $"level {level}: the runner never got {where}");
         // Held still, the same frame drawn with and without the runner: its pixels are the difference.
         rt.Time.TimeScale = 0f;
@@ -119,9 +119,9 @@ public sealed class PlayFeelWindowTests : IDisposable
         var centre = camera.WorldToDrawnScreenPoint(follow.player.Transform.Position);
         var box = (X0: (int)centre.X - 40, Y0: (int)centre.Y - 90, X1: (int)centre.X + 40, Y1: (int)centre.Y + 60);
         byte[]? with = null, without = null;
-        window.Frame(Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}.png"), image => with = Pixels(image, box));
+        window.Frame(Frames.Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}.png"), image => with = Pixels(image, box));
         figure.Enabled = false;
-        window.Frame(Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}-hidden.png"), image => without = Pixels(image, box));
+        window.Frame(Frames.Dt, Artifact($"runner-{where.Replace(' ', '-').Replace("'", "")}-hidden.png"), image => without = Pixels(image, box));
         figure.Enabled = true;
         int differing = 0;
         for (int i = 0; i < with!.Length; i += 3)
@@ -147,27 +147,64 @@ public sealed class PlayFeelWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_win_title_fits_a_540_pixel_window()
+    public void The_win_title_fits_a_540_pixel_window_through_its_whole_pop()
     {
         using var rt = Level(1);
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
         window.Uncapped = true;
-        window.Frame(Dt);
+        // Past the level's fade-in, which would dim the title's colour.
+        for (int i = 0; i < 30; i++)
+            window.Frame(Frames.Dt);
         var game = Singleton<GameManager>.Instance!;
         game.StartGame(false);
         game.OnWin();
-        for (int i = 0; i < 20; i++)
-            window.Frame(Dt);
-        var (tl, size) = rt.UI.PixelRect(rt.Find("Title")!.GetComponent<UIRect>()!);
-        int inside = 0, atEdges = 0;
-        window.Frame(Dt, Artifact("win-title.png"), image =>
+        var title = rt.Find("Title")!;
+        var pop = title.GetComponent<ScreenTween>()!;
+        int frames = (int)MathF.Ceiling((pop.Delay + pop.Duration) / Frames.Dt) + 2;
+        float widest = 0f;
+        for (int i = 0; i < frames; i++)
         {
-            inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
-            atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
-                    + CountNear(image, new Vector2(image.Width - 20f, tl.Y), new Vector2(20f, size.Y), TitleColor);
-        });
-        Assert.True(inside > 1500, $"only {inside} title pixels");
-        Assert.True(atEdges == 0, $"the title reaches the window's edges: {atEdges} of its pixels in the outer 20 columns, the inset the other screens keep");
+            int inside = 0, atEdges = 0;
+            float scale = 0f;
+            // Read after the frame's step, as drawn.
+            window.Frame(Frames.Dt, i == frames - 1 ? Artifact("win-title.png") : null, image =>
+            {
+                var (tl, size) = rt.UI.PixelRect(title.GetComponent<UIRect>()!);
+                scale = title.Transform.LocalScale.X;
+                inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
+                atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
+                        + CountNear(image, new Vector2(image.Width - 20f, tl.Y), new Vector2(20f, size.Y), TitleColor);
+            });
+            widest = MathF.Max(widest, scale);
+            Assert.True(atEdges == 0, $"{i} frames into the pop, at scale {scale:0.00}, the title reaches the window's edges: {atEdges} of its pixels in the outer 20 columns, the inset the other screens keep");
+            Assert.True(inside > 300 || scale < 0.5f, $"{i} frames into the pop, at scale {scale:0.00}: only {inside} title pixels");
+        }
+        Assert.True(widest > 1f, $"the pop never overshoots (widest scale {widest}): nothing was tested at its widest");
+    }
+
+    [WindowFact]
+    public void The_dancer_on_the_win_screen_shows_its_own_bright_colour()
+    {
+        // Level 8 ends on the electric field, so its dancer is yellow, the colour shade turns olive.
+        using var rt = Level(8);
+        var pilot = new Autopilot(rt);
+        rt.InputSource = pilot;
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
+        window.Uncapped = true;
+        var ui = Singleton<UIManager>.Instance!;
+        for (int i = 0; i < 62 * 70 && !ui.win!.ActiveSelf; i++)
+            rt.Step(Frames.Dt);
+        Assert.True(ui.win!.ActiveSelf, "level 8 was not won");
+        rt.RunSeconds(0.5);
+        var dancer = rt.FindFirst<CameraController>()!.player!;
+        Assert.Equal(CharType.Yellow, dancer.GetComponent<CharTypeBehaviour>()!.charType);
+        var model = RagdollStep.ActiveModel(dancer)!;
+        // The chest: a little above the hips, the ragdoll root.
+        var chest = Camera.FindMain(rt)!.WorldToDrawnScreenPoint(model.Children[0].Transform.Position + new Vector3(0f, 0.35f, 0f));
+        Raylib_cs.Color front = default;
+        window.Frame(Frames.Dt, Artifact("win-dancer.png"), image => front = Raylib.GetImageColor(image, (int)chest.X, (int)chest.Y));
+        Assert.True(front.R > 200 && front.G > 170, $"the dancer's front reads dark: {front} at {chest}");
+        Assert.True(front.B < front.G / 2, $"the dancer's front has lost its yellow: {front}");
     }
 
     static readonly Engine.Color TitleColor = new(1f, 225f / 255f, 77f / 255f, 1f);

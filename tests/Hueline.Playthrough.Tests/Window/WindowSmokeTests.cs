@@ -17,7 +17,6 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
-    const float Dt = 1f / 62f;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-window-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -43,9 +42,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(new Vector2(540, 960), runtime.ViewportSize);
 
         for (int i = 0; i < 30; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         float before = 0f;
-        window.Frame(Dt, Artifact("sample-scene.png"), image =>
+        window.Frame(Frames.Dt, Artifact("sample-scene.png"), image =>
         {
             // Sky: between its top and horizon colours, in the top left corner above the top bar.
             var sky = Raylib.GetImageColor(image, 4, 8);
@@ -69,15 +68,15 @@ public sealed class WindowSmokeTests : IDisposable
         Allocations.AssertNoAlloc(() =>
         {
             for (int i = 0; i < 5; i++)
-                window.Frame(Dt);
+                window.Frame(Frames.Dt);
         }, "5 drawn frames of the settled sample scene");
 
         // Hide the sparks so only the runner is orange, then drag.
         runtime.Find("Burst")!.SetActive(false);
         while (runtime.Time.RealTimeSinceStart < 1.8)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         Assert.True(scene.Runner.Transform.Position.X > 0.5f, $"the drag left the runner at x = {scene.Runner.Transform.Position.X}");
-        window.Frame(Dt, Artifact("window-after-drag.png"), image =>
+        window.Frame(Frames.Dt, Artifact("window-after-drag.png"), image =>
         {
             var expected = scene.Camera.WorldToScreenPoint(scene.Runner.Transform.Position + new Vector3(0f, SampleScene.BodyHeight, 0f));
             float after = RunnerColumn(image, (int)expected.Y);
@@ -120,18 +119,18 @@ public sealed class WindowSmokeTests : IDisposable
 
         using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true });
         window.Uncapped = true;
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         runner.GetComponent<Animator>()!.SetTrigger("Go");
         limp.GetComponent<Animator>()!.Enabled = false;
         limp.Children[0].GetComponent<Body>()!.AddForce(new Vector3(0.5f, 1f, 2f) * 6f, Engine.ForceMode.Impulse);
         for (int i = 0; i < 124; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         dodger.GetComponent<Animator>()!.SetTrigger("Dodge");
         for (int i = 0; i < 14; i++)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
 
         Vector3 Screen(SceneObject model, string bone) => cam.WorldToScreenPoint(model.FindChild(bone)!.Transform.Position);
-        window.Frame(Dt, Artifact("figures.png"), image =>
+        window.Frame(Frames.Dt, Artifact("figures.png"), image =>
         {
             var chest = Screen(runner, "Hips/Spine") + new Vector3(0f, -12f, 0f);
             Assert.True(Hue(Raylib.GetImageColor(image, (int)chest.X, (int)chest.Y)) == 'r', $"running figure's chest at {chest}");
@@ -150,7 +149,7 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void A_shipped_level_draws_without_allocating_and_submits_only_what_the_camera_sees()
     {
-        var content = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        var content = ShippedContent.Folder;
         using var runtime = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(content), DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
         Hueline.Game.SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
         var pilot = new Hueline.Game.Autopilot(runtime);
@@ -159,7 +158,7 @@ public sealed class WindowSmokeTests : IDisposable
         window.Uncapped = true;
         // Into the run, past the menu and the first gates, with coins spinning and the runner moving.
         while (runtime.Time.RealTimeSinceStart < 4.0)
-            window.Frame(Dt);
+            window.Frame(Frames.Dt);
         Assert.Equal(Hueline.Game.AutopilotOutcome.Playing, pilot.Outcome);
 
         // The least of three windows of frames, so a one-off (optimised code swapped in) does not
@@ -170,7 +169,7 @@ public sealed class WindowSmokeTests : IDisposable
             long sum = 0;
             for (int i = 0; i < 20; i++)
             {
-                window.Frame(Dt);
+                window.Frame(Frames.Dt);
                 sum += window.LastDrawAllocatedBytes;
             }
             drawn = Math.Min(drawn, sum);
@@ -190,7 +189,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
         using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true });
-        window.Frame(Dt);
+        window.Frame(Frames.Dt);
         string cache = Path.Combine(dataDir, "fonts-test");
         string kept = Path.Combine(cache, "cache", "DejaVuSans-Bold.sdf");
         var logged = new List<string>();
