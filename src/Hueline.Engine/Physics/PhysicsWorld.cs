@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Body> awakeBodies = new(256);
     int joinOrder;
     readonly PairFilter pairFilter;
+    readonly TriggerTracker triggers;
     World world;
     int nextColliderId = 1;
     bool jointsDirty;
@@ -43,6 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
         this.runtime = runtime;
         Array.Fill(layerMatrix, uint.MaxValue);
         pairFilter = new PairFilter(this);
+        triggers = new TriggerTracker(this, runtime);
         rayPre = RayPreFilter;
         world = NewWorld();
     }
@@ -93,7 +95,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             layerMatrix[a] &= ~(1u << b);
             layerMatrix[b] &= ~(1u << a);
-            layersChanged = true; // resting trigger pairs of those layers end at the next step
+            triggers.OnLayersParted(); // resting trigger pairs of those layers end at the next step
         }
     }
 
@@ -121,8 +123,8 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncIn(dt);
         StepJitter(dt);
         SyncOut();
-        FindTriggerPairs();
-        DispatchTriggers();
+        triggers.FindPairs(world);
+        triggers.Dispatch();
         DispatchCollisions();
     }
 
@@ -343,7 +345,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         SortBodies(movedBodies);
-        // Insertion sort, as below: a step moves a handful, and the library sort allocates.
+        // Insertion sort, as for the bodies: a step moves a handful, nearly in order already.
         for (int i = 1; i < movedStatics.Count; i++)
         {
             var x = movedStatics[i];
@@ -369,6 +371,17 @@ public sealed partial class PhysicsWorld : IDisposable
             list[j + 1] = x;
         }
     }
+
+    /// <summary>The trigger pairs and their callbacks.</summary>
+    internal TriggerTracker Triggers => triggers;
+
+    void MarkPlaced(Collider c) => triggers.MarkPlaced(c);
+
+    void EndPairs(Collider c, bool onlyWithSolids) => triggers.EndPairs(c, onlyWithSolids);
+
+    /// <summary>A behaviour that listens for stays went live or stopped, or a collider in pairs
+    /// changed body: which pairs are listened to is worked out again at the next pass.</summary>
+    internal void OnStayListenerChanged() => triggers.OnStayListenerChanged();
 
     /// <summary>A tracked transform's pose changed; its object is looked at in the next step.</summary>
     internal void QueueMoved(Transform t) => moved.Add(t);
@@ -405,7 +418,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The old level's objects are gone; when nothing is left, start a fresh world.</summary>
     internal void OnSceneUnloaded()
     {
-        pendingTriggers.RemoveAll(static e => !e.A.Owner.Exists() && !e.B.Owner.Exists());
+        triggers.ForgetDestroyed();
         pendingContacts.Clear();
         if (bodies.Count > 0 || staticColliders.Count > 0)
             return;
