@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IDisposable
     int joinOrder;
     readonly PairFilter pairFilter;
     readonly TriggerTracker triggers;
+    readonly CollisionReports collisions;
     World world;
     int nextColliderId = 1;
     bool jointsDirty;
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Array.Fill(layerMatrix, uint.MaxValue);
         pairFilter = new PairFilter(this);
         triggers = new TriggerTracker(this, runtime);
+        collisions = new CollisionReports(runtime);
         rayPre = RayPreFilter;
         world = NewWorld();
     }
@@ -125,7 +127,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncOut();
         triggers.FindPairs(world);
         triggers.Dispatch();
-        DispatchCollisions();
+        collisions.Dispatch();
     }
 
     void SyncIn(float dt)
@@ -375,6 +377,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The trigger pairs and their callbacks.</summary>
     internal TriggerTracker Triggers => triggers;
 
+    /// <summary>The collision enters and their callbacks.</summary>
+    internal CollisionReports Collisions => collisions;
+
+    void HookContacts(RigidBody rb) => collisions.Hook(rb);
+
     void MarkPlaced(Collider c) => triggers.MarkPlaced(c);
 
     void EndPairs(Collider c, bool onlyWithSolids) => triggers.EndPairs(c, onlyWithSolids);
@@ -419,7 +426,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void OnSceneUnloaded()
     {
         triggers.ForgetDestroyed();
-        pendingContacts.Clear();
+        collisions.Clear();
         if (bodies.Count > 0 || staticColliders.Count > 0)
             return;
         world.Dispose();
