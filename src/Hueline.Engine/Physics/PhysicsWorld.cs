@@ -15,6 +15,9 @@ namespace Hueline.Engine;
 /// <para>Resting dynamic and kinematic bodies sleep; rotation-locked ones (the character) stay
 /// awake. Triggers are found by our own overlap query from what moved, and pairs of resting
 /// sides keep their state, so sleeping bodies stay in their triggers.</para>
+/// <para>Its pieces: this file steps and syncs poses; the members file adds and removes bodies,
+/// colliders and joints; <see cref="TriggerTracker"/> keeps the trigger pairs and
+/// <see cref="CollisionReports"/> the collision enters, each with its callbacks.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
