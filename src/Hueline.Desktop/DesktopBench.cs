@@ -59,7 +59,11 @@ public static class DesktopBench
     /// without drawing, so a long level costs less to measure while every part of it is sampled.
     /// Needs a display (see <see cref="DesktopHost.DisplayAvailable"/>).
     /// </summary>
-    public static DrawnRun Play(Runtime runtime, IInputSource input, int width, int height, Func<bool> finished, double maxSeconds, int drawEvery = 1)
+    /// <remarks>With <paramref name="floorEvery"/> above 0, every so many drawn frames after the
+    /// first second are drawn a second time by the minimal floor pass (see
+    /// <see cref="DesktopWindow.FloorFrame"/>), untimed in the frame figures; the run's
+    /// <see cref="DrawnRun.DrawVsFloorRatio"/> sets those frames' own drawing against it.</remarks>
+    public static DrawnRun Play(Runtime runtime, IInputSource input, int width, int height, Func<bool> finished, double maxSeconds, int drawEvery = 1, int floorEvery = 0)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(finished);
@@ -67,6 +71,8 @@ public static class DesktopBench
         var times = new List<double>(4096);
         long drawBytes = 0, drawCalls = 0, meshes = 0, vertices = 0;
         int steady = 0;
+        double longest = 0, longestAt = 0, longestStep = 0, ownDraw = 0, floorDraw = 0;
+        int drawnFrames = 0;
         using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, Width = width, Height = height, InputOverride = input });
         window.Uncapped = true;
         double start = runtime.Time.RealTimeSinceStart;
@@ -74,12 +80,25 @@ public static class DesktopBench
         {
             if (frame % Math.Max(1, drawEvery) != 0)
             {
+                long s0 = Stopwatch.GetTimestamp();
                 runtime.Step(dt);
+                if (runtime.Time.RealTimeSinceStart - start > 1.0)
+                    longestStep = Math.Max(longestStep, Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
                 continue;
             }
             long t0 = Stopwatch.GetTimestamp();
             window.Frame(dt);
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            times.Add(ms);
+            // A hitch is what a player sees; the level's first second (the load's own work
+            // finishing) is the start-up figures' concern.
+            if (runtime.Time.RealTimeSinceStart - start > 1.0 && ms > longest)
+                (longest, longestAt) = (ms, runtime.Time.RealTimeSinceStart - start);
+            if (floorEvery > 0 && drawnFrames++ % floorEvery == 0 && runtime.Time.RealTimeSinceStart - start > 1.0)
+            {
+                ownDraw += window.LastDrawMilliseconds;
+                floorDraw += window.FloorFrame();
+            }
             drawCalls += window.LastWorldDrawCount;
             vertices += window.LastWorldVertexCount;
             meshes += window.WorldScene.Considered;
@@ -90,6 +109,12 @@ public static class DesktopBench
             }
         }
         int drawn = Math.Max(1, times.Count);
-        return new DrawnRun(times, drawBytes, steady, runtime.Time.RealTimeSinceStart - start, (double)drawCalls / drawn, (double)meshes / drawn, (double)vertices / drawn);
+        return new DrawnRun(times, drawBytes, steady, runtime.Time.RealTimeSinceStart - start, (double)drawCalls / drawn, (double)meshes / drawn, (double)vertices / drawn)
+        {
+            LongestFrameMs = longest,
+            LongestFrameAt = longestAt,
+            LongestUndrawnStepMs = longestStep,
+            DrawVsFloorRatio = floorDraw > 0 ? ownDraw / floorDraw : double.NaN,
+        };
     }
 }

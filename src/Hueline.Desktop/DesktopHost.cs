@@ -16,6 +16,9 @@ public sealed class DesktopHost
     /// </summary>
     public static bool DisplayAvailable(out string reason) => DisplayProbe.Check(out reason);
 
+    /// <summary>Writes the window's icon as a PNG of <paramref name="size"/> pixels square (no window needed); false when the file cannot be written.</summary>
+    public static bool ExportIcon(string path, int size) => Interface.AppIcon.Export(path, size);
+
     /// <summary>
     /// Opens the window and plays until it closes, the game quits or <see cref="DesktopOptions.Seconds"/>
     /// of real time have passed (then saving <see cref="DesktopOptions.ScreenshotPath"/> if set).

@@ -29,6 +29,9 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly bool showFrameRate;
     readonly IInputSource previousInput;
     readonly ICompanionRun? companion;
+    readonly KeyQueue keys = new();
+    readonly RawButtonEvents? buttons;
+    readonly WindowMemory? memory;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -52,9 +55,15 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
         DisplayProbe.Release();
+        AppIcon.Apply();
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
+        if (options.PlacementFile is { } placement)
+        {
+            memory = new WindowMemory(placement, runtime.Log.Write);
+            memory.Restore(options.SizeGiven);
+        }
 
         if (!options.Silent && AudioProbe.DeviceLikely())
             sound = new SoundPlayer(options.SoundNames);
@@ -65,7 +74,16 @@ internal sealed unsafe class DesktopWindow : IDisposable
 
         companion = options.Companion;
         previousInput = runtime.InputSource;
-        IInputSource source = options.InputOverride ?? new DesktopInput();
+        IInputSource source;
+        if (options.InputOverride is { } scripted)
+        {
+            source = scripted;
+        }
+        else
+        {
+            buttons = RawButtonEvents.TryOpen();
+            source = new DesktopInput(keys, buttons);
+        }
         if (options.WrapInput is not null)
             source = options.WrapInput(source);
         runtime.InputSource = source;
@@ -110,8 +128,9 @@ internal sealed unsafe class DesktopWindow : IDisposable
             appliedFrameRate = target;
             Raylib.SetTargetFPS(target);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+        keys.Take();
+        if (keys.Contains(KeyboardKey.F11) || Raylib.IsKeyPressed(KeyboardKey.F11))
+            WindowMemory.Toggle(memory);
         SyncViewport();
 
         runtime.Step(dt);
@@ -120,6 +139,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         if (sound is null)
             runtime.Audio.ClearSounds();
 
+        long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Draw();
         if (screenshotPath is not null || inspect is not null)
@@ -140,6 +160,23 @@ internal sealed unsafe class DesktopWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+    }
+
+    /// <summary>Wall time of the last frame's drawing and buffer swap, the game step not counted.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>
+    /// For the bench: the last frame's gathered scene drawn again by the minimal floor pass and
+    /// swapped onto the screen, without stepping the game; returns its wall time, swap included.
+    /// </summary>
+    public double FloorFrame()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        world.DrawFloor(runtime);
+        Raylib.EndDrawing();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>
@@ -211,6 +248,8 @@ internal sealed unsafe class DesktopWindow : IDisposable
         world.Dispose();
         fonts.Dispose();
         sound?.Dispose();
+        buttons?.Dispose();
+        memory?.Save();
         Raylib.CloseWindow();
         RaylibLog.Uninstall();
         Interlocked.Decrement(ref openCount);

@@ -31,6 +31,20 @@ public sealed class DrawnRun
     /// <summary>Mesh vertices handed to GL per drawn frame, on average (sparks and shadows aside).</summary>
     public double MeanVertices { get; }
 
+    /// <summary>The longest drawn frame after the level's first second, and when it came (seconds into the level).</summary>
+    public double LongestFrameMs { get; init; }
+    public double LongestFrameAt { get; init; }
+
+    /// <summary>The longest game step of the frames stepped without drawing, after the first second.</summary>
+    public double LongestUndrawnStepMs { get; init; }
+
+    /// <summary>
+    /// The drawing of the frames that were measured against the floor (sky, world, UI and the
+    /// buffer swap) over the floor's drawing of the same frames' meshes (flat, opaque, swap
+    /// included); NaN when none were.
+    /// </summary>
+    public double DrawVsFloorRatio { get; init; } = double.NaN;
+
     /// <summary>Game time the run covered.</summary>
     public double GameSeconds { get; }
 

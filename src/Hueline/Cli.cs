@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
@@ -33,7 +34,7 @@ internal static class Cli
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", CustomParser = r => WholeNumber(r, "--seed") };
         var dev = new Option<bool>("--dev") { Description = "Developer mode: the developer shortcut keys work." };
         var dump = new Option<FileInfo?>("--dump") { Description = "At exit, write the game's state as JSON.", HelpName = "FILE" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code); without --data-dir on a temporary data folder, removed at exit." };
         var watch = new Option<bool>("--watch") { Description = "In the window: when a file under the content folder changes, the level restarts with the new data." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard output (it always goes to log.txt in the data folder)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "With --seconds: save the last frame as PNG and exit.", HelpName = "FILE" };
@@ -46,6 +47,7 @@ internal static class Cli
         };
 
         HelpText.Install(root, output);
+        VersionText.Install(root, output);
 
         var validateContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder to check (default: the checkout's content/ when run from a source checkout, else the shipped one).", HelpName = "DIR" };
         var validate = new Command("validate", "Check all level data and print every fault; exit 1 if any.") { validateContent };
@@ -59,8 +61,10 @@ internal static class Cli
         var genPieces = new Option<string?>("--pieces") { Description = "Test exactly these pieces in this order (comma-separated template names).", HelpName = "LIST" };
         var genWaiting = new Option<bool>("--waiting") { Description = "With --pieces: a waiting character gives the second section's colour." };
         var genPickups = new Option<bool>("--pickups") { Description = "With --pieces: bonus gems after the purple gates." };
-        var generate = new Command("generate", "Compose a level from the course templates and write it as a scene file.") { genSeed, genDifficulty, genOut, genPieces, genWaiting, genPickups };
-        generate.SetAction(r => Levels.GenerateCommand.Run(r.GetValue(genSeed), r.GetValue(genDifficulty), r.GetValue(genOut)?.FullName, r.GetValue(genPieces), r.GetValue(genWaiting), r.GetValue(genPickups), output, error));
+        var genForce = new Option<bool>("--force") { Description = "Replace the --out file when it exists." };
+        var generate = new Command("generate", "Compose a level from the course templates, check it as validate does, and write it as a scene file.") { genSeed, genDifficulty, genOut, genPieces, genWaiting, genPickups, genForce };
+        generate.SetAction(r => Levels.GenerateCommand.Run(r.GetValue(genSeed), r.GetValue(genDifficulty), r.GetValue(genOut)?.FullName, r.GetValue(genPieces), r.GetValue(genWaiting), r.GetValue(genPickups),
+            ContentDirectory(null), output, error, r.GetValue(genForce)));
         root.Subcommands.Add(generate);
 
         var json = new Option<bool>("--json") { Description = "Print one JSON object of figures." };
@@ -68,6 +72,18 @@ internal static class Cli
         var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels };
         bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), output, error));
         root.Subcommands.Add(bench);
+
+        var iconOut = new Option<FileInfo?>("--out") { Description = "PNG file to write; required.", HelpName = "FILE" };
+        var icon = new Command("icon", "Write the program's icon, as the window shows it, as a 256x256 PNG file.") { iconOut };
+        icon.SetAction(r => Launcher.Icon(r.GetValue(iconOut)?.FullName, output, error));
+        root.Subcommands.Add(icon);
+
+        // For CI: the golden-run test's hash, played by this very build (a native package included).
+        var goldenContent = new Option<DirectoryInfo?>("--content") { Description = "Content folder whose level 1 is played; required.", HelpName = "DIR" };
+        var golden = new Command("golden-run", "Play level 1 with the autopilot and print the run's hash and result.") { goldenContent };
+        golden.Hidden = true;
+        golden.SetAction(r => Launcher.GoldenRun(r.GetValue(goldenContent)?.FullName, output, error));
+        root.Subcommands.Add(golden);
 
         root.SetAction(r =>
         {
@@ -100,7 +116,7 @@ internal static class Cli
             if (r.GetValue(size) is string sizeText)
             {
                 if (TryParseSize(sizeText, out int w, out int h))
-                    settings = settings with { Width = w, Height = h };
+                    settings = settings with { Width = w, Height = h, SizeGiven = true };
                 else
                     problems.Add($"--size must look like 540x960 (width x height in pixels, each 64 to 8192), not \"{sizeText}\".");
             }
@@ -139,8 +155,34 @@ internal static class Cli
             error.WriteLine(HelpLine);
             return BadUsage;
         }
+        if (OptionBeforeCommand(root, parsed) is { } misplaced)
+            return Usage(error, misplaced);
         var config = new InvocationConfiguration { Output = output, Error = error };
         return parsed.Invoke(config);
+    }
+
+    /// <summary>
+    /// The parser takes the game's options before a command as given to the game and then runs
+    /// the command without them: say so, rather than check the wrong folder or drop a seed.
+    /// </summary>
+    static string? OptionBeforeCommand(RootCommand root, ParseResult parsed)
+    {
+        var command = parsed.CommandResult.Command;
+        if (ReferenceEquals(command, root))
+            return null;
+        foreach (var option in root.Options)
+        {
+            if (option is HelpOption or VersionOption || parsed.GetResult(option) is not OptionResult { Implicit: false } given)
+                continue;
+            string value = given.Tokens.Count > 0 ? " " + given.Tokens[^1].Value : "";
+            bool own = false;
+            foreach (var o in command.Options)
+                own |= o.Name == option.Name;
+            return own
+                ? $"{option.Name} before '{command.Name}' is not read: put it after the command, as in 'hueline {command.Name} {option.Name}{value}'."
+                : $"{option.Name} is not an option of '{command.Name}'; leave it out (see 'hueline {command.Name} --help').";
+        }
+        return null;
     }
 
     public const string HelpLine = "Run 'hueline --help' for the options.";

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Numerics;
+using System.Threading;
 using Hueline.Engine;
 using Hueline.Game;
 
@@ -36,9 +37,6 @@ internal static class Launcher
         if (s.SceneIndex >= scenes.Count)
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
-        if (s.AllLevels)
-            return PlayAllLevels(scenes, s, output, error);
-
         IInputSource? script = null;
         if (s.InputScript is not null)
         {
@@ -49,7 +47,66 @@ internal static class Launcher
             }
         }
 
-        using var runtime = NewRun(scenes, s, DataDirectory.Resolve(s.DataDirectory));
+        // The autopilot wins levels and earns coins: unless told where, it plays on a save of its
+        // own, named on the first line and removed at exit.
+        bool temporary = s.DataDirectory is null && (s.AllLevels || s.Autoplay);
+        string dataDir = temporary
+            ? NewTemporaryDataFolder(s.AllLevels ? "hueline-all-levels-" : "hueline-autoplay-", output)
+            : DataDirectory.Resolve(s.DataDirectory);
+        try
+        {
+            return PlayOn(dataDir, scenes, s, script, output, error);
+        }
+        finally
+        {
+            if (temporary)
+                RemoveTemporaryDataFolder(dataDir, error);
+        }
+    }
+
+    /// <summary>Makes a data folder for one run and says where it is, on the run's first line.</summary>
+    static string NewTemporaryDataFolder(string prefix, TextWriter output)
+    {
+        string folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        output.WriteLine($"Data folder of this run: {folder}");
+        output.Flush();
+        return folder;
+    }
+
+    static void RemoveTemporaryDataFolder(string folder, TextWriter error)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            error.WriteLine($"Could not remove this run's data folder '{folder}' ({e.Message}); delete it by hand.");
+        }
+    }
+
+    static int PlayOn(string dataDir, ISceneSource scenes, LaunchSettings s, IInputSource? script, TextWriter output, TextWriter error)
+    {
+        // One game per data folder.
+        using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.HeldElsewhere)
+        {
+            error.WriteLine(folderLock.HeldElsewhereMessage());
+            if (!s.Headless)
+                Windowed.ShowMessage(folderLock.HeldElsewhereMessage(), s.Seconds, s.ScreenshotPath);
+            return Cli.Failed;
+        }
+
+        if (s.AllLevels)
+        {
+            if (folderLock.Failure is { } failure)
+                error.WriteLine(DataFolderNotice.Line(DataFolderNotice.FolderReason(dataDir, failure)));
+            return PlayAllLevels(scenes, s, dataDir, output, error);
+        }
+
+        using var runtime = NewRun(scenes, s, dataDir);
+        DataFolderNotice.Start(runtime, dataDir, folderLock.Failure, error);
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
 
@@ -110,7 +167,15 @@ internal static class Launcher
     {
         // The benchmark measures the game alone.
         using var ghosts = s.FrameReport ? null : new GhostRace(runtime, record => NewGhostRun(scenes, s, record));
-        return Windowed.Run(runtime, s, script, error, pilot, ghosts);
+        using var daily = s.FrameReport ? null : Levels.DailyLevel.Offer(runtime, s.ContentDirectory);
+        try
+        {
+            return Windowed.Run(runtime, s, script, error, pilot, ghosts);
+        }
+        finally
+        {
+            daily?.Cancel();
+        }
     }
 
     /// <summary>The runtime a ghost is replayed in: the same content, the record's seed and window size, no data folder.</summary>
@@ -167,26 +232,36 @@ internal static class Launcher
 
     /// <summary>
     /// Every level after the boot scene, each in a fresh runtime, on the given data folder or a new
-    /// temporary one (so a soak never touches the player's progress); the dump, if asked for, holds
+    /// temporary one, removed at the end (so a soak never touches the player's progress); the dump, if asked for, holds
     /// the state at the end of the last level. On a folder of its own making the levels play side
     /// by side, each in a subfolder, since they share nothing; the lines come out in build order.
     /// </summary>
-    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
+    static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, string dataDir, TextWriter output, TextWriter error)
     {
-        string dataDir = s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName;
-        if (s.DataDirectory is null)
-            output.WriteLine($"Data folder of this run: {dataDir}");
         // One folder given is one player's: its levels take turns. An echoed log keeps each
         // level's lines together only one level at a time.
         bool sideBySide = s.DataDirectory is null && !s.Verbose;
         int levels = scenes.Count - 1;
-        var lines = new string[levels];
+        var lines = new string?[levels];
         var faults = new string?[levels];
         var won = new bool[levels];
         var dumpError = new StringWriter();
+        // Ctrl+C ends the levels playing now and starts no more; the levels played still report.
+        int stopped = 0;
+        var playing = new System.Collections.Concurrent.ConcurrentDictionary<int, Runtime>();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            Interlocked.Exchange(ref stopped, 1);
+            foreach (var runtime in playing.Values)
+                runtime.Quit();
+        };
         void Play(int i)
         {
             using var runtime = NewRun(scenes, s, sideBySide ? Path.Combine(dataDir, $"level-{i + 1}") : dataDir);
+            playing[i] = runtime;
+            if (Volatile.Read(ref stopped) == 1)
+                runtime.Quit();
             // Each level from its start: a loss in the level before must not resume here.
             runtime.Prefs.SetInt(PrefKeys.Checkpoint, -1);
             var pilot = new Autopilot(runtime);
@@ -194,7 +269,10 @@ internal static class Launcher
             var line = new StringWriter();
             if (Start(runtime, i + 1))
                 won[i] = RunAutopilot(runtime, pilot, s.Seconds ?? LevelTimeLimit, line) == Cli.Ok;
-            lines[i] = line.ToString();
+            playing.TryRemove(i, out _);
+            // A level cut short by Ctrl+C was not played to its end: it has no result to report.
+            bool cut = Volatile.Read(ref stopped) == 1 && pilot.Outcome == AutopilotOutcome.Playing;
+            lines[i] = cut ? null : line.ToString();
             if (runtime.Scenes.LoadFailure is not null)
             {
                 var fault = new StringWriter();
@@ -204,17 +282,38 @@ internal static class Launcher
             if (s.DumpPath is not null && i == levels - 1 && !WriteDump(runtime, s.DumpPath, dumpError))
                 faults[i] ??= dumpError.ToString();
         }
-        if (sideBySide)
-            System.Threading.Tasks.Parallel.For(0, levels, Play);
-        else
-            for (int i = 0; i < levels; i++)
-                Play(i);
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (sideBySide)
+                System.Threading.Tasks.Parallel.For(0, levels, (i, loop) =>
+                {
+                    if (Volatile.Read(ref stopped) == 1)
+                        loop.Stop();
+                    else
+                        Play(i);
+                });
+            else
+                for (int i = 0; i < levels && Volatile.Read(ref stopped) == 0; i++)
+                    Play(i);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
         foreach (var line in lines)
-            output.Write(line);
+            if (line is not null)
+                output.Write(line);
         if (faults.FirstOrDefault(f => f is not null) is { } first)
         {
             error.Write(first);
             return Cli.BadUsage;
+        }
+        if (stopped == 1)
+        {
+            int played = lines.Count(l => l is not null);
+            output.WriteLine($"Stopped by Ctrl+C: {played} of {levels} levels played, {won.Count(w => w)} won.");
+            return Cli.Failed;
         }
         int lost = won.Count(w => !w);
         output.WriteLine($"{levels - lost} of {levels} levels won.");
@@ -266,11 +365,44 @@ internal static class Launcher
         }
         foreach (var f in faults)
             error.WriteLine(f);
-        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found ({contentDirectory}).");
+        int total = ContentValidator.CountFaults(faults);
+        error.WriteLine($"{total} fault{(total == 1 ? "" : "s")} found ({contentDirectory}).");
         return Cli.Failed;
     }
 
     static string Plural(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+
+    /// <summary><c>hueline icon --out FILE</c>: the window's icon as a PNG, for the Linux package's desktop entry.</summary>
+    public static int Icon(string? path, TextWriter output, TextWriter error)
+    {
+        if (path is null)
+            return Cli.Usage(error, "icon: --out FILE is required (the PNG file to write)");
+        if (!Hueline.Desktop.DesktopHost.ExportIcon(path, 256))
+        {
+            error.WriteLine($"icon: could not write {path}; check that its folder exists and can be written");
+            return Cli.Failed;
+        }
+        output.WriteLine($"Wrote {path}");
+        return Cli.Ok;
+    }
+
+    /// <summary><c>hueline golden-run --content DIR</c>: prints "HASH result" of the autopilot's run of level 1.</summary>
+    public static int GoldenRun(string? content, TextWriter output, TextWriter error)
+    {
+        if (content is null)
+            return Cli.Usage(error, "golden-run: --content DIR is required (the folder whose level 1 is played)");
+        try
+        {
+            var (hash, result) = Hueline.GoldenRun.Play(content);
+            output.WriteLine($"{hash} {result}");
+            return Cli.Ok;
+        }
+        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException)
+        {
+            error.WriteLine($"golden-run: {e.Message}");
+            return Cli.BadUsage;
+        }
+    }
 
     public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
 }

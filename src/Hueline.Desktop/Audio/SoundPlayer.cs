@@ -14,7 +14,7 @@ namespace Hueline.Desktop.Audio;
 internal sealed unsafe class SoundPlayer : IDisposable
 {
     // Quieter than the effects: it is a background.
-    const float MusicVolume = 0.5f;
+    internal const float MusicVolume = 0.5f;
 
     readonly Dictionary<string, Sound> sounds = new(StringComparer.Ordinal);
     float appliedVolume = -1f;
@@ -32,6 +32,8 @@ internal sealed unsafe class SoundPlayer : IDisposable
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
             return;
+        var loop = MusicSynth.Make();
+        double musicRms = SoundSynth.Rms(loop);
         foreach (var name in names)
         {
             var samples = SoundSynth.Make(name);
@@ -49,16 +51,19 @@ internal sealed unsafe class SoundPlayer : IDisposable
                 };
                 // Loading copies the samples, so the pinned array may move afterwards.
                 var sound = Raylib.LoadSoundFromWave(wave);
-                if (Raylib.IsSoundValid(sound))
-                    sounds[name] = sound;
+                if (!Raylib.IsSoundValid(sound))
+                    continue;
+                // Each effect as loud against the music as the others, whatever its own level.
+                Raylib.SetSoundVolume(sound, SoundSynth.Volume(samples, musicRms, MusicVolume));
+                sounds[name] = sound;
             }
         }
-        LoadMusic();
+        LoadMusic(loop);
     }
 
-    void LoadMusic()
+    void LoadMusic(short[] loop)
     {
-        byte[] wav = MusicSynth.Wav(MusicSynth.Make());
+        byte[] wav = MusicSynth.Wav(loop);
         musicData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
         wav.CopyTo(new Span<byte>(musicData, wav.Length));
         byte* type = stackalloc byte[] { (byte)'.', (byte)'w', (byte)'a', (byte)'v', 0 };

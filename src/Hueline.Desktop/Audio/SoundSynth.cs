@@ -20,10 +20,53 @@ internal static class SoundSynth
         "lose" => Render(0.7f, Lose),
         "whoosh" => Render(0.32f, Whoosh),
         "punch" => Render(0.22f, Punch),
+        "crash" => Render(0.55f, Crash),
         "splash" => Render(0.5f, Splash),
         "jump" => Render(0.24f, Jump),
+        "bounce" => Render(0.38f, Bounce),
+        "dodge" => Render(0.2f, Dodge),
+        "climb" => Render(0.4f, Climb),
+        "crawl" => Render(0.42f, Crawl),
+        "rail" => Render(0.6f, Rail),
+        "pickup" => Render(0.3f, Pickup),
+        "multiplier" => Render(0.5f, Multiplier),
         _ => null,
     };
+
+    /// <summary>
+    /// The playback volume that puts an effect <see cref="AboveMusic"/> times as loud as the music
+    /// at its own volume: loudness here is the RMS of the effect's loudest 50 ms, against the
+    /// music's RMS. A sound too quiet to reach that plays at full volume.
+    /// </summary>
+    public static float Volume(short[] effect, double musicRms, float musicVolume)
+        => (float)Math.Min(1.0, AboveMusic * musicRms * musicVolume / Math.Max(1.0, LoudestRms(effect)));
+
+    /// <summary>How much louder than the music an effect sounds: about +8 dB, heard clearly over it, never blaring.</summary>
+    public const double AboveMusic = 2.5;
+
+    /// <summary>RMS of the loudest 50 ms window of <paramref name="samples"/>.</summary>
+    public static double LoudestRms(short[] samples, int sampleRate = SampleRate)
+    {
+        int window = Math.Max(1, sampleRate / 20);
+        double sum = 0, best = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            sum += (double)samples[i] * samples[i];
+            if (i >= window)
+                sum -= (double)samples[i - window] * samples[i - window];
+            best = Math.Max(best, sum);
+        }
+        return Math.Sqrt(best / Math.Min(window, Math.Max(1, samples.Length)));
+    }
+
+    /// <summary>RMS of a whole sample run.</summary>
+    public static double Rms(short[] samples)
+    {
+        double sum = 0;
+        foreach (short s in samples)
+            sum += (double)s * s;
+        return samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length);
+    }
 
     delegate float Voice(float t, float length, ref Noise noise);
 
@@ -111,6 +154,68 @@ internal static class SoundSynth
     {
         float phase = 300f * t + 1300f * t * t;
         return 0.5f * Soft(phase) * Decay(t, 9f);
+    }
+
+    static float Crash(float t, float length, ref Noise noise)
+    {
+        // A low thud under bricks scattering: a few late rattles ride on the noise.
+        float thud = 0.8f * Sine(90f * t - 60f * t * t) * Decay(t, 12f);
+        float rattle = 0.6f * noise.Next() * Decay(t, 7f) * (0.6f + 0.4f * MathF.Abs(Sine(t * 17f)));
+        return thud + rattle;
+    }
+
+    static float Bounce(float t, float length, ref Noise noise)
+    {
+        // A springy boing: the pitch leaps up and wobbles as it fades.
+        float phase = 160f * t + 900f * t * t / length + 6f * MathF.Sin(t * 28f * MathF.Tau) / 28f;
+        return 0.6f * Sine(phase) * Decay(t, 6f);
+    }
+
+    static float Dodge(float t, float length, ref Noise noise)
+    {
+        // A quick swish past the hazard.
+        float x = t / length;
+        float envelope = MathF.Sin(MathF.PI * x);
+        return 0.8f * noise.Band(0.15f + 0.5f * x) * envelope;
+    }
+
+    static float Climb(float t, float length, ref Noise noise)
+    {
+        // Three grips on the wall, each a knock with a scrape.
+        float local = t % 0.12f;
+        float step = MathF.Floor(t / 0.12f);
+        float knock = Sine(local * (220f + 40f * step)) * Decay(local, 45f);
+        return 0.6f * knock + 0.3f * noise.Band(0.3f) * Decay(local, 25f);
+    }
+
+    static float Crawl(float t, float length, ref Noise noise)
+    {
+        // A low shuffle: dull noise swelling at a crawling pace.
+        float sway = 0.5f + 0.5f * Sine(t * 7f);
+        return 0.9f * noise.Band(0.06f) * sway * Decay(t, 2.5f);
+    }
+
+    static float Rail(float t, float length, ref Noise noise)
+    {
+        // Metal on metal: inharmonic partials that ring, and a grind under them.
+        float ring = 0.35f * Sine(t * 1180f) + 0.25f * Sine(t * 1870f) + 0.15f * Sine(t * 2710f);
+        return ring * Decay(t, 4f) + 0.3f * noise.Band(0.5f) * Decay(t, 3f);
+    }
+
+    static float Pickup(float t, float length, ref Noise noise)
+    {
+        // A sparkle: two quick high notes, the second a fourth up.
+        float f = t < 0.08f ? 1568f : 2093f;
+        float local = t < 0.08f ? t : t - 0.08f;
+        return 0.45f * (Sine(t * f) + 0.3f * Sine(t * f * 3f)) * Decay(local, 12f);
+    }
+
+    static float Multiplier(float t, float length, ref Noise noise)
+    {
+        // A bell chime with a rising second strike.
+        float a = Sine(t * 880f) + 0.5f * Sine(t * 2.76f * 880f);
+        float late = t < 0.09f ? 0f : Sine((t - 0.09f) * 1320f) * Decay(t - 0.09f, 6f);
+        return 0.4f * a * Decay(t, 6f) + 0.35f * late;
     }
 
     /// <summary>Seeded white noise (xorshift), with a band-limited variant for airy sounds.</summary>

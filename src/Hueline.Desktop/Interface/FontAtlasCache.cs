@@ -15,6 +15,8 @@ namespace Hueline.Desktop.Interface;
 internal static unsafe class FontAtlasCache
 {
     const int Format = 1;
+    // Far above an atlas of a few hundred glyphs; a larger file is not ours.
+    const long MaxFileBytes = 64 * 1024 * 1024;
     static ReadOnlySpan<byte> Magic => "HLSDF"u8;
 
     /// <summary>Where the atlas of <paramref name="fontPath"/> is kept, or null without a data directory.</summary>
@@ -44,7 +46,7 @@ internal static unsafe class FontAtlasCache
         {
             if (!File.Exists(path))
                 return false;
-            using var reader = new BinaryReader(File.OpenRead(path));
+            using var reader = new BinaryReader(Hueline.Engine.RegularFile.OpenRead(path, MaxFileBytes));
             if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || reader.ReadInt32() != Format)
                 return false;
             if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key))

@@ -17,7 +17,7 @@ internal sealed unsafe class FontSet : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
     /// <summary>Every character the game shows beyond printable ASCII.</summary>
-    public const string ExtraCharacters = "×★✓✔♥€£•…–—’‘“”°éèàçüöäñ";
+    public const string ExtraCharacters = "×★✓✔♥€£•…–—’‘“”°éèàçüöäñ←→";
 
     // Glyphs are rasterised at this size; the distance field carries the edges to any other size.
     const int AtlasSize = 64;
@@ -67,12 +67,24 @@ internal sealed unsafe class FontSet : IDisposable
         return Path.Combine(AppContext.BaseDirectory, "content", "fonts");
     }
 
+    // The bundled faces are under 1 MiB each.
+    const long MaxFontBytes = 64 * 1024 * 1024;
+
     static bool TryLoad(string path, string? cacheDirectory, Action<string> log, out Font font)
     {
         font = default;
         if (!File.Exists(path))
             return false;
-        byte[] data = File.ReadAllBytes(path);
+        byte[] data;
+        try
+        {
+            data = Hueline.Engine.RegularFile.ReadAll(path, MaxFontBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"Font '{path}' cannot be read ({e.Message}).");
+            return false;
+        }
         var codepoints = Codepoints();
         string? kept = FontAtlasCache.PathFor(cacheDirectory, path);
         byte[]? key = kept is null ? null : FontAtlasCache.KeyOf(data, AtlasSize, codepoints);

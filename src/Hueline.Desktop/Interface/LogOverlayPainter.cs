@@ -16,6 +16,20 @@ internal sealed class LogOverlayPainter : IDisposable
     public const string MonoFile = "DejaVuSansMono.ttf";
     const int AtlasSize = 32;
 
+    /// <summary>raylib reads the file itself: a pipe in its place would hang it, so only a plain file is handed over.</summary>
+    static bool UsableFile(string path)
+    {
+        try
+        {
+            RegularFile.RequirePlain(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     readonly string path;
     readonly Action<string> log;
     Font font;
@@ -32,7 +46,7 @@ internal sealed class LogOverlayPainter : IDisposable
     void Load()
     {
         loaded = true;
-        if (File.Exists(path))
+        if (File.Exists(path) && UsableFile(path))
         {
             font = Raylib.LoadFontEx(path, AtlasSize, null, 0);
             ownsFont = Raylib.IsFontValid(font);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hueline.Engine;
 using Raylib_cs;
 
 namespace Hueline.Desktop.Rendering;
@@ -22,7 +23,7 @@ internal sealed class GhostPass : IWorldPass
         {
             var item = items[i];
             var c = item.Color * item.Tint;
-            var shade = new Vector4(Vector3.Lerp(new Vector3(c.X, c.Y, c.Z), Vector3.One, Lighten), Alpha);
+            var shade = new Vector4(PortableMath.Lerp(new Vector3(c.X, c.Y, c.Z), Vector3.One, Lighten), Alpha);
             context.SetSurface(false, DrawContext.ToColor(shade), Vector4.One, lit: false);
             var mesh = context.Resolve(item.Mesh);
             Raylib.DrawMesh(mesh.Mesh, context.Lit.Material, Matrix4x4.Transpose(item.World));

@@ -11,8 +11,8 @@ namespace Hueline.Desktop.Rendering;
 /// <summary>
 /// The first step of a drawn frame, with no GL in it: what the main camera can see, as lists the
 /// passes draw. The renderers, particle effects and lights are found by walking the tree only
-/// when <see cref="SceneManager.StructureVersion"/> changes (a load, an object made, destroyed,
-/// switched on or off); each frame then reads their current transform and material and keeps
+/// when <see cref="Runtime.DrawnVersion"/> changes (a load, an object made or destroyed, a
+/// renderer, effect or light switched on or off); each frame then reads their current transform and material and keeps
 /// what lies inside the view and nearer than the fog's end.
 /// </summary>
 internal sealed class SceneGather
@@ -120,7 +120,7 @@ internal sealed class SceneGather
     /// <summary>Fills the lists for <paramref name="camera"/> seeing a viewport of the given size.</summary>
     public void Gather(Runtime runtime, Camera camera, int width, int height)
     {
-        if (!ReferenceEquals(runtime, seenRuntime) || runtime.Scenes.StructureVersion != seenVersion)
+        if (!ReferenceEquals(runtime, seenRuntime) || runtime.DrawnVersion != seenVersion)
             Walk(runtime);
         Opaque.Clear();
         Transparent.Clear();
@@ -169,7 +169,7 @@ internal sealed class SceneGather
     void Walk(Runtime runtime)
     {
         seenRuntime = runtime;
-        seenVersion = runtime.Scenes.StructureVersion;
+        seenVersion = runtime.DrawnVersion;
         Walks++;
         renderers.Clear();
         effects.Clear();

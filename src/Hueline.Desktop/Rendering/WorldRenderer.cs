@@ -18,6 +18,7 @@ internal sealed class WorldRenderer : IDisposable
 {
     readonly SceneGather scene = new();
     readonly DrawContext context;
+    FloorPass? floor;
 
     public WorldRenderer(Action<string> log)
     {
@@ -55,6 +56,35 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < meshes.Count; i++)
             context.Resolve(new MeshRef(PrimitiveShape.Cube, meshes[i]));
 
+        BeginView(camera);
+        context.SetFrameUniforms(camera, scene.Light, width, height);
+        for (int i = 0; i < Passes.Count; i++)
+            Passes[i].Draw(context, scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+        context.Evict();
+    }
+
+    /// <summary>
+    /// The bench's floor: what the last <see cref="Draw"/> gathered, drawn again by the minimal
+    /// <see cref="FloorPass"/> from the same eye. The caller times it between its own begin and
+    /// end of drawing, as it times a frame.
+    /// </summary>
+    public void DrawFloor(Runtime runtime)
+    {
+        Raylib.ClearBackground(RColor.SkyBlue);
+        var camera = Camera.FindMain(runtime);
+        if (camera is null)
+            return;
+        floor ??= new FloorPass();
+        BeginView(camera);
+        floor.Draw(context, scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+    }
+
+    static void BeginView(Camera camera)
+    {
         var t = camera.Transform;
         var cam = new Camera3D
         {
@@ -70,13 +100,6 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
-
-        context.SetFrameUniforms(camera, scene.Light, width, height);
-        for (int i = 0; i < Passes.Count; i++)
-            Passes[i].Draw(context, scene);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndMode3D();
-        context.Evict();
     }
 
     static void DrawSky(Camera camera, int width, int height)
@@ -98,5 +121,9 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void Dispose() => context.Dispose();
+    public void Dispose()
+    {
+        floor?.Dispose();
+        context.Dispose();
+    }
 }

@@ -18,7 +18,6 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    static readonly Type[] NoParameters = Type.EmptyTypes;
 
     readonly Dictionary<string, EventTarget[]> events = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -340,26 +339,13 @@ public sealed class Animator : Behaviour
         {
             if (components[i] is not Behaviour b || b == this || b.IsDestroyed)
                 continue;
-            var method = FindMethod(b.GetType(), operation);
+            var method = EventMethods.Find(b.GetType(), operation);
             if (method is not null)
                 found.Add(new EventTarget(b, (Action)Delegate.CreateDelegate(typeof(Action), b, method)));
         }
         if (found.Count == 0)
             Runtime.Log.Write($"Animation event '{operation}' of {clip} on '{Object.Path}' finds no method of that name.");
         return found.ToArray();
-    }
-
-    static MethodInfo? FindMethod(Type type, string name)
-    {
-        // Walk the hierarchy so private methods of base classes are found too.
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, flags, null, NoParameters, null);
-            if (m is not null && m.ReturnType == typeof(void) && !m.IsGenericMethodDefinition)
-                return m;
-        }
-        return null;
     }
 
     void WritePose()

@@ -22,5 +22,5 @@ public struct BonePose
 
     /// <summary>Position lerped, rotation slerped along the shorter arc.</summary>
     public static BonePose Blend(in BonePose from, in BonePose to, float weight)
-        => new(Vector3.Lerp(from.LocalPosition, to.LocalPosition, weight), Quaternion.Slerp(from.LocalRotation, to.LocalRotation, weight));
+        => new(PortableMath.Lerp(from.LocalPosition, to.LocalPosition, weight), Quaternion.Slerp(from.LocalRotation, to.LocalRotation, weight));
 }

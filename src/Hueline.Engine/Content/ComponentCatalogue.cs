@@ -2,42 +2,35 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Linq;
-using System.Reflection;
 
 namespace Hueline.Engine;
 
 /// <summary>
-/// The component types level data may name, by simple type name. Built only from the
-/// <see cref="Component"/> subclasses of the assemblies (and types) handed in, so a name in a
-/// file never loads an arbitrary type. Two types with the same simple name are refused.
+/// The component types level data may name, by simple type name, and the factories of the lists
+/// and arrays their fields hold. Both are declared in code (<see cref="EngineComponents"/> and the
+/// game's own list), so a name in a file never loads an arbitrary type and nothing the loader
+/// needs is reached by scanning assemblies. Two types with the same simple name are refused, and
+/// so is a list or array field whose element type has no declared factory.
 /// </summary>
 public sealed class ComponentCatalogue
 {
     readonly Dictionary<string, ComponentKind> kinds = new(StringComparer.Ordinal);
+    readonly Dictionary<Type, ListFactory> lists = new();
 
-    /// <summary>The game passes <c>typeof(Runtime).Assembly</c> and <c>Hueline.Game.GameAssembly.Value</c>.</summary>
-    /// <exception cref="ContentException">Two component types share a simple name.</exception>
-    public ComponentCatalogue(IEnumerable<Assembly> assemblies)
-        : this(assemblies, Array.Empty<Type>())
-    {
-    }
-
-    /// <summary>The components of <paramref name="assemblies"/> plus single <paramref name="types"/> (tests add their own this way).</summary>
-    /// <exception cref="ContentException">Two component types share a simple name, or a type is not a component.</exception>
-    public ComponentCatalogue(IEnumerable<Assembly> assemblies, IEnumerable<Type> types)
+    /// <summary>The game passes the engine's and its own declarations: <c>[.. EngineComponents.Types, .. GameComponents.Types]</c>.</summary>
+    /// <exception cref="ContentException">Two component types share a simple name, or a list or array field has no factory for its elements.</exception>
+    public ComponentCatalogue(IEnumerable<ComponentType> types, IEnumerable<ListFactory> listFactories)
     {
         var faults = new List<string>();
+        foreach (var f in listFactories)
+            lists.TryAdd(f.ElementType, f);
         var seen = new HashSet<Type>();
-        foreach (var assembly in assemblies.Distinct())
-            foreach (var t in ComponentsOf(assembly))
-                Add(t, seen, faults);
         foreach (var t in types)
-        {
-            if (!typeof(Component).IsAssignableFrom(t) || t.IsGenericTypeDefinition)
-                faults.Add($"component catalogue: {t.FullName} is not a component type");
-            else
-                Add(t, seen, faults);
-        }
+            Add(t, seen, faults);
+        foreach (var kind in kinds.Values.OrderBy(k => k.Name, StringComparer.Ordinal))
+            foreach (var member in kind.Members)
+                if (ContentLoader.ElementTypeOf(member.Type) is { } element && !lists.ContainsKey(element))
+                    faults.Add($"component catalogue: {kind.Name}.{member.Name} is a {ShowType(member.Type)}, but {NoListFactory(element)}");
         if (faults.Count > 0)
             throw new ContentException(faults);
         Names = kinds.Keys.OrderBy(n => n, StringComparer.Ordinal).ToArray();
@@ -55,29 +48,28 @@ public sealed class ComponentCatalogue
 
     internal bool TryGetKind(string name, [MaybeNullWhen(false)] out ComponentKind kind) => kinds.TryGetValue(name, out kind);
 
+    internal bool TryGetList(Type elementType, [MaybeNullWhen(false)] out ListFactory factory) => lists.TryGetValue(elementType, out factory);
+
     /// <summary>A catalogue name that differs only in letter case, for "did you mean" hints.</summary>
     internal string? CloseName(string name)
         => Names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
 
-    void Add(Type t, HashSet<Type> seen, List<string> faults)
+    internal static string NoListFactory(Type element)
+        => $"no list factory for {element.Name} is declared beside the component types (add ListFactory.Of<{element.Name}>())";
+
+    /// <summary><c>List&lt;Body&gt;</c> rather than <c>List`1</c>.</summary>
+    internal static string ShowType(Type type)
+        => type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)]}<{string.Join(", ", type.GetGenericArguments().Select(ShowType))}>" : type.Name;
+
+    void Add(ComponentType t, HashSet<Type> seen, List<string> faults)
     {
-        if (!seen.Add(t))
+        if (!seen.Add(t.Type))
             return;
-        if (kinds.TryGetValue(t.Name, out var other))
+        if (kinds.TryGetValue(t.Type.Name, out var other))
         {
-            faults.Add($"component catalogue: two component types are named '{t.Name}' ({other.Type.FullName} and {t.FullName}); level data could not tell them apart");
+            faults.Add($"component catalogue: two component types are named '{t.Type.Name}' ({other.Type.FullName} and {t.Type.FullName}); level data could not tell them apart");
             return;
         }
-        kinds.Add(t.Name, new ComponentKind(t));
-    }
-
-    static IEnumerable<Type> ComponentsOf(Assembly assembly)
-    {
-        Type[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-        return types
-            .Where(t => typeof(Component).IsAssignableFrom(t) && t != typeof(Component) && !t.IsGenericTypeDefinition && !t.Name.Contains('<', StringComparison.Ordinal))
-            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+        kinds.Add(t.Type.Name, new ComponentKind(t.Type));
     }
 }

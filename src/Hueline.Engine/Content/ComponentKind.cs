@@ -13,7 +13,7 @@ internal sealed class ComponentKind
     readonly Dictionary<string, LevelDataMember> members = new(StringComparer.Ordinal);
     readonly ConstructorInfo? constructor;
 
-    public ComponentKind(Type type)
+    public ComponentKind([DynamicallyAccessedMembers(ComponentType.Reached)] Type type)
     {
         Type = type;
         constructor = type.IsAbstract ? null : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
@@ -30,6 +30,7 @@ internal sealed class ComponentKind
         MemberNames = string.Join(", ", SortedNames());
     }
 
+    [DynamicallyAccessedMembers(ComponentType.Reached)]
     public Type Type { get; }
     public string Name => Type.Name;
     public bool IsBehaviour => typeof(Behaviour).IsAssignableFrom(Type);
@@ -41,6 +42,8 @@ internal sealed class ComponentKind
 
     /// <summary>The marked member names, sorted, for messages.</summary>
     public string MemberNames { get; }
+
+    public IEnumerable<LevelDataMember> Members => members.Values;
 
     public bool TryGetMember(string name, [MaybeNullWhen(false)] out LevelDataMember member) => members.TryGetValue(name, out member);
 

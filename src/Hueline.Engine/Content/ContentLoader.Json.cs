@@ -8,6 +8,18 @@ namespace Hueline.Engine;
 
 internal sealed partial class ContentLoader
 {
+    /// <summary>Largest level data file read: some 60 times the largest shipped level, and far below what a load can hold in memory.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Longest name of an object, a template, a scene or a tag.</summary>
+    public const int MaxNameLength = 256;
+
+    /// <summary>Longest text value a component may be given.</summary>
+    public const int MaxTextLength = 4096;
+
+    /// <summary>Faults listed per file; past it the rest are counted in one line, so a file of thousands of bad entries cannot flood the terminal.</summary>
+    public const int MaxFaultsPerFile = 200;
+
     static readonly JsonDocumentOptions JsonOptions = new()
     {
         // Files are written by hand: comments and a trailing comma are fine.
@@ -21,7 +33,8 @@ internal sealed partial class ContentLoader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fullPath);
+            // Plain files only, and bounded: a pipe would hang the load, a link to a device would fill memory.
+            bytes = RegularFile.ReadAll(fullPath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -181,6 +194,8 @@ internal sealed partial class ContentLoader
     {
         if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
             return Fault<string>(where, $"expected a non-empty name in quotes, not {Show(e)}");
+        if (name.Length > MaxNameLength)
+            return Fault<string>(where, $"\"{Where.Short(name)}\": a name may be at most {MaxNameLength} characters");
         if (name.Contains('/', StringComparison.Ordinal))
             return Fault<string>(where, $"\"{Where.Short(name)}\": a name cannot hold '/', which separates the parts of a path");
         return name;

@@ -52,7 +52,9 @@ internal sealed partial class ContentLoader
         {
             if (name is null && !fields.ContainsKey("name") && templateName is null)
                 Fault(own, "an object needs a \"name\"");
-            WithinLimit(scope, 1, own);
+            // Past the limit nothing more is made: the file is faulted already, and building on would only cost time and memory.
+            if (!WithinLimit(scope, 1, own))
+                return null;
             node = new PlanNode(templateName ?? "(unnamed)", parent);
         }
         if (name is not null)
@@ -79,7 +81,11 @@ internal sealed partial class ContentLoader
             {
                 int i = 0;
                 foreach (var child in children.EnumerateArray())
+                {
+                    if (scope.OverLimit)
+                        break;
                     ExpandObject(child, node, scope, at.At("children").Item(i++), null);
+                }
             }
         }
         return node;
@@ -139,7 +145,7 @@ internal sealed partial class ContentLoader
     {
         if (fields.TryGetValue("tag", out var tag))
         {
-            if (tag.ValueKind == JsonValueKind.String && tag.GetString() is { Length: > 0 } t)
+            if (tag.ValueKind == JsonValueKind.String && tag.GetString() is { Length: > 0 and <= MaxNameLength } t)
                 node.Tag = t;
             else
                 Fault(at.At("tag"), $"expected a tag name in quotes, not {Show(tag)}");

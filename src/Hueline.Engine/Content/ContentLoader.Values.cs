@@ -19,7 +19,9 @@ internal sealed partial class ContentLoader
         if (type == typeof(bool))
             return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantValue(e.GetBoolean()) : Fault<PlanValue>(where, $"expected true or false, not {Show(e)}");
         if (type == typeof(string))
-            return e.ValueKind == JsonValueKind.String ? new ConstantValue(e.GetString()) : Fault<PlanValue>(where, $"expected a text in quotes, not {Show(e)}");
+            return e.ValueKind != JsonValueKind.String ? Fault<PlanValue>(where, $"expected a text in quotes, not {Show(e)}")
+                : e.GetString() is { Length: > MaxTextLength } text ? Fault<PlanValue>(where, $"\"{Where.Short(text)}\": a text may be at most {MaxTextLength} characters")
+                : new ConstantValue(e.GetString());
         if (type.IsEnum)
             return EnumValue(e, type, where);
         if (type == typeof(Vector2))
@@ -125,7 +127,7 @@ internal sealed partial class ContentLoader
         }
     }
 
-    static Type? ElementTypeOf(Type type)
+    internal static Type? ElementTypeOf(Type type)
     {
         if (type.IsArray && type.GetArrayRank() == 1)
             return type.GetElementType();
@@ -138,6 +140,8 @@ internal sealed partial class ContentLoader
     {
         if (e.ValueKind != JsonValueKind.Array)
             return Fault<PlanValue>(where, $"expected a list [ ... ], not {Show(e)}");
+        if (!catalogue.TryGetList(element, out var factory))
+            return Fault<PlanValue>(where, $"level data cannot set a field of type {ComponentCatalogue.ShowType(listType)}: {ComponentCatalogue.NoListFactory(element)}");
         var items = new PlanValue[e.GetArrayLength()];
         bool ok = true;
         int i = 0;
@@ -147,6 +151,6 @@ internal sealed partial class ContentLoader
             ok &= value is not null;
             items[i++] = value ?? ConstantValue.Null;
         }
-        return ok ? new ListValue(listType, element, items) : null;
+        return ok ? new ListValue(factory, listType.IsArray, items) : null;
     }
 }

@@ -14,6 +14,9 @@ internal sealed partial class ContentLoader
 {
     const int Format = 1;
 
+    /// <summary>Deepest chain of templates inside templates; the shipped ones nest a few levels.</summary>
+    public const int MaxTemplateDepth = 32;
+
     readonly string directory;
     readonly string prefix;
     readonly ComponentCatalogue catalogue;
@@ -23,6 +26,7 @@ internal sealed partial class ContentLoader
     readonly Dictionary<string, MaterialDescription?> materials = new(StringComparer.Ordinal);
     readonly Dictionary<string, PlanNode?> expandedTemplates = new(StringComparer.Ordinal);
     readonly List<string> templatesInProgress = new();
+    readonly Dictionary<string, int> faultsPerFile = new(StringComparer.Ordinal);
     readonly ContentLibrary library;
 
     ContentLoader(string directory, ComponentCatalogue catalogue)
@@ -46,6 +50,7 @@ internal sealed partial class ContentLoader
         try
         {
             loader.LoadAll();
+            loader.CountUnlisted();
         }
         finally
         {
@@ -92,7 +97,21 @@ internal sealed partial class ContentLoader
 
     string Display(string folder, string name) => $"{prefix}/{folder}/{name}.json";
 
-    void Fault(Where where, string message) => faults.Add(where.Describe(message));
+    void Fault(Where where, string message)
+    {
+        int count = faultsPerFile.TryGetValue(where.File, out int n) ? n + 1 : 1;
+        faultsPerFile[where.File] = count;
+        if (count <= MaxFaultsPerFile)
+            faults.Add(where.Describe(message));
+    }
+
+    /// <summary>One line per file whose faults were not all listed.</summary>
+    void CountUnlisted()
+    {
+        foreach (var (file, count) in faultsPerFile)
+            if (count > MaxFaultsPerFile)
+                faults.Add($"{file}: {count - MaxFaultsPerFile}{ContentValidator.UnlistedSuffix} (the first {MaxFaultsPerFile} are)");
+    }
 
     T? Fault<T>(Where where, string message) where T : class
     {
@@ -152,8 +171,12 @@ internal sealed partial class ContentLoader
         }
         int i = 0;
         foreach (var o in objects.EnumerateArray())
+        {
+            if (scope.OverLimit)
+                break;
             if (ExpandObject(o, null, scope, where.At("objects").Item(i++), null) is { } root)
                 scope.Roots.Add(root);
+        }
         ResolvePending(scope);
         return scope.Roots.ToArray();
     }
@@ -170,6 +193,13 @@ internal sealed partial class ContentLoader
         }
         if (expandedTemplates.TryGetValue(name, out var done))
             return done;
+        if (templatesInProgress.Count >= MaxTemplateDepth)
+        {
+            // Each level is a few frames of recursion: a chain of thousands would overflow the stack.
+            var chain = templatesInProgress.Append(name).ToList();
+            string shown = chain.Count <= 8 ? string.Join(" → ", chain) : string.Join(" → ", chain.Take(3)) + " → … → " + string.Join(" → ", chain.TakeLast(3));
+            return usedAt is { } at ? Fault<PlanNode>(at, $"templates nest more than {MaxTemplateDepth} deep here ({shown}, {chain.Count} templates); a template may reach others at most {MaxTemplateDepth} levels down") : null;
+        }
         templatesInProgress.Add(name);
         string display = Display("templates", name);
         var doc = ReadJson(path, display);

@@ -6,6 +6,9 @@ namespace Hueline.Engine;
 /// <summary>Checks a content folder, for <c>hueline validate</c> and the tests.</summary>
 public static class ContentValidator
 {
+    /// <summary>Largest level data file (scene, template, material, build list) that is read; a larger one is a fault that names this limit.</summary>
+    public const long MaxFileBytes = ContentLoader.MaxFileBytes;
+
     /// <summary>
     /// Every fault in every file of the folder: the build list, all scenes, templates and
     /// materials (listed or not), missing files named by others, JSON syntax errors with their
@@ -16,7 +19,7 @@ public static class ContentValidator
     {
         var library = ContentLoader.Load(contentDirectory, catalogue, out var readFaults);
         var faults = new List<string>(readFaults);
-        AddDistinct(faults, BuildFaults(library));
+        AddDistinct(faults, CapPerFile(BuildFaults(library)));
         return faults;
     }
 
@@ -78,8 +81,44 @@ public static class ContentValidator
 
     static void AddDistinct(List<string> into, IEnumerable<string> faults)
     {
+        var seen = new HashSet<string>(into, StringComparer.Ordinal);
         foreach (var f in faults)
-            if (!into.Contains(f))
+            if (seen.Add(f))
                 into.Add(f);
+    }
+
+    /// <summary>How many faults a list stands for: each line one, a line counting a file's unlisted faults that many.</summary>
+    public static int CountFaults(IReadOnlyList<string> faults)
+    {
+        int total = 0;
+        foreach (var f in faults)
+        {
+            int at = f.IndexOf(UnlistedSuffix, StringComparison.Ordinal);
+            int start = at < 0 ? -1 : f.LastIndexOf(": ", at, StringComparison.Ordinal);
+            total += start >= 0 && int.TryParse(f.AsSpan(start + 2, at - start - 2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 1;
+        }
+        return total;
+    }
+
+    internal const string UnlistedSuffix = " more faults in this file are not listed";
+
+    /// <summary>At most <see cref="ContentLoader.MaxFaultsPerFile"/> faults of each file (the text before the first ": "), then one line counting the rest.</summary>
+    static List<string> CapPerFile(List<string> faults)
+    {
+        var perFile = new Dictionary<string, int>(StringComparer.Ordinal);
+        var kept = new List<string>();
+        foreach (var f in faults)
+        {
+            int colon = f.IndexOf(": ", StringComparison.Ordinal);
+            string file = colon > 0 ? f[..colon] : "";
+            int n = perFile.TryGetValue(file, out int c) ? c + 1 : 1;
+            perFile[file] = n;
+            if (n <= ContentLoader.MaxFaultsPerFile)
+                kept.Add(f);
+        }
+        foreach (var (file, n) in perFile)
+            if (n > ContentLoader.MaxFaultsPerFile)
+                kept.Add($"{file}: {n - ContentLoader.MaxFaultsPerFile}{UnlistedSuffix} (the first {ContentLoader.MaxFaultsPerFile} are)");
+        return kept;
     }
 }

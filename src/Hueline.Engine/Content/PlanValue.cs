@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Collections.Generic;
 
 namespace Hueline.Engine;
@@ -38,29 +37,16 @@ internal sealed class MaterialValue(string? sharedName, MaterialDescription desc
         => sharedName is null ? description.Create() : context.SharedMaterial(sharedName, description);
 }
 
-/// <summary>An array or a <see cref="List{T}"/>, made fresh at every build.</summary>
-internal sealed class ListValue(Type listType, Type elementType, PlanValue[] items) : PlanValue
+/// <summary>An array or a <see cref="List{T}"/>, made fresh at every build by the element type's declared factory.</summary>
+internal sealed class ListValue(ListFactory factory, bool isArray, PlanValue[] items) : PlanValue
 {
-    public override object? Create(BuildContext context)
-    {
-        if (listType.IsArray)
-        {
-            var array = Array.CreateInstance(elementType, items.Length);
-            for (int i = 0; i < items.Length; i++)
-                array.SetValue(items[i].Create(context), i);
-            return array;
-        }
-        var list = (IList)Activator.CreateInstance(listType, items.Length)!;
-        foreach (var item in items)
-            list.Add(item.Create(context));
-        return list;
-    }
+    public override object? Create(BuildContext context) => factory.Create(isArray, items, context);
 
     public override PlanValue Remap(Func<PlanNode, PlanNode> remap)
     {
         var moved = new PlanValue[items.Length];
         for (int i = 0; i < items.Length; i++)
             moved[i] = items[i].Remap(remap);
-        return new ListValue(listType, elementType, moved);
+        return new ListValue(factory, isArray, moved);
     }
 }

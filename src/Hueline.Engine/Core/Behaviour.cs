@@ -71,6 +71,17 @@ public abstract class Behaviour : Component
     /// <summary>In the physics step where a solid collider of this object first touches another; <paramref name="collision"/> is pooled, valid during the call only.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
+    /// <summary>
+    /// Whether the frame and late-frame steps only matter near the main camera: such a behaviour
+    /// is run only while its object, which must stay put (visual touches such as a coin's turn),
+    /// lies within the camera's drawn reach along the course; see the engine's view bins. Read
+    /// once, when the behaviour is created.
+    /// </summary>
+    protected internal virtual bool OnlyNearView => false;
+
+    /// <summary>Set by a behaviour with nothing to do each frame (an effect with no particle alive): its frame step is passed over until it clears this.</summary>
+    internal bool FrameIdle { get; set; }
+
     private protected override void OnCreatedInternal()
     {
         Runtime.Behaviours.Register(this);

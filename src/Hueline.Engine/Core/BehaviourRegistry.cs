@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hueline.Engine;
@@ -24,6 +25,8 @@ internal sealed class BehaviourRegistry
     readonly List<Behaviour> frame = new();
     readonly List<Behaviour> physicsStep = new();
     readonly List<Behaviour> lateFrame = new();
+    readonly ViewBins nearViewFrame = new();
+    readonly ViewBins nearViewLateFrame = new();
     readonly List<Behaviour> pendingStarts = new();
     readonly List<Behaviour> startingNow = new();
     static readonly Predicate<Behaviour> IsDestroyed = b => b.IsDestroyed;
@@ -33,9 +36,22 @@ internal sealed class BehaviourRegistry
     {
         var o = OverridesOf(b.GetType());
         b.ListensForStay = (o & Overrides.TriggerStay) != 0;
-        if ((o & Overrides.Frame) != 0) frame.Add(b);
+        bool nearView = b.OnlyNearView;
+        if ((o & Overrides.Frame) != 0)
+        {
+            if (nearView)
+                nearViewFrame.Add(b);
+            else
+                frame.Add(b);
+        }
         if ((o & Overrides.PhysicsStep) != 0) physicsStep.Add(b);
-        if ((o & Overrides.LateFrame) != 0) lateFrame.Add(b);
+        if ((o & Overrides.LateFrame) != 0)
+        {
+            if (nearView)
+                nearViewLateFrame.Add(b);
+            else
+                lateFrame.Add(b);
+        }
     }
 
     public void QueueStart(Behaviour b)
@@ -70,9 +86,19 @@ internal sealed class BehaviourRegistry
         startingNow.Clear();
     }
 
-    public void RunFrame(Runtime runtime) => Run(runtime, frame, Callback.Frame);
+    public void RunFrame(Runtime runtime)
+    {
+        Run(runtime, frame, Callback.Frame);
+        nearViewFrame.Run(runtime, Callback.Frame);
+    }
+
     public void RunPhysicsStep(Runtime runtime) => Run(runtime, physicsStep, Callback.PhysicsStep);
-    public void RunLateFrame(Runtime runtime) => Run(runtime, lateFrame, Callback.LateFrame);
+
+    public void RunLateFrame(Runtime runtime)
+    {
+        Run(runtime, lateFrame, Callback.LateFrame);
+        nearViewLateFrame.Run(runtime, Callback.LateFrame);
+    }
 
     static void Run(Runtime runtime, List<Behaviour> list, Callback callback)
     {
@@ -80,7 +106,7 @@ internal sealed class BehaviourRegistry
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.IsLive && b.IsStarted)
+            if (b.IsLive && b.IsStarted && !b.FrameIdle)
                 runtime.Invoke(b, callback);
         }
     }
@@ -94,11 +120,14 @@ internal sealed class BehaviourRegistry
         physicsStep.RemoveAll(IsDestroyed);
         lateFrame.RemoveAll(IsDestroyed);
         pendingStarts.RemoveAll(IsDestroyed);
+        nearViewFrame.Compact();
+        nearViewLateFrame.Compact();
     }
 
     public int Count => frame.Count + physicsStep.Count + lateFrame.Count;
 
-    Overrides OverridesOf(Type type)
+    // The type is a component class, whose members the trimmer keeps (see Component).
+    Overrides OverridesOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
         if (overridesByType.TryGetValue(type, out var o))
             return o;
@@ -111,7 +140,7 @@ internal sealed class BehaviourRegistry
         return o;
     }
 
-    static bool Overridden(Type type, string name, params Type[] parameters)
+    static bool Overridden([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name, params Type[] parameters)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Hueline.Engine;
 
@@ -6,6 +7,12 @@ namespace Hueline.Engine;
 /// A part of a scene object. Plain components (bodies, controllers' data) have no callbacks;
 /// <see cref="Behaviour"/> adds the enabled flag and the engine callbacks.
 /// </summary>
+/// <remarks>
+/// Annotated for the trimmer: every component class keeps its members, because the state dump
+/// reads their fields, the behaviour registry asks which callbacks a class overrides and the
+/// animator finds event methods by name, each from the object's own type.
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component : EngineObject
 {
     internal SceneObject? Owner { get; set; }
@@ -41,7 +48,7 @@ public abstract class Component : EngineObject
         if (target == IsLive)
             return;
         IsLive = target;
-        Owner?.Runtime.SceneChanged();
+        Owner?.Runtime.LivenessChanged(this);
         OnLiveChanged(target);
     }
 

@@ -12,7 +12,36 @@ public sealed partial class Runtime
     /// </summary>
     public int SceneVersion { get; private set; }
 
-    internal void SceneChanged() => SceneVersion++;
+    internal void SceneChanged()
+    {
+        SceneVersion++;
+        UiVersion++;
+        DrawnVersion++;
+    }
+
+    /// <summary>
+    /// Bumped by what can change the set of things drawn: the scene's structure, and a renderer,
+    /// particle effect or light coming or going live. The drawing walks the scene for them again
+    /// only then, not when a coin switches its collider off.
+    /// </summary>
+    public int DrawnVersion { get; private set; }
+
+    /// <summary>
+    /// Bumped by what can change the UI's canvases and buttons: the scene's structure, and a UI
+    /// component (canvas, button, rectangle) coming or going live. A coin switching its collider
+    /// off leaves it alone, so the UI does not walk a long course again for every coin.
+    /// </summary>
+    internal int UiVersion { get; private set; }
+
+    /// <summary>A component came or went live.</summary>
+    internal void LivenessChanged(Component c)
+    {
+        SceneVersion++;
+        if (c is Canvas or Button or UIRect)
+            UiVersion++;
+        else if (c is Renderer or Light)
+            DrawnVersion++;
+    }
 
     /// <summary>What <see cref="Camera.FindMain"/> found last.</summary>
     internal SceneLookup<Camera> MainCamera { get; } = new();

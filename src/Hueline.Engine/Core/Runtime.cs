@@ -332,6 +332,8 @@ public sealed partial class Runtime : IDisposable
         exitActions.Clear();
         Failures.Flush();
         Prefs.Save();
+        // Every save asked for is on disk before the program ends.
+        Prefs.Flush();
         Physics.Dispose();
         Log.Dispose();
         disposed = true;

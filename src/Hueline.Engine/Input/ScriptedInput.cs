@@ -43,6 +43,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Time of the last event, so a host can run just long enough.</summary>
     public double EndTime => events.Count == 0 ? 0 : events[^1].T;
 
+    /// <summary>Largest script file read: hours of recorded input.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
     /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
     /// <exception cref="FormatException">A bad line, or a file that cannot be read; the message names the file.</exception>
     public static ScriptedInput FromFile(string path, Action<string>? report = null)
@@ -50,7 +53,7 @@ public sealed class ScriptedInput : IInputSource
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = RegularFile.ReadAllText(path, MaxFileBytes).Split(["\r\n", "\n", "\r"], StringSplitOptions.None);
         }
         catch (Exception e) when (DiskFault.Is(e))
         {

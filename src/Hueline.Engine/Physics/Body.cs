@@ -18,6 +18,7 @@ public sealed class Body : Component
     float mass = 1f;
     float drag;
     float angularDrag = 0.05f;
+    float friction = 0.2f;
     bool useGravity = true;
     bool isKinematic;
     bool freezeRotation;
@@ -59,6 +60,21 @@ public sealed class Body : Component
         {
             angularDrag = Math.Max(0f, value);
             ApplyDamping();
+        }
+    }
+
+    /// <summary>Coefficient of friction at its contacts, 0 (ice) and up; 0.2 unless the level data says otherwise.</summary>
+    [LevelData]
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Friction of the body on '{Owner?.Path}' must be 0 or more.");
+            friction = value;
+            if (Rigid is not null)
+                Rigid.Friction = value;
         }
     }
 
@@ -282,6 +298,7 @@ public sealed class Body : Component
         rb.AffectedByGravity = useGravity;
         rb.AllowedMotion = freezeRotation ? MotionAxes.Linear : MotionAxes.All;
         rb.SetMassInertia(mass);
+        rb.Friction = friction;
         ApplyDamping();
         ApplySleepPolicy();
         rb.Velocity = velocity;

@@ -81,6 +81,9 @@ public abstract class Collider : Behaviour
     /// <summary>Pose version the static body was placed at.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The shape taken off a body when this collider left it, kept for its return.</summary>
+    internal ColliderShape? SpareShape { get; set; }
+
     /// <summary>The object's scale the shape was last sized for.</summary>
     internal System.Numerics.Vector3 ShapeScale { get; set; }
 

@@ -200,9 +200,19 @@ public sealed partial class PhysicsWorld
     {
         var ct = c.Owner!.Transform;
         c.ShapeScale = ct.LossyScale;
-        var primitive = c.CreatePrimitive(ct.LossyScale);
         Offset(c, body, out var translation, out var rotation);
-        var shape = new ColliderShape(c, primitive, translation, rotation);
+        ColliderShape shape;
+        if (c.SpareShape is { } spare)
+        {
+            // The shape it had on its body before it was switched off: a pooled object comes back allocating nothing.
+            c.SpareShape = null;
+            c.ResizePrimitive(spare.OriginalShape, ct.LossyScale);
+            spare.Translation = translation;
+            spare.Transformation = rotation;
+            shape = spare;
+        }
+        else
+            shape = new ColliderShape(c, c.CreatePrimitive(ct.LossyScale), translation, rotation);
         c.Shape = shape;
         if (c.FirstPairLink >= 0)
             OnStayListenerChanged(); // moved to another body: its stays may reach another object
@@ -244,6 +254,7 @@ public sealed partial class PhysicsWorld
                 rb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 rb.SetMassInertia(body.Mass);
                 Wake(rb);
+                c.SpareShape = c.Shape;
             }
             body.Colliders.Remove(c);
         }

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
@@ -9,12 +10,14 @@ namespace Hueline.Engine;
 /// <summary>
 /// Integer and float values by string key; a missing key reads 0. Writes are visible at once
 /// and reach prefs.json on <see cref="Save"/>, which writes a temporary file, flushes it to disk
-/// and renames it over the old one, so an interrupted save leaves the old file whole.
+/// and renames it over the old one, so an interrupted save leaves the old file whole; the write
+/// runs behind the frame and <see cref="Flush"/> waits for it.
 /// File format: <c>{"version": 1, "ints": {"coins": 120}, "floats": {"BonusProgress": 37.5}}</c>.
 /// Reading keeps every value that reads: a bad value (wrong type, not finite, given twice, against
 /// its <see cref="PreferenceRule"/>) drops only its key, and the file as it was is kept aside as
-/// prefs.unreadable-N.json. A file that cannot be kept aside is never overwritten: the store then
-/// lives in memory. Nothing here throws; failures are logged once and a save retries next time.
+/// prefs.unreadable-N.json. A file that cannot be kept aside, or cannot be read at all (held by
+/// another program, no permission, not a plain file), is never moved nor overwritten: the store
+/// then lives in memory. Nothing here throws; failures are logged once and a save retries next time.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -29,6 +32,11 @@ public sealed class PreferenceStore
     readonly IFileSystem files;
     readonly IReadOnlyDictionary<string, PreferenceRule>? rules;
     bool saveFailureReported;
+    // Reused by every save, so asking for one allocates nothing once the first has run.
+    readonly ArrayBufferWriter<byte> content = new(1024);
+    readonly List<string> sortedKeys = new();
+    Utf8JsonWriter? json;
+    PreferenceWriter? writer;
 
     PreferenceStore(string? path, DebugLog log, IFileSystem files, IReadOnlyDictionary<string, PreferenceRule>? rules)
     {
@@ -43,6 +51,9 @@ public sealed class PreferenceStore
 
     /// <summary>Set when the file on disk could not be read nor kept aside: saves leave it alone.</summary>
     public bool KeptOffDisk { get; private set; }
+
+    /// <summary>Why the last save did not reach the disk, or null when none failed: what the player is told once (progress is not kept).</summary>
+    public string? SaveFailure { get; private set; }
 
     /// <summary>Opens the store of a data directory (null: in memory). See the class summary for bad files.</summary>
     /// <param name="dataDirectory">Where prefs.json lives; null keeps the store in memory.</param>
@@ -96,7 +107,13 @@ public sealed class PreferenceStore
         floats.Clear();
     }
 
-    /// <summary>Writes the store to disk atomically. A failure is logged once; the values stay in memory and the next save tries again.</summary>
+    /// <summary>
+    /// Saves the store: the file's new content is made here and written behind the frame (see
+    /// <see cref="PreferenceWriter"/>), atomically as ever, so a save costs the frame next to
+    /// nothing. It is on disk once <see cref="Flush"/> returns, which the runtime calls before a
+    /// scene load and at exit. A failure is logged once; the values stay in memory and the next
+    /// save tries again.
+    /// </summary>
     public void Save()
     {
         if (FilePath is null)
@@ -106,63 +123,97 @@ public sealed class PreferenceStore
             ReportSaveFailure($"Preferences are not saved: '{FilePath}' holds values that could not be read and no copy of it could be kept, so it is left as it is.");
             return;
         }
-        string temp = FilePath + ".tmp";
-        try
-        {
-            WriteTemporary();
-            files.Move(temp, FilePath, overwrite: true);
+        ReportFinishedWrites();
+        writer ??= new PreferenceWriter(FilePath, files);
+        writer.Submit(Serialize());
+    }
+
+    /// <summary>Blocks until every save asked for so far is on disk (or has failed and been logged). Cheap when none is pending.</summary>
+    public void Flush()
+    {
+        if (writer is null)
+            return;
+        writer.WaitUntilWritten();
+        ReportFinishedWrites();
+    }
+
+    void ReportFinishedWrites()
+    {
+        if (writer is null || !writer.TakeOutcome(out string? fault))
+            return;
+        if (fault is null)
             saveFailureReported = false;
-        }
-        catch (Exception e) when (DiskFault.Is(e))
-        {
-            TryDelete(temp);
-            ReportSaveFailure($"Preferences could not be saved to '{FilePath}' ({e.Message}); they stay in memory and the next save tries again.");
-        }
+        else
+            ReportSaveFailure($"Preferences could not be saved to '{FilePath}' ({fault}); they stay in memory and the next save tries again.");
     }
 
     void ReportSaveFailure(string message)
     {
+        SaveFailure = message;
         if (saveFailureReported)
             return;
         saveFailureReported = true;
         log.Write(message);
     }
 
-    /// <summary>First half of a save: the new content, flushed, beside the real file.</summary>
+    /// <summary>First half of a save done here and now: the new content, flushed, beside the real file.</summary>
     internal string WriteTemporary()
     {
         string temp = FilePath + ".tmp";
+        Flush();
         files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         using (var stream = files.Create(temp))
         {
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteNumber("version", FormatVersion);
-                w.WriteStartObject("ints");
-                foreach (var key in SortedKeys(ints.Keys))
-                    w.WriteNumber(key, ints[key]);
-                w.WriteEndObject();
-                w.WriteStartObject("floats");
-                foreach (var key in SortedKeys(floats.Keys))
-                {
-                    // Not finite is not a value a later launch could use; it stays out of the file.
-                    if (float.IsFinite(floats[key]))
-                        w.WriteNumber(key, floats[key]);
-                }
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
+            stream.Write(Serialize());
             files.FlushToDisk(stream);
         }
         return temp;
     }
 
-    static List<string> SortedKeys(IEnumerable<string> keys)
+    /// <summary>The whole file as it would be saved now, in a buffer reused from save to save.</summary>
+    ReadOnlySpan<byte> Serialize()
     {
-        var list = new List<string>(keys);
-        list.Sort(StringComparer.Ordinal);
-        return list;
+        content.ResetWrittenCount();
+        if (json is null)
+            json = new Utf8JsonWriter(content, new JsonWriterOptions { Indented = true });
+        else
+            json.Reset(content);
+        var w = json;
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("ints");
+        foreach (var key in SortedKeys(ints.Keys))
+            w.WriteNumber(key, ints[key]);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var key in SortedKeys(floats.Keys))
+        {
+            // Not finite is not a value a later launch could use; it stays out of the file.
+            if (float.IsFinite(floats[key]))
+                w.WriteNumber(key, floats[key]);
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return content.WrittenSpan;
+    }
+
+    List<string> SortedKeys(Dictionary<string, int>.KeyCollection keys)
+    {
+        sortedKeys.Clear();
+        foreach (var k in keys)
+            sortedKeys.Add(k);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        return sortedKeys;
+    }
+
+    List<string> SortedKeys(Dictionary<string, float>.KeyCollection keys)
+    {
+        sortedKeys.Clear();
+        foreach (var k in keys)
+            sortedKeys.Add(k);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        return sortedKeys;
     }
 
     void Load()
@@ -171,17 +222,17 @@ public sealed class PreferenceStore
         // A temporary file left by an interrupted save is stale: the real file is still whole.
         TryDelete(path + ".tmp");
         if (!files.FileExists(path))
-            return;
-        byte[] bytes;
-        try
         {
-            bytes = files.ReadAllBytes(path);
-        }
-        catch (Exception e) when (DiskFault.Is(e))
-        {
-            SetAsideWhole(path, e.Message);
+            // A folder in its place can never be saved over: said now rather than at the first save.
+            if (Directory.Exists(path))
+            {
+                KeptOffDisk = true;
+                log.Write($"Preferences: '{path}' is a folder, not a file; it is left as it is and this launch plays with default preferences in memory.");
+            }
             return;
         }
+        if (ReadWhole(path) is not { } bytes)
+            return;
         var badKeys = new List<string>();
         try
         {
@@ -207,6 +258,36 @@ public sealed class PreferenceStore
             log.Write($"Preferences: '{path}' cannot be kept aside ({why}); the game plays on with these values in memory and never overwrites that file.");
         }
     }
+
+    /// <summary>
+    /// The file's bytes, or null when it cannot be read. Not being able to read a file (another
+    /// program holds it, no permission, not a plain file) says nothing about what it holds, so it
+    /// is never set aside as damaged: it is left as it is and this launch plays in memory.
+    /// </summary>
+    byte[]? ReadWhole(string path)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return files.ReadAllBytes(path);
+            }
+            catch (IOException e) when (DataFolderLock.IsSharingViolation(e) && attempt < ReadAttempts)
+            {
+                // Held for a moment by another program (a backup, a scanner): try again shortly.
+                System.Threading.Thread.Sleep(ReadRetryMilliseconds);
+            }
+            catch (Exception e) when (DiskFault.Is(e))
+            {
+                KeptOffDisk = true;
+                log.Write($"Preferences in '{path}' could not be read ({e.Message}); the file is left as it is and never overwritten, and this launch plays with default preferences in memory.");
+                return null;
+            }
+        }
+    }
+
+    const int ReadAttempts = 3;
+    const int ReadRetryMilliseconds = 50;
 
     /// <summary>The whole file is unusable: move it aside and start empty, or when it cannot be moved, start empty in memory and leave it.</summary>
     void SetAsideWhole(string path, string reason)

@@ -108,7 +108,7 @@ public sealed class DrawnPoses
         if (Unsafe.IsNullRef(ref e) || e.Version != transform.PoseVersion || e.Step != step)
             return false;
         float a = runtime.Time.PhysicsBlend;
-        position = Vector3.Lerp(e.PreviousPosition, e.CurrentPosition, a);
+        position = PortableMath.Lerp(e.PreviousPosition, e.CurrentPosition, a);
         rotation = Quaternion.Slerp(e.PreviousRotation, e.CurrentRotation, a);
         return true;
     }

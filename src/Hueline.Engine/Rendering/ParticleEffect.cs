@@ -62,7 +62,7 @@ public sealed class ParticleEffect : Renderer
             Vector3 dir = new(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
             if (dir.LengthSquared() < 1e-6f)
                 dir = up;
-            dir = Vector3.Normalize(Vector3.Lerp(up, Vector3.Normalize(dir), Math.Clamp(Spread, 0f, 1f)) + up * 0.001f);
+            dir = Vector3.Normalize(PortableMath.Lerp(up, Vector3.Normalize(dir), Math.Clamp(Spread, 0f, 1f)) + up * 0.001f);
             particles[alive++] = new Particle
             {
                 Position = origin,
@@ -71,10 +71,16 @@ public sealed class ParticleEffect : Renderer
                 Size = Size * random.Range(0.7f, 1.2f),
             };
         }
+        FrameIdle = alive == 0;
     }
 
     /// <summary>Kills every live particle at once.</summary>
-    public void Stop() => alive = 0;
+    public void Stop()
+    {
+        alive = 0;
+        // With nothing alive the frame step has nothing to do until the next burst.
+        FrameIdle = true;
+    }
 
     /// <summary>Plays the first burst when <see cref="PlayOnStart"/> is on.</summary>
     protected internal override void OnBegin()
@@ -83,6 +89,7 @@ public sealed class ParticleEffect : Renderer
         if (particles.Length < Count)
             particles = new Particle[Count];
         random ??= new RandomSource(0);
+        FrameIdle = alive == 0;
         if (PlayOnStart)
             Play();
     }
@@ -101,6 +108,7 @@ public sealed class ParticleEffect : Renderer
             if (p.Age >= p.Lifetime)
             {
                 particles[i] = particles[--alive];
+                FrameIdle = alive == 0;
                 continue;
             }
             p.Velocity += g;

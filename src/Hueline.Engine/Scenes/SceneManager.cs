@@ -31,13 +31,42 @@ public sealed class SceneManager
     public int ActiveIndex { get; private set; } = -1;
 
     /// <summary>Name of the active scene, or "" before the first load.</summary>
-    public string ActiveName => ActiveIndex >= 0 && source is not null ? source.NameOf(ActiveIndex) : "";
+    public string ActiveName => NameOf(ActiveIndex);
 
-    /// <summary>Number of scenes in the build.</summary>
+    /// <summary>Number of scenes in the build (the extra scene not counted).</summary>
     public int Count => source?.Count ?? 0;
 
-    /// <summary>Name of the scene at a build index of the list; "" outside it.</summary>
-    public string NameOf(int buildIndex) => source is not null && buildIndex >= 0 && buildIndex < source.Count ? source.NameOf(buildIndex) : "";
+    /// <summary>Name of the scene at a build index, the extra scene's included; "" for any other index.</summary>
+    public string NameOf(int buildIndex)
+    {
+        if (source is not null && buildIndex >= 0 && buildIndex < source.Count)
+            return source.NameOf(buildIndex);
+        return extra is not null && buildIndex == ExtraIndex ? extra.NameOf(extraAt) : "";
+    }
+
+    ISceneSource? extra;
+    int extraAt;
+
+    /// <summary>
+    /// A scene from outside the build (the day's generated level), loadable at <see cref="ExtraIndex"/>,
+    /// one past the build's last index, so the build's own list and count stay as they are.
+    /// Replaces any extra scene given before; returns its index.
+    /// </summary>
+    public int SetExtra(ISceneSource scenes, int sceneIndex)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentOutOfRangeException.ThrowIfNegative(sceneIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(sceneIndex, scenes.Count);
+        extra = scenes;
+        extraAt = sceneIndex;
+        return ExtraIndex;
+    }
+
+    /// <summary>The index the extra scene loads at: one past the build's last scene.</summary>
+    public int ExtraIndex => Count;
+
+    /// <summary>Whether the active scene is the extra one, outside the build.</summary>
+    public bool ExtraActive => extra is not null && ActiveIndex == ExtraIndex;
 
     /// <summary>Counts completed loads; lets a test wait for one.</summary>
     public int LoadCount { get; private set; }
@@ -58,7 +87,7 @@ public sealed class SceneManager
     /// <summary>Asks for a scene by build index; it replaces the current one at the end of this frame.</summary>
     public void Load(int buildIndex)
     {
-        if (buildIndex < 0 || buildIndex >= Count)
+        if ((buildIndex < 0 || buildIndex >= Count) && !(extra is not null && buildIndex == ExtraIndex))
         {
             runtime.Log.Write($"Scene with build index {buildIndex} cannot be loaded: the build holds {Count} scenes (0 to {Count - 1}).");
             return;
@@ -79,6 +108,8 @@ public sealed class SceneManager
             return;
         int index = pendingLoad;
         pendingLoad = -1;
+        // Saves are written behind the frame; the next scene starts from what is on disk.
+        runtime.Prefs.Flush();
         // The new scene is built (dormant) before the old one goes, so a scene that cannot be
         // built leaves the player where they were instead of in no scene at all.
         foreach (var r in roots)
@@ -86,14 +117,17 @@ public sealed class SceneManager
                 oldRoots.Add(r);
         try
         {
-            source.Build(index, runtime);
+            if (index < source.Count)
+                source.Build(index, runtime);
+            else
+                extra!.Build(extraAt, runtime);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The source removed what it built.
             oldRoots.Clear();
             LoadFailure = e;
-            runtime.Log.Write($"Scene {index} ('{source.NameOf(index)}') cannot be loaded; '{ActiveName}' stays. {e.Message}");
+            runtime.Log.Write($"Scene {index} ('{NameOf(index)}') cannot be loaded; '{ActiveName}' stays. {e.Message}");
             return;
         }
         foreach (var r in roots)

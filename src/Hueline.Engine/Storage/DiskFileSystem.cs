@@ -15,11 +15,15 @@ public sealed class DiskFileSystem : IFileSystem
     /// <summary>The file's length from its directory entry.</summary>
     public long FileLength(string path) => new FileInfo(path).Length;
 
-    /// <summary><see cref="File.ReadAllBytes(string)"/>.</summary>
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    /// <summary>Largest file read whole: far above anything the game keeps in its data folder (an outbox file rotates at 512 KiB).</summary>
+    public const long MaxReadBytes = 64 * 1024 * 1024;
 
-    /// <summary>A write stream at the end of the file, created when missing; others may read meanwhile.</summary>
-    public Stream OpenAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    /// <summary>The whole file, when it is a plain file of at most <see cref="MaxReadBytes"/>; a pipe or a device throws instead of hanging.</summary>
+    public byte[] ReadAllBytes(string path) => RegularFile.ReadAll(path, MaxReadBytes);
+
+    /// <summary>A write stream whose writes land at the end of the file, created when missing; others may read meanwhile.
+    /// On Linux the file is opened for appending, so another process appending too never overwrites these lines.</summary>
+    public Stream OpenAppend(string path) => UnixFiles.OpenAppend(path) ?? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
 
     /// <summary>A new or emptied file for writing, not shared.</summary>
     public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);

@@ -211,16 +211,16 @@ internal sealed class TweenState
         switch (kind)
         {
             case TweenKind.Position:
-                transform!.Position = Snap(Xyz(Vector4.Lerp(start, end, e)));
+                transform!.Position = Snap(Xyz(PortableMath.Lerp(start, end, e)));
                 break;
             case TweenKind.LocalPosition:
-                transform!.LocalPosition = Snap(Xyz(Vector4.Lerp(start, end, e)));
+                transform!.LocalPosition = Snap(Xyz(PortableMath.Lerp(start, end, e)));
                 break;
             case TweenKind.LocalAxis:
                 transform!.LocalPosition = WithComponent(transform.LocalPosition, axis, Snap(Lerp(start.X, end.X, e)));
                 break;
             case TweenKind.LocalScale:
-                transform!.LocalScale = Snap(Xyz(Vector4.Lerp(start, end, e)));
+                transform!.LocalScale = Snap(Xyz(PortableMath.Lerp(start, end, e)));
                 break;
             case TweenKind.LookAt:
                 var from = new Quaternion(start.X, start.Y, start.Z, start.W);
@@ -228,13 +228,13 @@ internal sealed class TweenState
                 transform!.Rotation = progress >= 1f ? to : Quaternion.Slerp(from, to, e);
                 break;
             case TweenKind.GraphicColor:
-                ((Graphic)subject!).Color = ToColor(Vector4.Lerp(start, end, e));
+                ((Graphic)subject!).Color = ToColor(PortableMath.Lerp(start, end, e));
                 break;
             case TweenKind.GraphicAlpha:
                 ((Graphic)subject!).Alpha = Lerp(start.X, end.X, e);
                 break;
             case TweenKind.MaterialColor:
-                ((Material)subject!).SetColor(property!, ToColor(Vector4.Lerp(start, end, e)));
+                ((Material)subject!).SetColor(property!, ToColor(PortableMath.Lerp(start, end, e)));
                 break;
             case TweenKind.Float:
                 if (onValue is not null)
@@ -244,7 +244,7 @@ internal sealed class TweenState
                 ((Image)subject!).FillAmount = Snap(Lerp(start.X, end.X, e));
                 break;
             case TweenKind.AnchoredPosition:
-                var v = Vector4.Lerp(start, end, e);
+                var v = PortableMath.Lerp(start, end, e);
                 ((UIRect)subject!).AnchoredPosition = new Vector2(Snap(v.X), Snap(v.Y));
                 break;
             case TweenKind.Jump:
@@ -259,7 +259,7 @@ internal sealed class TweenState
     Vector3 JumpPoint(float e)
     {
         // Straight line from start to end, plus one parabolic hop of height `power` per jump.
-        var p = Xyz(Vector4.Lerp(start, end, e));
+        var p = Xyz(PortableMath.Lerp(start, end, e));
         if (jumps > 0 && e > 0f && e < 1f)
         {
             float hops = e * jumps;
@@ -281,7 +281,7 @@ internal sealed class TweenState
         int i = (int)segments;
         float e = Easing.Evaluate(Ease, segments - i);
         var from = i == 0 ? Vector3.Zero : offsets[i - 1];
-        return origin + Vector3.Lerp(from, offsets[i], e);
+        return origin + PortableMath.Lerp(from, offsets[i], e);
     }
 
     float Snap(float v) => IsSnapping ? MathF.Round(v) : v;

@@ -101,7 +101,7 @@ public sealed class UIRect : Component
         Vector2 span = new(parent.Width, parent.Height);
         Vector2 size = (AnchorMax - AnchorMin) * span + Size;
         Vector3 offset = Transform.LocalPosition;
-        Vector2 anchor = parent.Min + Vector2.Lerp(AnchorMin, AnchorMax, Pivot) * span + AnchoredPosition + new Vector2(offset.X, offset.Y);
+        Vector2 anchor = parent.Min + PortableMath.Lerp(AnchorMin, AnchorMax, Pivot) * span + AnchoredPosition + new Vector2(offset.X, offset.Y);
         Vector2 min = anchor - Pivot * size;
         return new CanvasRect(min.X, min.Y, size.X, size.Y);
     }

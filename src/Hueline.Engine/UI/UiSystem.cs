@@ -98,7 +98,7 @@ public sealed class UiSystem : IUiLocator
     /// <see cref="Canvas.SortOrder"/>, depth-first scene order breaking ties. A canvas's tree
     /// is drawn up to the canvases nested in it, which come in their own place; a disabled
     /// canvas hides its whole tree, nested canvases too. Walks the scene only when it changed
-    /// (<see cref="Runtime.SceneVersion"/>); otherwise it costs nothing.
+    /// (a structural change or a UI component coming or going live); otherwise it costs nothing.
     /// </summary>
     public IReadOnlyList<Canvas> Canvases
     {
@@ -128,7 +128,7 @@ public sealed class UiSystem : IUiLocator
     // they are tested every time.
     void RefreshLayers()
     {
-        int version = runtime.SceneVersion;
+        int version = runtime.UiVersion;
         if (layersKnown && layersVersion == version)
             return;
         canvases.Clear();

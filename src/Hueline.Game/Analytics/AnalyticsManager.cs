@@ -94,7 +94,7 @@ public sealed class AnalyticsManager : Behaviour
             .Add("level_count", LevelOrdinalChecked())
             .Add("level_diff", "easy")
             .Add("level_random", scenes.Count < Runtime.Prefs.GetInt(PrefKeys.CurrentLevel))
-            .Add("level_type", "normal");
+            .Add("level_type", PlayMode.Daily(Runtime) ? "daily" : "normal");
     }
 
     static string LevelLine(string eventName, EventParameters p)

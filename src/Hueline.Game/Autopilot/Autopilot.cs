@@ -20,6 +20,7 @@ public sealed class Autopilot : IInputSource
     readonly List<ICourseMark> marks = new();
     readonly List<Coin> coins = new();
     readonly List<CannonShooting> cannons = new();
+    CameraController? follow;
     readonly List<Behaviour> scratch = new();
     readonly List<(float X, float HalfWidth, CharType Gives)> row = new(16);
     int scannedLoad = -1;
@@ -30,8 +31,8 @@ public sealed class Autopilot : IInputSource
     readonly SceneLookup<List<MoveBehaviour>> runners = new();
     readonly List<MoveBehaviour> runnerList = new(4);
     static readonly Func<Runtime, GameManager?> FindManager = static r => r.FindFirst<GameManager>();
-    static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find("Win");
-    static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find("Lose");
+    static readonly Func<Runtime, SceneObject?> FindWin = static r => r.Find(ScreenNames.Win);
+    static readonly Func<Runtime, SceneObject?> FindLose = static r => r.Find(ScreenNames.Lose);
     readonly Func<Runtime, List<MoveBehaviour>?> findRunners;
     bool held;
     bool releaseNext;
@@ -42,6 +43,9 @@ public sealed class Autopilot : IInputSource
     float coastUntilZ = float.NegativeInfinity;
     double resultSince = -1;
     double menuSince = -1;
+    double runSince = -1;
+    double lastSample;
+    float aimX;
 
     public Autopilot(Runtime runtime)
     {
@@ -63,6 +67,14 @@ public sealed class Autopilot : IInputSource
 
     /// <summary>Taps "next" after a win and "try again" after a loss, for ever.</summary>
     public bool KeepPlaying { get; init; }
+
+    /// <summary>Seconds (real time) from the start or resume of a run before it first steers, as a
+    /// person needs a moment after a fade; 0 steers at once.</summary>
+    public float ReactionSeconds { get; init; }
+
+    /// <summary>How fast its aim moves across the course, metres per second, as a hand drags; by
+    /// default it aims at once.</summary>
+    public float SteerSpeed { get; init; } = float.PositiveInfinity;
 
     public AutopilotOutcome Outcome { get; private set; }
 
@@ -91,32 +103,39 @@ public sealed class Autopilot : IInputSource
             if (resultSince < 0)
                 resultSince = realTime;
             else if (KeepPlaying && realTime - resultSince > 2.0)
-                Tap(state, ui, won ? "NextLevelButton" : "TryAgainButton");
+                Tap(state, ui, won ? ScreenNames.NextLevelButton : ScreenNames.TryAgainButton);
             return;
         }
         resultSince = -1;
 
         if (!manager.isGameStarted)
         {
+            runSince = -1;
             Release(state);
             Outcome = AutopilotOutcome.Playing;
             // A moment on the menu first, as a player would, so the screens have settled.
             if (menuSince < 0)
                 menuSince = realTime;
             else if (!manager.isFinished && realTime - menuSince > 0.5)
-                Tap(state, ui, "StartButton");
+                Tap(state, ui, ScreenNames.StartButton);
             return;
         }
         menuSince = -1;
+        double dt = runSince < 0 ? 0 : realTime - lastSample;
+        lastSample = realTime;
+        if (runSince < 0)
+            runSince = realTime;
 
         var runner = ControlledRunner();
         var camera = Camera.FindMain(runtime);
-        if (runner is null || camera is null || manager.isFinished)
+        if (runner is null || camera is null || manager.isFinished || realTime - runSince < ReactionSeconds)
         {
             Release(state);
+            if (runner is not null)
+                aimX = runner.Transform.Position.X;
             return;
         }
-        Steer(state, runner, camera);
+        Steer(state, runner, camera, (float)dt);
     }
 
     void Tap(InputState state, IUiLocator ui, string button)
@@ -156,13 +175,15 @@ public sealed class Autopilot : IInputSource
         return runnerList;
     }
 
-    void Steer(InputState state, MoveBehaviour runner, Camera camera)
+    void Steer(InputState state, MoveBehaviour runner, Camera camera, float dt)
     {
         var view = runtime.ViewportSize;
         if (!(view.X > 0 && view.Y > 0))
             view = UiSystem.ReferenceSize; // as the UI lays out before a window or viewport is given
         float x = runner.Transform.Position.X;
         TargetX = ChooseLane(runner);
+        float reach = SteerSpeed * dt;
+        aimX = float.IsPositiveInfinity(SteerSpeed) ? TargetX : aimX + Math.Clamp(TargetX - aimX, -reach, reach);
         if (coasting)
         {
             Release(state);
@@ -190,7 +211,7 @@ public sealed class Autopilot : IInputSource
         float gain = perPixel * MoveBehaviour.SteeringPixelScale(runtime.ViewportSize) / camera.FieldOfView * runner.sensitivity;
         if (MathF.Abs(gain) < 1e-6f)
             return;
-        float pointer = pressX + (TargetX - pressRunnerX) / gain;
+        float pointer = pressX + (aimX - pressRunnerX) / gain;
         state.PointerMove(new Vector2(Math.Clamp(pointer, 1f, view.X - 1f), view.Y * HoldY));
     }
 
@@ -201,7 +222,8 @@ public sealed class Autopilot : IInputSource
         var type = runner.Object.GetComponent<CharTypeBehaviour>()?.charType;
         float halfCourse = runner.levelSizeX - 0.8f;
 
-        // Beside a cannon, keep to its side: its balls push a runner away from it, toward the drop.
+        // Beside a cannon, keep to its side as far as the window still shows the runner: its balls
+        // push a runner away from it, toward the drop.
         for (int i = 0; i < cannons.Count; i++)
         {
             var c = cannons[i];
@@ -216,7 +238,7 @@ public sealed class Autopilot : IInputSource
                     coasting = true;
                     coastUntilZ = MathF.Max(coastUntilZ, at.Z + 10f);
                 }
-                return MindCannons ? MathF.Sign(at.X) * halfCourse : 0f;
+                return MindCannons ? MathF.Sign(at.X) * MathF.Min(halfCourse, InView(position, MathF.Sign(at.X))) : 0f;
             }
         }
 
@@ -230,7 +252,7 @@ public sealed class Autopilot : IInputSource
         ICourseMark? wanted = null, nextGate = null;
         foreach (var m in marks)
         {
-            if (m.GivesColour is null || m.MarkPosition.Z <= position.Z - 0.5f || m.MarkPosition.Z > horizon)
+            if (m.GivesColour is null || Behind(m, position) || m.MarkPosition.Z > horizon)
                 continue;
             if (nextGate is null || m.MarkPosition.Z < nextGate.MarkPosition.Z)
                 nextGate = m;
@@ -238,7 +260,7 @@ public sealed class Autopilot : IInputSource
         bool wrong = PickWrongGates || (WrongGateRowZ is float rowZ && nextGate is not null && MathF.Abs(nextGate.MarkPosition.Z - rowZ) < 1.5f);
         foreach (var m in marks)
         {
-            if (m.GivesColour is null || m.MarkPosition.Z <= position.Z - 0.5f || m.MarkPosition.Z > horizon)
+            if (m.GivesColour is null || Behind(m, position) || m.MarkPosition.Z > horizon)
                 continue;
             if (test is not null && (m.GivesColour == test.NeedsColour) != wrong && (wanted is null || m.MarkPosition.Z < wanted.MarkPosition.Z))
                 wanted = m;
@@ -249,8 +271,23 @@ public sealed class Autopilot : IInputSource
         float prefer = Math.Clamp(NearestCoinAhead(position) ?? position.X, -halfCourse, halfCourse);
         if (nextGate is null)
             return prefer;
-        return ClearLane(nextGate.MarkPosition.Z, type, prefer, halfCourse);
+        return ClearLane(nextGate.MarkPosition.Z, type, prefer, halfCourse, position);
     }
+
+    // How far to that side the runner can go and still be seen whole in the window.
+    float InView(Vector3 position, float side)
+    {
+        var camera = follow is not null && follow.Exists() ? follow.Object.GetComponent<Camera>() : null;
+        if (camera is null)
+            return float.PositiveInfinity;
+        var (left, right) = new FollowView(follow!.offset, camera.FieldOfView, camera.Aspect).Lanes(position.Y, position.Z);
+        return side < 0f ? -left : right;
+    }
+
+    // A gate is done with once the runner is through it; a waiting character only once the
+    // runner is clear of its body, or a swerve just past it would still bump into it.
+    static bool Behind(ICourseMark m, Vector3 position)
+        => m.MarkPosition.Z <= position.Z - (m is MoveBehaviour ? 1.5f : 0.5f);
 
     float? NearestCoinAhead(Vector3 position)
     {
@@ -271,15 +308,18 @@ public sealed class Autopilot : IInputSource
     // In the row of gates ahead: the nearest lane that no gate of another colour covers (open
     // course or a gate of the runner's own colour); a row with no such lane is taken where the
     // runner is.
-    float ClearLane(float rowZ, CharType? type, float x, float halfCourse)
+    float ClearLane(float rowZ, CharType? type, float x, float halfCourse, Vector3 runner)
     {
+        // At the row there is no time to go round a gate or a waiting character: a lane beyond one is as bad as inside it.
+        bool atRow = rowZ - runner.Z < 3f;
         // The row's gates are read once, not once per lane.
         row.Clear();
         foreach (var m in marks)
         {
             if (m.GivesColour is not { } gives || MathF.Abs(m.MarkPosition.Z - rowZ) > 1f)
                 continue;
-            row.Add((m.MarkPosition.X, m.MarkHalfWidth, gives));
+            // A waiting character is a body to run into, not a trigger to touch: keep the runner's own width off it too.
+            row.Add((m.MarkPosition.X, m is MoveBehaviour ? m.MarkHalfWidth + 0.5f : m.MarkHalfWidth, gives));
         }
         float best = x, bestCost = float.PositiveInfinity;
         for (int i = 0; i <= 16; i++)
@@ -288,8 +328,10 @@ public sealed class Autopilot : IInputSource
             float cost = MathF.Abs(lane - x);
             foreach (var (gateX, halfWidth, gives) in row)
             {
-                bool inside = MathF.Abs(lane - gateX) < halfWidth + 0.6f;
-                if (inside && gives != type)
+                float reach = halfWidth + 0.6f;
+                bool inside = MathF.Abs(lane - gateX) < reach;
+                bool across = atRow && MathF.Max(MathF.Min(lane, runner.X), gateX - reach) <= MathF.Min(MathF.Max(lane, runner.X), gateX + reach);
+                if ((inside || across) && gives != type)
                     cost += 1000f;
             }
             if (cost < bestCost)
@@ -311,8 +353,9 @@ public sealed class Autopilot : IInputSource
         runtime.FindAll(coins, includeInactive: false);
         cannons.Clear();
         runtime.FindAll(cannons, includeInactive: false);
+        follow = runtime.FindFirst<CameraController>();
         held = false;
         Outcome = AutopilotOutcome.Playing;
-        resultSince = menuSince = -1;
+        resultSince = menuSince = runSince = -1;
     }
 }

@@ -13,14 +13,9 @@ public sealed class AddProgressTrigger : Behaviour
         set => points = value;
     }
 
+    /// <summary>A runner, purple and tagged, takes it; any other passes through without effect.</summary>
+    public static readonly ColourRule Rule = new(CharType.Purple, Judged.Runner, OnlyDuringRun: false, PassNeedsTag: true, WrongColour.Nothing);
+
     protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.Object;
-        if (o.GetComponent<MoveBehaviour>() is null
-            || o.GetComponent<CharTypeBehaviour>() is not { charType: CharType.Purple }
-            || !o.CompareTag("Player"))
-            return;
-        o.GetComponentInChildren<Animator>()?.SetTrigger("Dodge");
-        Singleton<GameManager>.Instance!.AddBonusPoints(points);
-    }
+        => ColourTest.Enter(this, other.Object, Rule, static (pickup, o) => ColourTest.Dodge(o, pickup.points));
 }

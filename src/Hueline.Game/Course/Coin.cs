@@ -14,9 +14,10 @@ public sealed class Coin : Behaviour
             return;
         collected = true;
         Singleton<VibrationManager>.Instance?.VibratePop();
-        Singleton<GameManager>.Instance!.coinsCollected += 1;
+        var game = Singleton<GameManager>.Instance!;
+        game.coinsCollected += 1;
         Singleton<UIManager>.Instance!.SetCoinsCollected();
-        CoinPops.Show(Runtime, Transform.Position);
+        game.Events.RaiseCoin(Transform.Position);
         var box = GetComponent<BoxCollider>();
         if (box is not null)
             box.Enabled = false;

@@ -131,5 +131,6 @@ public sealed class ColorField : Behaviour, ICourseMark
         types.charType = type;
         types.SetCharType();
         character.GetComponent<MoveBehaviour>()?.StartMove();
+        Singleton<GameManager>.Instance!.Events.RaiseColour(type);
     }
 }

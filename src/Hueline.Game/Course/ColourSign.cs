@@ -21,6 +21,9 @@ public sealed class ColourSign : Behaviour
 
     protected override void OnBegin() => follow = Runtime.FindFirst<CameraController>();
 
+    // A sign hangs still; far ahead of the runner it is whole, far behind it gone, as it was left.
+    protected override bool OnlyNearView => true;
+
     // Once the runner reaches it the sign has said its piece: it shrinks away over two metres
     // rather than hang between the camera and the runner.
     protected override void OnLateFrame()

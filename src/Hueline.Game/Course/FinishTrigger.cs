@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -10,7 +11,13 @@ namespace Hueline.Game;
 /// </summary>
 public sealed class FinishTrigger : Behaviour
 {
-    [LevelData] float baseTime = 5.5f;
+    /// <summary>The speed of the finish run, metres per second: with the drain time, how far the bar carries the runner.</summary>
+    public const float FinishSpeed = 35f;
+
+    /// <summary>Seconds a full bonus bar takes to drain, unless the level data says otherwise.</summary>
+    public const float DefaultBaseTime = 5.5f;
+
+    [LevelData] float baseTime = DefaultBaseTime;
 
     internal float BaseTime
     {
@@ -27,6 +34,7 @@ public sealed class FinishTrigger : Behaviour
         if (game.isFinished)
             return;
         game.isFinished = true;
+        game.Events.RaiseFinished();
 
         var cam = Camera.FindMain(Runtime)?.Object.GetComponent<CameraController>();
         var player = cam?.player.Exists() == true ? cam.player! : other.Object;
@@ -35,7 +43,7 @@ public sealed class FinishTrigger : Behaviour
         var move = player.GetComponent<MoveBehaviour>();
         if (move is not null)
         {
-            move.charSpeed = 35f;
+            move.charSpeed = FinishSpeed;
             move.force = 0f;
         }
 
@@ -69,7 +77,7 @@ public sealed class FinishTrigger : Behaviour
         if (model is not null)
         {
             model.ApplyRootMotion = false;
-            model.SetTrigger("Dance");
+            model.SetTrigger(FigureParameters.Dance);
             var t = model.Transform;
             var local = t.LocalPosition;
             t.LocalPosition = new Vector3(local.X, -0.6f, local.Z);
@@ -85,6 +93,7 @@ public sealed class FinishTrigger : Behaviour
         var p = player.Transform.Position;
         var camera = cam.Transform;
         var tweens = Runtime.Tweens;
+        FoldGates(p.Z + SwingFrom, p.Z + SwingTo);
         // The swing keeps its eye on the dancer: turning only after the move would leave the
         // camera in front of it looking away, at the sky, for half a second.
         tweens.Move(camera, new Vector3(0.5f, p.Y + 5.5f, p.Z + 7.5f), 0.5f).OnUpdate(() => FaceDancer(camera, player, p)).OnComplete(() =>
@@ -93,6 +102,33 @@ public sealed class FinishTrigger : Behaviour
             tweens.LookAt(camera, at, 1f).OnComplete(() => Singleton<GameManager>.Instance?.OnWin());
         });
     }
+
+    // The swing runs from behind the dancer, where the follow camera stood, to its front.
+    const float SwingFrom = -12f, SwingTo = 9f;
+
+    /// <summary>
+    /// The multiplier gates the swing would fly through or look through fold away as it starts:
+    /// a gate's beam seen from a metre away covers half the screen, and a dancer standing against
+    /// a gate of its own colour is lost in it. Only what is drawn shrinks; the gates' volumes stay.
+    /// </summary>
+    void FoldGates(float fromZ, float toZ)
+    {
+        var gates = new List<MultiplierTrigger>();
+        Runtime.FindAll(gates);
+        var tweens = Runtime.Tweens;
+        foreach (var gate in gates)
+        {
+            float z = gate.Transform.Position.Z;
+            if (z < fromZ || z > toZ)
+                continue;
+            foreach (var part in gate.Object.Children)
+                if (part.GetComponent<MeshRenderer>() is not null || part.Children.Count > 0)
+                    tweens.Scale(part.Transform, Vector3.Zero, FoldSeconds);
+        }
+    }
+
+    /// <summary>How long a multiplier gate takes to fold away when the dance begins.</summary>
+    internal const float FoldSeconds = 0.3f;
 
     static void FaceDancer(Transform camera, SceneObject player, Vector3 fallback)
     {

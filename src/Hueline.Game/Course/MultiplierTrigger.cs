@@ -33,6 +33,8 @@ public sealed class MultiplierTrigger : Behaviour
         foreach (var p in particles)
             if (p.Exists())
                 p.Play();
-        Singleton<GameManager>.Instance!.currentMultiplier = multiplier;
+        var game = Singleton<GameManager>.Instance!;
+        game.currentMultiplier = multiplier;
+        game.Events.RaiseMultiplier(multiplier);
     }
 }

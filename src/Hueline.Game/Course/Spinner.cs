@@ -9,6 +9,9 @@ public sealed class Spinner : Behaviour
     /// <summary>Degrees per second of scaled time.</summary>
     [LevelData] public float degreesPerSecond = 180f;
 
+    // A coin stays where it was laid; one out of the camera's reach turns for nobody.
+    protected override bool OnlyNearView => true;
+
     protected override void OnFrame()
     {
         // Past the fog's end nothing is drawn: a turn there is never seen, and a still object costs

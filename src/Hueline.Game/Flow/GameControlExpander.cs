@@ -16,5 +16,7 @@ public sealed class GameControlExpander : Behaviour
         // The desktop's keyboard, gamepad and window focus; the three managers above are the level's own.
         Object.AddComponent<KeyboardNavigation>();
         Object.AddComponent<FocusPause>();
+        // Drawn only: the "+1" of each coin listens to the run.
+        Object.AddComponent<CoinPops>();
     }
 }

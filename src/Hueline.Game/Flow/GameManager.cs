@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
@@ -20,6 +21,10 @@ public sealed class GameManager : Singleton<GameManager>
     public float time;
     public float bonusProgress;
     Checkpoints? cp;
+    RunEvents? events;
+
+    /// <summary>What the run tells its listeners (sound, shake, pops); made on first use.</summary>
+    public RunEvents Events => events ??= new RunEvents(Runtime);
 
     static UIManager UI => Singleton<UIManager>.Instance!;
 
@@ -89,6 +94,7 @@ public sealed class GameManager : Singleton<GameManager>
         player?.GetComponent<MoveBehaviour>()?.StartMove();
         if (!revive)
             AnalyticsHooks.LevelStart(Runtime);
+        Events.RaiseStarted();
     }
 
     public void OnWin()
@@ -102,9 +108,11 @@ public sealed class GameManager : Singleton<GameManager>
         // A level played again from the map pays its coins and leaves the rotation where it is.
         if (PlayMode.MovesRotation(Runtime))
             ItterateLevel();
-        LevelRecords.Won(Runtime.Prefs, Runtime.Scenes.ActiveName, coinsCollected, currentMultiplier);
+        if (!PlayMode.Daily(Runtime))
+            LevelRecords.Won(Runtime.Prefs, Runtime.Scenes.ActiveName, coinsCollected, currentMultiplier);
         AddCoins(coinsCollected * currentMultiplier);
         UI.OnWin();
+        Events.RaiseWon();
     }
 
     public void OnLose()
@@ -120,7 +128,7 @@ public sealed class GameManager : Singleton<GameManager>
         prefs.Save();
         isGameStarted = false;
         UI.OnLose();
-        Runtime.FindFirst<CameraController>()?.Shake(0.3f, 0.45f);
+        Events.RaiseLost();
     }
 
     public void Revive()
@@ -158,9 +166,9 @@ public sealed class GameManager : Singleton<GameManager>
     public void AddCoins(int coins)
     {
         var prefs = Runtime.Prefs;
-        if (prefs.HasKey(PrefKeys.Coins))
-            coins += prefs.GetInt(PrefKeys.Coins);
-        prefs.SetInt(PrefKeys.Coins, coins);
+        // A full balance stays full: wrapped to a negative number it would be dropped at the next launch.
+        long balance = (long)coins + (prefs.HasKey(PrefKeys.Coins) ? prefs.GetInt(PrefKeys.Coins) : 0);
+        prefs.SetInt(PrefKeys.Coins, (int)Math.Clamp(balance, int.MinValue, int.MaxValue));
         prefs.Save();
     }
 

@@ -3,9 +3,10 @@ using Hueline.Engine;
 namespace Hueline.Game;
 
 /// <summary>
-/// How the level being played counts: in the rotation (as always), or played again from the
-/// level map, whose win pays its coins but leaves the rotation where it is. Kept in the runtime,
-/// so it lasts through the level's own reloads (TRY AGAIN, a revive) and ends with NEXT.
+/// How the level being played counts: in the rotation (as always), played again from the level
+/// map, or the day's level from outside the build; the last two pay their coins but leave the
+/// rotation where it is. Kept in the runtime, so it lasts through the level's own reloads
+/// (TRY AGAIN, a revive) and ends with NEXT.
 /// </summary>
 public sealed class PlayMode
 {
@@ -22,7 +23,10 @@ public sealed class PlayMode
 
     /// <summary>Whether a win of the level loaded now moves the rotation on.</summary>
     public static bool MovesRotation(Runtime runtime)
-        => !runtime.TryGetRegistered<PlayMode>(out var mode) || mode.ReplayScene != runtime.Scenes.ActiveIndex;
+        => !runtime.Scenes.ExtraActive && (!runtime.TryGetRegistered<PlayMode>(out var mode) || mode.ReplayScene != runtime.Scenes.ActiveIndex);
+
+    /// <summary>The day's level is being played (it stands outside the build).</summary>
+    public static bool Daily(Runtime runtime) => runtime.Scenes.ExtraActive;
 
     public void Replay(int sceneIndex) => ReplayScene = sceneIndex;
 

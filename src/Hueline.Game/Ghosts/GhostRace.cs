@@ -110,7 +110,8 @@ public sealed class GhostRace : ICompanionRun, IDisposable
     /// </summary>
     void PrepareGhost()
     {
-        if (!Enabled(player.Prefs) || store.Load(player.Scenes.ActiveName, player.Scenes.ActiveIndex) is not { } best)
+        // The day's level is new every day: nothing to race, nothing worth keeping.
+        if (player.Scenes.ExtraActive || !Enabled(player.Prefs) || store.Load(player.Scenes.ActiveName, player.Scenes.ActiveIndex) is not { } best)
             return;
         try
         {
@@ -132,7 +133,7 @@ public sealed class GhostRace : ICompanionRun, IDisposable
     void Begin()
     {
         string level = player.Scenes.ActiveName;
-        if (store.PathOf(level) is null)
+        if (player.Scenes.ExtraActive || store.PathOf(level) is null)
             return;
         recording = new StringWriter();
         unwrapped = player.InputSource;
@@ -217,7 +218,7 @@ public sealed class GhostRace : ICompanionRun, IDisposable
         double from = runtime.Time.RealTimeSinceStart;
         var presses = new List<ScriptEvent>();
         for (int i = 0; i < MaxStartFrames / 6; i++)
-            presses.Add(new ScriptEvent(from + i * 6 * StartFrame, ScriptEventKind.Click, default, Key.None, "StartButton"));
+            presses.Add(new ScriptEvent(from + i * 6 * StartFrame, ScriptEventKind.Click, default, Key.None, ScreenNames.StartButton));
         runtime.InputSource = new ScriptedInput(presses);
         GameManager? manager = null;
         for (int frame = 0; frame < MaxStartFrames && runtime.Scenes.LoadFailure is null; frame++)

@@ -13,31 +13,16 @@ public sealed class BoxingGlove : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Red;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>The glove's mesh; blend shape 0 is the punch, 100 drawn back, 0 thrown out.</summary>
     [LevelData] public SkinnedMeshRenderer? glove;
 
+    /// <summary>The glove punches first, then the runner flies straight away from it.</summary>
+    public static readonly ColourRule Rule = new(CharType.Red, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: true, WrongColour.Ragdoll, RagdollPush.Away);
+
     protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.Object;
-        if (o.GetComponent<MoveBehaviour>() is null)
-            return;
-        var manager = Singleton<GameManager>.Instance!;
-        if (!manager.isGameStarted)
-            return;
-        if (o.GetComponent<CharTypeBehaviour>()?.charType != CharType.Red)
-        {
-            Box();
-            Hit(o);
-            Singleton<GameManager>.Instance?.OnLose();
-        }
-        else if (o.CompareTag("Player"))
-        {
-            RagdollStep.FireTrigger(o, "Dodge");
-            manager.AddBonusPoints(5);
-        }
-    }
+        => ColourTest.Enter(this, other.Object, Rule, static (_, o) => ColourTest.Dodge(o), static (glove, _) => glove.Box());
 
     void Box()
     {
@@ -52,7 +37,4 @@ public sealed class BoxingGlove : Behaviour, ICourseMark
             .OnComplete(() => tweens.Float(bs, 100f, 1f, v => { bs = v; skin.SetBlendShapeWeight(0, bs); }, skin.Object)
                 .WithEase(Ease.OutCubic));
     }
-
-    void Hit(SceneObject player)
-        => RagdollStep.Apply(player, 20f * RagdollStep.Direction(Transform.Position, player.Transform.Position));
 }

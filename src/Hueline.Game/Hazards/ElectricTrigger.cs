@@ -13,24 +13,10 @@ public sealed class ElectricTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Yellow;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.Object;
-        if (!o.CompareTag("Player"))
-            return;
-        // A tagged object without a colour type cannot be yellow, so it is shocked like any other.
-        if (o.GetComponent<CharTypeBehaviour>()?.charType != CharType.Yellow)
-        {
-            // Every level has a manager; the loss is told before the model goes limp.
-            Singleton<GameManager>.Instance!.OnLose();
-            RagdollStep.GoLimpInPlace(o);
-        }
-        else
-        {
-            RagdollStep.FireTrigger(o, "Dodge");
-            Singleton<GameManager>.Instance!.AddBonusPoints(5);
-        }
-    }
+    /// <summary>Any tagged object, runner or not, during a run or after it; the loss is told before the model goes limp.</summary>
+    public static readonly ColourRule Rule = new(CharType.Yellow, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.LoseThenLimp);
+
+    protected override void OnTriggerEnter(Collider other) => ColourTest.Enter(this, other.Object, Rule, static (_, o) => ColourTest.Dodge(o));
 }

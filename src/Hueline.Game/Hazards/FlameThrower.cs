@@ -10,27 +10,9 @@ public sealed class FlameThrower : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Orange;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.Object;
-        if (o.GetComponent<MoveBehaviour>() is null)
-            return;
-        var manager = Singleton<GameManager>.Instance!;
-        if (!manager.isGameStarted)
-            return;
-        if (o.GetComponent<CharTypeBehaviour>()?.charType != CharType.Orange)
-        {
-            RagdolOnLose(o);
-            Singleton<GameManager>.Instance?.OnLose();
-        }
-        else if (o.CompareTag("Player"))
-        {
-            RagdollStep.FireTrigger(o, "Dodge");
-            manager.AddBonusPoints(5);
-        }
-    }
+    public static readonly ColourRule Rule = new(CharType.Orange, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: true, WrongColour.Ragdoll);
 
-    static void RagdolOnLose(SceneObject player) => RagdollStep.Apply(player);
+    protected override void OnTriggerEnter(Collider other) => ColourTest.Enter(this, other.Object, Rule, static (_, o) => ColourTest.Dodge(o));
 }

@@ -10,26 +10,15 @@ public sealed class GreenWall : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => 5f;
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Green;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
+
+    /// <summary>Touched, not entered: every new contact is judged; the bonus needs the tag, the loss does not.</summary>
+    public static readonly ColourRule Rule = new(CharType.Green, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: true, WrongColour.Ragdoll);
 
     protected override void OnCollisionEnter(Collision collision)
     {
         var o = collision.Body?.Object ?? collision.Object;
-        if (o is null || o.GetComponent<MoveBehaviour>() is null)
-            return;
-        var manager = Singleton<GameManager>.Instance!;
-        if (!manager.isGameStarted)
-            return;
-        if (o.GetComponent<CharTypeBehaviour>()?.charType != CharType.Green)
-        {
-            RagdolOnLose(o);
-            Singleton<GameManager>.Instance?.OnLose();
-        }
-        else if (o.CompareTag("Player"))
-        {
-            manager.AddBonusPoints(5);
-        }
+        if (o is not null)
+            ColourTest.Enter(this, o, Rule, static (_, _) => Singleton<GameManager>.Instance!.AddBonusPoints(5));
     }
-
-    static void RagdolOnLose(SceneObject player) => RagdollStep.Apply(player);
 }

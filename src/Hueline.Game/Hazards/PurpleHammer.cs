@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hueline.Engine;
 
 namespace Hueline.Game;
@@ -10,5 +9,5 @@ namespace Hueline.Game;
 public sealed class PurpleHammer : PurpleTrap
 {
     /// <inheritdoc/>
-    protected override Vector3 Push(SceneObject player) => UpAndAway(player);
+    protected override RagdollPush Push => RagdollPush.UpAndAway;
 }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Hueline.Engine;
-
 namespace Hueline.Game;
 
 /// <summary>
@@ -15,6 +12,5 @@ public abstract class PurpleSideSweep : PurpleTrap
 
     // Sideways only: the blade crosses the course, so it knocks the runner off it.
     /// <inheritdoc/>
-    protected override Vector3 Push(SceneObject player)
-        => new(20f * RagdollStep.Direction(Transform.Position, player.Transform.Position).X, 0f, 0f);
+    protected override RagdollPush Push => RagdollPush.Sideways;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hueline.Engine;
 
 namespace Hueline.Game;
@@ -13,7 +12,7 @@ public sealed class PurpleSpikes : PurpleTrap
     [LevelData] public SceneObject? spike;
 
     /// <inheritdoc/>
-    protected override Vector3 Push(SceneObject player) => UpAndAway(player);
+    protected override RagdollPush Push => RagdollPush.UpAndAway;
 
     /// <inheritdoc/>
     protected override void Strike() => SpikeAnim();

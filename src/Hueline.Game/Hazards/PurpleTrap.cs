@@ -13,10 +13,13 @@ public abstract class PurpleTrap : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => CourseMarks.TriggerCentre(this);
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Purple;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
+
+    /// <summary>No trap tests whether a run is under way: a runner already lost is struck again.</summary>
+    public ColourRule Rule => new(CharType.Purple, Judged.Runner, OnlyDuringRun: false, PassNeedsTag: true, WrongColour.Ragdoll, Push);
 
     /// <summary>The push that throws a runner of another colour.</summary>
-    protected abstract Vector3 Push(SceneObject player);
+    protected abstract RagdollPush Push { get; }
 
     /// <summary>Whether the purple runner's pass is a dodge worth bonus points.</summary>
     protected virtual bool RewardsDodge => true;
@@ -26,25 +29,14 @@ public abstract class PurpleTrap : Behaviour, ICourseMark
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.Object;
-        if (o.GetComponent<MoveBehaviour>() is null)
-            return;
-        if (o.GetComponent<CharTypeBehaviour>()?.charType != CharType.Purple)
-        {
-            RagdollStep.Apply(o, Push(o));
-            Strike();
-            Singleton<GameManager>.Instance?.OnLose();
-        }
-        else if (RewardsDodge && o.CompareTag("Player"))
-        {
-            Strike();
-            RagdollStep.FireTrigger(o, "Dodge");
-            Singleton<GameManager>.Instance!.AddBonusPoints(5);
-        }
-    }
+        => ColourTest.Enter(this, other.Object, Rule, static (trap, o) => trap.Dodge(o), static (trap, _) => trap.Strike());
 
-    /// <summary>Up and away from the trap.</summary>
-    protected Vector3 UpAndAway(SceneObject player)
-        => 10f * (RagdollStep.Direction(Transform.Position, player.Transform.Position) + Vector3.UnitY);
+    void Dodge(SceneObject runner)
+    {
+        if (!RewardsDodge)
+            return;
+        Strike();
+        RagdollStep.FireTrigger(runner, FigureParameters.Dodge);
+        Singleton<GameManager>.Instance!.AddBonusPoints(5);
+    }
 }

@@ -14,33 +14,24 @@ public sealed class RedWall : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => 5f;
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Red;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     /// <summary>The wall's pieces, kinematic and without gravity until the wall breaks.</summary>
     [LevelData] public List<Body> splinters = new();
 
     static readonly Vector3 Forward = new(0f, 0f, 5f);
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var o = other.Object;
-        if (o.GetComponent<MoveBehaviour>() is null || !Singleton<GameManager>.Instance!.isGameStarted)
-            return;
-        if (o.GetComponent<CharTypeBehaviour>()?.charType == CharType.Red)
-        {
-            StartRoutine(CrashWall(other));
-        }
-        else
-        {
-            Runtime.Log.Write("Die");
-            StartRoutine(RagdolOnLose(o));
-        }
-    }
+    /// <summary>Both outcomes wait 0.6 s of real time: the loser goes limp and loses only then.</summary>
+    public static readonly ColourRule Rule = new(CharType.Red, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: false, WrongColour.Ragdoll, LossDelay: 0.6f);
 
-    IEnumerator<Wait?> CrashWall(Collider other)
+    protected override void OnTriggerEnter(Collider other)
+        => ColourTest.Enter(this, other.Object, Rule,
+            static (wall, o) => wall.StartRoutine(wall.CrashWall(o)),
+            static (wall, _) => wall.Runtime.Log.Write("Die"));
+
+    IEnumerator<Wait?> CrashWall(SceneObject puncher)
     {
-        var puncher = other.Object;
-        RagdollStep.FireTrigger(puncher, "Punch");
+        RagdollStep.FireTrigger(puncher, FigureParameters.Punch);
         // Kept in case the puncher is gone when the wall bursts: the pieces still fly from where it was.
         var from = puncher.Transform.Position;
         yield return new WaitRealSeconds(0.6f);
@@ -57,14 +48,6 @@ public sealed class RedWall : Behaviour, ICourseMark
             var push = RagdollStep.Direction(from, body.Object.Transform.Position) + Forward;
             body.AddForce(push, ForceMode.Impulse);
         }
-        Runtime.FindFirst<CameraController>()?.Shake(0.22f, 0.35f);
-    }
-
-    IEnumerator<Wait?> RagdolOnLose(SceneObject player)
-    {
-        yield return new WaitRealSeconds(0.6f);
-        if (player.Exists())
-            RagdollStep.Apply(player);
-        Singleton<GameManager>.Instance?.OnLose();
+        Singleton<GameManager>.Instance?.Events.RaiseWallBroken(Transform.Position);
     }
 }

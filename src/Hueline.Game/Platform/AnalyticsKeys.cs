@@ -32,13 +32,16 @@ public sealed record AnalyticsKeys(string DevKey, string IOSAppId, string Androi
 
     static string Pick(string? variable, string fromFile) => string.IsNullOrEmpty(variable) ? fromFile : variable;
 
+    // Three short keys; a file far past this is not a keys file.
+    const long MaxFileBytes = 64 * 1024;
+
     static AnalyticsKeys FromFile(string path, DebugLog log)
     {
         if (!File.Exists(path))
             return None;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllText(path, MaxFileBytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty("appsflyer", out var af) || af.ValueKind != JsonValueKind.Object)
                 return None;

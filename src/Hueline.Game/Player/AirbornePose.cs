@@ -9,12 +9,10 @@ namespace Hueline.Game;
 /// </summary>
 public static class AirbornePose
 {
-    public const string Parameter = "Airborne";
-
     /// <summary>Sets the bool where the model's controller has it; other controllers are left alone.</summary>
     public static void Set(Animator? model, bool airborne)
     {
-        if (model?.Controller is { } controller && controller.IndexOf(Parameter) >= 0)
-            model.SetBool(Parameter, airborne);
+        if (model?.Controller is { } controller && controller.IndexOf(FigureParameters.Airborne) >= 0)
+            model.SetBool(FigureParameters.Airborne, airborne);
     }
 }

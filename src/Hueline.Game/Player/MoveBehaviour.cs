@@ -49,13 +49,13 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
     {
         rb = GetComponent<Body>();
         if (!isUnderControl)
-            Controller?.SetBool("Waving", true);
+            Controller?.SetBool(FigureParameters.Waving, true);
     }
 
     protected override void OnFrame()
     {
         if (Runtime.DeveloperMode && Runtime.Input.KeyPressed(Key.P))
-            Controller?.SetTrigger("Punch");
+            Controller?.SetTrigger(FigureParameters.Punch);
         var game = Game;
         if (!game.isGameStarted || !isUnderControl)
             return;
@@ -184,7 +184,7 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
 
     public void StartMove()
     {
-        Controller?.SetTrigger("Go");
+        Controller?.SetTrigger(FigureParameters.Go);
         ActivateOutline();
     }
 
@@ -214,10 +214,11 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
         isUnderControl = false;
         other.isUnderControl = true;
         other.StartMove();
-        other.Controller?.SetBool("Waving", false);
+        other.Controller?.SetBool(FigureParameters.Waving, false);
         var follow = Runtime.FindFirst<CameraController>();
         if (follow is not null)
             follow.player = otherCharacter;
+        Game.Events.RaiseHandedOver();
         ShrinkAway();
     }
 

@@ -5,8 +5,9 @@ using Hueline.Engine;
 namespace Hueline.Game;
 
 /// <summary>
-/// A small "+1" that rises from each coin taken and fades, drawn on the HUD. A few texts are
-/// made when the run starts and reused, so taking a coin makes nothing. Nothing of the run reads them.
+/// A small "+1" that rises from each coin taken and fades, drawn on the HUD. A few texts are made
+/// when the run starts and reused, so taking a coin makes nothing. It only listens to the run
+/// (its start and its coins); nothing of the run reads or calls it.
 /// </summary>
 public sealed class CoinPops : Behaviour
 {
@@ -15,34 +16,30 @@ public sealed class CoinPops : Behaviour
     static readonly Color Gold = new(1f, 0.86f, 0.25f, 1f);
 
     readonly List<Text> pool = new(PoolSize);
+    SceneObject? hud;
     int next;
 
-    /// <summary>Shows a "+1" where <paramref name="world"/> is on screen, on the level's HUD.</summary>
-    public static void Show(Runtime runtime, Vector3 world)
+    protected override void OnBegin()
     {
-        var hud = Singleton<UIManager>.Instance?.ingame;
-        if (hud is null || !hud.ActiveInHierarchy || Camera.FindMain(runtime) is not { } camera)
+        if (Runtime.FindFirst<GameManager>() is not { } game)
             return;
-        var pops = On(hud);
-        var screen = camera.WorldToDrawnScreenPoint(world);
-        if (screen.Z <= 0f)
-            return;
-        pops.Pop(runtime.UI.ToCanvas(new Vector2(screen.X, screen.Y)));
-    }
-
-    /// <summary>The HUD's pops, made with their texts if they are not there yet.</summary>
-    public static CoinPops On(SceneObject hud)
-    {
-        var pops = hud.GetComponent<CoinPops>() ?? hud.AddComponent<CoinPops>();
-        pops.Fill();
-        return pops;
+        game.Events.Started += Fill;
+        game.Events.CoinTaken += Show;
+        // A revived run starts with the level, before this has begun.
+        if (game.isGameStarted)
+            Fill();
     }
 
     void Fill()
     {
+        if (!this.Exists())
+            return;
+        hud ??= Singleton<UIManager>.Instance?.ingame;
+        if (hud is null)
+            return;
         while (pool.Count < PoolSize)
         {
-            var o = Runtime.CreateObject("CoinPop", Object);
+            var o = Runtime.CreateObject("CoinPop", hud);
             var rect = o.AddComponent<UIRect>();
             rect.Anchor = Vector2.Zero;
             rect.Size = new Vector2(220f, 110f);
@@ -56,13 +53,26 @@ public sealed class CoinPops : Behaviour
         }
     }
 
+    /// <summary>Shows a "+1" where <paramref name="world"/> is on screen, while the HUD shows.</summary>
+    void Show(Vector3 world)
+    {
+        if (!this.Exists() || pool.Count == 0 || hud is null || !hud.ActiveInHierarchy || Camera.FindMain(Runtime) is not { } camera)
+            return;
+        var screen = camera.WorldToDrawnScreenPoint(world);
+        if (screen.Z <= 0f)
+            return;
+        Pop(Runtime.UI.ToCanvas(new Vector2(screen.X, screen.Y)));
+    }
+
     void Pop(Vector2 canvasPoint)
     {
         var pop = pool[next];
         next = (next + 1) % PoolSize;
+        if (!pop.Exists())
+            return;
         var t = pop.Transform;
         // Anchored at the HUD rectangle's bottom left, wherever the HUD lies on the canvas.
-        var origin = GetComponent<UIRect>() is { } hud ? hud.CanvasRect.Min : Vector2.Zero;
+        var origin = hud!.GetComponent<UIRect>() is { } rect ? rect.CanvasRect.Min : Vector2.Zero;
         pop.Object.GetComponent<UIRect>()!.AnchoredPosition = canvasPoint - origin;
         t.LocalPosition = Vector3.Zero;
         pop.Color = Gold;

@@ -30,27 +30,27 @@ public sealed class Settings : Behaviour
         {
             switch (b.Object.Name)
             {
-                case "MusicSwitchButton": music = b; break;
-                case "SoundSwitchButton": sound = b; break;
-                case "VibroSwitchButton": vibro = b; break;
-                case "GhostsSwitchButton": ghosts = b; break;
-                case "ClearData": clearData = b; break;
-                case "SettingsCloseButton": closeButton = b; break;
+                case ScreenNames.MusicSwitchButton: music = b; break;
+                case ScreenNames.SoundSwitchButton: sound = b; break;
+                case ScreenNames.VibroSwitchButton: vibro = b; break;
+                case ScreenNames.GhostsSwitchButton: ghosts = b; break;
+                case ScreenNames.ClearData: clearData = b; break;
+                case ScreenNames.SettingsCloseButton: closeButton = b; break;
             }
         }
 
         // A panel without the ghost switch still works: ghosts stay as they are.
         ghosts?.AddListener(SwitchGhosts);
-        if (sound is null) { Missing(nameof(sound), "SoundSwitchButton"); return; }
+        if (sound is null) { Missing(nameof(sound), ScreenNames.SoundSwitchButton); return; }
         sound.AddListener(SwitchSound);
-        if (vibro is null) { Missing(nameof(vibro), "VibroSwitchButton"); return; }
+        if (vibro is null) { Missing(nameof(vibro), ScreenNames.VibroSwitchButton); return; }
         vibro.AddListener(SwitchVibration);
-        if (music is null) { Missing(nameof(music), "MusicSwitchButton"); return; }
+        if (music is null) { Missing(nameof(music), ScreenNames.MusicSwitchButton); return; }
         music.AddListener(SwitchMusic);
-        if (closeButton is null) { Missing(nameof(closeButton), "SettingsCloseButton"); return; }
+        if (closeButton is null) { Missing(nameof(closeButton), ScreenNames.SettingsCloseButton); return; }
         closeButton.AddListener(static () => Singleton<UIManager>.Instance?.SwitchSettings());
         CheckSettings();
-        if (clearData is null) { Missing(nameof(clearData), "ClearData"); return; }
+        if (clearData is null) { Missing(nameof(clearData), ScreenNames.ClearData); return; }
         // No confirmation: one press erases everything.
         // Not once the level is fading out: the data would be erased under a scene already leaving.
         clearData.AddListener(static () =>

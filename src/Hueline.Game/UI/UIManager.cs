@@ -45,31 +45,31 @@ public sealed class UIManager : Singleton<UIManager>
     protected override void OnCreate()
     {
         var rt = Runtime;
-        mainMenu = rt.Find("MainMenu");
-        ingame = rt.Find("InGame");
-        lose = rt.Find("Lose");
-        win = rt.Find("Win");
-        overlay = rt.Find("Overlay");
-        pause = rt.Find("PausePanel");
-        fade = rt.Find("Fade");
-        settings = rt.Find("Settings");
+        mainMenu = rt.Find(ScreenNames.MainMenu);
+        ingame = rt.Find(ScreenNames.InGame);
+        lose = rt.Find(ScreenNames.Lose);
+        win = rt.Find(ScreenNames.Win);
+        overlay = rt.Find(ScreenNames.Overlay);
+        pause = rt.Find(ScreenNames.PausePanel);
+        fade = rt.Find(ScreenNames.Fade);
+        settings = rt.Find(ScreenNames.Settings);
 
-        overlayTotalCoins = rt.Find("CoinsTotalText")?.GetComponent<Text>();
-        coinsCollected = rt.Find("CoinsCollectedText")?.GetComponent<Text>();
-        coinsEarned = rt.Find("CoinsEarnedText")?.GetComponent<Text>();
-        levelText = rt.Find("LevelText")?.GetComponent<Text>();
-        reactionText = rt.Find("ReactionText")?.GetComponent<Text>();
+        overlayTotalCoins = rt.Find(ScreenNames.CoinsTotalText)?.GetComponent<Text>();
+        coinsCollected = rt.Find(ScreenNames.CoinsCollectedText)?.GetComponent<Text>();
+        coinsEarned = rt.Find(ScreenNames.CoinsEarnedText)?.GetComponent<Text>();
+        levelText = rt.Find(ScreenNames.LevelText)?.GetComponent<Text>();
+        reactionText = rt.Find(ScreenNames.ReactionText)?.GetComponent<Text>();
 
-        startButton = ButtonNamed("StartButton");
-        pauseButton = ButtonNamed("PauseButton");
-        pauseContinueButton = ButtonNamed("ContinueButton");
-        pauseRestartButton = ButtonNamed("RestartPauseButton");
-        reviveButton = ButtonNamed("ReviveButton");
-        loseRestartButton = ButtonNamed("TryAgainButton");
-        nextLevelButton = ButtonNamed("NextLevelButton");
-        settingsButton = ButtonNamed("SettingsButton");
+        startButton = ButtonNamed(ScreenNames.StartButton);
+        pauseButton = ButtonNamed(ScreenNames.PauseButton);
+        pauseContinueButton = ButtonNamed(ScreenNames.ContinueButton);
+        pauseRestartButton = ButtonNamed(ScreenNames.RestartPauseButton);
+        reviveButton = ButtonNamed(ScreenNames.ReviveButton);
+        loseRestartButton = ButtonNamed(ScreenNames.TryAgainButton);
+        nextLevelButton = ButtonNamed(ScreenNames.NextLevelButton);
+        settingsButton = ButtonNamed(ScreenNames.SettingsButton);
 
-        pauseSettingsButton = ButtonNamed("PauseSettingsButton");
+        pauseSettingsButton = ButtonNamed(ScreenNames.PauseSettingsButton);
 
         startButton?.AddListener(UnlessLeaving(() => Game.StartGame(false)));
         pauseButton?.AddListener(UnlessLeaving(() => Game.Pause()));
@@ -82,7 +82,7 @@ public sealed class UIManager : Singleton<UIManager>
         // Settings at any time, the pause panel included.
         pauseSettingsButton?.AddListener(UnlessLeaving(SwitchSettings));
 
-        progressBar = rt.Find("ProgressBar")?.GetComponent<Image>();
+        progressBar = rt.Find(ScreenNames.ProgressBar)?.GetComponent<Image>();
 
         winCoins = new List<Transform>();
         var earned = coinsEarned?.Object;
@@ -138,8 +138,6 @@ public sealed class UIManager : Singleton<UIManager>
         mainMenu?.SetActive(false);
         lose?.SetActive(false);
         ingame?.SetActive(true);
-        if (ingame is not null)
-            CoinPops.On(ingame);
     }
 
     public void OnLose()

@@ -9,7 +9,9 @@ public sealed class BlueSpotTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Blue;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
-    protected override void OnTriggerEnter(Collider other) => ColourSpot.Enter(other, CharType.Blue);
+    public static readonly ColourRule Rule = ColourSpot.Rule(CharType.Blue);
+
+    protected override void OnTriggerEnter(Collider other) => ColourSpot.Enter(this, other, Rule);
 }

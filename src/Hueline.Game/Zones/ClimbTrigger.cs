@@ -13,7 +13,7 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Purple;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     [LevelData] float climbTime;
     [LevelData] Transform? highestPoint;
@@ -31,19 +31,15 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
             Runtime.Log.Write($"ClimbTrigger on '{Object.Path}' has no highestPoint: set it to the object marking the top of the wall.");
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>A losing entry leaves the zone armed; only the climb disarms it.</summary>
+    public static readonly ColourRule Rule = new(CharType.Purple, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.LoseThenLimp);
+
+    protected override void OnTriggerEnter(Collider other) => ColourTest.Enter(this, other.Object, Rule, static (zone, o) => zone.Climb(o));
+
+    void Climb(SceneObject climber)
     {
-        var climber = other.Object;
-        if (!climber.CompareTag("Player"))
-            return;
-        if (climber.GetComponent<CharTypeBehaviour>()?.charType != CharType.Purple)
-        {
-            Singleton<GameManager>.Instance?.OnLose();
-            RagdollStep.GoLimpInPlace(climber);
-            return;
-        }
         var controller = RagdollStep.Controller(climber);
-        controller?.SetBool("Climb", true);
+        controller?.SetBool(FigureParameters.Climb, true);
         var move = climber.GetComponent<MoveBehaviour>();
         if (move is not null)
             move.isUnderControl = false;
@@ -63,7 +59,7 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
             .WithEase(Ease.Linear)
             .OnComplete(() =>
             {
-                controller?.SetBool("Climb", false);
+                controller?.SetBool(FigureParameters.Climb, false);
                 if (move is not null)
                 {
                     move.isUnderControl = true;

@@ -13,26 +13,22 @@ public sealed class CrawlTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Green;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>Other colours pass unnoticed: the passage itself is what stops a tall runner.</summary>
+    public static readonly ColourRule Rule = new(CharType.Green, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.Nothing);
+
+    protected override void OnTriggerEnter(Collider other) => ColourTest.Enter(this, other.Object, Rule, static (_, o) => Crawl(o, true));
+
+    protected override void OnTriggerExit(Collider other) => ColourTest.Leave(this, other.Object, Rule, static (_, o) => Crawl(o, false));
+
+    static void Crawl(SceneObject crawler, bool crawling)
     {
-        var crawler = other.Object;
-        if (!IsGreenRunner(crawler))
-            return;
-        Singleton<GameManager>.Instance!.ActivateBonus();
-        RagdollStep.Controller(crawler)?.SetBool("Crawl", true);
+        var game = Singleton<GameManager>.Instance!;
+        if (crawling)
+            game.ActivateBonus();
+        else
+            game.isBonusActive = false;
+        RagdollStep.Controller(crawler)?.SetBool(FigureParameters.Crawl, crawling);
     }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        var crawler = other.Object;
-        if (!IsGreenRunner(crawler))
-            return;
-        Singleton<GameManager>.Instance!.isBonusActive = false;
-        RagdollStep.Controller(crawler)?.SetBool("Crawl", false);
-    }
-
-    static bool IsGreenRunner(SceneObject o)
-        => o.CompareTag("Player") && o.GetComponent<CharTypeBehaviour>()?.charType == CharType.Green;
 }

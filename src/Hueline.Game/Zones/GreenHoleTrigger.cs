@@ -13,29 +13,19 @@ public sealed class GreenHoleTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Green;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
-    protected override void OnTriggerEnter(Collider other)
+    public static readonly ColourRule Rule = new(CharType.Green, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.LoseThenLimp);
+
+    protected override void OnTriggerEnter(Collider other) => ColourTest.Enter(this, other.Object, Rule, static (_, o) => Float(o));
+
+    protected override void OnTriggerExit(Collider other) => ColourTest.Leave(this, other.Object, Rule, static (_, o) => SetFloating(o, false));
+
+    static void Float(SceneObject character)
     {
-        var character = other.Object;
-        if (!character.CompareTag("Player") || character.GetComponent<CharTypeBehaviour>() is not { } types)
-            return;
-        if (types.charType != CharType.Green)
-        {
-            Singleton<GameManager>.Instance?.OnLose();
-            RagdollStep.GoLimpInPlace(character);
-            return;
-        }
         SetFloating(character, true);
-        RagdollStep.FireTrigger(character, "Jump");
+        RagdollStep.FireTrigger(character, FigureParameters.Jump);
         Singleton<GameManager>.Instance!.AddBonusPoints(5);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        var character = other.Object;
-        if (character.CompareTag("Player") && character.GetComponent<CharTypeBehaviour>()?.charType == CharType.Green)
-            SetFloating(character, false);
     }
 
     static void SetFloating(SceneObject character, bool floating)
@@ -44,6 +34,12 @@ public sealed class GreenHoleTrigger : Behaviour, ICourseMark
         if (character.GetComponent<MoveBehaviour>() is { } move)
             move.useForceGravity = !floating;
         if (character.GetComponent<Body>() is { } body)
+        {
             body.UseGravity = !floating;
+            // Without gravity a runner keeps the sink of a bump at the lip and would run into
+            // the far deck's side below its top, stuck for good: float level instead.
+            if (floating && body.Velocity.Y < 0f)
+                body.Velocity = body.Velocity with { Y = 0f };
+        }
     }
 }

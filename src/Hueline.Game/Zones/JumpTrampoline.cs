@@ -13,7 +13,7 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Cyan;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     // Set per piece by the level data.
     [LevelData] float jumpTime;
@@ -34,11 +34,13 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
 
     static readonly Vector3 ModelOffset = new(0f, -1f, 0f);
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>Other colours run over it untouched and leave it armed.</summary>
+    public static readonly ColourRule Rule = new(CharType.Cyan, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.Nothing);
+
+    protected override void OnTriggerEnter(Collider other) => ColourTest.Enter(this, other.Object, Rule, static (t, o) => t.Throw(o));
+
+    void Throw(SceneObject character)
     {
-        var character = other.Object;
-        if (!character.CompareTag("Player") || character.GetComponent<CharTypeBehaviour>()?.charType != CharType.Cyan)
-            return;
         if (endPos is null)
         {
             // Without a landing point the jump would have nowhere to go; stay armed and say so.
@@ -51,7 +53,7 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
             tweens.ShakeScale(trampModel, 0.3f, 0.5f, 1, 25f, true);
 
         var animator = RagdollStep.Controller(character);
-        animator?.SetTrigger("Jump");
+        animator?.SetTrigger(FigureParameters.Jump);
         AirbornePose.Set(animator, true);
         if (animator is not null)
             animator.Speed = animSpeed;

@@ -14,7 +14,7 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Pink;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
     // Set per piece by the level data.
     [LevelData] public bool slide;
@@ -35,25 +35,28 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
     // have the runner re-enter on its way to the end and be sent back to the start for ever.
     SceneObject? sliding;
 
+    /// <summary>No colour loses here: under another colour a plain rail gives way, a slide does nothing.</summary>
+    public static readonly ColourRule Rule = new(CharType.Pink, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.Nothing);
+
     protected override void OnTriggerEnter(Collider other)
+        => ColourTest.Enter(this, other.Object, Rule, static (rail, o) => rail.Ride(o), static (rail, _) => rail.GiveWay());
+
+    void Ride(SceneObject character)
     {
-        var character = other.Object;
-        if (!character.CompareTag("Player") || character.GetComponent<CharTypeBehaviour>() is not { } types)
+        if (slide)
+            Slide(character);
+        else
+            Singleton<GameManager>.Instance!.AddBonusPoints(5);
+    }
+
+    void GiveWay()
+    {
+        if (slide || relsRB is null)
             return;
-        if (types.charType == CharType.Pink)
-        {
-            if (slide)
-                Slide(character);
-            else
-                Singleton<GameManager>.Instance!.AddBonusPoints(5);
-        }
-        else if (!slide && relsRB is not null)
-        {
-            relsRB.IsKinematic = false;
-            var rail = relsRB.Object.GetComponent<Collider>();
-            if (rail is not null)
-                rail.IsTrigger = true;
-        }
+        relsRB.IsKinematic = false;
+        var rail = relsRB.Object.GetComponent<Collider>();
+        if (rail is not null)
+            rail.IsTrigger = true;
     }
 
     void Slide(SceneObject player)
@@ -67,7 +70,7 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
         }
         sliding = player;
         var animator = RagdollStep.Controller(player);
-        animator?.SetBool("Sliding", true);
+        animator?.SetBool(FigureParameters.Sliding, true);
         var move = player.GetComponent<MoveBehaviour>();
         var body = player.GetComponent<Body>();
         if (move is not null)
@@ -83,7 +86,7 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
             {
                 sliding = null;
                 Singleton<GameManager>.Instance!.isBonusActive = false;
-                animator?.SetBool("Sliding", false);
+                animator?.SetBool(FigureParameters.Sliding, false);
                 if (move is not null)
                 {
                     move.isUnderControl = true;

@@ -13,32 +13,25 @@ public sealed class WaterTrigger : Behaviour, ICourseMark
     Vector3 ICourseMark.MarkPosition => Transform.Position;
     float ICourseMark.MarkHalfWidth => CourseMarks.TriggerHalfWidth(this);
     CharType? ICourseMark.GivesColour => null;
-    CharType? ICourseMark.NeedsColour => CharType.Blue;
+    CharType? ICourseMark.NeedsColour => Rule.Passes;
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The one zone whose in-place loss goes limp before it is reported.</summary>
+    public static readonly ColourRule Rule = new(CharType.Blue, Judged.Tagged, OnlyDuringRun: false, PassNeedsTag: false, WrongColour.LimpThenLose);
+
+    protected override void OnTriggerEnter(Collider other) => ColourTest.Enter(this, other.Object, Rule, static (_, o) => Swim(o));
+
+    protected override void OnTriggerExit(Collider other) => ColourTest.Leave(this, other.Object, Rule, static (_, o) => Surface(o));
+
+    static void Swim(SceneObject swimmer)
     {
-        var swimmer = other.Object;
-        if (!swimmer.CompareTag("Player"))
-            return;
-        if (swimmer.GetComponent<CharTypeBehaviour>()?.charType == CharType.Blue)
-        {
-            Singleton<GameManager>.Instance!.ActivateBonus();
-            RagdollStep.Controller(swimmer)?.SetBool("Swim", true);
-        }
-        else
-        {
-            RagdollStep.GoLimpInPlace(swimmer);
-            Singleton<GameManager>.Instance?.OnLose();
-        }
+        Singleton<GameManager>.Instance!.ActivateBonus();
+        RagdollStep.Controller(swimmer)?.SetBool(FigureParameters.Swim, true);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    static void Surface(SceneObject swimmer)
     {
-        var swimmer = other.Object;
-        if (!swimmer.CompareTag("Player") || swimmer.GetComponent<CharTypeBehaviour>()?.charType != CharType.Blue)
-            return;
         Singleton<GameManager>.Instance!.isBonusActive = false;
-        RagdollStep.Controller(swimmer)?.SetBool("Swim", false);
+        RagdollStep.Controller(swimmer)?.SetBool(FigureParameters.Swim, false);
         var move = swimmer.GetComponent<MoveBehaviour>();
         if (move is not null)
         {

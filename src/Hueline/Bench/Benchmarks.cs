@@ -34,6 +34,7 @@ internal static partial class Benchmarks
                 figures.AddRange(RunnerScreenJitter(content));
                 if (StartupMilliseconds(error) is double startup)
                     figures.Add(new("startup_ms", startup));
+                figures.Add(new("daily_proof_ms", DailyProofMilliseconds(content)));
 
                 figures.AddRange(PhysicsBench.Run());
                 figures.AddRange(SimulationBench.Run(content, error));
@@ -94,12 +95,13 @@ internal static partial class Benchmarks
     {
         string? host = Environment.ProcessPath;
         string dll = Path.Combine(AppContext.BaseDirectory, "hueline.dll");
-        if (host is null || !File.Exists(dll))
+        // Through dotnet the program is its dll; a native or self-contained build is the host itself.
+        if (host is null || (ProgramLaunch.ViaDotnet(host) && !File.Exists(dll)))
         {
             error.WriteLine("startup_ms skipped: the program's own files were not found.");
             return null;
         }
-        bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        bool viaDotnet = ProgramLaunch.ViaDotnet(host);
         string data = Path.Combine(Path.GetTempPath(), "hueline-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var times = new double[3];
         try

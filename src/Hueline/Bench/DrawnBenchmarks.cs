@@ -22,6 +22,8 @@ internal static class DrawnBenchmarks
     const int CourseCopies = 10;
     const int CourseLevel = 5;
     const double CourseSeconds = 20;
+    // Every so many drawn frames of a level is drawn again by the floor pass.
+    const int FloorEvery = 4;
 
     public static IEnumerable<KeyValuePair<string, double>> Run(string contentDirectory, TextWriter error)
     {
@@ -53,24 +55,35 @@ internal static class DrawnBenchmarks
             yield break;
         }
         double worstP50 = 0, worstP95 = 0, worstP95Large = 0, drawBytes = 0, drawCalls = 0, meshes = 0, vertices = 0;
+        double worstMax = 0, worstMaxLarge = 0, worstFloor = 0, worstFloorLarge = 0;
         foreach (int level in levels)
         {
-            var small = PlayLevel(source, level, 540, 960, drawEvery: 2);
+            var small = PlayLevel(source, level, 540, 960, drawEvery: 2, floorEvery: FloorEvery);
             worstP50 = Math.Max(worstP50, small.Percentile(0.5));
             worstP95 = Math.Max(worstP95, small.Percentile(0.95));
             drawBytes = Math.Max(drawBytes, (double)small.SteadyDrawBytes / Math.Max(1, small.SteadyFrames));
             if (small.MeanDrawCalls > drawCalls)
                 (drawCalls, meshes) = (small.MeanDrawCalls, small.MeanMeshes);
             vertices = Math.Max(vertices, small.MeanVertices);
-            var large = PlayLevel(source, level, 1080, 1920, drawEvery: 3);
+            var large = PlayLevel(source, level, 1080, 1920, drawEvery: 3, floorEvery: FloorEvery);
             worstP95Large = Math.Max(worstP95Large, large.Percentile(0.95));
+            worstMax = Math.Max(worstMax, small.LongestFrameMs);
+            worstMaxLarge = Math.Max(worstMaxLarge, large.LongestFrameMs);
+            worstFloor = Math.Max(worstFloor, small.DrawVsFloorRatio);
+            worstFloorLarge = Math.Max(worstFloorLarge, large.DrawVsFloorRatio);
             // Each level's own figures, beside the worst that the list gets.
             error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms at 540x960; p95 {large.Percentile(0.95):0.00} ms at 1080x1920; {small.MeanDrawCalls:0} world draws for {small.MeanMeshes:0} meshes a frame, {small.MeanVertices:0} vertices"));
+                $"{source.NameOf(level)}: drawn frame p50 {small.Percentile(0.5):0.00} ms, p95 {small.Percentile(0.95):0.00} ms, longest {small.LongestFrameMs:0.00} ms at {small.LongestFrameAt:0.0} s at 540x960; p95 {large.Percentile(0.95):0.00} ms, longest {large.LongestFrameMs:0.00} ms at {large.LongestFrameAt:0.0} s at 1080x1920; longest undrawn step {Math.Max(small.LongestUndrawnStepMs, large.LongestUndrawnStepMs):0.00} ms; drawing over its floor {small.DrawVsFloorRatio:0.00} at 540x960, {large.DrawVsFloorRatio:0.00} at 1080x1920; {small.MeanDrawCalls:0} world draws for {small.MeanMeshes:0} meshes a frame, {small.MeanVertices:0} vertices"));
         }
         yield return new("level_frame_ms_p50", Math.Round(worstP50, 3));
         yield return new("level_frame_ms_p95", Math.Round(worstP95, 3));
         yield return new("level_frame_ms_p95_1080x1920", Math.Round(worstP95Large, 3));
+        // The longest drawn frame of any level after its first second: the hitch a player sees.
+        yield return new("level_frame_ms_max", Math.Round(worstMax, 3));
+        yield return new("level_frame_ms_max_1080x1920", Math.Round(worstMaxLarge, 3));
+        // Our drawing over the floor's drawing of the same frames' meshes, the worst level.
+        yield return new("draw_vs_floor_ratio", Math.Round(worstFloor, 3));
+        yield return new("draw_vs_floor_ratio_1080x1920", Math.Round(worstFloorLarge, 3));
         yield return new("alloc_drawn_frame_bytes", Math.Round(drawBytes, 1));
         // The level with the most world draws per frame, beside the meshes it holds (each of which
         // was a draw of its own, outlines another, before culling and instancing).
@@ -80,14 +93,34 @@ internal static class DrawnBenchmarks
         yield return new("level_vertices_mean", Math.Round(vertices, 0));
     }
 
-    static DrawnRun PlayLevel(ISceneSource source, int level, int width, int height, int drawEvery, double seconds = LevelLimit)
+    static DrawnRun PlayLevel(ISceneSource source, int level, int width, int height, int drawEvery, double seconds = LevelLimit, int floorEvery = 0)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Scenes = source, ViewportSize = new Vector2(width, height) });
-        SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
-        var pilot = new Autopilot(runtime);
-        runtime.InputSource = pilot;
-        runtime.Scenes.LoadNow(level);
-        return DesktopBench.Play(runtime, pilot, width, height, () => pilot.Outcome != AutopilotOutcome.Playing, seconds, drawEvery);
+        // A data folder on disk, as a player has: the saves of a win or a loss cost what they cost.
+        string data = Path.Combine(Path.GetTempPath(), "hueline-bench-level-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Scenes = source, ViewportSize = new Vector2(width, height), DataDirectory = data });
+            SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+            var pilot = new Autopilot(runtime);
+            runtime.InputSource = pilot;
+            runtime.Scenes.LoadNow(level);
+            // A second of the result screen too: its coins fly and its buttons come in as a player sees them.
+            double endedAt = double.NaN;
+            bool Finished()
+            {
+                if (pilot.Outcome == AutopilotOutcome.Playing)
+                    return false;
+                if (double.IsNaN(endedAt))
+                    endedAt = runtime.Time.RealTimeSinceStart;
+                return runtime.Time.RealTimeSinceStart - endedAt > 1.0;
+            }
+            return DesktopBench.Play(runtime, pilot, width, height, Finished, seconds, drawEvery, floorEvery);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
     }
 
     /// <summary>
@@ -131,12 +164,13 @@ internal static class DrawnBenchmarks
     {
         string? host = Environment.ProcessPath;
         string dll = Path.Combine(AppContext.BaseDirectory, "hueline.dll");
-        if (host is null || !File.Exists(dll))
+        // Through dotnet the program is its dll; a native or self-contained build is the host itself.
+        if (host is null || (ProgramLaunch.ViaDotnet(host) && !File.Exists(dll)))
         {
             error.WriteLine("window_startup_ms skipped: the program's own files were not found.");
             return null;
         }
-        bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        bool viaDotnet = ProgramLaunch.ViaDotnet(host);
         string data = Path.Combine(Path.GetTempPath(), "hueline-bench-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var starts = new List<double>();
         double maxFrame = 0;

@@ -3,6 +3,7 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hueline.Engine;
 
 namespace Hueline;
 
@@ -41,7 +42,7 @@ internal static class RepeatedCourse
         ArgumentOutOfRangeException.ThrowIfLessThan(times, 1);
         CopyTree(contentDirectory, outputDirectory);
         string scenePath = Path.Combine(outputDirectory, "scenes", sceneName + ".json");
-        var scene = JsonNode.Parse(File.ReadAllText(scenePath))!.AsObject();
+        var scene = JsonNode.Parse(RegularFile.ReadAllText(scenePath, ContentValidator.MaxFileBytes))!.AsObject();
         Repeat(scene, times, sceneName);
         File.WriteAllText(scenePath, scene.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return outputDirectory;
@@ -81,7 +82,7 @@ internal static class RepeatedCourse
                 Shift(copy, shift);
                 foreach (var component in Components(copy).Where(k => (string?)k["type"] == "Checkpoint"))
                     component["id"] = ((int?)component["id"] ?? 0) + lap * laps.Count;
-                checkpoints!.Add(copy);
+                checkpoints!.AddNode(copy);
             }
         }
         Shift(finish, (times - 1) * length);

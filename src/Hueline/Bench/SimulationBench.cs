@@ -42,7 +42,7 @@ internal static class SimulationBench
 
         var content = GameContent.Open(contentDirectory);
         PlayAll(content, out _); // warms the code the timed pass runs
-        var run = PlayAll(content, out double realSeconds);
+        var run = PlayAll(content, out double realSeconds, error);
         figures.Add(new("headless_speed_x_warm", run.GameSeconds / Math.Max(realSeconds, 1e-9)));
         figures.Add(new("alloc_steady_frame_bytes", (double)run.SteadyBytes / Math.Max(run.SteadyFrames, 1)));
         figures.Add(new("alloc_steady_frame_jitter2_bytes", (double)run.SteadyJitterBytes / Math.Max(run.SteadyFrames, 1)));
@@ -62,12 +62,19 @@ internal static class SimulationBench
         public int SteadyFrames, Loads;
     }
 
-    static Totals PlayAll(ISceneSource content, out double realSeconds)
+    /// <summary>Every level once; with <paramref name="perLevel"/>, each level's allocation figures go there.</summary>
+    static Totals PlayAll(ISceneSource content, out double realSeconds, TextWriter? perLevel = null)
     {
         var totals = new Totals();
         long start = Stopwatch.GetTimestamp();
         for (int level = 1; level < content.Count; level++)
+        {
+            long steadyBefore = totals.SteadyBytes, loadBefore = totals.LoadBytes;
+            int framesBefore = totals.SteadyFrames, loadsBefore = totals.Loads;
             PlayLevel(content, level, totals);
+            perLevel?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{content.NameOf(level)}: {(double)(totals.SteadyBytes - steadyBefore) / Math.Max(1, totals.SteadyFrames - framesBefore):0.0} B a steady frame ({totals.SteadyBytes - steadyBefore} B in all), {(double)(totals.LoadBytes - loadBefore) / Math.Max(1, totals.Loads - loadsBefore) / 1e6:0.00} MB a load"));
+        }
         realSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return totals;
     }
@@ -216,13 +223,14 @@ internal static class SimulationBench
     {
         string? host = Environment.ProcessPath;
         string dll = Path.Combine(AppContext.BaseDirectory, "hueline.dll");
-        if (host is null || !File.Exists(dll))
+        // Through dotnet the program is its dll; a native or self-contained build is the host itself.
+        if (host is null || (ProgramLaunch.ViaDotnet(host) && !File.Exists(dll)))
         {
             error.WriteLine("headless_speed_x skipped: the program's own files were not found.");
             return null;
         }
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        if (ProgramLaunch.ViaDotnet(host))
             start.ArgumentList.Add(dll);
         foreach (var a in new[] { "--headless", "--autoplay", "--scene", "all" })
             start.ArgumentList.Add(a);

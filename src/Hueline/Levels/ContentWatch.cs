@@ -19,8 +19,12 @@ internal sealed class ContentWatch : Behaviour
 
     ReloadableScenes? scenes;
     string folder = "";
-    FileSystemWatcher? watcher;
+    const double LookEverySeconds = 1.0;
+    FileSystemWatcher? watcher, parentWatcher;
+    bool watching;
+    double lastLook;
     int pending;          // set by the watcher's thread
+    int rearm;            // set by the watcher's thread
     double changedAt = -1;
     const int Lines = 7;
     const float LineHeight = 30f;
@@ -70,7 +74,10 @@ internal sealed class ContentWatch : Behaviour
         watch.band = band;
         watch.lines = texts;
         if (watchFiles)
+        {
+            watch.watching = true;
             watch.Watch();
+        }
         return watch;
     }
 
@@ -85,18 +92,53 @@ internal sealed class ContentWatch : Behaviour
 
     void Watch()
     {
-        watcher = new FileSystemWatcher(folder) { IncludeSubdirectories = true, NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size };
+        // A watch on the folder dies with the folder: one on its parent sees it go and come back.
+        if (parentWatcher is null && Path.GetDirectoryName(folder) is { } parent && Directory.Exists(parent))
+        {
+            parentWatcher = new FileSystemWatcher(parent, Path.GetFileName(folder)) { NotifyFilter = NotifyFilters.DirectoryName };
+            FileSystemEventHandler onFolder = (_, _) => NoteFolderChange();
+            parentWatcher.Created += onFolder;
+            parentWatcher.Deleted += onFolder;
+            parentWatcher.Renamed += (_, _) => NoteFolderChange();
+            parentWatcher.EnableRaisingEvents = true;
+        }
+        watcher?.Dispose();
+        watcher = null;
+        if (!Directory.Exists(folder))
+            return;
+        watcher = new FileSystemWatcher(folder) { IncludeSubdirectories = true, NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size };
         FileSystemEventHandler onChange = (_, _) => NoteChange();
         watcher.Changed += onChange;
         watcher.Created += onChange;
         watcher.Deleted += onChange;
         watcher.Renamed += (_, _) => NoteChange();
+        watcher.Error += (_, _) => NoteFolderChange();
         watcher.EnableRaisingEvents = true;
+    }
+
+    /// <summary>The folder itself went, came back or the watch failed: any thread.</summary>
+    void NoteFolderChange()
+    {
+        Interlocked.Exchange(ref rearm, 1);
+        NoteChange();
     }
 
     protected override void OnFrame()
     {
         double now = Runtime.Time.RealTimeSinceStart;
+        if (watching)
+        {
+            // Events can be missed while the folder is away, so a deaf watch also looks now and then.
+            bool due = watcher is null && now - lastLook >= LookEverySeconds;
+            if (due)
+                lastLook = now;
+            if (Interlocked.Exchange(ref rearm, 0) == 1 || (due && Directory.Exists(folder)))
+            {
+                Watch();
+                if (watcher is not null)
+                    NoteChange();
+            }
+        }
         if (Interlocked.Exchange(ref pending, 0) == 1)
             changedAt = now;
         if (changedAt < 0 || now - changedAt < QuietSeconds)
@@ -149,27 +191,27 @@ internal sealed class ContentWatch : Behaviour
         band.SetActive(true);
     }
 
-    /// <summary>Words onto lines of at most <see cref="LineLength"/> characters; the last line shown ends in "..." if more is left.</summary>
-    static System.Collections.Generic.List<string> Wrap(string message)
+    /// <summary>Words onto at most <paramref name="maxLines"/> lines of at most <paramref name="lineLength"/> characters; the last line shown ends in "..." if more is left.</summary>
+    internal static System.Collections.Generic.List<string> Wrap(string message, int maxLines = Lines - 1, int lineLength = LineLength)
     {
         var result = new System.Collections.Generic.List<string>();
         var line = new System.Text.StringBuilder();
         foreach (var word in message.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (line.Length > 0 && line.Length + 1 + word.Length > LineLength)
+            if (line.Length > 0 && line.Length + 1 + word.Length > lineLength)
             {
                 result.Add(line.ToString());
                 line.Clear();
             }
             if (line.Length > 0)
                 line.Append(' ');
-            line.Append(word.Length > LineLength ? word[..(LineLength - 3)] + "..." : word);
+            line.Append(word.Length > lineLength ? word[..(lineLength - 3)] + "..." : word);
         }
         if (line.Length > 0)
             result.Add(line.ToString());
-        if (result.Count > Lines - 1)
+        if (result.Count > maxLines)
         {
-            result.RemoveRange(Lines - 1, result.Count - (Lines - 1));
+            result.RemoveRange(maxLines, result.Count - (maxLines));
             result[^1] += " ...";
         }
         return result;
@@ -179,5 +221,7 @@ internal sealed class ContentWatch : Behaviour
     {
         watcher?.Dispose();
         watcher = null;
+        parentWatcher?.Dispose();
+        parentWatcher = null;
     }
 }

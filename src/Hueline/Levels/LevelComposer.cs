@@ -18,18 +18,25 @@ internal static class LevelComposer
     /// <summary>The runner's speed in the shipped Player template, metres per second.</summary>
     public const float RunSpeed = 9f;
 
-    /// <summary>The finish run's speed and full drain time: how far a full bonus bar carries the runner.</summary>
-    public const float FinishSpeed = 35f;
-    public const float DrainSeconds = 5.5f;
-
-    /// <summary>Gate pairs stand at ±LaneX, each GateWidth wide, leaving 1.6 m between them for a 1 m runner.</summary>
-    public const float LaneX = 2.8f;
-    public const float GateScale = 0.4f;
+    /// <summary>
+    /// Gate pairs stand at ±LaneX, 3.5 m wide each, leaving 1.5 m between them for a 1 m runner:
+    /// the lanes through them lie where a 540x960 window shows the runner whole.
+    /// </summary>
+    public const float LaneX = 2.5f;
+    public const float GateScale = 0.35f;
 
     public const float FirstRow = 26f;
-    public const float RowToTest = 18f;      // 2 s of running from the row to the trigger it decides
+    public const float RowToTest = 16f;      // 1.8 s of running from the row to the trigger it decides
     public const float BetweenTests = 11f;
-    public const float AfterSection = 14f;
+
+    /// <summary>
+    /// A checkpoint stands this far before the row it serves: a revived runner, back in the
+    /// level's colour, gets the screen's fade and 2.5 s more of running to pick its gate.
+    /// </summary>
+    public const float ReviveLead = 25f;
+
+    /// <summary>From the end of a section's last piece to the next row: room for the checkpoint clear of the piece.</summary>
+    public const float AfterSection = ReviveLead + 2f;
 
     /// <summary>Fraction of a perfect run's drain that the x10 gate stands at, leaving room for the speed-up.</summary>
     public const float MultiplierReach = 0.85f;
@@ -56,7 +63,7 @@ internal static class LevelComposer
     }
 
     public static float PerfectDrainDistance(LevelPlan plan)
-        => FinishSpeed * DrainSeconds * Math.Min(1f, PerfectPoints(plan) / 100f);
+        => FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, PerfectPoints(plan) / 100f);
 
     public static string Write(LevelPlan plan)
     {
@@ -84,7 +91,7 @@ internal static class LevelComposer
                 bare += t.Reach + t.Length + BetweenTests;
         }
         // Menu, speed-up, drain and the dance before the win screen, in seconds of game time.
-        float wanted = (float)(plan.TargetSeconds - 2.4 - drain / FinishSpeed) * RunSpeed;
+        float wanted = (float)(plan.TargetSeconds - 2.4 - drain / FinishTrigger.FinishSpeed) * RunSpeed;
         float pad = Math.Max(0f, (wanted - bare) / (plan.Sections.Count + 0.5f));
         z += pad * 0.5f;
 
@@ -92,14 +99,14 @@ internal static class LevelComposer
         void Coins(float x, float from, float to, float step = 3f)
         {
             for (float c = from; c <= to + 0.01f; c += step)
-                course.Add(Instance("Coin", "Coin" + coin++, x, 1f, c));
+                course.AddNode(Instance("Coin", "Coin" + coin++, x, 1f, c));
         }
 
         foreach (var section in plan.Sections)
         {
             row++;
             // A revive starts from the level's colour: each checkpoint stands before a row that gives the next one.
-            checkpoints.Add(CheckpointObject(checkpoints.Count, z - 6f));
+            checkpoints.AddNode(CheckpointObject(checkpoints.Count, Math.Max(1f, z - ReviveLead)));
             float side = random.Next(2) == 0 ? -1f : 1f;
             var rowObject = new JsonObject { ["name"] = "Row" + row, ["position"] = V(0, 0, z), ["children"] = new JsonArray() };
             var rowChildren = (JsonArray)rowObject["children"]!;
@@ -120,18 +127,18 @@ internal static class LevelComposer
             }
             else
             {
-                rowChildren.Add(Gate(section.Colour, side * LaneX));
+                rowChildren.AddNode(Gate(section.Colour, side * LaneX));
             }
-            rowChildren.Add(Gate(section.Decoy, -side * LaneX));
-            course.Add(rowObject);
+            rowChildren.AddNode(Gate(section.Decoy, -side * LaneX));
+            course.AddNode(rowObject);
 
             // Coins lead on from the right lane; a purple runner finds its gems among them.
             if (section.Pickups)
             {
                 Coins(side * LaneX, z + 4f, z + 4f);
-                course.Add(Instance("BonusPickup", "Pickup" + row + "A", side * LaneX, 0f, z + 8f));
+                course.AddNode(Instance("BonusPickup", "Pickup" + row + "A", side * LaneX, 0f, z + 8f));
                 Coins(side * LaneX, z + 11f, z + 11f);
-                course.Add(Instance("BonusPickup", "Pickup" + row + "B", side * LaneX, 0f, z + 14f));
+                course.AddNode(Instance("BonusPickup", "Pickup" + row + "B", side * LaneX, 0f, z + 14f));
             }
             else
             {
@@ -147,12 +154,12 @@ internal static class LevelComposer
                 if (t.Template == "Cannon")
                 {
                     // The course narrows to the cannon's side: a runner its balls catch in the open is knocked into the drop.
-                    course.Add(Instance("Cannon", "Cannon" + piece, -6.3f, 0f, origin + t.Length / 2f));
+                    course.AddNode(Instance("Cannon", "Cannon" + piece, CannonX, 0f, origin + t.Length / 2f));
                     ledges.Add((origin, origin + t.Length));
                 }
                 else
                 {
-                    course.Add(Instance(t.Template, t.Template + piece, 0f, 0f, origin));
+                    course.AddNode(Instance(t.Template, t.Template + piece, 0f, 0f, origin));
                 }
                 if (t.Pit)
                     pits.Add((origin, origin + t.Length));
@@ -171,8 +178,7 @@ internal static class LevelComposer
     static JsonObject Scene(LevelPlan plan, JsonArray course, JsonArray checkpoints, List<JsonObject> waiting,
         List<(float from, float to)> pits, List<(float from, float to)> ledges, float finish, float drain)
     {
-        var objects = new JsonArray
-        {
+        var objects = new JsonArray(
             new JsonObject { ["name"] = "Sun", ["rotation"] = V(50, -30, 0), ["components"] = Components(new JsonObject { ["type"] = "Light", ["Intensity"] = 0.7 }) },
             new JsonObject
             {
@@ -180,8 +186,7 @@ internal static class LevelComposer
                 ["components"] = Components(
                     new JsonObject { ["type"] = "Camera", ["FieldOfView"] = 60 },
                     new JsonObject { ["type"] = "CameraController", ["player"] = "Player", ["offset"] = V(0, 7, -9) }),
-            },
-        };
+            });
 
         // Level ground from behind the start to the finish, broken where a piece brings its own decks.
         float from = -10f;
@@ -194,44 +199,47 @@ internal static class LevelComposer
         breaks.Sort();
         foreach (var (breakFrom, breakTo, ledge) in breaks)
         {
-            objects.Add(Ground(g++, from, breakFrom));
+            objects.AddNode(Ground(g++, from, breakFrom));
             if (ledge)
-                objects.Add(Ground(g++, breakFrom, breakTo, LedgeRight));
+                objects.AddNode(Ground(g++, breakFrom, breakTo, LedgeRight));
             from = breakTo;
         }
-        objects.Add(Ground(g, from, finish));
+        objects.AddNode(Ground(g, from, finish));
 
-        objects.Add(new JsonObject
+        objects.AddNode(new JsonObject
         {
             ["template"] = "Player", ["name"] = "Player", ["position"] = V(0, 1, 0),
             ["overrides"] = new JsonObject { ["CharTypeBehaviour"] = new JsonObject { ["charType"] = plan.StartColour.ToString() } },
         });
         foreach (var w in waiting)
-            objects.Add(w);
-        objects.Add(new JsonObject { ["name"] = "Checkpoints", ["components"] = Components(new JsonObject { ["type"] = "Checkpoints" }), ["children"] = checkpoints });
-        objects.Add(new JsonObject { ["name"] = "Course", ["children"] = course });
+            objects.AddNode(w);
+        objects.AddNode(new JsonObject { ["name"] = "Checkpoints", ["components"] = Components(new JsonObject { ["type"] = "Checkpoints" }), ["children"] = checkpoints });
+        objects.AddNode(new JsonObject { ["name"] = "Course", ["children"] = course });
 
         var gates = new JsonObject();
         for (int k = 2; k <= 10; k++)
             gates["X" + k] = new JsonObject { ["position"] = V(0, 0, Round(MultiplierReach * drain * (k - 1) / 9f)) };
-        objects.Add(new JsonObject { ["template"] = "FinishRun", ["name"] = "FinishRun", ["position"] = V(0, 0, finish), ["childOverrides"] = gates });
+        objects.AddNode(new JsonObject { ["template"] = "FinishRun", ["name"] = "FinishRun", ["position"] = V(0, 0, finish), ["childOverrides"] = gates });
 
         // One kill volume under the whole course, pits and finish run included.
         float killFrom = -20f, killTo = finish + 225f;
-        objects.Add(new JsonObject
+        objects.AddNode(new JsonObject
         {
             ["template"] = "KillVolume", ["name"] = "KillVolume", ["position"] = V(0, -12, (killFrom + killTo) / 2f),
             ["overrides"] = new JsonObject { ["BoxCollider"] = new JsonObject { ["Size"] = V(60, 4, killTo - killFrom) } },
         });
-        objects.Add(Scenery(killFrom, killTo));
-        objects.Add(new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" });
-        objects.Add(new JsonObject
+        objects.AddNode(Scenery(killFrom, killTo));
+        var ui = new JsonObject { ["template"] = "LevelUI", ["name"] = "UI" };
+        if (plan.TeachesSteering)
+            ui["childOverrides"] = new JsonObject { ["InGame/SteerHint"] = new JsonObject { ["active"] = true } };
+        objects.AddNode(ui);
+        objects.AddNode(new JsonObject
         {
             ["name"] = "Bootstrap",
             ["components"] = Components(new JsonObject
             {
                 ["type"] = "GameControlExpander",
-                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose/Title", "UI/Lose/TryAgainButton"),
+                ["tweens"] = new JsonArray("UI/Win/Title", "UI/Win/CoinsEarnedText", "UI/Win/NextLevelButton", "UI/Lose", "UI/Lose/Title", "UI/Lose/Subtitle", "UI/Lose/NeededBadge", "UI/Lose/ReviveButton", "UI/Lose/TryAgainButton"),
             }),
         });
         return new JsonObject { ["format"] = 1, ["name"] = plan.Name, ["objects"] = objects };
@@ -263,21 +271,22 @@ internal static class LevelComposer
     };
 
     /// <summary>Where the ground ends on the right beside a cannon: the rest of the width is a drop.</summary>
-    public const float LedgeRight = 0.5f;
+    public const float LedgeRight = 1f;
+
+    /// <summary>The cannon stands just off the course's left edge, close enough to be seen coming.</summary>
+    public const float CannonX = -5.9f;
 
     static JsonObject Ground(int index, float from, float to, float right = 5f)
     {
         float length = to - from, width = right + 5f, mid = (right - 5f) / 2f;
-        var children = new JsonArray
-        {
+        var children = new JsonArray(
             new JsonObject { ["name"] = "Surface", ["scale"] = V(width, 1, length), ["components"] = Components(Renderer("Cube", "Ground")) },
-            new JsonObject { ["name"] = "EdgeLeft", ["position"] = V(-5.15f - mid, 0.1f, 0), ["scale"] = V(0.3f, 1.2f, length), ["components"] = Components(Renderer("Cube", "Edge")) },
-        };
+            new JsonObject { ["name"] = "EdgeLeft", ["position"] = V(-5.15f - mid, 0.1f, 0), ["scale"] = V(0.3f, 1.2f, length), ["components"] = Components(Renderer("Cube", "Edge")) });
         if (right >= 5f)
-            children.Add(new JsonObject { ["name"] = "EdgeRight", ["position"] = V(5.15f - mid, 0.1f, 0), ["scale"] = V(0.3f, 1.2f, length), ["components"] = Components(Renderer("Cube", "Edge")) });
+            children.AddNode(new JsonObject { ["name"] = "EdgeRight", ["position"] = V(5.15f - mid, 0.1f, 0), ["scale"] = V(0.3f, 1.2f, length), ["components"] = Components(Renderer("Cube", "Edge")) });
         int s = 0;
         for (float c = -length / 2f + 4f; c < length / 2f - 2f; c += 8f)
-            children.Add(new JsonObject { ["name"] = "Stripe" + s++, ["position"] = V(-mid, 0.51f, c), ["scale"] = V(0.25f, 0.02f, 3), ["components"] = Components(Renderer("Cube", "Stripe")) });
+            children.AddNode(new JsonObject { ["name"] = "Stripe" + s++, ["position"] = V(-mid, 0.51f, c), ["scale"] = V(0.25f, 0.02f, 3), ["components"] = Components(Renderer("Cube", "Stripe")) });
         return new JsonObject
         {
             ["name"] = "Ground" + index, ["layer"] = 0, ["position"] = V(mid, -0.5f, (from + to) / 2f),
@@ -288,10 +297,8 @@ internal static class LevelComposer
 
     static JsonObject Scenery(float from, float to)
     {
-        var children = new JsonArray
-        {
-            new JsonObject { ["name"] = "Sea", ["position"] = V(0, -16, (from + to) / 2f), ["scale"] = V(30, 1, (to - from) / 2f), ["components"] = Components(Renderer("Plane", "Sea")) },
-        };
+        var children = new JsonArray(
+            new JsonObject { ["name"] = "Sea", ["position"] = V(0, -16, (from + to) / 2f), ["scale"] = V(30, 1, (to - from) / 2f), ["components"] = Components(Renderer("Plane", "Sea")) });
         int i = 0;
         for (float c = 15f; c < to; c += 30f, i++)
         {
@@ -299,7 +306,7 @@ internal static class LevelComposer
             float y = -4 + (i * 5) % 7;
             float[][] puffs = [[0, 0, 0, 5.6f, 2.8f, 4f], [2.6f, 0.6f, 0.7f, 4.2f, 2.1f, 3f], [-2.4f, 0.3f, 1.4f, 3.64f, 1.82f, 2.6f]];
             for (int p = 0; p < puffs.Length; p++)
-                children.Add(new JsonObject
+                children.AddNode(new JsonObject
                 {
                     ["name"] = $"Cloud{i}_{p}", ["position"] = V(x + puffs[p][0], y + puffs[p][1], c + puffs[p][2]),
                     ["scale"] = V(puffs[p][3], puffs[p][4], puffs[p][5]), ["components"] = Components(Renderer("Sphere", "Cloud")),
@@ -317,7 +324,7 @@ internal static class LevelComposer
     {
         var a = new JsonArray();
         foreach (var c in components)
-            a.Add(c);
+            a.AddNode(c);
         return a;
     }
 

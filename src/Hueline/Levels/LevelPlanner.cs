@@ -37,6 +37,13 @@ internal static class LevelPlanner
         tests.Add(coloured[^1]);
         while (tests.Count < decisions)
             tests.Add(coloured[random.Next(coloured.Count)]);
+        // Pieces of one colour merge into one section, which leaves nothing to choose: a level of
+        // two pieces could otherwise be "GreenWall, GreenWall". One piece of another colour comes in.
+        if (tests.TrueForAll(t => t.Needs == tests[0].Needs) && coloured.Find(p => p.Needs != tests[0].Needs) is not null)
+        {
+            var others = coloured.FindAll(p => p.Needs != tests[0].Needs);
+            tests[^1] = others[random.Next(others.Count)];
+        }
         Shuffle(tests, random);
         // Neighbours of one colour would merge into one decision; spread them where another colour allows.
         for (int i = 1; i < tests.Count; i++)
@@ -47,9 +54,25 @@ internal static class LevelPlanner
                         (tests[i], tests[j]) = (tests[j], tests[i]);
                         break;
                     }
+        // Every section needs room for its checkpoint's run-up: keep the level within about a minute.
+        for (int i = tests.Count - 1; i >= 0 && tests.Count > 2 && EstimatedSeconds(tests) > MaxSeconds; i--)
+            if (tests[i] != coloured[^1])
+                tests.RemoveAt(i);
         var plan = Build(name, seed, seconds, tests, random,
             waiting: difficulty >= 3, pickups: difficulty >= 4, cannon: pool.Any(p => p.Template == "Cannon"));
         return plan;
+    }
+
+    /// <summary>Longest game time a composed level should take to the win, seconds.</summary>
+    public const double MaxSeconds = 55.0;
+
+    /// <summary>Game time to the win if every piece had a section of its own and the bar were full.</summary>
+    static double EstimatedSeconds(List<CoursePiece> tests)
+    {
+        double metres = LevelComposer.FirstRow;
+        foreach (var t in tests)
+            metres += LevelComposer.RowToTest + t.Reach + t.Length + LevelComposer.AfterSection;
+        return metres / LevelComposer.RunSpeed + 2.4 + FinishTrigger.DefaultBaseTime;
     }
 
     /// <summary>A plan testing exactly these pieces in this order (a cannon rides along with the piece before it).</summary>

@@ -60,7 +60,7 @@ internal static class ColourCheck
                 forcing.Clear();
                 previous = t.Path;
             }
-            else if (t.Kind == CourseThingKind.Pickup && !held.Contains(CharType.Purple))
+            else if (t.Kind == CourseThingKind.Pickup && !held.Contains(AddProgressTrigger.Rule.Passes))
             {
                 faults.Add(level.Fault($"{t.Path}: no colour a runner can hold there takes it: it needs Purple, the runner can be {string.Join(" or ", held.OrderBy(c => c))}."));
             }

@@ -38,6 +38,8 @@ internal static class LevelChecks
             ColourCheck.Run(level, faults);
             DecisionTimeCheck.Run(level, faults);
             MultiplierCheck.Run(level, faults);
+            CheckpointCheck.Run(level, faults);
+            InViewCheck.Run(level, faults);
             KillVolumeCheck.Run(level, faults);
         }
         return faults;

@@ -44,7 +44,7 @@ internal sealed class LevelLayout
             }
             else if (b is AddProgressTrigger)
             {
-                Things.Add(Thing(CourseThingKind.Pickup, b.Object, b, null, CharType.Purple));
+                Things.Add(Thing(CourseThingKind.Pickup, b.Object, b, null, AddProgressTrigger.Rule.Passes));
             }
         }
         Things.Sort((a, b) => a.Front.CompareTo(b.Front));

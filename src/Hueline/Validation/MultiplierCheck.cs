@@ -12,9 +12,6 @@ namespace Hueline.Validation;
 /// </summary>
 internal static class MultiplierCheck
 {
-    /// <summary>The speed the finish line sets (metres per second).</summary>
-    public const float FinishSpeed = 35f;
-
     public static void Run(LevelLayout level, List<string> faults)
     {
         var finish = level.Runtime.FindFirst<FinishTrigger>();
@@ -27,7 +24,7 @@ internal static class MultiplierCheck
             return;
         }
         int points = PerfectPoints(level);
-        float reach = FinishSpeed * finish.BaseTime * Math.Min(1f, points / 100f);
+        float reach = FinishTrigger.FinishSpeed * finish.BaseTime * Math.Min(1f, points / 100f);
         float line = LevelLayout.Box(finish).min.Z;
         foreach (var g in gates)
         {

@@ -11,18 +11,6 @@ namespace Hueline.Validation;
 /// </summary>
 internal static class SceneContractCheck
 {
-    /// <summary>Names the screen manager looks up when a level loads.</summary>
-    public static readonly string[] ScreenNames =
-    [
-        "MainMenu", "InGame", "Lose", "Win", "Overlay", "PausePanel", "Fade", "Settings",
-        "CoinsTotalText", "CoinsCollectedText", "CoinsEarnedText", "LevelText", "ReactionText", "ProgressBar",
-        "StartButton", "PauseButton", "ContinueButton", "RestartPauseButton", "ReviveButton", "TryAgainButton",
-        "NextLevelButton", "SettingsButton", "PauseSettingsButton",
-    ];
-
-    /// <summary>Names the settings panel looks up among its buttons.</summary>
-    public static readonly string[] SettingsNames = ["SoundSwitchButton", "MusicSwitchButton", "VibroSwitchButton", "GhostsSwitchButton", "ClearData", "SettingsCloseButton"];
-
     public static void Boot(Runtime runtime, string file, List<string> faults)
     {
         var loaders = new List<SceneLoader>();
@@ -59,11 +47,11 @@ internal static class SceneContractCheck
         else if (level.Runner is not null && follow.player != level.Runner.Object)
             faults.Add(level.Fault($"{follow.Object.Path}: its CameraController follows {follow.player.Path}, not the player {level.Runner.Object.Path}."));
 
-        Names(level, ScreenNames, "the screens look up", faults);
-        Names(level, SettingsNames, "the settings panel looks up", faults);
+        Names(level, ScreenNames.Screens, "the screens look up", faults);
+        Names(level, ScreenNames.SettingsButtons, "the settings panel looks up", faults);
     }
 
-    static void Names(LevelLayout level, string[] names, string who, List<string> faults)
+    static void Names(LevelLayout level, IReadOnlyList<string> names, string who, List<string> faults)
     {
         foreach (var name in names)
         {

@@ -64,7 +64,9 @@ public sealed class Hidden : Component
 
 internal static class Fixtures
 {
-    public static ComponentCatalogue Catalogue() => new([typeof(Runtime).Assembly], [typeof(Paint), typeof(Scale), typeof(Brittle), typeof(Skin)]);
+    public static ComponentCatalogue Catalogue()
+        => new([.. EngineComponents.Types, ComponentType.Of<Paint>(), ComponentType.Of<Scale>(), ComponentType.Of<Brittle>(), ComponentType.Of<Skin>()],
+            [.. EngineComponents.Lists, ListFactory.Of<Vector3>(), ListFactory.Of<Hue>()]);
 
     public const string Build = """{"format": 1, "scenes": ["boot", "level"]}""";
 

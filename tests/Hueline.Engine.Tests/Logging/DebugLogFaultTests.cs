@@ -66,6 +66,7 @@ public sealed class DebugLogFaultTests : IDisposable
         var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, FileSystem = disk });
         rt.Prefs.SetInt("coins", 120);
         rt.Prefs.Save();
+        rt.Prefs.Flush();
         disk.DiskFull = true;
         rt.Prefs.SetInt("coins", 170);
         rt.Run(10);
@@ -80,6 +81,7 @@ public sealed class DebugLogFaultTests : IDisposable
         // The next save, with room again, writes what was kept in memory.
         disk.DiskFull = false;
         rt.Prefs.Save();
+        rt.Prefs.Flush();
         Assert.Contains("\"coins\": 170", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.Ordinal);
         Assert.Equal(1, rt.Log.Lines.Count(l => l.Contains("could not be saved", StringComparison.Ordinal)));
     }

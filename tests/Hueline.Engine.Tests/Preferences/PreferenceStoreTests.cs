@@ -32,6 +32,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetFloat("BonusProgress", value);
         store.SetInt("coins", -7);
         store.Save();
+        store.Flush();
         var again = Open();
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(again.GetFloat("BonusProgress")));
         Assert.Equal(-7, again.GetInt("coins"));
@@ -49,9 +50,11 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(120, store.GetInt("coins"));
         Assert.False(Open().HasKey("coins"));
         store.Save();
+        store.Flush();
         Assert.Equal(120, Open().GetInt("coins"));
         store.DeleteAll();
         store.Save();
+        store.Flush();
         Assert.False(Open().HasKey("coins"));
     }
 
@@ -71,6 +74,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("coins", 50);
         store.Save();
+        store.Flush();
         string before = File.ReadAllText(store.FilePath!);
         store.SetInt("coins", 9999);
         store.WriteTemporary(); // the process dies here, before the rename
@@ -99,6 +103,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("could not be read") && l.Contains("prefs.unreadable-1.json"));
         store.SetInt("coins", 3);
         store.Save();
+        store.Flush();
         Assert.Equal(3, Open().GetInt("coins"));
     }
 
@@ -134,6 +139,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(Path.Combine(dir, "prefs.unreadable-1.json")));
         Assert.Equal(content, File.ReadAllText(path)); // left until the next save writes the good values
         store.Save();
+        store.Flush();
         Assert.Equal(kept.Length == 0 ? 0 : kept.Split(' ').Length, CountStoredKeys(File.ReadAllText(path)));
     }
 
@@ -161,6 +167,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetFloat("other", 2.5f);
         Assert.True(float.IsNaN(store.GetFloat("BonusProgress")));
         store.Save();
+        store.Flush();
         var again = Open();
         Assert.False(again.HasKey("BonusProgress"));
         Assert.Equal(2.5f, again.GetFloat("other"));
@@ -181,8 +188,10 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("coins"));
         store.SetInt("coins", 5);
         store.Save();
+        store.Flush();
         disk.ReadOnly = false; // even once the folder takes writes again
         store.Save();
+        store.Flush();
         Assert.Equal(content, File.ReadAllText(path));
         Assert.Equal(5, store.GetInt("coins"));
         Assert.Single(log.Lines, l => l.Contains("nor moved aside", StringComparison.Ordinal) || l.Contains("cannot be kept aside", StringComparison.Ordinal));
@@ -198,7 +207,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var disk = new FaultyFileSystem { ReadOnly = true, Unreadable = true };
         using var rt = new Runtime(new RuntimeOptions { DataDirectory = dir, FileSystem = disk });
         Assert.False(rt.Prefs.HasKey("coins"));
-        Assert.Contains(rt.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains("nor moved aside", StringComparison.Ordinal));
+        Assert.Contains(rt.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains("left as it is", StringComparison.Ordinal));
         rt.Prefs.SetInt("coins", 1);
         rt.Dispose();
         Assert.Contains("120", File.ReadAllText(path), StringComparison.Ordinal);

@@ -97,6 +97,7 @@ public sealed class GeneratedInputTests
 
             store.SetInt("sound", 1);
             store.Save();
+            store.Flush();
             var again = new DebugLog();
             var reread = PreferenceStore.Open(dir, again, disk, Rules);
             Assert.Empty(again.Lines);

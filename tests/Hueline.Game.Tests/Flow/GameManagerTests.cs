@@ -21,18 +21,21 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(12, 3, 36)]
-    [InlineData(12, 1, 12)]
-    public void A_win_adds_coins_times_multiplier(int coins, int multiplier, int added)
+    [InlineData(100, 12, 3, 136)]
+    [InlineData(100, 12, 1, 112)]
+    // A full balance stays full instead of wrapping to a negative one, which the next launch would drop.
+    [InlineData(2_147_483_600, 50, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, 1, int.MaxValue)]
+    public void A_win_adds_coins_times_multiplier(int stored, int coins, int multiplier, int balance)
     {
         using var game = new TestGame();
-        game.Runtime.Prefs.SetInt("coins", 100);
+        game.Runtime.Prefs.SetInt("coins", stored);
         var m = game.Manager;
         m.StartGame(false);
         m.coinsCollected = coins;
         m.currentMultiplier = multiplier;
         m.OnWin();
-        Assert.Equal(100 + added, game.Runtime.Prefs.GetInt("coins"));
+        Assert.Equal(balance, game.Runtime.Prefs.GetInt("coins"));
         Assert.Equal(-1, game.Runtime.Prefs.GetInt("checkpoint"));
     }
 

@@ -60,6 +60,8 @@ public sealed class SavedProgressTests : IDisposable
             case "win": m.currentMultiplier = 3; m.OnWin(); break;
             case "clear": m.ClearData(); break;
         }
+        // Saves are written behind the frame; waiting for them shows what was asked for, never a save left out.
+        game.Runtime.Prefs.Flush();
         var keys = expected.Split(' ').Select(p => p.Split('=')[0]).ToArray();
         Assert.Equal(expected, OnDisk(keys));
     }

@@ -25,12 +25,20 @@ public class CannonShootingTests
         return cannon;
     }
 
-    // The balls under the cannon, each with the game time it first showed up.
+    // The balls out (switched on) under the cannon, each with the game time it first showed up.
     static void Watch(Runtime rt, CannonShooting cannon, Dictionary<SceneObject, double> born)
     {
         foreach (var child in cannon.Object.Children)
-            if (child.Name == "Ball" && !born.ContainsKey(child))
+            if (child.Name == "Ball" && child.ActiveSelf && !born.ContainsKey(child))
                 born[child] = rt.Time.TimeSinceStart;
+    }
+
+    static SceneObject? BallOut(CannonShooting cannon, string name = "Ball")
+    {
+        foreach (var child in cannon.Object.Children)
+            if (child.Name == name && child.ActiveSelf)
+                return child;
+        return null;
     }
 
     [Theory]
@@ -46,7 +54,7 @@ public class CannonShootingTests
         var cannon = Cannon(rt, new Vector3(mx, my, mz), force, 0.5f, turn);
         var muzzle = cannon.startPos!.Transform.Position;
         SceneObject? ball = null;
-        rt.RunUntil(() => (ball = cannon.Object.FindChild("Ball")) is not null, 1);
+        rt.RunUntil(() => (ball = BallOut(cannon)) is not null, 1);
 
         var body = ball!.GetComponent<Body>()!;
         TestProps.Near(new Vector3(vx, 0, vz), body.Velocity with { Y = 0 });
@@ -74,10 +82,11 @@ public class CannonShootingTests
         {
             rt.RunUntil(() => rt.Time.TimeSinceStart >= shot + at, 11);
             Assert.InRange(ball.Transform.LocalScale.X, scale - tolerance, scale + tolerance);
-            Assert.True(ball.Exists());
+            Assert.True(ball.ActiveSelf);
         }
+        // Gone from the course, kept switched off for a later shot.
         rt.RunUntil(() => rt.Time.TimeSinceStart >= shot + 10.34, 1);
-        Assert.False(ball.Exists());
+        Assert.False(ball.ActiveSelf);
     }
 
     [Fact]
@@ -126,6 +135,7 @@ public class CannonShootingTests
         rt.RunSeconds(2);
         Assert.Equal(1, rt.Log.Count($"CannonShooting on 'Cannon' has no {missing}; set it in the level data."));
         Assert.DoesNotContain(cannon.Object.Children, c => c.Name == "Ball");
+        Assert.Null(BallOut(cannon));
         Assert.DoesNotContain(rt.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
@@ -134,9 +144,9 @@ public class CannonShootingTests
     {
         using var game = new TestGame();
         var rt = game.Runtime;
-        var cannon = rt.Instantiate(ShippedPieces.Template("Cannon"), new Vector3(-6.3f, 0, 30), Quaternion.Identity);
-        rt.RunUntil(() => cannon.FindChild("CannonBall") is not null, 3);
-        var ball = cannon.FindChild("CannonBall")!;
+        var cannon = rt.Instantiate(ShippedPieces.Template("Cannon"), new Vector3(-6.3f, 0, 30), Quaternion.Identity).GetComponent<CannonShooting>()!;
+        rt.RunUntil(() => BallOut(cannon, "CannonBall") is not null, 3);
+        var ball = BallOut(cannon, "CannonBall")!;
         // Across the 10-wide course in well under a second, low enough to bowl a runner over.
         rt.RunSeconds(0.3);
         var at = ball.Transform.Position;
@@ -144,6 +154,38 @@ public class CannonShootingTests
         Assert.InRange(at.Y, 0.3f, 1.2f);
         Assert.InRange(at.Z, 29f, 31f);
         rt.RunSeconds(10.1); // gone 10.3 s after its shot
-        Assert.False(ball.Exists());
+        Assert.False(ball.ActiveSelf);
+    }
+
+    [Fact]
+    public void Balls_come_back_for_later_shots_as_new_and_a_level_of_shots_allocates_nothing()
+    {
+        using var rt = new Runtime();
+        var cannon = Cannon(rt, new Vector3(0, 0, 2), 50f, 0.5f);
+        rt.Run(1);
+        // Made ahead: as many as can be out at once (10.3 s / 0.5 s, and one more), all off.
+        var made = cannon.Object.Children.Where(c => c.Name == "Ball").ToList();
+        Assert.Equal(22, made.Count);
+        Assert.All(made, b => Assert.False(b.ActiveSelf));
+
+        // Past the first ball's life, so every shot after this one reuses a ball.
+        rt.RunSeconds(11);
+        SceneObject? first = null;
+        var off = made.Where(b => !b.ActiveSelf).ToHashSet();
+        while (first is null && rt.Time.RealTimeSinceStart < 15)
+        {
+            rt.Step(Frames.Dt);
+            first = made.FirstOrDefault(b => b.ActiveSelf && off.Contains(b));
+            off = made.Where(b => !b.ActiveSelf).ToHashSet();
+        }
+        Assert.NotNull(first);
+        // A reused ball starts as a new one does: at the muzzle, unturned, shot afresh.
+        var body = first!.GetComponent<Body>()!;
+        Assert.True(Vector3.Distance(cannon.startPos!.Transform.Position, first.Transform.Position) < 0.1f);
+        TestProps.Near(new Vector3(0, 0, 1), body.Velocity with { Y = 0 });
+        Assert.Equal(22, cannon.Object.Children.Count(c => c.Name == "Ball"));
+
+        Allocations.AssertNoAlloc(() => rt.RunSeconds(6), "twelve cannon shots");
+        Assert.Equal(22, cannon.Object.Children.Count(c => c.Name == "Ball"));
     }
 }

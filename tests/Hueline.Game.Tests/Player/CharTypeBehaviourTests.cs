@@ -54,4 +54,28 @@ public class CharTypeBehaviourTests
         Assert.Equal(2f, game.Player.GetComponent<CapsuleCollider>()!.Height);
         Assert.Equal("RedModel", game.Player.GetComponent<MoveBehaviour>()!.charToRotate!.Name);
     }
+
+    [Theory]
+    [InlineData(CharType.Blue, "blueModel")]
+    [InlineData(CharType.Green, "GREENMODEL")]
+    [InlineData(CharType.Red, "ModelRED")]
+    public void A_model_named_in_other_letter_case_is_not_that_colour(CharType type, string name)
+    {
+        using var game = new TestGame();
+        var player = game.Player;
+        var rt = game.Runtime;
+        // The build's own model of that colour goes; a look-alike in other letter case takes its place.
+        rt.Destroy(player.FindChild(type + "Model")!);
+        rt.Step(Frames.Dt);
+        var lookalike = rt.CreateObject(name, player);
+        lookalike.Attach(TestCharacter.Controller());
+        var types = player.GetComponent<CharTypeBehaviour>()!;
+        types.charType = type;
+        types.SetCharType();
+
+        Assert.False(lookalike.ActiveSelf, $"{name} was taken for {type}");
+        Assert.False(lookalike.GetComponent<Animator>()!.GetBool(type.ToString()));
+        Assert.All(player.Children, c => Assert.False(c.ActiveSelf, c.Name + " shown"));
+        Assert.NotEqual(name, player.GetComponent<MoveBehaviour>()!.charToRotate!.Name);
+    }
 }

@@ -31,8 +31,10 @@ public class SettingsTests
     static bool Indicator(TestGame game, string sw) => game.Named(sw).FindChild("On")!.GetComponent<Image>()!.Enabled;
     static float Knob(TestGame game, string sw) => game.Named(sw).FindChild("Knob")!.Transform.LocalPosition.X;
 
-    static int SavedInt(string dir, string key)
+    // What the file holds once the saves asked for so far are written (they go behind the frame).
+    static int SavedInt(TestGame game, string dir, string key)
     {
+        game.Runtime.Prefs.Flush();
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, PreferenceStore.FileName)));
         return doc.RootElement.GetProperty("ints").GetProperty(key).GetInt32();
     }
@@ -45,7 +47,7 @@ public class SettingsTests
         Open(game);
         var rt = game.Runtime;
         (int key, bool on, float knob, float volume, int saved) State() =>
-            (rt.Prefs.GetInt("sound"), Indicator(game, "SoundSwitchButton"), Knob(game, "SoundSwitchButton"), rt.Audio.MasterVolume, SavedInt(dir, "sound"));
+            (rt.Prefs.GetInt("sound"), Indicator(game, "SoundSwitchButton"), Knob(game, "SoundSwitchButton"), rt.Audio.MasterVolume, SavedInt(game, dir, "sound"));
 
         game.Click("SoundSwitchButton");
         rt.RunSeconds(0.25);
@@ -67,7 +69,7 @@ public class SettingsTests
         game.Click(sw);
         rt.RunSeconds(0.25);
         Assert.Equal(0, rt.Prefs.GetInt(key));
-        Assert.Equal(0, SavedInt(dir, key));
+        Assert.Equal(0, SavedInt(game, dir, key));
         Assert.False(Indicator(game, sw));
         Assert.Equal(-61f, Knob(game, sw));
         Assert.Equal(1f, rt.Audio.MasterVolume);
@@ -94,7 +96,7 @@ public class SettingsTests
         Assert.Equal(shownOn, GhostRace.Enabled(rt.Prefs));
         game.Click("GhostsSwitchButton");
         rt.RunSeconds(0.25);
-        Assert.Equal((saved, saved == 1), (SavedInt(dir, GhostRace.SwitchKey), Indicator(game, "GhostsSwitchButton")));
+        Assert.Equal((saved, saved == 1), (SavedInt(game, dir, GhostRace.SwitchKey), Indicator(game, "GhostsSwitchButton")));
         Assert.Equal(saved == 1, GhostRace.Enabled(rt.Prefs));
     }
 

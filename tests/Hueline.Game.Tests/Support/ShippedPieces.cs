@@ -8,7 +8,7 @@ namespace Hueline.Game.Tests;
 internal static class ShippedPieces
 {
     static readonly Lazy<ContentSceneSource> Source = new(() =>
-        ContentSceneSource.Open(Find(), new ComponentCatalogue([typeof(Runtime).Assembly, GameAssembly.Value])));
+        ContentSceneSource.Open(Find(), GameComponents.Catalogue()));
 
     public static Template Template(string name) => Source.Value.GetTemplate(name);
 

@@ -15,9 +15,9 @@ internal static class TestCharacter
     public static Animator Controller()
     {
         var c = new AnimatorController("TestCharacter");
-        foreach (var t in new[] { "Go", "Punch", "Dodge", "Dance", "Jump" })
+        foreach (var t in FigureParameters.Triggers)
             c.AddTrigger(t);
-        foreach (var b in new[] { "Waving", "Climb", "Crawl", "Swim", "Sliding", "Red", "Pink", "Orange", "Purple", "Green", "Yellow", "Blue", "Cyan", "Brown" })
+        foreach (var b in FigureParameters.Bools)
             c.AddBool(b);
         var idle = c.AddState("Idle", new Still("Idle"));
         var run = c.AddState("Run", new Still("Run"));
@@ -139,7 +139,7 @@ internal static class TestCharacter
     public static AnimatorController CourseController()
     {
         var c = new AnimatorController("Course");
-        foreach (var t in new[] { "Go", "Punch", "Dodge", "Dance", "Jump" })
+        foreach (var t in FigureParameters.Triggers)
             c.AddTrigger(t);
         foreach (var b in new[] { "Waving", "Red", "Pink", "Orange", "Purple", "Green", "Yellow", "Blue", "Cyan", "Brown" })
             c.AddBool(b);

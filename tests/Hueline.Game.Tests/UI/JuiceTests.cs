@@ -35,9 +35,9 @@ public class JuiceTests
     [Fact]
     public void A_coin_taken_during_a_run_sends_a_plus_one_up_from_where_it_was_and_fades_it()
     {
-        using var game = TestCharacter.Standing(CharType.Blue, runUnderWay: true);
+        using var game = TestCharacter.Standing(CharType.Blue, runUnderWay: false);
         var rt = game.Runtime;
-        game.UI.OnStart(); // the HUD the "+1" is drawn on
+        game.Manager.StartGame(false); // shows the HUD the "+1" is drawn on
         // Made with the run so a coin makes nothing, and unseen until their first coin.
         var texts = new List<Text>();
         game.Named("InGame").GetComponentsInChildren(texts);
@@ -62,5 +62,22 @@ public class JuiceTests
         rt.RunSeconds(0.4);
         Assert.Equal(0f, text.Color.A, 3);
         Assert.Equal(1, game.Manager.coinsCollected);
+    }
+
+    [Fact]
+    public void A_revived_run_has_its_plus_ones_ready_though_it_started_with_the_load()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        rt.Prefs.SetInt(PrefKeys.Coins, 50);
+        game.Manager.StartGame(false);
+        game.Manager.OnLose();
+        game.Click("ReviveButton");
+        rt.RunUntil(() => rt.Scenes.LoadCount == 2);
+        rt.Step(Frames.Dt);
+        Assert.True(game.Manager.isGameStarted);
+        var texts = new List<Text>();
+        game.Named("InGame").GetComponentsInChildren(texts);
+        Assert.Equal(6, texts.Count(t => t.Object.Name == "CoinPop"));
     }
 }

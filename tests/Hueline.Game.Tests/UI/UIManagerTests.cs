@@ -103,6 +103,48 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void The_win_coins_fly_with_a_cubic_ease_out()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var m = game.Manager;
+        m.StartGame(false);
+        m.OnWin();
+        double won = rt.Time.TimeSinceStart;
+        var target = rt.Find("CoinIcon")!.GetComponent<UIRect>()!.CanvasPivot;
+        var coin = rt.Find("WinCoin0")!.GetComponent<UIRect>()!;
+        var start = coin.CanvasPivot;
+        // Each sample taken where the curves part most: cubic has covered 58 %, 88 %, 98 %; quadratic 44 %, 75 %, 94 %.
+        foreach (double at in new[] { 0.125, 0.25, 0.375 })
+        {
+            rt.RunUntil(() => rt.Time.TimeSinceStart - won >= 1.5 + at);
+            float p = (float)((rt.Time.TimeSinceStart - won - 1.5) / 0.5);
+            float covered = Vector2.Distance(start, coin.CanvasPivot) / Vector2.Distance(start, target);
+            Assert.Equal(Easing.Evaluate(Ease.OutCubic, p), covered, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void The_load_fade_clears_in_game_time_so_a_pause_right_after_a_load_holds_it()
+    {
+        using var game = new TestGame();
+        var rt = game.Runtime;
+        var fade = rt.Find("Fade")!.GetComponent<Image>()!;
+        var m = game.Manager;
+        // A revived run starts with the load: it can be paused before the fade has cleared.
+        m.StartGame(true);
+        rt.RunSeconds(0.1);
+        m.Pause();
+        float held = fade.Alpha;
+        Assert.InRange(held, 0.05f, 0.95f);
+        rt.RunSeconds(1);
+        Assert.Equal(held, fade.Alpha);
+        m.Pause();
+        rt.RunSeconds(0.3);
+        Assert.Equal(0f, fade.Alpha, 3);
+    }
+
+    [Fact]
     public void Two_overlapping_reaction_words_keep_their_own_timing()
     {
         using var game = new TestGame();

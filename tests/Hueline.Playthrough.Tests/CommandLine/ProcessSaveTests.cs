@@ -7,8 +7,8 @@ using System.Threading;
 namespace Hueline.Playthrough.Tests.CommandLine;
 
 /// <summary>
-/// The real program, killed the moment after a loss: what the loss saved must already be on disk,
-/// because a clean exit would save everything anyway and hide a missing save.
+/// The real program, killed the moment after a loss has reloaded the level: what the loss saved
+/// must already be on disk, because a clean exit would save everything anyway and hide a missing save.
 /// </summary>
 public sealed class ProcessSaveTests : IDisposable
 {
@@ -43,7 +43,9 @@ public sealed class ProcessSaveTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--dev", "--verbose", "--data-dir", data, "--input", script, "--seconds", "600" })
+        // Headless time runs as fast as the machine steps it: a day of it outlasts the test on any
+        // machine, where 600 s ran out on a loaded one before the save was read.
+        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--dev", "--verbose", "--data-dir", data, "--input", script, "--seconds", "86400" })
             start.ArgumentList.Add(a);
 
         using var process = Process.Start(start)!;
@@ -51,8 +53,9 @@ public sealed class ProcessSaveTests : IDisposable
         process.BeginErrorReadLine();
         try
         {
-            // The try-again button's restart event comes a frame or more after the loss; the
-            // game saves nothing between the two.
+            // Saves are written behind the frame, but always before the next scene loads: the
+            // try-again button reloads the level, whose screens log their creation ("Win coins: ")
+            // once it is built. The game saves nothing between the loss and that reload.
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
             string? line;
             do
@@ -61,6 +64,12 @@ public sealed class ProcessSaveTests : IDisposable
                 Assert.True(line is not null, "the program ended before the try-again button was pressed");
             }
             while (!(line.Contains("Event name: af_level_", StringComparison.Ordinal) && line.EndsWith("_restart", StringComparison.Ordinal)));
+            do
+            {
+                line = await process.StandardOutput.ReadLineAsync(timeout.Token);
+                Assert.True(line is not null, "the program ended before the level was loaded again");
+            }
+            while (!line.StartsWith("Win coins: ", StringComparison.Ordinal));
 
             using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
             var ints = prefs.RootElement.GetProperty("ints");

@@ -34,4 +34,19 @@ public class SoundSynthTests
                 Assert.False(all[i].AsSpan().SequenceEqual(all[j]), $"{Sounds.All[i]} and {Sounds.All[j]} are the same sound");
         Assert.Null(SoundSynth.Make("trumpet"));
     }
+
+    [Fact]
+    public void Every_sound_is_heard_at_the_same_height_over_the_music()
+    {
+        double music = SoundSynth.Rms(MusicSynth.Make()) * SoundPlayer.MusicVolume;
+        var levels = Sounds.All.Select(n =>
+        {
+            var samples = SoundSynth.Make(n)!;
+            float volume = SoundSynth.Volume(samples, SoundSynth.Rms(MusicSynth.Make()), SoundPlayer.MusicVolume);
+            return (n, volume, heard: SoundSynth.LoudestRms(samples) * volume / music);
+        }).ToList();
+        string table = string.Join(", ", levels.Select(l => $"{l.n} {l.heard:0.00}x at {l.volume:0.00}"));
+        // Each reaches the mark with volume to spare: none too quiet to stand out, none blaring over the rest.
+        Assert.All(levels, l => Assert.True(l.volume is > 0.05f and <= 1f && Math.Abs(l.heard - SoundSynth.AboveMusic) < 0.01, table));
+    }
 }

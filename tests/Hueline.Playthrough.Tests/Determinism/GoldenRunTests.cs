@@ -1,10 +1,5 @@
 using System;
-using System.Globalization;
 using System.IO;
-using System.Numerics;
-using System.Security.Cryptography;
-using Hueline.Engine;
-using Hueline.Game;
 
 namespace Hueline.Playthrough.Tests.Determinism;
 
@@ -18,7 +13,11 @@ public sealed class GoldenRunTests
 {
     // When a change of behaviour is intended, run this test, check the run still reads sensibly
     // (the result line below), and paste the hash the failure prints.
-    const string GoldenHash = "ECE3BE594F97D4B788EB1C79D6F72B1574871BBDE9535968CFA418F6ADDC08C1";
+    // The same on every x86-64 processor and for the native package: the engine's blends no longer
+    // fuse multiply and add where the processor can (the hash was ECE3BE59... on such machines only).
+    // Moved since by the multiplier gates folding away at the dance; the runner's frames and the
+    // result line are as before.
+    const string GoldenHash = "C5880F26807428F70F3B4F7844D2D4D6799CBEB979058F7A08469D3650FD0263";
     const string GoldenResult = "won after 2162 frames, 34.9 s of game time, 16 coins";
 
     [Fact]
@@ -30,64 +29,22 @@ public sealed class GoldenRunTests
     }
 
     [Fact]
+    public void The_golden_run_command_prints_the_hash_and_result_CI_compares_the_native_program_with()
+    {
+        var output = new System.IO.StringWriter();
+        var error = new System.IO.StringWriter();
+        Assert.Equal(0, Cli.Run(["golden-run", "--content", FrozenLevel()], output, error));
+        Assert.Equal($"{GoldenHash} {GoldenResult}", output.ToString().Trim());
+        Assert.Equal(2, Cli.Run(["golden-run"], output, error));
+        Assert.Contains("--content DIR is required", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Two_runs_in_one_process_hash_alike()
         => Assert.Equal(Play(), Play());
 
-    /// <summary>The command line's own set-up of an all-levels autoplay run: default settings, fresh preferences.</summary>
-    static (string Hash, string Result) Play()
-    {
-        string content = FrozenLevel();
-        using var runtime = Launcher.NewRun(GameContent.Open(content), new LaunchSettings { ContentDirectory = content }, dataDirectory: null);
-        var pilot = new Autopilot(runtime);
-        runtime.InputSource = pilot;
-        Assert.True(Launcher.Start(runtime, 1));
-
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var frame = new byte[6 * sizeof(float) + 3 * sizeof(int)];
-        int frames = HeadlessHost.Run(runtime, 300, stop: () =>
-        {
-            Sample(runtime, frame);
-            hash.AppendData(frame);
-            return pilot.Outcome != AutopilotOutcome.Playing;
-        });
-        foreach (var root in runtime.Scenes.Roots)
-            Positions(root, hash);
-
-        var manager = runtime.FindFirst<GameManager>();
-        string outcome = pilot.Outcome.ToString().ToLowerInvariant();
-        string result = string.Create(CultureInfo.InvariantCulture,
-            $"{outcome} after {frames} frames, {runtime.Time.TimeSinceStart:0.0} s of game time, {manager?.coinsCollected ?? 0} coins");
-        return (Convert.ToHexString(hash.GetHashAndReset()), result);
-    }
-
-    // The runner's pose, colour, coins and bonus each frame: what a player sees move.
-    static void Sample(Runtime runtime, Span<byte> into)
-    {
-        var player = runtime.Find("Player");
-        var manager = runtime.FindFirst<GameManager>();
-        var p = player?.Transform.Position ?? new Vector3(float.NaN);
-        var r = player?.Transform.Rotation ?? default;
-        Span<float> f = [p.X, p.Y, p.Z, r.X, r.Y, r.Z];
-        for (int i = 0; i < f.Length; i++)
-            BitConverter.TryWriteBytes(into[(i * 4)..], f[i]);
-        BitConverter.TryWriteBytes(into[24..], (int)(player?.GetComponent<CharTypeBehaviour>()?.charType ?? (CharType)(-1)));
-        BitConverter.TryWriteBytes(into[28..], manager?.coinsCollected ?? -1);
-        BitConverter.TryWriteBytes(into[32..], BitConverter.SingleToInt32Bits(manager?.bonusProgress ?? -1f));
-    }
-
-    // At the end, where every object stands: hazards, props and ragdoll bones included.
-    static void Positions(SceneObject o, IncrementalHash hash)
-    {
-        Span<byte> bytes = stackalloc byte[12];
-        var p = o.Transform.Position;
-        BitConverter.TryWriteBytes(bytes, p.X);
-        BitConverter.TryWriteBytes(bytes[4..], p.Y);
-        BitConverter.TryWriteBytes(bytes[8..], p.Z);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(o.Name));
-        hash.AppendData(bytes);
-        foreach (var child in o.Children)
-            Positions(child, hash);
-    }
+    /// <summary>The play and its hash live in the program, so the native package can hash the same run (<c>hueline golden-run</c>).</summary>
+    static (string Hash, string Result) Play() => GoldenRun.Play(FrozenLevel());
 
     static string FrozenLevel()
     {

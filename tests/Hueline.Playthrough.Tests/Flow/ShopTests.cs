@@ -32,7 +32,15 @@ public sealed class ShopTests : IDisposable
         return skins.Select(s => s.Parts.Count(p => p.Bone.Object.Name == "Head")).ToArray();
     }
 
-    string Saved => File.ReadAllText(Path.Combine(session.Data, PreferenceStore.FileName));
+    // The save is written behind the frame; waiting for it shows what reached the disk.
+    string Saved
+    {
+        get
+        {
+            rt.Prefs.Flush();
+            return File.ReadAllText(Path.Combine(session.Data, PreferenceStore.FileName));
+        }
+    }
 
     [Fact]
     public void A_hat_bought_takes_its_price_is_saved_and_reported_at_once_and_the_runner_wears_it_in_every_colour()

@@ -59,8 +59,20 @@ public sealed class AutopilotRuns
         CameraController? follow = null;
         Camera? camera = null;
         var cues = new List<LevelRecording.Cue>();
+        // What is heard: the audio queue taken after every frame, as the desktop host takes it.
+        var sounds = new List<string>();
+        var passes = new List<LevelRecording.Pass>();
+        var passed = new List<string>();
+        run.Manager!.Events.PiecePassed += piece => passed.Add(piece.GetType().Name);
         run.Play(each: rt =>
         {
+            int heardFrom = sounds.Count;
+            while (rt.Audio.TryTakeSound(out var sound))
+                sounds.Add(sound);
+            foreach (var piece in passed)
+                passes.Add(new LevelRecording.Pass(piece, rt.Time.TimeSinceStart, sounds[heardFrom..]));
+            passed.Clear();
+
             // The course's pieces are all there once the first frame has started them; the
             // camera stays for the whole level, only the runner it follows may change.
             if (pending is null)
@@ -88,7 +100,7 @@ public sealed class AutopilotRuns
             .Select(t => new LevelRecording.Tween(t.Object.Path, t.Object.Parent?.Name, t.IsPlaying)).ToList() ?? [];
         var followed = rt.FindFirst<CameraController>()?.player;
         return new LevelRecording(level, source.NameOf(level), run.Won, run.Lost, rt.Time.TimeSinceStart, run.Manager?.currentMultiplier ?? 0,
-            waitingPaths, followed?.Path, followed is not null && waiting.Contains(followed), rt.Find("Player") is null, cues, tweens);
+            waitingPaths, followed?.Path, followed is not null && waiting.Contains(followed), rt.Find("Player") is null, cues, tweens, sounds, passes);
     }
 
     /// <summary>Every piece of the level that wants a colour, with the sign it shows of that colour.</summary>

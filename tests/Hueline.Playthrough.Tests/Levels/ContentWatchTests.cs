@@ -86,4 +86,29 @@ public sealed class ContentWatchTests : IDisposable
         Assert.Null(watch.Fault);
         Assert.Null(rt.Find("WatchFault"));
     }
+
+    [Fact]
+    public void A_folder_removed_and_copied_back_is_watched_again()
+    {
+        using var rt = Start(out var watch);
+        rt.Run(30);
+        Directory.Delete(folder, recursive: true);
+        StepUntil(rt, () => watch.Fault is not null);
+        Assert.Contains("no such content folder", watch.Fault);
+
+        foreach (var f in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder, Path.GetRelativePath(Shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        StepUntil(rt, () => watch.Fault is null && watch.Reloads >= 1);
+        int reloads = watch.Reloads;
+
+        // And an edit after that still counts.
+        var before = StartColour(rt);
+        var other = before == CharType.Cyan ? CharType.Pink : CharType.Cyan;
+        File.WriteAllText(Level1, File.ReadAllText(Level1).Replace($"\"charType\": \"{before}\"", $"\"charType\": \"{other}\""));
+        StepUntil(rt, () => watch.Reloads > reloads && StartColour(rt) == other);
+    }
 }

@@ -77,6 +77,17 @@ public sealed class GenerateTests : IDisposable
     }
 
     [Theory]
+    [InlineData("RedWall", ": 1 colour decision, pieces RedWall;")]
+    [InlineData("RedWall,PurpleSpikes", ": 2 colour decisions, pieces RedWall, PurpleSpikes;")]
+    public void The_line_counts_the_decisions_in_words_that_fit_the_number(string pieces, string said)
+    {
+        string file = Path.Combine(folder, "counted.json");
+        var (code, output, error) = Run("generate", "--seed", "3", "--difficulty", "2", "--pieces", pieces, "--out", file);
+        Assert.True(code == 0, error);
+        Assert.Contains(said, output, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--difficulty 0", "--difficulty must be 1 to 10, not 0.")]
     [InlineData("--difficulty 11", "--difficulty must be 1 to 10, not 11.")]
     [InlineData("--difficulty 3 --pieces RedWall,Nothing", "--pieces: no course piece named 'Nothing'")]
@@ -88,6 +99,48 @@ public sealed class GenerateTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(message, error);
         Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void An_existing_file_is_replaced_only_with_force()
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "Boot.json");
+        File.WriteAllText(file, "the boot scene");
+        var (code, _, error) = Run("generate", "--seed", "1", "--difficulty", "2", "--out", file);
+        Assert.Equal(2, code);
+        Assert.Contains($"--out: '{file}' exists already; give another file, or add --force to replace it.", error);
+        Assert.Equal("the boot scene", File.ReadAllText(file));
+
+        string level = Path.Combine(folder, "G.json");
+        File.WriteAllText(level, "an old level");
+        var (forced, _, forcedError) = Run("generate", "--seed", "1", "--difficulty", "2", "--out", level, "--force");
+        Assert.True(forced == 0, forcedError);
+        Assert.Contains("\"name\": \"G\"", File.ReadAllText(level));
+    }
+
+    [Fact]
+    public void A_level_that_does_not_validate_is_not_written_and_its_faults_are_listed()
+    {
+        string file = Path.Combine(folder, "Long.json");
+        string pieces = string.Join(",", Enumerable.Repeat("RedWall,GreenWall", 90));
+        var (code, _, error) = Run("generate", "--seed", "1", "--difficulty", "5", "--pieces", pieces, "--out", file);
+        Assert.Equal(1, code);
+        Assert.Contains("content/scenes/Long.json: ", error);
+        Assert.Contains($"The composed level does not validate (", error);
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void Every_seed_at_difficulty_1_gives_two_colours_to_choose_between()
+    {
+        Directory.CreateDirectory(folder);
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            var (code, output, error) = Run("generate", "--seed", seed.ToString(), "--difficulty", "1", "--out", Path.Combine(folder, $"D{seed}.json"));
+            Assert.True(code == 0, error);
+            Assert.Contains("2 colour decisions, pieces ", output);
+        }
     }
 
     [Fact]

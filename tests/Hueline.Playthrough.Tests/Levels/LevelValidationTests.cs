@@ -48,6 +48,13 @@ public sealed class LevelValidationTests : IDisposable
         return LevelChecks.Run(GameContent.Open(folder));
     }
 
+    /// <summary>The fixture with a cannon riding along with the red wall, beside a narrowed course.</summary>
+    static JsonObject CannonFixture() => LevelComposer.Compose(new LevelPlan("Level1", CharType.Blue,
+    [
+        new LevelSection(CharType.Red, CharType.Green, [CoursePieces.Named("RedWall"), CoursePieces.Named("Cannon")]),
+        new LevelSection(CharType.Purple, CharType.Cyan, [CoursePieces.Named("PurpleSpikes")]),
+    ], 32, Seed: 4));
+
     static JsonObject Root(JsonObject level, string name) => level["objects"]!.AsArray().Select(o => o!.AsObject()).First(o => (string?)o["name"] == name);
 
     static JsonArray Course(JsonObject level) => Root(level, "Course")["children"]!.AsArray();
@@ -76,7 +83,7 @@ public sealed class LevelValidationTests : IDisposable
             gate["position"]![0] = MathF.Sign(x) * 2.5f;
             gate["scale"]![0] = 0.48f;
         }
-        Assert.Equal(["scenes/Level1.json: Course/Row1/GreenGate and Course/Row1/RedGate: both gates of the row at z 55.2 can be burst at once: 0.2 m between them, the runner is 1.0 m wide."], Faults(level));
+        Assert.Equal(["scenes/Level1.json: Course/Row1/GreenGate and Course/Row1/RedGate: both gates of the row at z 50.8 can be burst at once: 0.2 m between them, the runner is 1.0 m wide."], Faults(level));
     }
 
     [Fact]
@@ -96,7 +103,7 @@ public sealed class LevelValidationTests : IDisposable
         float row2 = Z(InCourse(level, "Row2"));
         Course(level).Add(new JsonObject
         {
-            ["name"] = "Forced", ["position"] = new JsonArray(0, 0, row2 + 4),
+            ["name"] = "Forced", ["position"] = new JsonArray(0, 0, row2 + 2),
             ["children"] = new JsonArray(new JsonObject { ["template"] = "CyanGate", ["name"] = "CyanGate" }),
         });
         Assert.Equal(["scenes/Level1.json: Course/PurpleSpikes2: needs Purple, but Course/Forced/CyanGate forces Cyan after the last Purple gate."], Faults(level));
@@ -108,7 +115,7 @@ public sealed class LevelValidationTests : IDisposable
         var level = Fixture();
         var wall = InCourse(level, "RedWall1");
         SetZ(wall, Z(InCourse(level, "Row1")) + 7f + 9f); // the trigger reaches 7 m back: 9 m, 1 s of running
-        Assert.Equal(["scenes/Level1.json: Course/RedWall1: 9.0 m (1.0 s of running) past the gate row at z 55.2 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
+        Assert.Equal(["scenes/Level1.json: Course/RedWall1: 9.0 m (1.0 s of running) past the gate row at z 50.8 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
     }
 
     [Fact]
@@ -118,7 +125,61 @@ public sealed class LevelValidationTests : IDisposable
         var spikes = InCourse(level, "PurpleSpikes2");
         spikes["template"] = "PurpleHammer";
         SetZ(spikes, Z(InCourse(level, "Row2")) + 15f); // at rest 14.3 m past the row; swung towards it, nearer
-        Assert.Equal(["scenes/Level1.json: Course/PurpleSpikes2/Swing/Head: 11.3 m (1.25 s of running) past the gate row at z 156.4 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
+        Assert.Equal(["scenes/Level1.json: Course/PurpleSpikes2/Swing/Head: 11.3 m (1.25 s of running) past the gate row at z 154.2 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
+    }
+
+    static JsonObject Checkpoint(JsonObject level, int id) => Root(level, "Checkpoints")["children"]!.AsArray().Select(c => c!.AsObject()).First(c => (string?)c["name"] == "Checkpoint" + id);
+
+    [Theory]
+    [InlineData("close", "scenes/Level1.json: Checkpoints/Checkpoint1: a revived runner has 3.9 m (0.43 s of running) before the gate row at z 154.2; it needs at least 2.5 s (22.5 m) to see the row and steer.")]
+    [InlineData("before the wall", "scenes/Level1.json: Checkpoints/Checkpoint1: a revived runner, Blue again, meets Course/RedWall1 (it needs Red) before any gate; put the checkpoint past it.")]
+    [InlineData("off the course", "scenes/Level1.json: Checkpoints/Checkpoint0: a revived runner would stand at z -30.0 over no ground; put the checkpoint over the course.")]
+    public void A_checkpoint_a_revive_cannot_win_from(string how, string fault)
+    {
+        var level = Fixture();
+        switch (how)
+        {
+            case "close":
+                SetZ(Checkpoint(level, 1), Z(InCourse(level, "Row2")) - 6f);
+                break;
+            case "before the wall":
+                SetZ(Checkpoint(level, 1), Z(InCourse(level, "RedWall1")) - 10f);
+                break;
+            default:
+                SetZ(Checkpoint(level, 0), -30f);
+                break;
+        }
+        Assert.Equal([fault], Faults(level));
+    }
+
+    [Theory]
+    [InlineData("gate", "scenes/Level1.json: Course/Row1/RedGate: a runner taking it leaves the view: it must run between x 3.6 and 4.6, but at 540x960 the camera shows the runner whole only between x -2.5 and 2.5.")]
+    [InlineData("sign", "scenes/Level1.json: Course/RedWall1/Sign: at 540x960 it is not all in view 1.5 s of running before the runner reaches it (z 75.1); bring it nearer the centre line or lower.")]
+    [InlineData("cannon", "scenes/Level1.json: Course/Cannon: at 540x960 it is not all in view 1.5 s of running before the runner reaches it (z 94.2); bring it nearer the centre line or lower.")]
+    [InlineData("cannon lane", "scenes/Level1.json: Course/Cannon2: the lane beside it, 3.0 m or more from the drop at x -0.4, runs between x -4.5 and -3.4, but at 540x960 the camera shows the runner whole only between x -2.5 and 2.5.")]
+    public void A_place_the_runner_must_go_or_a_piece_it_must_read_out_of_a_540x960_view(string what, string fault)
+    {
+        var level = what == "cannon lane" ? CannonFixture() : Fixture();
+        switch (what)
+        {
+            case "gate": // narrowed and moved out to the edge: only its outer metres are left to run through
+                var red = InCourse(level, "Row1")["children"]!.AsArray().Select(g => g!.AsObject()).First(g => (string?)g["template"] == "RedGate");
+                red["position"]![0] = MathF.Sign((float)red["position"]![0]!) * 4.1f;
+                red["scale"]![0] = 0.2f;
+                break;
+            case "sign":
+                InCourse(level, "RedWall1")["childOverrides"] = new JsonObject { ["Sign"] = new JsonObject { ["position"] = new JsonArray(0, 12, -0.3) } };
+                break;
+            case "cannon":
+                Course(level).Add(new JsonObject { ["template"] = "Cannon", ["name"] = "Cannon", ["position"] = new JsonArray(-9, 0, Z(InCourse(level, "RedWall1")) + 20) });
+                break;
+            default: // the ledge beside the cannon cut back to end at x -0.5: the lane clear of the drop lies out by the edge
+                var ledge = level["objects"]!.AsArray().Select(o => o!.AsObject()).First(o => (string?)o["name"] is { } n && n.StartsWith("Ground", StringComparison.Ordinal) && (float)o["components"]![0]!["Size"]![0]! < 10f);
+                ledge["position"]![0] = -2.75f;
+                ledge["components"]![0]!["Size"]![0] = 4.5f;
+                break;
+        }
+        Assert.Equal([fault], Faults(level));
     }
 
     [Fact]
@@ -195,8 +256,8 @@ public sealed class LevelValidationTests : IDisposable
         objects.Remove(Root(level, "UI"));
         Root(level, "Bootstrap")["components"]![0]!["tweens"] = new JsonArray(); // nothing left to point at
         var expected = new List<string> { "scenes/Level1.json: Bootstrap: GameControlExpander.tweens is empty; list the screen tweens (ScreenTween) the win and lose screens play." };
-        expected.AddRange(SceneContractCheck.ScreenNames.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the screens look up."));
-        expected.AddRange(SceneContractCheck.SettingsNames.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the settings panel looks up."));
+        expected.AddRange(ScreenNames.Screens.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the screens look up."));
+        expected.AddRange(ScreenNames.SettingsButtons.Select(n => $"scenes/Level1.json: no object named \"{n}\", which the settings panel looks up."));
         Assert.Equal(expected, Faults(level));
         Assert.Contains("scenes/Level1.json: no object named \"Fade\", which the screens look up.", expected);
     }

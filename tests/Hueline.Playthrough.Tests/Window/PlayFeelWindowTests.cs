@@ -6,6 +6,7 @@ using Hueline.Engine;
 using Hueline.Game;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Window;
 
@@ -133,27 +134,64 @@ public sealed class PlayFeelWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_win_title_fits_a_540_pixel_window()
+    public void The_win_title_fits_a_540_pixel_window_through_its_whole_pop()
     {
         using var rt = Level(1);
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
         window.Uncapped = true;
-        window.Frame(Frames.Dt);
+        // Past the level's fade-in, which would dim the title's colour.
+        for (int i = 0; i < 30; i++)
+            window.Frame(Frames.Dt);
         var game = Singleton<GameManager>.Instance!;
         game.StartGame(false);
         game.OnWin();
-        for (int i = 0; i < 20; i++)
-            window.Frame(Frames.Dt);
-        var (tl, size) = rt.UI.PixelRect(rt.Find("Title")!.GetComponent<UIRect>()!);
-        int inside = 0, atEdges = 0;
-        window.Frame(Frames.Dt, Artifact("win-title.png"), image =>
+        var title = rt.Find("Title")!;
+        var pop = title.GetComponent<ScreenTween>()!;
+        int frames = (int)MathF.Ceiling((pop.Delay + pop.Duration) / Frames.Dt) + 2;
+        float widest = 0f;
+        for (int i = 0; i < frames; i++)
         {
-            inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
-            atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
-                    + CountNear(image, new Vector2(image.Width - 20f, tl.Y), new Vector2(20f, size.Y), TitleColor);
-        });
-        Assert.True(inside > 1500, $"only {inside} title pixels");
-        Assert.True(atEdges == 0, $"the title reaches the window's edges: {atEdges} of its pixels in the outer 20 columns, the inset the other screens keep");
+            int inside = 0, atEdges = 0;
+            float scale = 0f;
+            // Read after the frame's step, as drawn.
+            window.Frame(Frames.Dt, i == frames - 1 ? Artifact("win-title.png") : null, image =>
+            {
+                var (tl, size) = rt.UI.PixelRect(title.GetComponent<UIRect>()!);
+                scale = title.Transform.LocalScale.X;
+                inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
+                atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
+                        + CountNear(image, new Vector2(image.Width - 20f, tl.Y), new Vector2(20f, size.Y), TitleColor);
+            });
+            widest = MathF.Max(widest, scale);
+            Assert.True(atEdges == 0, $"{i} frames into the pop, at scale {scale:0.00}, the title reaches the window's edges: {atEdges} of its pixels in the outer 20 columns, the inset the other screens keep");
+            Assert.True(inside > 300 || scale < 0.5f, $"{i} frames into the pop, at scale {scale:0.00}: only {inside} title pixels");
+        }
+        Assert.True(widest > 1f, $"the pop never overshoots (widest scale {widest}): nothing was tested at its widest");
+    }
+
+    [WindowFact]
+    public void The_dancer_on_the_win_screen_shows_its_own_bright_colour()
+    {
+        // Level 8 ends on the electric field, so its dancer is yellow, the colour shade turns olive.
+        using var rt = Level(8);
+        var pilot = new Autopilot(rt);
+        rt.InputSource = pilot;
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
+        window.Uncapped = true;
+        var ui = Singleton<UIManager>.Instance!;
+        for (int i = 0; i < 62 * 70 && !ui.win!.ActiveSelf; i++)
+            rt.Step(Frames.Dt);
+        Assert.True(ui.win!.ActiveSelf, "level 8 was not won");
+        rt.RunSeconds(0.5);
+        var dancer = rt.FindFirst<CameraController>()!.player!;
+        Assert.Equal(CharType.Yellow, dancer.GetComponent<CharTypeBehaviour>()!.charType);
+        var model = RagdollStep.ActiveModel(dancer)!;
+        // The chest: a little above the hips, the ragdoll root.
+        var chest = Camera.FindMain(rt)!.WorldToDrawnScreenPoint(model.Children[0].Transform.Position + new Vector3(0f, 0.35f, 0f));
+        Raylib_cs.Color front = default;
+        window.Frame(Frames.Dt, Artifact("win-dancer.png"), image => front = Raylib.GetImageColor(image, (int)chest.X, (int)chest.Y));
+        Assert.True(front.R > 200 && front.G > 170, $"the dancer's front reads dark: {front} at {chest}");
+        Assert.True(front.B < front.G / 2, $"the dancer's front has lost its yellow: {front}");
     }
 
     static readonly Engine.Color TitleColor = new(1f, 225f / 255f, 77f / 255f, 1f);

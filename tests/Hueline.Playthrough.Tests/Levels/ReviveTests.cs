@@ -1,0 +1,64 @@
+using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using System.Threading.Tasks;
+using Hueline.Engine;
+using Hueline.Game;
+
+namespace Hueline.Playthrough.Tests.Levels;
+
+/// <summary>A revive can be won: back at any checkpoint of any shipped level, in the level's colour, an autopilot with a person's reaction and pace wins from there.</summary>
+public sealed class ReviveTests
+{
+    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
+
+    [Fact]
+    public void The_autopilot_wins_from_every_checkpoint_of_every_level()
+    {
+        var cases = new List<(int level, int checkpoint)>();
+        for (int level = 1; level < Shipped.Value.Count; level++)
+        {
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value });
+            rt.Scenes.LoadNow(level);
+            int count = rt.FindFirst<Checkpoints>()?.checkpoints.Count ?? 0;
+            Assert.True(count >= 2, $"{Shipped.Value.NameOf(level)} has {count} checkpoints");
+            for (int k = 0; k < count; k++)
+                cases.Add((level, k));
+        }
+        var failures = new ConcurrentBag<string>();
+        Parallel.ForEach(cases, c =>
+        {
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value, ViewportSize = new Vector2(540, 960), Seed = 1 });
+            SceneLoader.WriteFirstRunDefaults(rt.Prefs);
+            // What a revive leaves in the store before it reloads the level.
+            rt.Prefs.SetInt(PrefKeys.Checkpoint, c.checkpoint);
+            rt.Prefs.SetInt(PrefKeys.CollectedCoins, 7);
+            rt.Prefs.SetFloat(PrefKeys.BonusProgress, 10f);
+            // A person: it sees nothing through the fade and reacts after it, and drags at a hand's pace.
+            rt.InputSource = new Hueline.Game.Autopilot(rt) { ReactionSeconds = 0.8f, SteerSpeed = 3f };
+            rt.Scenes.LoadNow(c.level);
+            var manager = rt.FindFirst<GameManager>()!;
+            var checkpoint = rt.FindFirst<Checkpoints>()!.checkpoints[c.checkpoint];
+            rt.Step(HeadlessHost.DefaultFrameTime);
+            var runner = rt.FindFirst<CameraController>()!.player!;
+            string where = $"{Shipped.Value.NameOf(c.level)} checkpoint {c.checkpoint}";
+            if (!manager.isGameStarted || MathF.Abs(runner.Transform.Position.Z - checkpoint.Transform.Position.Z) > 1f)
+            {
+                failures.Add($"{where}: not resumed there (runner at z {runner.Transform.Position.Z:0.0})");
+                return;
+            }
+            while (rt.Find("Win") is null && rt.Find("Lose") is null && rt.Time.TimeSinceStart < 90)
+                rt.Step(HeadlessHost.DefaultFrameTime);
+            if (rt.Find("Win") is null)
+            {
+                var at = rt.FindFirst<CameraController>()?.player?.Transform.Position;
+                failures.Add($"{where}: {(rt.Find("Lose") is null ? "not finished" : "lost")} at z {at?.Z:0.0}");
+            }
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f)));
+        Assert.True(cases.Count > 19 * 2);
+    }
+}
