@@ -12,6 +12,19 @@ public sealed class DesktopOptions
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Hueline";
 
+    /// <summary>The size was asked for (--size): it wins over the remembered one for this launch.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>
+    /// Where the window's position, size and full screen are kept between launches; it opens as
+    /// the file says (on the monitor it was on, if still there) and writes it when it closes.
+    /// Null remembers nothing.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
+    /// <summary>The placement file's name in the data folder.</summary>
+    public const string PlacementFileName = "window.json";
+
     /// <summary>With <see cref="Seconds"/>: the last frame is saved here as PNG before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

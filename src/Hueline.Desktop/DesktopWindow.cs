@@ -29,6 +29,9 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly bool showFrameRate;
     readonly IInputSource previousInput;
     readonly ICompanionRun? companion;
+    readonly KeyQueue keys = new();
+    readonly RawButtonEvents? buttons;
+    readonly WindowMemory? memory;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -55,7 +58,12 @@ internal sealed unsafe class DesktopWindow : IDisposable
         AppIcon.Apply();
         // Escape belongs to the game (it pauses); F11 toggles fullscreen below.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
+        if (options.PlacementFile is { } placement)
+        {
+            memory = new WindowMemory(placement, runtime.Log.Write);
+            memory.Restore(options.SizeGiven);
+        }
 
         if (!options.Silent && AudioProbe.DeviceLikely())
             sound = new SoundPlayer(options.SoundNames);
@@ -66,7 +74,16 @@ internal sealed unsafe class DesktopWindow : IDisposable
 
         companion = options.Companion;
         previousInput = runtime.InputSource;
-        IInputSource source = options.InputOverride ?? new DesktopInput();
+        IInputSource source;
+        if (options.InputOverride is { } scripted)
+        {
+            source = scripted;
+        }
+        else
+        {
+            buttons = RawButtonEvents.TryOpen();
+            source = new DesktopInput(keys, buttons);
+        }
         if (options.WrapInput is not null)
             source = options.WrapInput(source);
         runtime.InputSource = source;
@@ -111,8 +128,9 @@ internal sealed unsafe class DesktopWindow : IDisposable
             appliedFrameRate = target;
             Raylib.SetTargetFPS(target);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+        keys.Take();
+        if (keys.Contains(KeyboardKey.F11) || Raylib.IsKeyPressed(KeyboardKey.F11))
+            WindowMemory.Toggle(memory);
         SyncViewport();
 
         runtime.Step(dt);
@@ -230,6 +248,8 @@ internal sealed unsafe class DesktopWindow : IDisposable
         world.Dispose();
         fonts.Dispose();
         sound?.Dispose();
+        buttons?.Dispose();
+        memory?.Save();
         Raylib.CloseWindow();
         RaylibLog.Uninstall();
         Interlocked.Decrement(ref openCount);

@@ -13,10 +13,10 @@ public static class GameComponents
     /// <summary>Every game component type, abstract ones included.</summary>
     public static IReadOnlyList<ComponentType> Types { get; } =
     [
-        ComponentType.Of<AddProgressTrigger>(),
         ComponentType.Of<Analytics.AnalyticsManager>(),
         ComponentType.Of<Analytics.AppsFlyerService>(),
         ComponentType.Of<Analytics.FacebookService>(),
+        ComponentType.Of<AddProgressTrigger>(),
         ComponentType.Of<BlueSpotTrigger>(),
         ComponentType.Of<BoxingGlove>(),
         ComponentType.Of<CameraController>(),
@@ -47,6 +47,8 @@ public static class GameComponents
         ComponentType.Of<KeyboardNavigation>(),
         ComponentType.Of<Killbox>(),
         ComponentType.Of<LevelMap>(),
+        ComponentType.Of<LossReason>(),
+        ComponentType.Of<MenuPanel>(),
         ComponentType.Of<MoveBehaviour>(),
         ComponentType.Of<MultiplierTrigger>(),
         ComponentType.Of<ParticleLoop>(),
@@ -66,6 +68,7 @@ public static class GameComponents
         ComponentType.Of<Shuttle>(),
         ComponentType.Of<SoundCues>(),
         ComponentType.Of<Spinner>(),
+        ComponentType.Of<SteerHint>(),
         ComponentType.Of<SymbolMark>(),
         ComponentType.Of<UIManager>(),
         ComponentType.Of<VibrationManager>(),

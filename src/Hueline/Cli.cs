@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.IO;
@@ -33,7 +34,7 @@ internal static class Cli
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", CustomParser = r => WholeNumber(r, "--seed") };
         var dev = new Option<bool>("--dev") { Description = "Developer mode: the developer shortcut keys work." };
         var dump = new Option<FileInfo?>("--dump") { Description = "At exit, write the game's state as JSON.", HelpName = "FILE" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays (headless: the level's result decides the exit code); without --data-dir on a temporary data folder, removed at exit." };
         var watch = new Option<bool>("--watch") { Description = "In the window: when a file under the content folder changes, the level restarts with the new data." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard output (it always goes to log.txt in the data folder)." };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "With --seconds: save the last frame as PNG and exit.", HelpName = "FILE" };
@@ -68,8 +69,9 @@ internal static class Cli
 
         var json = new Option<bool>("--json") { Description = "Print one JSON object of figures." };
         var benchLevels = new Option<string?>("--levels") { Description = "Only the drawn figures of these levels (comma-separated build indices), each level's line on standard error.", HelpName = "LIST" };
-        var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels };
-        bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), output, error));
+        var benchRewards = new Option<bool>("--rewards") { Description = "Only the reward table: every level played taking all, half and none of the pickups, with the multiplier each reaches." };
+        var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels, benchRewards };
+        bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), r.GetValue(benchRewards), output, error));
         root.Subcommands.Add(bench);
 
         var iconOut = new Option<FileInfo?>("--out") { Description = "PNG file to write; required.", HelpName = "FILE" };
@@ -115,7 +117,7 @@ internal static class Cli
             if (r.GetValue(size) is string sizeText)
             {
                 if (TryParseSize(sizeText, out int w, out int h))
-                    settings = settings with { Width = w, Height = h };
+                    settings = settings with { Width = w, Height = h, SizeGiven = true };
                 else
                     problems.Add($"--size must look like 540x960 (width x height in pixels, each 64 to 8192), not \"{sizeText}\".");
             }
@@ -154,8 +156,34 @@ internal static class Cli
             error.WriteLine(HelpLine);
             return BadUsage;
         }
+        if (OptionBeforeCommand(root, parsed) is { } misplaced)
+            return Usage(error, misplaced);
         var config = new InvocationConfiguration { Output = output, Error = error };
         return parsed.Invoke(config);
+    }
+
+    /// <summary>
+    /// The parser takes the game's options before a command as given to the game and then runs
+    /// the command without them: say so, rather than check the wrong folder or drop a seed.
+    /// </summary>
+    static string? OptionBeforeCommand(RootCommand root, ParseResult parsed)
+    {
+        var command = parsed.CommandResult.Command;
+        if (ReferenceEquals(command, root))
+            return null;
+        foreach (var option in root.Options)
+        {
+            if (option is HelpOption or VersionOption || parsed.GetResult(option) is not OptionResult { Implicit: false } given)
+                continue;
+            string value = given.Tokens.Count > 0 ? " " + given.Tokens[^1].Value : "";
+            bool own = false;
+            foreach (var o in command.Options)
+                own |= o.Name == option.Name;
+            return own
+                ? $"{option.Name} before '{command.Name}' is not read: put it after the command, as in 'hueline {command.Name} {option.Name}{value}'."
+                : $"{option.Name} is not an option of '{command.Name}'; leave it out (see 'hueline {command.Name} --help').";
+        }
+        return null;
     }
 
     public const string HelpLine = "Run 'hueline --help' for the options.";

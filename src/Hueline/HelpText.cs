@@ -43,9 +43,10 @@ internal sealed class HelpText(HelpAction inner, TextWriter output) : Synchronou
             output.WriteLine(ExitCodes);
             output.WriteLine();
             output.WriteLine("Where data lives:");
-            output.WriteLine("  Preferences (prefs.json), the debug log (log.txt) and the analytics outbox (analytics/) are");
-            output.WriteLine("  kept in --data-dir, else $HUELINE_DATA_DIR, else $XDG_DATA_HOME/hueline, else the");
-            output.WriteLine("  platform's application-data folder (~/.local/share/hueline on Linux).");
+            output.WriteLine("  Preferences (prefs.json), the window's size and place (window.json), the debug log (log.txt)");
+            output.WriteLine("  and the analytics outbox (analytics/) are kept in --data-dir, else $HUELINE_DATA_DIR, else");
+            output.WriteLine("  $XDG_DATA_HOME/hueline, else the platform's application-data folder (~/.local/share/hueline");
+            output.WriteLine("  on Linux). --autoplay without --data-dir plays on a temporary folder, removed at exit.");
             output.WriteLine($"  Here that is {DataDirectory.Resolve(null)}");
         }
         return code;

@@ -14,6 +14,8 @@ internal sealed record LaunchSettings
     public string? RecordPath { get; init; }
     public string? DataDirectory { get; init; }
     public required string ContentDirectory { get; init; }
+    /// <summary>Whether --size was given: it wins over the window's remembered size.</summary>
+    public bool SizeGiven { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public int Seed { get; init; } = 1;

@@ -37,20 +37,6 @@ internal static class Launcher
         if (s.SceneIndex >= scenes.Count)
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
-        // One game per data folder; a soak on a folder of its own making holds that one.
-        string dataDir = s.AllLevels ? s.DataDirectory ?? Directory.CreateTempSubdirectory("hueline-all-levels-").FullName : DataDirectory.Resolve(s.DataDirectory);
-        using var folderLock = DataFolderLock.Take(dataDir);
-        if (folderLock.HeldElsewhere)
-        {
-            error.WriteLine(folderLock.HeldElsewhereMessage());
-            if (!s.Headless)
-                Windowed.ShowMessage(folderLock.HeldElsewhereMessage(), s.Seconds);
-            return Cli.Failed;
-        }
-
-        if (s.AllLevels)
-            return PlayAllLevels(scenes, s, dataDir, output, error);
-
         IInputSource? script = null;
         if (s.InputScript is not null)
         {
@@ -61,7 +47,66 @@ internal static class Launcher
             }
         }
 
+        // The autopilot wins levels and earns coins: unless told where, it plays on a save of its
+        // own, named on the first line and removed at exit.
+        bool temporary = s.DataDirectory is null && (s.AllLevels || s.Autoplay);
+        string dataDir = temporary
+            ? NewTemporaryDataFolder(s.AllLevels ? "hueline-all-levels-" : "hueline-autoplay-", output)
+            : DataDirectory.Resolve(s.DataDirectory);
+        try
+        {
+            return PlayOn(dataDir, scenes, s, script, output, error);
+        }
+        finally
+        {
+            if (temporary)
+                RemoveTemporaryDataFolder(dataDir, error);
+        }
+    }
+
+    /// <summary>Makes a data folder for one run and says where it is, on the run's first line.</summary>
+    static string NewTemporaryDataFolder(string prefix, TextWriter output)
+    {
+        string folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        output.WriteLine($"Data folder of this run: {folder}");
+        output.Flush();
+        return folder;
+    }
+
+    static void RemoveTemporaryDataFolder(string folder, TextWriter error)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (DiskFault.Is(e))
+        {
+            error.WriteLine($"Could not remove this run's data folder '{folder}' ({e.Message}); delete it by hand.");
+        }
+    }
+
+    static int PlayOn(string dataDir, ISceneSource scenes, LaunchSettings s, IInputSource? script, TextWriter output, TextWriter error)
+    {
+        // One game per data folder.
+        using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.HeldElsewhere)
+        {
+            error.WriteLine(folderLock.HeldElsewhereMessage());
+            if (!s.Headless)
+                Windowed.ShowMessage(folderLock.HeldElsewhereMessage(), s.Seconds, s.ScreenshotPath);
+            return Cli.Failed;
+        }
+
+        if (s.AllLevels)
+        {
+            if (folderLock.Failure is { } failure)
+                error.WriteLine(DataFolderNotice.Line(DataFolderNotice.FolderReason(dataDir, failure)));
+            return PlayAllLevels(scenes, s, dataDir, output, error);
+        }
+
         using var runtime = NewRun(scenes, s, dataDir);
+        DataFolderNotice.Start(runtime, dataDir, folderLock.Failure, error);
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
 
@@ -187,14 +232,12 @@ internal static class Launcher
 
     /// <summary>
     /// Every level after the boot scene, each in a fresh runtime, on the given data folder or a new
-    /// temporary one (so a soak never touches the player's progress); the dump, if asked for, holds
+    /// temporary one, removed at the end (so a soak never touches the player's progress); the dump, if asked for, holds
     /// the state at the end of the last level. On a folder of its own making the levels play side
     /// by side, each in a subfolder, since they share nothing; the lines come out in build order.
     /// </summary>
     static int PlayAllLevels(ISceneSource scenes, LaunchSettings s, string dataDir, TextWriter output, TextWriter error)
     {
-        if (s.DataDirectory is null)
-            output.WriteLine($"Data folder of this run: {dataDir}");
         // One folder given is one player's: its levels take turns. An echoed log keeps each
         // level's lines together only one level at a time.
         bool sideBySide = s.DataDirectory is null && !s.Verbose;
@@ -322,7 +365,8 @@ internal static class Launcher
         }
         foreach (var f in faults)
             error.WriteLine(f);
-        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found ({contentDirectory}).");
+        int total = ContentValidator.CountFaults(faults);
+        error.WriteLine($"{total} fault{(total == 1 ? "" : "s")} found ({contentDirectory}).");
         return Cli.Failed;
     }
 
@@ -360,5 +404,5 @@ internal static class Launcher
         }
     }
 
-    public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
+    public static int Bench(bool json, string? levels, bool rewards, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, output, error);
 }

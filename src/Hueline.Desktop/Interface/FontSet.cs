@@ -17,7 +17,7 @@ internal sealed unsafe class FontSet : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
     /// <summary>Every character the game shows beyond printable ASCII.</summary>
-    public const string ExtraCharacters = "×★✓✔♥€£•…–—’‘“”°éèàçüöäñ";
+    public const string ExtraCharacters = "×★✓✔♥€£•…–—’‘“”°éèàçüöäñ←→";
 
     // Glyphs are rasterised at this size; the distance field carries the edges to any other size.
     const int AtlasSize = 64;

@@ -21,6 +21,16 @@ internal static unsafe class Icons
             case "retry": Retry(c, s, color); break;
             case "heart": Heart(c, s, color); break;
             case "star": Star(c, s, color); break;
+            // The rest of the colour symbols, as the course's signs wear them.
+            case "circle": Raylib.DrawRing(c, s * 0.26f, s * 0.44f, 0f, 360f, 40, color); break;
+            case "square": Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.34f, c.Y - s * 0.34f, s * 0.68f, s * 0.68f), color); break;
+            case "triangle": Raylib.DrawTriangle(c + new Vector2(0f, -s * 0.44f), c + new Vector2(-s * 0.46f, s * 0.38f), c + new Vector2(s * 0.46f, s * 0.38f), color); break;
+            case "diamond": Diamond(c, s, color); break;
+            case "cross": Cross(c, s, color); break;
+            case "bolt": Bolt(c, s, color); break;
+            case "hand": Hand(c, s, color); break;
+            case "arrowleft": Arrow(c, s, -1f, color); break;
+            case "arrowright": Arrow(c, s, 1f, color); break;
             default: Raylib.DrawCircleV(c, s * 0.4f, color); break;
         }
     }
@@ -86,5 +96,53 @@ internal static unsafe class Icons
             points[1 + i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
         }
         Raylib.DrawTriangleFan(points, 12, color);
+    }
+
+    static void Diamond(Vector2 c, float s, RColor color)
+    {
+        Vector2 top = c + new Vector2(0f, -s * 0.48f), bottom = c + new Vector2(0f, s * 0.48f);
+        Vector2 left = c + new Vector2(-s * 0.32f, 0f), right = c + new Vector2(s * 0.32f, 0f);
+        Raylib.DrawTriangle(top, left, right, color);
+        Raylib.DrawTriangle(left, bottom, right, color);
+    }
+
+    static void Cross(Vector2 c, float s, RColor color)
+    {
+        float w = s * 0.24f, l = s * 0.9f;
+        Raylib.DrawRectangleRec(new Rectangle(c.X - w * 0.5f, c.Y - l * 0.5f, w, l), color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - l * 0.5f, c.Y - w * 0.5f, l, w), color);
+    }
+
+    // Two slanted wedges meeting at the middle, the lightning bolt of the signs.
+    static void Bolt(Vector2 c, float s, RColor color)
+    {
+        Vector2 P(float x, float y) => c + new Vector2(x * s, -y * s);
+        Vector2 a = P(0.16f, 0.5f), b = P(-0.3f, -0.04f), cc = P(-0.02f, -0.04f), d = P(-0.16f, -0.5f), e = P(0.3f, 0.08f), f = P(0.02f, 0.08f);
+        Raylib.DrawTriangle(a, b, f, color);
+        Raylib.DrawTriangle(b, cc, f, color);
+        Raylib.DrawTriangle(cc, e, f, color);
+        Raylib.DrawTriangle(cc, d, e, color);
+    }
+
+    // A hand pointing up with its index finger, the palm below, as a finger on a touch screen.
+    static void Hand(Vector2 c, float s, RColor color)
+    {
+        var dark = Shade(color, 0.8f);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.48f, s * 0.2f, s * 0.56f), 1f, 8, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.02f, s * 0.5f, s * 0.5f), 0.45f, 8, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.32f, c.Y + s * 0.02f, s * 0.28f, s * 0.16f), 1f, 8, color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.12f, c.Y + s * 0.02f, s * 0.03f, s * 0.16f), dark);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.26f, c.Y + s * 0.02f, s * 0.03f, s * 0.16f), dark);
+    }
+
+    // A thick arrow along X, its head towards the side given (-1 left, 1 right).
+    static void Arrow(Vector2 c, float s, float side, RColor color)
+    {
+        float head = s * 0.42f;
+        var tip = c + new Vector2(side * s * 0.46f, 0f);
+        var back = c + new Vector2(side * (s * 0.46f - head), 0f);
+        Raylib.DrawTriangle(tip, back + new Vector2(0f, -s * 0.34f), back + new Vector2(0f, s * 0.34f), color);
+        float x0 = MathF.Min(back.X, c.X - side * s * 0.42f), x1 = MathF.Max(back.X, c.X - side * s * 0.42f);
+        Raylib.DrawRectangleRec(new Rectangle(x0, c.Y - s * 0.12f, x1 - x0 + 1f, s * 0.24f), color);
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -92,6 +93,7 @@ public sealed class FinishTrigger : Behaviour
         var p = player.Transform.Position;
         var camera = cam.Transform;
         var tweens = Runtime.Tweens;
+        FoldGates(p.Z + SwingFrom, p.Z + SwingTo);
         // The swing keeps its eye on the dancer: turning only after the move would leave the
         // camera in front of it looking away, at the sky, for half a second.
         tweens.Move(camera, new Vector3(0.5f, p.Y + 5.5f, p.Z + 7.5f), 0.5f).OnUpdate(() => FaceDancer(camera, player, p)).OnComplete(() =>
@@ -100,6 +102,33 @@ public sealed class FinishTrigger : Behaviour
             tweens.LookAt(camera, at, 1f).OnComplete(() => Singleton<GameManager>.Instance?.OnWin());
         });
     }
+
+    // The swing runs from behind the dancer, where the follow camera stood, to its front.
+    const float SwingFrom = -12f, SwingTo = 9f;
+
+    /// <summary>
+    /// The multiplier gates the swing would fly through or look through fold away as it starts:
+    /// a gate's beam seen from a metre away covers half the screen, and a dancer standing against
+    /// a gate of its own colour is lost in it. Only what is drawn shrinks; the gates' volumes stay.
+    /// </summary>
+    void FoldGates(float fromZ, float toZ)
+    {
+        var gates = new List<MultiplierTrigger>();
+        Runtime.FindAll(gates);
+        var tweens = Runtime.Tweens;
+        foreach (var gate in gates)
+        {
+            float z = gate.Transform.Position.Z;
+            if (z < fromZ || z > toZ)
+                continue;
+            foreach (var part in gate.Object.Children)
+                if (part.GetComponent<MeshRenderer>() is not null || part.Children.Count > 0)
+                    tweens.Scale(part.Transform, Vector3.Zero, FoldSeconds);
+        }
+    }
+
+    /// <summary>How long a multiplier gate takes to fold away when the dance begins.</summary>
+    internal const float FoldSeconds = 0.3f;
 
     static void FaceDancer(Transform camera, SceneObject player, Vector3 fallback)
     {

@@ -54,16 +54,31 @@ public sealed class CameraController : Behaviour
     {
         if (!player.Exists())
             return;
-        var p = player.Transform.Position;
-        var lookAhead = new Vector3(0f, p.Y, p.Z + 10f);
+        var followed = Followed(player);
+        var p = followed.Position;
+        // A lost run's limp body may be thrown sideways: then the view goes after it, so the
+        // player sees the fall; a running character is followed along the centre line only.
+        float side = ReferenceEquals(followed, player.Transform) ? 0f : p.X;
+        var lookAhead = new Vector3(side, p.Y, p.Z + 10f);
         var t = Transform;
         float dt = Runtime.Time.DeltaTime;
         rotation = Rotations.LookRotation(lookAhead - t.Position, Vector3.UnitY);
         t.Rotation = Quaternion.Slerp(t.Rotation, rotation, Math.Min(1f, 2f * dt));
         float k = Math.Clamp(Distance() * dt, 0f, 1f);
-        var target = new Vector3(offset.X, p.Y + offset.Y, p.Z + offset.Z);
+        var target = new Vector3(offset.X + side, p.Y + offset.Y, p.Z + offset.Z);
         t.Position += (target - t.Position) * k;
-        FollowDrawnCharacter(k);
+        FollowDrawnCharacter(followed, k);
+    }
+
+    /// <summary>
+    /// What the view follows: the character, or once its model has gone limp (a lost run) the
+    /// model's ragdoll root, which a push throws away from the character's own object.
+    /// </summary>
+    static Transform Followed(SceneObject character)
+    {
+        if (RagdollStep.ActiveModel(character) is { } model && model.GetComponent<Animator>() is { Enabled: false })
+            return model.Children[0].Transform;
+        return character.Transform;
     }
 
     /// <summary>
@@ -72,11 +87,10 @@ public sealed class CameraController : Behaviour
     /// that follows the same easing: drawing from there keeps the drawn character steady in the
     /// view. Drawing only: the camera's own pose above is untouched.
     /// </summary>
-    void FollowDrawnCharacter(float k)
+    void FollowDrawnCharacter(Transform body, float k)
     {
         if (view is null)
             return;
-        var body = player!.Transform;
         var behind = Runtime.DrawnPoses.TryGetDrawnPose(body, out var drawn, out _) ? body.Position - drawn : Vector3.Zero;
         // The follow target ignores the character's X, so only height and progress carry over.
         drawnLag += (new Vector3(0f, -behind.Y, -behind.Z) - drawnLag) * k;
@@ -112,7 +126,7 @@ public sealed class CameraController : Behaviour
 
     float Distance()
     {
-        var p = player!.Transform.Position;
+        var p = Followed(player!).Position;
         var c = Transform.Position;
         float dx = p.X + offset.X - c.X;
         float dz = p.Z + offset.Z - c.Z;

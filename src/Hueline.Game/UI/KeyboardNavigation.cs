@@ -6,8 +6,9 @@ namespace Hueline.Game;
 /// <summary>
 /// The screens from the keyboard and a gamepad (whose A is Enter and B is Escape): Enter presses
 /// the focused button, which is the screen's main one (PLAY, NEXT, TRY AGAIN, CONTINUE, the
-/// settings panel's close) until Tab or an arrow moves the focus; Escape closes the settings
-/// panel or a menu panel (the level map, the shop), else pauses or resumes a run. The focus is drawn once a navigation key is used and
+/// settings panel's close) until Tab or an arrow moves the focus; Space starts the run from the
+/// menu as Enter on PLAY does; Escape closes the settings panel or a menu panel (the level map,
+/// the shop), else pauses or resumes a run. The focus is drawn once a navigation key is used and
 /// hidden again by the pointer. The HUD takes no focus: there the arrows steer.
 /// </summary>
 public sealed class KeyboardNavigation : Behaviour
@@ -66,6 +67,10 @@ public sealed class KeyboardNavigation : Behaviour
         }
         if (input.KeyPressed(Key.Enter) && Clickable(ui.Focused))
             ui.Focused!.Click();
+        // Space starts the run from the menu, wherever the focus is, as the bar of a keyboard invites.
+        else if (input.KeyPressed(Key.Space) && ReferenceEquals(now, screens.mainMenu) && MainButton(screens, now) is { } start
+                 && start.Object.Name == "StartButton")
+            start.Click();
     }
 
     // Drawn last is on top: a panel over the result screens over the menu.
@@ -102,9 +107,15 @@ public sealed class KeyboardNavigation : Behaviour
     {
         buttons.Clear();
         at.GetComponentsInChildren(buttons);
-        buttons.RemoveAll(b => !Clickable(b));
+        buttons.RemoveAll(b => !Clickable(b) || !Seen(b));
     }
 
-    // The pointer's rule: an active, enabled, interactable button.
-    static bool Clickable(Button? b) => b is not null && b.IsLive && b.Object.ActiveInHierarchy && b.Interactable;
+    // A focus ring only means something round a button that draws itself: a panel's full-screen
+    // pointer blocker is a button with nothing to see.
+    static bool Seen(Button b) => b.Object.GetComponent<Graphic>() is { Enabled: true } g && g.Color.A > 0f;
+
+    // The pointer's rule: an active, enabled, interactable button that is drawn (one still
+    // waiting to pop in at scale 0 takes no key, as it takes no click).
+    static bool Clickable(Button? b) => b is not null && b.IsLive && b.Object.ActiveInHierarchy && b.Interactable
+        && (b.Object.GetComponent<UIRect>() is not { } rect || rect.DrawnRect.Width > 0f);
 }

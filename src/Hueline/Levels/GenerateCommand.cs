@@ -39,6 +39,7 @@ internal static class GenerateCommand
             plan = pieces is null
                 ? LevelPlanner.Random(seed, difficulty, name)
                 : LevelPlanner.FromPieces(seed, difficulty, name, Split(pieces), waiting, pickups);
+            plan = plan with { TeachesSteering = difficulty == 1 };
         }
         catch (ArgumentException e)
         {

@@ -76,29 +76,36 @@ internal sealed class TestBuild(int levels = 3, int checkpoints = 3, int winCoin
             o.Attach(widget);
             return o;
         }
+        // A button the keyboard can focus draws itself, as the shipped ones do.
+        SceneObject Pressable(string name, SceneObject parent)
+        {
+            var o = Widget(name, parent, new Image());
+            o.Attach(new Button());
+            return o;
+        }
         var overlay = Screen("Overlay", canvas);
         var menu = Screen("MainMenu", canvas);
-        Widget("StartButton", menu, new Button());
-        Widget("SettingsButton", menu, new Button());
+        Pressable("StartButton", menu);
+        Pressable("SettingsButton", menu);
         Widget("LevelText", menu, new Text { Value = "LEVEL 1" });
         var hud = Screen("InGame", canvas);
         Widget("CoinsCollectedText", hud, new Text());
-        Widget("PauseButton", hud, new Button());
+        Pressable("PauseButton", hud);
         Widget("ProgressBar", hud, new Image { FillAmount = 0 });
         Widget("ReactionText", hud, new Text()).Transform.LocalScale = Vector3.Zero;
         var pause = Screen("PausePanel", canvas);
-        Widget("ContinueButton", pause, new Button());
-        Widget("RestartPauseButton", pause, new Button());
+        Pressable("ContinueButton", pause);
+        Pressable("RestartPauseButton", pause);
         Screen("Settings", canvas);
         var lose = Screen("Lose", canvas);
-        Widget("ReviveButton", lose, new Button());
-        Widget("TryAgainButton", lose, new Button());
+        Pressable("ReviveButton", lose);
+        Pressable("TryAgainButton", lose);
         var win = Screen("Win", canvas);
         var earned = Widget("CoinsEarnedText", win, new Text());
         var coins = Screen("Coins", earned);
         for (int i = 0; i < winCoins; i++)
             Widget("WinCoin" + i, coins, new Image()).Transform.LocalPosition = new Vector3(100 * i, 0, 0);
-        Widget("NextLevelButton", win, new Button());
+        Pressable("NextLevelButton", win);
         var totals = Screen("Totals", overlay);
         Widget("CoinsTotalText", totals, new Text());
         Widget("CoinIcon", totals, new Image()).Transform.LocalPosition = new Vector3(400, 900, 0);

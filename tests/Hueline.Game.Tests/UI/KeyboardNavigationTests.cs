@@ -1,4 +1,6 @@
 using System;
+using System.Linq;
+using System.Numerics;
 using Hueline.Engine;
 
 namespace Hueline.Game.Tests.UI;
@@ -30,6 +32,7 @@ public class KeyboardNavigationTests
     {
         var close = game.Runtime.CreateObject("SettingsCloseButton", game.Named("Settings"));
         close.Attach(new UIRect());
+        close.Attach(new Image());
         var button = new Button();
         button.AddListener(() => game.UI.SwitchSettings());
         close.Attach(button);
@@ -139,6 +142,7 @@ public class KeyboardNavigationTests
         using var game = new TestGame();
         var third = game.Runtime.CreateObject("ThirdButton", game.Named("MainMenu"));
         third.Attach(new UIRect());
+        third.Attach(new Image());
         third.Attach(new Button());
         game.Runtime.Run(2);
         string Focused() => game.Runtime.UI.Focused!.Object.Name;
@@ -149,6 +153,29 @@ public class KeyboardNavigationTests
             seen.Add(Focused());
         }
         Assert.Equal(["StartButton", "SettingsButton", "ThirdButton", "StartButton", "ThirdButton", "SettingsButton", "StartButton"], seen);
+    }
+
+    [Fact]
+    public void Buttons_with_nothing_to_see_take_no_focus()
+    {
+        using var game = new TestGame();
+        var menu = game.Named("MainMenu");
+        // A full-screen pointer blocker draws nothing; a faded-out button is not seen either.
+        var blocker = game.Runtime.CreateObject("Blocker", menu);
+        blocker.Attach(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One });
+        blocker.Attach(new Button());
+        var faded = game.Runtime.CreateObject("Faded", menu);
+        faded.Attach(new UIRect());
+        faded.Attach(new Image { Color = Color.White.WithAlpha(0f) });
+        faded.Attach(new Button());
+        game.Runtime.Run(2);
+        var seen = new System.Collections.Generic.HashSet<string>();
+        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Up, Key.Up, Key.Up })
+        {
+            Press(game, key);
+            seen.Add(game.Runtime.UI.Focused!.Object.Name);
+        }
+        Assert.Equal(["SettingsButton", "StartButton"], seen.Order());
     }
 
     [Fact]

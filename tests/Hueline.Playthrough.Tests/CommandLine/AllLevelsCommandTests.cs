@@ -12,6 +12,7 @@ public sealed class AllLevelsCommandTests : IDisposable
     {
         if (Directory.Exists(data))
             Directory.Delete(data, recursive: true);
+        File.Delete(data + "-dump.json");
     }
 
     [Fact]
@@ -19,7 +20,8 @@ public sealed class AllLevelsCommandTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        string dump = Path.Combine(data, "..", "all-levels-dump.json");
+        // Beside the data folder, named after it: a name of its own, reached without going through the folder.
+        string dump = data + "-dump.json";
         int code = Cli.Run(["--headless", "--autoplay", "--scene", "all", "--data-dir", data, "--dump", dump], output, error);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var levels = ShippedContent.Levels.Count - 1;
@@ -37,24 +39,16 @@ public sealed class AllLevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_data_folder_every_level_plays_on_a_new_temporary_one()
+    public void Without_a_data_folder_every_level_plays_on_a_new_temporary_one_removed_at_the_end()
     {
         var output = new StringWriter();
         int code = Cli.Run(["--headless", "--autoplay", "--scene", "all", "--seconds", "0.02"], output, new StringWriter());
         var first = output.ToString().Split('\n')[0].Trim();
         Assert.StartsWith("Data folder of this run: ", first, StringComparison.Ordinal);
         string folder = first["Data folder of this run: ".Length..];
-        try
-        {
-            Assert.StartsWith(Path.GetTempPath(), folder, StringComparison.Ordinal);
-            // Side by side, each level keeps a subfolder of the run's folder.
-            Assert.True(File.Exists(Path.Combine(folder, "level-1", "log.txt")));
-            Assert.Equal(1, code); // a frame wins no level
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.StartsWith(Path.GetTempPath(), folder, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder), $"the run's folder {folder} is left behind");
+        Assert.Equal(1, code); // a frame wins no level
     }
 
 }

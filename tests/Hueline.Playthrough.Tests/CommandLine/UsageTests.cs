@@ -34,6 +34,10 @@ public sealed class UsageTests : IDisposable
     [InlineData("--levels: '0' is not a level; give build indices from 1 to", "bench", "--levels", "0")]
     [InlineData("--levels: 'six' is not a level", "bench", "--levels", "5,six")]
     [InlineData("--levels: no level given", "bench", "--levels", ",")]
+    [InlineData("--content before 'validate' is not read: put it after the command, as in 'hueline validate --content /nope'.", "--content", "/nope", "validate")]
+    [InlineData("--seed is not an option of 'validate'", "--seed", "5", "validate")]
+    [InlineData("--headless is not an option of 'bench'", "--headless", "bench")]
+    [InlineData("--seed before 'generate' is not read", "--seed", "5", "generate", "--difficulty", "2", "--out", "/no/such/folder/x.json")]
     public void A_usage_error_says_what_is_wrong_and_ends_with_the_help_line(string message, params string[] args)
     {
         var (code, _, error) = Run(args);
@@ -63,7 +67,7 @@ public sealed class UsageTests : IDisposable
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         foreach (var text in new[] { "drag", "Left/Right arrows, A/D", "Enter", "Escape", "Tab", "F1", "F11", "gamepad", "left stick", "d-pad",
-                     "Exit codes:", "  0  success", "  1  a failure", "  2  bad usage", "Where data lives:", "prefs.json", "HUELINE_DATA_DIR" })
+                     "Exit codes:", "  0  success", "  1  a failure", "  2  bad usage", "Where data lives:", "prefs.json", "window.json", "HUELINE_DATA_DIR" })
             Assert.Contains(text, output);
         // The player's part belongs to the game's own help, not to each subcommand's.
         (_, output, _) = Run("validate", "--help");

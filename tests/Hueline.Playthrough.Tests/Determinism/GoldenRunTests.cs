@@ -15,7 +15,9 @@ public sealed class GoldenRunTests
     // (the result line below), and paste the hash the failure prints.
     // The same on every x86-64 processor and for the native package: the engine's blends no longer
     // fuse multiply and add where the processor can (the hash was ECE3BE59... on such machines only).
-    const string GoldenHash = "A8A4757EE47196E54800E86C3FCB60DCC36750A2A1980C4D39E39EC224441AD2";
+    // Moved since by the multiplier gates folding away at the dance; the runner's frames and the
+    // result line are as before.
+    const string GoldenHash = "C5880F26807428F70F3B4F7844D2D4D6799CBEB979058F7A08469D3650FD0263";
     const string GoldenResult = "won after 2162 frames, 34.9 s of game time, 16 coins";
 
     [Fact]

@@ -3,6 +3,7 @@ using System.IO;
 using System.Numerics;
 using Hueline.Engine;
 using Hueline.Game;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Flow;
 
@@ -62,6 +63,50 @@ public sealed class FinishFramingTests
             Assert.False(Overlap(rects[c], rects[0]), $"{pieces[c]} overlaps the title");
         }
         Assert.InRange(rects[0].Max.X - rects[0].Min.X, 0f, width);
+    }
+
+    // Levels whose runs end at different places among the gates, the last one short of x10.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(19)]
+    public void The_swing_to_the_dancer_flies_through_no_gate_and_no_gate_stands_behind_or_before_the_dancer(int level)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), ViewportSize = new Vector2(540, 960), Seed = 11 });
+        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
+        var pilot = new Autopilot(rt);
+        rt.InputSource = pilot;
+        rt.Scenes.LoadNow(level);
+        var cam = rt.FindFirst<CameraController>()!;
+        for (int i = 0; i < 62 * 90 && cam.Enabled; i++)
+            rt.Step(Frames.Dt);
+        Assert.False(cam.Enabled, "the finish never took the camera over");
+        var dancer = cam.player!;
+        var gates = new System.Collections.Generic.List<MultiplierTrigger>();
+        rt.FindAll(gates);
+        var ui = Singleton<UIManager>.Instance!;
+        // Give the gates the time they take to fold, then follow the swing to the win screen.
+        rt.RunSeconds(FinishTrigger.FoldSeconds);
+        for (int frame = 0; !ui.win!.ActiveSelf && frame < 62 * 5; frame++)
+        {
+            rt.Step(Frames.Dt);
+            var c = cam.Transform.Position;
+            var d = dancer.Transform.Position;
+            foreach (var gate in gates)
+            {
+                var beam = gate.Object.FindChild("Beam")!.Transform;
+                if (beam.LossyScale.Y < 0.01f)
+                    continue;
+                float z = gate.Transform.Position.Z;
+                string at = $"level {level}, {frame} frames into the swing: camera at {c}, dancer at {d}, the x{gate.Multiplier} gate at z {z}";
+                Assert.False(MathF.Abs(c.Z - z) < 1.5f && c.Y < 7f, $"{at}: the camera flies through the gate");
+                Assert.False(c.Z > d.Z && z > d.Z && z < c.Z, $"{at}: the gate stands between the camera and the dancer");
+                Assert.False(z <= d.Z && z > d.Z - 4f, $"{at}: the dancer stands against the gate");
+            }
+        }
+        Assert.True(ui.win.ActiveSelf, "no win screen within 5 s of the swing");
     }
 
     static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b)

@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Hueline.Engine;
 using Hueline.Game;
 
@@ -53,5 +54,32 @@ public sealed class KeyboardPlaythroughTests
         rt.RunTo(2.6);
         Assert.Equal(1f, rt.Time.TimeScale);
         Assert.Null(rt.Find("PausePanel"));
+    }
+
+    [Fact]
+    public void Tab_in_the_settings_panel_stops_only_on_buttons_a_player_can_see()
+    {
+        const int Tabs = 12;
+        var script = new System.Collections.Generic.List<string> { Playthrough.Click(0.5, "SettingsButton") };
+        for (int i = 0; i < Tabs; i++)
+            script.Add(Playthrough.Key(1.0 + 0.1 * i, "Tab"));
+        using var rt = Launch([.. script]);
+        rt.RunTo(0.95);
+        Assert.True(rt.Find("Settings") is not null, "the settings panel is open");
+        var seen = new System.Collections.Generic.List<Button>();
+        for (int i = 0; i < Tabs; i++)
+        {
+            rt.RunTo(1.05 + 0.1 * i);
+            seen.Add(rt.UI.Focused!);
+        }
+        // Round and round the panel's switches and buttons, each one drawn; the panel's
+        // full-screen pointer blocker (the panel object itself) is not one of them.
+        var names = seen.Select(b => b.Object.Name).ToList();
+        Assert.DoesNotContain("Settings", names);
+        Assert.All(seen, b => Assert.NotNull(b.Object.GetComponent<Graphic>()));
+        foreach (var name in new[] { "SoundSwitchButton", "MusicSwitchButton", "VibroSwitchButton", "ClearData", "SettingsCloseButton" })
+            Assert.Contains(name, names);
+        int round = names.Distinct().Count();
+        Assert.Equal(names[0], names[round]);
     }
 }

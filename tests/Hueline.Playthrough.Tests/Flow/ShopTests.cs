@@ -32,7 +32,7 @@ public sealed class ShopTests : IDisposable
         return skins.Select(s => s.Parts.Count(p => p.Bone.Object.Name == "Head")).ToArray();
     }
 
-    // What the file holds once the saves asked for so far are written (they go behind the frame).
+    // The save is written behind the frame; waiting for it shows what reached the disk.
     string Saved
     {
         get

@@ -77,6 +77,17 @@ public sealed class GenerateTests : IDisposable
     }
 
     [Theory]
+    [InlineData("RedWall", ": 1 colour decision, pieces RedWall;")]
+    [InlineData("RedWall,PurpleSpikes", ": 2 colour decisions, pieces RedWall, PurpleSpikes;")]
+    public void The_line_counts_the_decisions_in_words_that_fit_the_number(string pieces, string said)
+    {
+        string file = Path.Combine(folder, "counted.json");
+        var (code, output, error) = Run("generate", "--seed", "3", "--difficulty", "2", "--pieces", pieces, "--out", file);
+        Assert.True(code == 0, error);
+        Assert.Contains(said, output, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--difficulty 0", "--difficulty must be 1 to 10, not 0.")]
     [InlineData("--difficulty 11", "--difficulty must be 1 to 10, not 11.")]
     [InlineData("--difficulty 3 --pieces RedWall,Nothing", "--pieces: no course piece named 'Nothing'")]
@@ -130,6 +141,24 @@ public sealed class GenerateTests : IDisposable
             Assert.True(code == 0, error);
             Assert.Contains("2 colour decisions, pieces ", output);
         }
+    }
+
+    // Regenerating a level keeps the screens' data: the lose screen's tweens, and the steering hand on the first level.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(10, false)]
+    public void A_composed_level_plays_the_whole_lose_screen_and_only_difficulty_1_teaches_steering(int difficulty, bool hand)
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, $"H{difficulty}.json");
+        Assert.Equal(0, Run("generate", "--seed", "3", "--difficulty", difficulty.ToString(), "--out", file).code);
+        var objects = JsonNode.Parse(File.ReadAllText(file))!["objects"]!.AsArray();
+        var ui = objects.Single(o => (string?)o!["name"] == "UI")!;
+        Assert.Equal(hand, ui["childOverrides"]?["InGame/SteerHint"]?["active"]?.GetValue<bool>() == true);
+        var tweens = objects.Single(o => (string?)o!["name"] == "Bootstrap")!["components"]![0]!["tweens"]!.AsArray().Select(t => (string?)t).ToArray();
+        Assert.Equal(["UI/Lose", "UI/Lose/Title", "UI/Lose/Subtitle", "UI/Lose/NeededBadge", "UI/Lose/ReviveButton", "UI/Lose/TryAgainButton"],
+            tweens.Where(t => t!.StartsWith("UI/Lose", StringComparison.Ordinal)));
     }
 
     [Fact]

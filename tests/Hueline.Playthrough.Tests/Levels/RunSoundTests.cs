@@ -1,23 +1,17 @@
-using System;
-using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
-using System.Threading.Tasks;
-using Hueline.Engine;
 using Hueline.Game;
 
 namespace Hueline.Playthrough.Tests.Levels;
 
 /// <summary>
-/// What a player hears of an autopilot run, taken from the audio queue frame by frame as the
-/// desktop host takes it (no device needed): every piece passed has its own sound in the frame it
-/// is passed, and every step of the run (coin, gate, finish, multiplier, win) is heard.
+/// What a player hears of each shipped level's autopilot run, taken from the audio queue frame by
+/// frame as the desktop host takes it (no device needed): every piece passed has its own sound in
+/// the frame it is passed, and every step of the run (coin, gate, finish, multiplier, win) is heard.
 /// </summary>
-public sealed class RunSoundTests
+[Collection(AutopilotRunsCollection.Name)]
+public sealed class RunSoundTests(AutopilotRuns runs)
 {
-    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
-
     /// <summary>The sound each colour-testing piece makes when passed in its colour.</summary>
     static readonly Dictionary<string, string> PieceSound = new()
     {
@@ -41,50 +35,23 @@ public sealed class RunSoundTests
         [nameof(AddProgressTrigger)] = "pickup",
     };
 
-    // Between them these four levels hold every kind of colour-testing piece.
     [Fact]
     public void Every_piece_the_autopilot_passes_is_heard_and_so_is_each_step_of_the_run()
     {
-        int[] levels = [16, 17, 18, 19];
-        var heard = new ConcurrentDictionary<int, List<string>>();
-        var passed = new ConcurrentBag<string>();
-        var silent = new ConcurrentBag<string>();
-        Parallel.ForEach(levels, level =>
-        {
-            using var run = new LevelRun(Shipped.Value, level, rt => new Hueline.Game.Autopilot(rt));
-            var sounds = new List<string>();
-            var pending = new List<string>();
-            run.Manager!.Events.PiecePassed += piece => pending.Add(piece.GetType().Name);
-            var frame = new List<string>();
-            run.Play(each: rt =>
-            {
-                frame.Clear();
-                while (rt.Audio.TryTakeSound(out var sound))
-                    frame.Add(sound);
-                sounds.AddRange(frame);
-                foreach (var piece in pending)
-                {
-                    passed.Add(piece);
-                    if (!frame.Contains(PieceSound[piece]))
-                        silent.Add($"Level{level}: {piece} at {rt.Time.TimeSinceStart:0.00} s, heard [{string.Join(", ", frame)}]");
-                }
-                pending.Clear();
-            });
-            Assert.True(run.Won, $"Level{level} not won");
-            heard[level] = sounds;
-        });
-
+        var played = runs.Portrait;
+        var silent = played.SelectMany(r => r.Passes.Where(p => !p.Heard.Contains(PieceSound[p.Piece]))
+            .Select(p => $"{r.Name}: {p.Piece} at {p.Seconds:0.00} s, heard [{string.Join(", ", p.Heard)}]")).ToList();
         Assert.Empty(silent);
-        var missing = PieceSound.Keys.Except(passed).ToList();
-        Assert.True(missing.Count == 0, $"no autopilot pass of {string.Join(", ", missing)} in levels {string.Join(", ", levels)}");
-        foreach (var (level, sounds) in heard)
+        var missing = PieceSound.Keys.Except(played.SelectMany(r => r.Passes.Select(p => p.Piece))).ToList();
+        Assert.True(missing.Count == 0, $"no autopilot pass of {string.Join(", ", missing)} in any level");
+        foreach (var run in played)
         {
-            string list = $"Level{level}: {string.Join(", ", sounds)}";
+            string list = $"{run.Name}: {string.Join(", ", run.Sounds)}";
             foreach (var step in new[] { "click", "coin", "gate", "whoosh", "multiplier", "win" })
-                Assert.True(sounds.Contains(step), $"no {step}: {list}");
-            Assert.DoesNotContain("lose", sounds);
-            Assert.Equal(1, sounds.Count(s => s == "win"));
-            Assert.Equal(1, sounds.Count(s => s == "whoosh"));
+                Assert.True(run.Sounds.Contains(step), $"no {step}: {list}");
+            Assert.DoesNotContain("lose", run.Sounds);
+            Assert.Equal(1, run.Sounds.Count(s => s == "win"));
+            Assert.Equal(1, run.Sounds.Count(s => s == "whoosh"));
         }
     }
 }

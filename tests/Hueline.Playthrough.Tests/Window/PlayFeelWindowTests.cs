@@ -6,6 +6,7 @@ using Hueline.Engine;
 using Hueline.Game;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
+using Hueline.Testing;
 
 namespace Hueline.Playthrough.Tests.Window;
 
@@ -13,7 +14,6 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class PlayFeelWindowTests : IDisposable
 {
-    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-feel-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -22,19 +22,7 @@ public sealed class PlayFeelWindowTests : IDisposable
             Directory.Delete(dataDir, recursive: true);
     }
 
-    Runtime Level(int index, int width = 540, int height = 960)
-    {
-        var rt = new Runtime(new RuntimeOptions
-        {
-            Scenes = GameContent.Open(Shipped),
-            DataDirectory = dataDir,
-            ViewportSize = new Vector2(width, height),
-            Seed = 3,
-        });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        rt.Scenes.LoadNow(index);
-        return rt;
-    }
+    Runtime Level(int index, int width = 540, int height = 960) => Playthrough.Start(index, seed: 3, dataDir, new Vector2(width, height));
 
     [WindowFact]
     public void The_reaction_word_is_gone_from_the_window_1_5_s_after_it_appears()
@@ -146,27 +134,75 @@ public sealed class PlayFeelWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_win_title_fits_a_540_pixel_window()
+    public void The_win_title_fits_a_540_pixel_window_through_its_whole_pop()
     {
         using var rt = Level(1);
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
         window.Uncapped = true;
-        window.Frame(Frames.Dt);
+        // Past the level's fade-in, which would dim the title's colour.
+        for (int i = 0; i < 30; i++)
+            window.Frame(Frames.Dt);
         var game = Singleton<GameManager>.Instance!;
         game.StartGame(false);
         game.OnWin();
-        for (int i = 0; i < 20; i++)
-            window.Frame(Frames.Dt);
-        var (tl, size) = rt.UI.PixelRect(rt.Find("Title")!.GetComponent<UIRect>()!);
-        int inside = 0, atEdges = 0;
-        window.Frame(Frames.Dt, Artifact("win-title.png"), image =>
+        var title = rt.Find("Title")!;
+        var pop = title.GetComponent<ScreenTween>()!;
+        int frames = (int)MathF.Ceiling((pop.Delay + pop.Duration) / Frames.Dt) + 2;
+        float widest = 0f;
+        for (int i = 0; i < frames; i++)
         {
-            inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
-            atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
-                    + CountNear(image, new Vector2(image.Width - 20f, tl.Y), new Vector2(20f, size.Y), TitleColor);
-        });
-        Assert.True(inside > 1500, $"only {inside} title pixels");
-        Assert.True(atEdges == 0, $"the title reaches the window's edges: {atEdges} of its pixels in the outer 20 columns, the inset the other screens keep");
+            int inside = 0, atEdges = 0;
+            float scale = 0f;
+            // Read after the frame's step, as drawn.
+            window.Frame(Frames.Dt, i == frames - 1 ? Artifact("win-title.png") : null, image =>
+            {
+                var (tl, size) = rt.UI.PixelRect(title.GetComponent<UIRect>()!);
+                scale = title.Transform.LocalScale.X;
+                inside = CountNear(image, new Vector2(0f, tl.Y), new Vector2(image.Width, size.Y), TitleColor);
+                atEdges = CountNear(image, new Vector2(0f, tl.Y), new Vector2(20f, size.Y), TitleColor)
+                        + CountNear(image, new Vector2(image.Width - 20f, tl.Y), new Vector2(20f, size.Y), TitleColor);
+            });
+            widest = MathF.Max(widest, scale);
+            Assert.True(atEdges == 0, $"{i} frames into the pop, at scale {scale:0.00}, the title reaches the window's edges: {atEdges} of its pixels in the outer 20 columns, the inset the other screens keep");
+            Assert.True(inside > 300 || scale < 0.5f, $"{i} frames into the pop, at scale {scale:0.00}: only {inside} title pixels");
+        }
+        Assert.True(widest > 1f, $"the pop never overshoots (widest scale {widest}): nothing was tested at its widest");
+    }
+
+    // Levels 8 and 6 end on the electric field and the flames: a yellow dancer, which shade turns
+    // olive, and an orange one, which it turns brown.
+    [WindowTheory]
+    [InlineData(8, CharType.Yellow)]
+    [InlineData(6, CharType.Orange)]
+    public void The_dancer_on_the_win_screen_shows_its_own_bright_colour(int level, CharType colour)
+    {
+        // A run that leaves the gems lying passes the bonus run's purple gate by and keeps the colour
+        // of the level's last piece.
+        using var rt = Level(level);
+        var pilot = new Autopilot(rt) { SkipPickups = 1f };
+        rt.InputSource = pilot;
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
+        window.Uncapped = true;
+        var ui = Singleton<UIManager>.Instance!;
+        for (int i = 0; i < 62 * 70 && !ui.win!.ActiveSelf; i++)
+            rt.Step(Frames.Dt);
+        Assert.True(ui.win!.ActiveSelf, $"level {level} was not won");
+        rt.RunSeconds(0.5);
+        var dancer = rt.FindFirst<CameraController>()!.player!;
+        Assert.Equal(colour, dancer.GetComponent<CharTypeBehaviour>()!.charType);
+        var model = RagdollStep.ActiveModel(dancer)!;
+        // The chest: a little above the hips, the ragdoll root.
+        var chest = Camera.FindMain(rt)!.WorldToDrawnScreenPoint(model.Children[0].Transform.Position + new Vector3(0f, 0.35f, 0f));
+        Raylib_cs.Color front = default;
+        window.Frame(Frames.Dt, Artifact($"win-dancer-{level}.png"), image => front = Raylib.GetImageColor(image, (int)chest.X, (int)chest.Y));
+        var seen = new Engine.Color(front.R / 255f, front.G / 255f, front.B / 255f, 1f);
+        var body = CharacterBuilder.DefaultColorOf(colour);
+        float hue = PieceColourWindowTests.Hue(seen), want = PieceColourWindowTests.Hue(body);
+        float brightest = MathF.Max(seen.R, MathF.Max(seen.G, seen.B)), full = MathF.Max(body.R, MathF.Max(body.G, body.B));
+        // Shade keeps the hue and takes the brightness: brown is a dark orange, olive a dark yellow
+        // (the win screen's old dim left 62 % of the yellow, the lit front keeps 80 %).
+        Assert.True(MathF.Abs(hue - want) < 15f, $"the {colour} dancer's front is hue {hue:0}, not {want:0}: {front}");
+        Assert.True(brightest > 0.75f * full, $"the {colour} dancer's front reads dark: {front} at {chest}");
     }
 
     static readonly Engine.Color TitleColor = new(1f, 225f / 255f, 77f / 255f, 1f);

@@ -1,0 +1,40 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Hueline.Playthrough.Tests.Window;
+
+namespace Hueline.Playthrough.Tests.CommandLine;
+
+/// <summary>The autopilot wins levels and coins: without --data-dir it must never play on the player's save.</summary>
+// Its window would open over the window tests' own, where xdotool clicks.
+[Collection(WindowCollection.Name)]
+public sealed class AutoplaySaveTests : IDisposable
+{
+    const string FirstLine = "Data folder of this run: ";
+    readonly string save = Directory.CreateTempSubdirectory("hueline-save-").FullName;
+
+    public void Dispose() => Directory.Delete(save, recursive: true);
+
+    [Fact]
+    public void Headless_autoplay_plays_on_a_temporary_folder_it_names_first_and_removes()
+        => PlaysAside("--headless", "--autoplay", "--scene", "1", "--seconds", "3");
+
+    [WindowFact]
+    public void Autoplay_in_the_window_plays_on_a_temporary_folder_it_names_first_and_removes()
+        => PlaysAside("--autoplay", "--scene", "1", "--seconds", "2");
+
+    void PlaysAside(params string[] args)
+    {
+        // The player's save is wherever the environment says; the run must leave it untouched.
+        File.WriteAllText(Path.Combine(save, "prefs.json"), """{"version": 1, "ints": {"coins": 370, "LevelsComplete": 1}}""");
+        var env = new Dictionary<string, string?> { ["HUELINE_DATA_DIR"] = save };
+        var (_, output, error) = HuelineProcess.Run(env, args);
+        var lines = HuelineProcess.Lines(output);
+        Assert.True(lines.Length > 0 && lines[0].StartsWith(FirstLine, StringComparison.Ordinal), $"first line: {output}\n{error}");
+        string folder = lines[0][FirstLine.Length..];
+        Assert.StartsWith(Path.GetTempPath(), folder, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder), $"the run's folder {folder} is still there");
+        Assert.Equal(new[] { Path.Combine(save, "prefs.json") }, Directory.GetFileSystemEntries(save));
+        Assert.Equal("""{"version": 1, "ints": {"coins": 370, "LevelsComplete": 1}}""", File.ReadAllText(Path.Combine(save, "prefs.json")));
+    }
+}
