@@ -14,8 +14,8 @@ public static class MessageWindow
 {
     const int Width = 560, Height = 220, FontSize = 20, LineHeight = 26, Margin = 24, LineLength = 48;
 
-    /// <summary>Shows <paramref name="message"/> until closed, or for <paramref name="seconds"/> of real time when given; returns false when no display is usable.</summary>
-    public static bool Show(string title, string message, double? seconds = null)
+    /// <summary>Shows <paramref name="message"/> until closed, or for <paramref name="seconds"/> of real time when given (then saving the last frame to <paramref name="screenshotPath"/> if set); returns false when no display is usable.</summary>
+    public static bool Show(string title, string message, double? seconds = null, string? screenshotPath = null)
     {
         if (!DisplayProbe.Check(out _))
             return false;
@@ -29,8 +29,7 @@ public static class MessageWindow
         {
             while (!Raylib.WindowShouldClose())
             {
-                if (seconds is double s && Raylib.GetTime() - start >= s)
-                    break;
+                bool last = seconds is double s && Raylib.GetTime() - start >= s;
                 if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left))
                     break;
                 Raylib.BeginDrawing();
@@ -38,7 +37,16 @@ public static class MessageWindow
                 for (int i = 0; i < lines.Count; i++)
                     Raylib.DrawText(lines[i], Margin, Margin + i * LineHeight, FontSize, Color.RayWhite);
                 Raylib.DrawText("Press any key to close.", Margin, Height - Margin - FontSize, FontSize - 4, Color.Gray);
+                if (last && screenshotPath is not null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var image = Raylib.LoadImageFromScreen();
+                    Raylib.ExportImage(image, screenshotPath);
+                    Raylib.UnloadImage(image);
+                }
                 Raylib.EndDrawing();
+                if (last)
+                    break;
             }
         }
         finally

@@ -48,6 +48,7 @@ public static class GameComponents
         ComponentType.Of<Killbox>(),
         ComponentType.Of<LevelMap>(),
         ComponentType.Of<LossReason>(),
+        ComponentType.Of<MenuPanel>(),
         ComponentType.Of<MoveBehaviour>(),
         ComponentType.Of<MultiplierTrigger>(),
         ComponentType.Of<ParticleLoop>(),

@@ -19,11 +19,20 @@ internal static class GoldenRun
     /// Plays level 1 of <paramref name="content"/> with the command line's own set-up of an
     /// autoplay run (default settings, fresh preferences) and hashes it.
     /// </summary>
-    public static (string Hash, string Result) Play(string content)
+    public static (string Hash, string Result) Play(string content) => Play(content, dataDirectory: null, raceGhosts: false);
+
+    /// <summary>
+    /// The same run on <paramref name="dataDirectory"/>, racing the level's kept ghost (and keeping
+    /// the run as one) when <paramref name="raceGhosts"/> is set: a ghost must leave the hash as it is.
+    /// </summary>
+    public static (string Hash, string Result) Play(string content, string? dataDirectory, bool raceGhosts)
     {
-        using var runtime = Launcher.NewRun(GameContent.Open(content), new LaunchSettings { ContentDirectory = content }, dataDirectory: null);
+        var scenes = GameContent.Open(content);
+        var settings = new LaunchSettings { ContentDirectory = content };
+        using var runtime = Launcher.NewRun(scenes, settings, dataDirectory);
         var pilot = new Autopilot(runtime);
         runtime.InputSource = pilot;
+        using var race = raceGhosts ? new GhostRace(runtime, record => Launcher.NewGhostRun(scenes, settings, record)) : null;
         if (!Launcher.Start(runtime, 1))
             throw new InvalidOperationException($"{content} has no level at build index 1");
 
@@ -31,6 +40,7 @@ internal static class GoldenRun
         var frame = new byte[6 * sizeof(float) + 3 * sizeof(int)];
         int frames = HeadlessHost.Run(runtime, 300, stop: () =>
         {
+            race?.AfterFrame(HeadlessHost.DefaultFrameTime);
             Sample(runtime, frame);
             hash.AppendData(frame);
             return pilot.Outcome != AutopilotOutcome.Playing;

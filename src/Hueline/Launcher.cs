@@ -37,6 +37,16 @@ internal static class Launcher
         if (s.SceneIndex >= scenes.Count)
             return Cli.Usage(error, $"--scene {s.SceneIndex}: the build has {scenes.Count} scenes (0 to {scenes.Count - 1}).");
 
+        IInputSource? script = null;
+        if (s.InputScript is not null)
+        {
+            try { script = ScriptedInput.FromFile(s.InputScript); }
+            catch (FormatException e)
+            {
+                return Cli.Usage(error, $"Input script cannot be read: {e.Message}");
+            }
+        }
+
         // The autopilot wins levels and earns coins: unless told where, it plays on a save of its
         // own, named on the first line and removed at exit.
         bool temporary = s.DataDirectory is null && (s.AllLevels || s.Autoplay);
@@ -45,7 +55,7 @@ internal static class Launcher
             : DataDirectory.Resolve(s.DataDirectory);
         try
         {
-            return PlayOn(dataDir, scenes, s, output, error);
+            return PlayOn(dataDir, scenes, s, script, output, error);
         }
         finally
         {
@@ -76,7 +86,7 @@ internal static class Launcher
         }
     }
 
-    static int PlayOn(string dataDir, ISceneSource scenes, LaunchSettings s, TextWriter output, TextWriter error)
+    static int PlayOn(string dataDir, ISceneSource scenes, LaunchSettings s, IInputSource? script, TextWriter output, TextWriter error)
     {
         // One game per data folder.
         using var folderLock = DataFolderLock.Take(dataDir);
@@ -84,24 +94,19 @@ internal static class Launcher
         {
             error.WriteLine(folderLock.HeldElsewhereMessage());
             if (!s.Headless)
-                Windowed.ShowMessage(folderLock.HeldElsewhereMessage(), s.Seconds);
+                Windowed.ShowMessage(folderLock.HeldElsewhereMessage(), s.Seconds, s.ScreenshotPath);
             return Cli.Failed;
         }
 
         if (s.AllLevels)
-            return PlayAllLevels(scenes, s, dataDir, output, error);
-
-        IInputSource? script = null;
-        if (s.InputScript is not null)
         {
-            try { script = ScriptedInput.FromFile(s.InputScript); }
-            catch (FormatException e)
-            {
-                return Cli.Usage(error, $"Input script cannot be read: {e.Message}");
-            }
+            if (folderLock.Failure is { } failure)
+                error.WriteLine(DataFolderNotice.Line(DataFolderNotice.FolderReason(dataDir, failure)));
+            return PlayAllLevels(scenes, s, dataDir, output, error);
         }
 
         using var runtime = NewRun(scenes, s, dataDir);
+        DataFolderNotice.Start(runtime, dataDir, folderLock.Failure, error);
         if (scenes is Levels.ReloadableScenes reloadable)
             Levels.ContentWatch.Start(runtime, reloadable, s.ContentDirectory);
 
@@ -360,7 +365,8 @@ internal static class Launcher
         }
         foreach (var f in faults)
             error.WriteLine(f);
-        error.WriteLine($"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} found ({contentDirectory}).");
+        int total = ContentValidator.CountFaults(faults);
+        error.WriteLine($"{total} fault{(total == 1 ? "" : "s")} found ({contentDirectory}).");
         return Cli.Failed;
     }
 
@@ -398,5 +404,5 @@ internal static class Launcher
         }
     }
 
-    public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
+    public static int Bench(bool json, string? levels, bool rewards, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, output, error);
 }

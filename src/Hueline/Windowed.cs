@@ -8,8 +8,8 @@ internal static class Windowed
 {
     public static bool DisplayAvailable(out string reason) => DesktopHost.DisplayAvailable(out reason);
 
-    /// <summary>A message for a player who may have no terminal; <paramref name="seconds"/> closes it by itself (tests).</summary>
-    public static void ShowMessage(string message, double? seconds) => MessageWindow.Show("Hueline", message, seconds);
+    /// <summary>A message for a player who may have no terminal; <paramref name="seconds"/> closes it by itself, saving <paramref name="screenshotPath"/> if given (tests).</summary>
+    public static void ShowMessage(string message, double? seconds, string? screenshotPath) => MessageWindow.Show("Hueline", message, seconds, screenshotPath);
 
     public static int Run(Runtime runtime, LaunchSettings s, IInputSource? script, System.IO.TextWriter error, Hueline.Game.Autopilot? pilot = null, ICompanionRun? companion = null)
     {

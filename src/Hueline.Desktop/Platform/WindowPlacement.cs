@@ -21,7 +21,8 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
             return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            // A few numbers; a pipe or a device in its place is refused, not waited on.
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllText(path, 64 * 1024));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("x", out var x) && x.TryGetInt32(out int xv)

@@ -110,7 +110,7 @@ internal sealed partial class ContentLoader
     {
         foreach (var (file, count) in faultsPerFile)
             if (count > MaxFaultsPerFile)
-                faults.Add($"{file}: {count - MaxFaultsPerFile} more faults in this file are not listed (the first {MaxFaultsPerFile} are)");
+                faults.Add($"{file}: {count - MaxFaultsPerFile}{ContentValidator.UnlistedSuffix} (the first {MaxFaultsPerFile} are)");
     }
 
     T? Fault<T>(Where where, string message) where T : class

@@ -87,6 +87,21 @@ public static class ContentValidator
                 into.Add(f);
     }
 
+    /// <summary>How many faults a list stands for: each line one, a line counting a file's unlisted faults that many.</summary>
+    public static int CountFaults(IReadOnlyList<string> faults)
+    {
+        int total = 0;
+        foreach (var f in faults)
+        {
+            int at = f.IndexOf(UnlistedSuffix, StringComparison.Ordinal);
+            int start = at < 0 ? -1 : f.LastIndexOf(": ", at, StringComparison.Ordinal);
+            total += start >= 0 && int.TryParse(f.AsSpan(start + 2, at - start - 2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 1;
+        }
+        return total;
+    }
+
+    internal const string UnlistedSuffix = " more faults in this file are not listed";
+
     /// <summary>At most <see cref="ContentLoader.MaxFaultsPerFile"/> faults of each file (the text before the first ": "), then one line counting the rest.</summary>
     static List<string> CapPerFile(List<string> faults)
     {
@@ -103,7 +118,7 @@ public static class ContentValidator
         }
         foreach (var (file, n) in perFile)
             if (n > ContentLoader.MaxFaultsPerFile)
-                kept.Add($"{file}: {n - ContentLoader.MaxFaultsPerFile} more faults in this file are not listed (the first {ContentLoader.MaxFaultsPerFile} are)");
+                kept.Add($"{file}: {n - ContentLoader.MaxFaultsPerFile}{UnlistedSuffix} (the first {ContentLoader.MaxFaultsPerFile} are)");
         return kept;
     }
 }

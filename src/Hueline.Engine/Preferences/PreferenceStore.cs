@@ -52,6 +52,9 @@ public sealed class PreferenceStore
     /// <summary>Set when the file on disk could not be read nor kept aside: saves leave it alone.</summary>
     public bool KeptOffDisk { get; private set; }
 
+    /// <summary>Why the last save did not reach the disk, or null when none failed: what the player is told once (progress is not kept).</summary>
+    public string? SaveFailure { get; private set; }
+
     /// <summary>Opens the store of a data directory (null: in memory). See the class summary for bad files.</summary>
     /// <param name="dataDirectory">Where prefs.json lives; null keeps the store in memory.</param>
     /// <param name="log">Where dropped values and unreadable files are reported.</param>
@@ -146,6 +149,7 @@ public sealed class PreferenceStore
 
     void ReportSaveFailure(string message)
     {
+        SaveFailure = message;
         if (saveFailureReported)
             return;
         saveFailureReported = true;
@@ -218,7 +222,15 @@ public sealed class PreferenceStore
         // A temporary file left by an interrupted save is stale: the real file is still whole.
         TryDelete(path + ".tmp");
         if (!files.FileExists(path))
+        {
+            // A folder in its place can never be saved over: said now rather than at the first save.
+            if (Directory.Exists(path))
+            {
+                KeptOffDisk = true;
+                log.Write($"Preferences: '{path}' is a folder, not a file; it is left as it is and this launch plays with default preferences in memory.");
+            }
             return;
+        }
         if (ReadWhole(path) is not { } bytes)
             return;
         var badKeys = new List<string>();

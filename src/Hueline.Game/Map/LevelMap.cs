@@ -12,13 +12,8 @@ namespace Hueline.Game;
 /// Lives on the level's canvas; its screen, the opening button and the tile template come from
 /// the level data.
 /// </summary>
-public sealed class LevelMap : Behaviour, IMenuPanel
+public sealed class LevelMap : MenuPanel
 {
-    /// <summary>The map's screen, hidden until opened.</summary>
-    [LevelData] public SceneObject? screen;
-    /// <summary>The main menu's button that opens the map.</summary>
-    [LevelData] public Button? openButton;
-    [LevelData] public Button? closeButton;
     /// <summary>Where the tiles go, and the tile each level gets (a button with "Number" and "Best" texts).</summary>
     [LevelData] public SceneObject? tiles;
     [LevelData] public Template? tile;
@@ -34,40 +29,7 @@ public sealed class LevelMap : Behaviour, IMenuPanel
 
     sealed record Tile(int SceneIndex, SceneObject Object, Button Button, Image? Image, Text? Number, Text? Best);
 
-    public SceneObject? Screen => screen;
-
-    public string MainButton => closeButton?.Object.Name ?? "";
-
-    protected override void OnBegin()
-    {
-        if (screen is null || openButton is null || closeButton is null || tiles is null || tile is null)
-        {
-            Runtime.Log.Write($"LevelMap on '{Object.Path}' needs its screen, openButton, closeButton, tiles and tile set in the level data; the map stays closed.");
-            openButton?.Object.SetActive(false);
-            return;
-        }
-        screen.SetActive(false);
-        MenuPanels.Of(Runtime).Add(this);
-        openButton.AddListener(() =>
-        {
-            if (Singleton<UIManager>.Instance is not { IsLeaving: true })
-                Open();
-        });
-        closeButton.AddListener(Close);
-    }
-
-    /// <summary>Shows the map with each level's state as it is now.</summary>
-    public void Open()
-    {
-        if (screen is null)
-            return;
-        if (made.Count == 0)
-            MakeTiles();
-        Refresh();
-        screen.SetActive(true);
-    }
-
-    public void Close() => screen?.SetActive(false);
+    protected override string? Missing() => tiles is null || tile is null ? "tiles and tile" : null;
 
     void MakeTiles()
     {
@@ -112,8 +74,10 @@ public sealed class LevelMap : Behaviour, IMenuPanel
         return wins >= Runtime.Scenes.Count - 1 || sceneIndex <= wins;
     }
 
-    void Refresh()
+    protected override void Refresh()
     {
+        if (made.Count == 0)
+            MakeTiles();
         int current = Current();
         foreach (var t in made)
         {

@@ -12,11 +12,8 @@ namespace Hueline.Game;
 /// on the win screen. Lives on the level's canvas; the items are the tiles under
 /// <see cref="items"/>, each with a <see cref="ShopItem"/>.
 /// </summary>
-public sealed class Shop : Behaviour, IMenuPanel
+public sealed class Shop : MenuPanel
 {
-    [LevelData] public SceneObject? screen;
-    [LevelData] public Button? openButton;
-    [LevelData] public Button? closeButton;
     [LevelData] public SceneObject? items;
     [LevelData] public Color ownedColor = new(0.87f, 0.95f, 0.89f, 1f);
     [LevelData] public Color wornColor = new(1f, 0.85f, 0.2f, 1f);
@@ -25,27 +22,11 @@ public sealed class Shop : Behaviour, IMenuPanel
 
     readonly List<ShopItem> sold = new();
 
-    public SceneObject? Screen => screen;
+    protected override string? Missing() => items is null ? "items" : null;
 
-    public string MainButton => closeButton?.Object.Name ?? "";
-
-    protected override void OnBegin()
+    protected override void Wire()
     {
-        if (screen is null || openButton is null || closeButton is null || items is null)
-        {
-            Runtime.Log.Write($"Shop on '{Object.Path}' needs its screen, openButton, closeButton and items set in the level data; the shop stays closed.");
-            openButton?.Object.SetActive(false);
-            return;
-        }
-        screen.SetActive(false);
-        MenuPanels.Of(Runtime).Add(this);
-        openButton.AddListener(() =>
-        {
-            if (Singleton<UIManager>.Instance is not { IsLeaving: true })
-                Open();
-        });
-        closeButton.AddListener(Close);
-        items.GetComponentsInChildren(sold, includeInactive: true);
+        items!.GetComponentsInChildren(sold, includeInactive: true);
         foreach (var item in sold)
         {
             if (Hat.Named(item.item) is null)
@@ -70,14 +51,6 @@ public sealed class Shop : Behaviour, IMenuPanel
         dressed = true;
         DressRunner();
     }
-
-    public void Open()
-    {
-        Refresh();
-        screen?.SetActive(true);
-    }
-
-    public void Close() => screen?.SetActive(false);
 
     /// <summary>Buys the item, or puts it on or takes it off when owned.</summary>
     public void Press(ShopItem item)
@@ -112,7 +85,7 @@ public sealed class Shop : Behaviour, IMenuPanel
             Wardrobe.Dress(runner, Wardrobe.WornHat(Runtime.Prefs));
     }
 
-    void Refresh()
+    protected override void Refresh()
     {
         var prefs = Runtime.Prefs;
         int coins = prefs.GetInt(PrefKeys.Coins);

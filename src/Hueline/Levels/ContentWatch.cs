@@ -191,27 +191,27 @@ internal sealed class ContentWatch : Behaviour
         band.SetActive(true);
     }
 
-    /// <summary>Words onto lines of at most <see cref="LineLength"/> characters; the last line shown ends in "..." if more is left.</summary>
-    static System.Collections.Generic.List<string> Wrap(string message)
+    /// <summary>Words onto at most <paramref name="maxLines"/> lines of at most <paramref name="lineLength"/> characters; the last line shown ends in "..." if more is left.</summary>
+    internal static System.Collections.Generic.List<string> Wrap(string message, int maxLines = Lines - 1, int lineLength = LineLength)
     {
         var result = new System.Collections.Generic.List<string>();
         var line = new System.Text.StringBuilder();
         foreach (var word in message.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (line.Length > 0 && line.Length + 1 + word.Length > LineLength)
+            if (line.Length > 0 && line.Length + 1 + word.Length > lineLength)
             {
                 result.Add(line.ToString());
                 line.Clear();
             }
             if (line.Length > 0)
                 line.Append(' ');
-            line.Append(word.Length > LineLength ? word[..(LineLength - 3)] + "..." : word);
+            line.Append(word.Length > lineLength ? word[..(lineLength - 3)] + "..." : word);
         }
         if (line.Length > 0)
             result.Add(line.ToString());
-        if (result.Count > Lines - 1)
+        if (result.Count > maxLines)
         {
-            result.RemoveRange(Lines - 1, result.Count - (Lines - 1));
+            result.RemoveRange(maxLines, result.Count - (maxLines));
             result[^1] += " ...";
         }
         return result;

@@ -91,5 +91,6 @@ public class ContentBoundsTests
         var faults = ContentValidator.Validate(folder.Directory, Fixtures.Catalogue());
         Assert.Equal(ContentLoader.MaxFaultsPerFile + 1, faults.Count);
         Assert.Equal($"content/scenes/level.json: {5000 - ContentLoader.MaxFaultsPerFile} more faults in this file are not listed (the first {ContentLoader.MaxFaultsPerFile} are)", faults[^1]);
+        Assert.Equal(5000, ContentValidator.CountFaults(faults));
     }
 }

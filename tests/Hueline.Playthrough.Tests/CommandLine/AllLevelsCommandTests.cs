@@ -12,6 +12,7 @@ public sealed class AllLevelsCommandTests : IDisposable
     {
         if (Directory.Exists(data))
             Directory.Delete(data, recursive: true);
+        File.Delete(data + "-dump.json");
     }
 
     [Fact]
@@ -19,7 +20,8 @@ public sealed class AllLevelsCommandTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        string dump = Path.Combine(data, "..", "all-levels-dump.json");
+        // Beside the data folder, named after it: a name of its own, reached without going through the folder.
+        string dump = data + "-dump.json";
         int code = Cli.Run(["--headless", "--autoplay", "--scene", "all", "--data-dir", data, "--dump", dump], output, error);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var levels = ShippedContent.Levels.Count - 1;

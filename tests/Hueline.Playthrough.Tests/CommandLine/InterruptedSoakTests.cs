@@ -38,7 +38,7 @@ public sealed class InterruptedSoakTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hueline.dll"), "--headless", "--autoplay", "--scene", "all", "--data-dir", data })
+        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--autoplay", "--scene", "all", "--data-dir", data })
             start.ArgumentList.Add(a);
         start.Environment.Remove("HUELINE_DATA_DIR");
         using var process = Process.Start(start)!;
@@ -51,7 +51,8 @@ public sealed class InterruptedSoakTests : IDisposable
             while (LevelsComplete() < 3 && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(90))
                 await Task.Delay(20);
             Assert.False(process.HasExited, "the run ended before it could be interrupted");
-            Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+            // The shell's own kill, so no separate program is needed: SIGINT, as Ctrl+C sends.
+            Process.Start("/bin/sh", ["-c", "kill -INT " + process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
             await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
         }
         finally

@@ -45,10 +45,20 @@ public sealed class OneGamePerFolderTests : IDisposable
     {
         using var held = HoldLock();
         string before = Snapshot();
-        var (code, _, error) = HuelineProcess.Run(null, "--seconds", "1", "--data-dir", data);
-        Assert.Equal(1, code);
-        Assert.Contains("Hueline is already running on the data folder", error, StringComparison.Ordinal);
-        Assert.Equal(before, Snapshot());
+        string picture = Path.Combine(Path.GetTempPath(), "hueline-onegame-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (code, _, error) = HuelineProcess.Run(null, "--seconds", "1", "--screenshot", picture, "--data-dir", data);
+            Assert.Equal(1, code);
+            Assert.Contains("Hueline is already running on the data folder", error, StringComparison.Ordinal);
+            Assert.Equal(before, Snapshot());
+            // The window opened and drew the message: a player without a terminal sees it too.
+            Assert.True(new FileInfo(picture).Length > 1000, "no picture of the message window");
+        }
+        finally
+        {
+            File.Delete(picture);
+        }
     }
 
     [Fact]
@@ -60,7 +70,7 @@ public sealed class OneGamePerFolderTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hueline.dll"), "--headless", "--data-dir", data })
+        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--data-dir", data })
             start.ArgumentList.Add(a);
         start.Environment.Remove("HUELINE_DATA_DIR");
         using var first = Process.Start(start)!;

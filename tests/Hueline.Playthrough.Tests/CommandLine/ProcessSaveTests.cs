@@ -43,7 +43,9 @@ public sealed class ProcessSaveTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--dev", "--verbose", "--data-dir", data, "--input", script, "--seconds", "600" })
+        // Headless time runs as fast as the machine steps it: a day of it outlasts the test on any
+        // machine, where 600 s ran out on a loaded one before the save was read.
+        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--dev", "--verbose", "--data-dir", data, "--input", script, "--seconds", "86400" })
             start.ArgumentList.Add(a);
 
         using var process = Process.Start(start)!;

@@ -118,6 +118,17 @@ public sealed class GhostRaceTests : IDisposable
     }
 
     [Fact]
+    public void The_golden_run_hashes_alike_with_a_ghost_kept_from_it_racing_beside_it()
+    {
+        var plain = GoldenRun.Play(content);
+        var keeping = GoldenRun.Play(content, data, raceGhosts: true);
+        Assert.True(File.Exists(GhostFile), "the golden run, won from its menu, should be kept as the ghost");
+        var racing = GoldenRun.Play(content, data, raceGhosts: true);
+        Assert.Equal(plain, keeping);
+        Assert.Equal(plain, racing);
+    }
+
+    [Fact]
     public void A_run_that_does_not_beat_the_kept_best_leaves_it()
     {
         Play();

@@ -21,9 +21,6 @@ public sealed class LevelMapTests : IDisposable
         rt = session.Runtime;
     }
 
-    void Click(string name) => session.Click(name);
-    void Key(string key) => session.Key(key);
-
     (bool Interactable, string Best) Tile(int level)
     {
         var tile = rt.Find("MapTile" + level.ToString(CultureInfo.InvariantCulture))!;
@@ -35,17 +32,17 @@ public sealed class LevelMapTests : IDisposable
     {
         Start("\"coins\": 10, \"LevelToLoad\": 4, \"LevelsComplete\": 3, \"best.Level1.coins\": 40, \"best.Level1.multiplier\": 6");
         Assert.Equal(4, rt.Scenes.ActiveIndex);
-        Click("MapButton");
+        session.Click("MapButton");
         Assert.Equal((true, "x6  40"), Tile(1));
         Assert.Equal((true, "WON"), Tile(2));
         Assert.Equal((true, "NOW"), Tile(4));
         Assert.Equal((false, ""), Tile(5));
         Assert.Equal((false, ""), Tile(19));
         // A locked tile does nothing.
-        Click("MapTile5");
+        session.Click("MapTile5");
         Assert.NotNull(rt.Find("LevelMap"));
         // The level due is the one behind the map: pressing it just closes the map.
-        Click("MapTile4");
+        session.Click("MapTile4");
         Assert.Null(rt.Find("LevelMap"));
         Assert.Equal(4, rt.Scenes.ActiveIndex);
     }
@@ -54,16 +51,16 @@ public sealed class LevelMapTests : IDisposable
     public void A_won_level_played_again_pays_its_coins_and_leaves_the_rotation_until_NEXT()
     {
         Start("\"coins\": 10, \"LevelToLoad\": 4, \"LevelsComplete\": 3");
-        Click("MapButton");
+        session.Click("MapButton");
         int loads = rt.Scenes.LoadCount;
-        Click("MapTile2");
+        session.Click("MapTile2");
         session.UntilLoaded(loads);
         Assert.Equal(2, rt.Scenes.ActiveIndex);
-        Click("StartButton");
+        session.Click("StartButton");
         var manager = Singleton<GameManager>.Instance!;
         manager.coinsCollected = 7;
         manager.currentMultiplier = 3;
-        Key("W");
+        session.Key("W");
         Assert.NotNull(rt.Find("Win"));
         Assert.Equal((31, 4, 3), (rt.Prefs.GetInt(PrefKeys.Coins), rt.Prefs.GetInt(PrefKeys.LevelToLoad), rt.Prefs.GetInt(PrefKeys.LevelsComplete)));
         Assert.Equal((7, 3), LevelRecords.Best(rt.Prefs, "Level2"));
@@ -71,11 +68,11 @@ public sealed class LevelMapTests : IDisposable
         // NEXT goes back to the rotation, whose win moves it on again.
         loads = rt.Scenes.LoadCount;
         rt.RunSeconds(2.5);
-        Click("NextLevelButton");
+        session.Click("NextLevelButton");
         session.UntilLoaded(loads);
         Assert.Equal(4, rt.Scenes.ActiveIndex);
-        Click("StartButton");
-        Key("W");
+        session.Click("StartButton");
+        session.Key("W");
         Assert.Equal((5, 4), (rt.Prefs.GetInt(PrefKeys.LevelToLoad), rt.Prefs.GetInt(PrefKeys.LevelsComplete)));
     }
 
@@ -95,25 +92,25 @@ public sealed class LevelMapTests : IDisposable
     public void The_keyboard_moves_over_the_tiles_presses_them_and_Escape_closes_the_map()
     {
         Start("\"coins\": 10, \"LevelToLoad\": 3, \"LevelsComplete\": 2");
-        Click("MapButton");
+        session.Click("MapButton");
         var ui = rt.UI;
         Assert.Equal("MapCloseButton", ui.Focused?.Object.Name);
         // Round the map once: the tiles that can be pressed in order, past the locked ones.
         var stops = new List<string>();
         for (int i = 0; i < 8; i++)
         {
-            Key("Tab");
+            session.Key("Tab");
             string name = ui.Focused?.Object.Name ?? "";
             if (name.StartsWith("MapTile", StringComparison.Ordinal) || name == "MapCloseButton")
                 stops.Add(name);
         }
         Assert.Equal(["MapTile1", "MapTile2", "MapTile3", "MapCloseButton"], stops.GetRange(0, 4));
         while (ui.Focused?.Object.Name != "MapCloseButton")
-            Key("Tab");
-        Key("Enter");
+            session.Key("Tab");
+        session.Key("Enter");
         Assert.Null(rt.Find("LevelMap"));
-        Click("MapButton");
-        Key("Escape");
+        session.Click("MapButton");
+        session.Key("Escape");
         Assert.Null(rt.Find("LevelMap"));
         Assert.Equal(3, rt.Scenes.ActiveIndex);
         Assert.False(Singleton<GameManager>.Instance!.isGameStarted);

@@ -15,13 +15,11 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// </summary>
 public sealed class LossScreenTests
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     static Runtime Started(int level)
     {
-        var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), ViewportSize = new Vector2(540, 960), Seed = 5 });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        rt.Scenes.LoadNow(level);
+        var rt = Playthrough.Start(level, seed: 5, data: null);
         rt.RunSeconds(0.5);
         Singleton<GameManager>.Instance!.StartGame(false);
         return rt;
@@ -41,10 +39,12 @@ public sealed class LossScreenTests
 
     static string Line(Runtime rt) => rt.Find("Subtitle")!.GetComponent<Text>()!.Value;
 
-    // The first piece of each: level 1 a red wall, level 10 a boxing glove that throws the runner across.
+    // The first piece of each: level 1 a red wall, level 10 a boxing glove that throws the runner
+    // across, level 18 a rail bridge that gives way, so the runner drops into its pit.
     [Theory]
     [InlineData(1, CharType.Red, "heart")]
     [InlineData(10, CharType.Red, "heart")]
+    [InlineData(18, CharType.Pink, "star")]
     public void A_runner_that_meets_a_piece_in_another_colour_is_told_the_colour_it_needed_and_stays_in_view(int level, CharType needed, string icon)
     {
         using var rt = Started(level);
