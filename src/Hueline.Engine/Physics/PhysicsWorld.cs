@@ -15,6 +15,9 @@ namespace Hueline.Engine;
 /// <para>Resting dynamic and kinematic bodies sleep; rotation-locked ones (the character) stay
 /// awake. Triggers are found by our own overlap query from what moved, and pairs of resting
 /// sides keep their state, so sleeping bodies stay in their triggers.</para>
+/// <para>Its pieces: this file steps and syncs poses; the members file adds and removes bodies,
+/// colliders and joints; <see cref="TriggerTracker"/> keeps the trigger pairs and
+/// <see cref="CollisionReports"/> the collision enters, each with its callbacks.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -34,6 +37,8 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Body> awakeBodies = new(256);
     int joinOrder;
     readonly PairFilter pairFilter;
+    readonly TriggerTracker triggers;
+    readonly CollisionReports collisions;
     World world;
     int nextColliderId = 1;
     bool jointsDirty;
@@ -43,6 +48,8 @@ public sealed partial class PhysicsWorld : IDisposable
         this.runtime = runtime;
         Array.Fill(layerMatrix, uint.MaxValue);
         pairFilter = new PairFilter(this);
+        triggers = new TriggerTracker(this, runtime);
+        collisions = new CollisionReports(runtime);
         rayPre = RayPreFilter;
         world = NewWorld();
     }
@@ -93,7 +100,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             layerMatrix[a] &= ~(1u << b);
             layerMatrix[b] &= ~(1u << a);
-            layersChanged = true; // resting trigger pairs of those layers end at the next step
+            triggers.OnLayersParted(); // resting trigger pairs of those layers end at the next step
         }
     }
 
@@ -121,9 +128,9 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncIn(dt);
         StepJitter(dt);
         SyncOut();
-        FindTriggerPairs();
-        DispatchTriggers();
-        DispatchCollisions();
+        triggers.FindPairs(world);
+        triggers.Dispatch();
+        collisions.Dispatch();
     }
 
     void SyncIn(float dt)
@@ -343,7 +350,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         SortBodies(movedBodies);
-        // Insertion sort, as below: a step moves a handful, and the library sort allocates.
+        // Insertion sort, as for the bodies: a step moves a handful, nearly in order already.
         for (int i = 1; i < movedStatics.Count; i++)
         {
             var x = movedStatics[i];
@@ -369,6 +376,22 @@ public sealed partial class PhysicsWorld : IDisposable
             list[j + 1] = x;
         }
     }
+
+    /// <summary>The trigger pairs and their callbacks.</summary>
+    internal TriggerTracker Triggers => triggers;
+
+    /// <summary>The collision enters and their callbacks.</summary>
+    internal CollisionReports Collisions => collisions;
+
+    void HookContacts(RigidBody rb) => collisions.Hook(rb);
+
+    void MarkPlaced(Collider c) => triggers.MarkPlaced(c);
+
+    void EndPairs(Collider c, bool onlyWithSolids) => triggers.EndPairs(c, onlyWithSolids);
+
+    /// <summary>A behaviour that listens for stays went live or stopped, or a collider in pairs
+    /// changed body: which pairs are listened to is worked out again at the next pass.</summary>
+    internal void OnStayListenerChanged() => triggers.OnStayListenerChanged();
 
     /// <summary>A tracked transform's pose changed; its object is looked at in the next step.</summary>
     internal void QueueMoved(Transform t) => moved.Add(t);
@@ -405,8 +428,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The old level's objects are gone; when nothing is left, start a fresh world.</summary>
     internal void OnSceneUnloaded()
     {
-        pendingTriggers.RemoveAll(static e => !e.A.Owner.Exists() && !e.B.Owner.Exists());
-        pendingContacts.Clear();
+        triggers.ForgetDestroyed();
+        collisions.Clear();
         if (bodies.Count > 0 || staticColliders.Count > 0)
             return;
         world.Dispose();

@@ -38,7 +38,7 @@ public sealed class InterruptedSoakTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hueline.dll"), "--headless", "--autoplay", "--scene", "all", "--data-dir", data })
+        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--autoplay", "--scene", "all", "--data-dir", data })
             start.ArgumentList.Add(a);
         start.Environment.Remove("HUELINE_DATA_DIR");
         using var process = Process.Start(start)!;

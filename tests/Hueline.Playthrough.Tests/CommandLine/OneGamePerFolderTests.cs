@@ -70,7 +70,7 @@ public sealed class OneGamePerFolderTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "hueline.dll"), "--headless", "--data-dir", data })
+        foreach (var a in new[] { ProgramCopy.Dll, "--headless", "--data-dir", data })
             start.ArgumentList.Add(a);
         start.Environment.Remove("HUELINE_DATA_DIR");
         using var first = Process.Start(start)!;

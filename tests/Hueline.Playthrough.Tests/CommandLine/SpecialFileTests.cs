@@ -11,7 +11,7 @@ namespace Hueline.Playthrough.Tests.CommandLine;
 /// </summary>
 public sealed class SpecialFileTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string temp = Directory.CreateTempSubdirectory("hueline-special-").FullName;
 
     public void Dispose() => Directory.Delete(temp, recursive: true);

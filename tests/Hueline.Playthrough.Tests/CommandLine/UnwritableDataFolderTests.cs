@@ -43,7 +43,7 @@ public sealed class UnwritableDataFolderTests : IDisposable
         Directory.CreateDirectory(data);
         var disk = new FaultyFileSystem { ReadOnly = true };
         var terminal = new StringWriter();
-        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, FileSystem = disk, Scenes = GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")), ViewportSize = new Vector2(540, 960) });
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = data, FileSystem = disk, Scenes = GameContent.Open(ShippedContent.Folder), ViewportSize = new Vector2(540, 960) });
         var notice = DataFolderNotice.Start(rt, data, null, terminal);
         rt.Scenes.LoadNow(0);
         Assert.Null(notice.Said);

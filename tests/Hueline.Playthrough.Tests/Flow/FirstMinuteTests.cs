@@ -13,13 +13,11 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// <summary>The first minute of a new player on a PC: what the menu says, the keys that start and steer, the hand that shows how.</summary>
 public sealed class FirstMinuteTests
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     static Runtime Level(int level)
     {
-        var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), ViewportSize = new Vector2(540, 960), Seed = 6 });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        rt.Scenes.LoadNow(level);
+        var rt = Playthrough.Start(level, seed: 6, data: null);
         rt.RunSeconds(0.5);
         return rt;
     }

@@ -15,13 +15,11 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// </summary>
 public sealed class LossScreenTests
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
 
     static Runtime Started(int level)
     {
-        var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), ViewportSize = new Vector2(540, 960), Seed = 5 });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        rt.Scenes.LoadNow(level);
+        var rt = Playthrough.Start(level, seed: 5, data: null);
         rt.RunSeconds(0.5);
         Singleton<GameManager>.Instance!.StartGame(false);
         return rt;

@@ -43,4 +43,19 @@ public sealed class AutopilotRunTests(AutopilotRuns runs)
         // On the frame the screen opens its tweens are under way from their authored start.
         Assert.All(shown, t => Assert.True(t.Playing, $"{t.Path} is not playing"));
     }
+
+    [Fact]
+    public void Every_frame_of_every_level_shows_the_whole_runner_inside_the_540x960_window()
+    {
+        Assert.Equal(AutopilotRuns.PortraitSize, new System.Numerics.Vector2(540, 960));
+        var faults = new System.Collections.Generic.List<string>();
+        foreach (var run in runs.Portrait)
+        {
+            Assert.True(run.Won, $"{run.Name} not won");
+            Assert.True(run.RunningFrames > 62 * 20, $"{run.Name}: only {run.RunningFrames} frames of running");
+            if (run.OutOfView > 0)
+                faults.Add($"{run.FirstOutOfView} (and {run.OutOfView - 1} frames more)");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

@@ -48,7 +48,8 @@ public sealed class AutopilotRuns
 
     static LevelRecording Play(ContentSceneSource source, int level, Vector2 viewport)
     {
-        using var run = new LevelRun(source, level, rt => new Autopilot(rt), viewport);
+        Autopilot? pilot = null;
+        using var run = new LevelRun(source, level, rt => pilot = new Autopilot(rt), viewport);
         var rt = run.Runtime;
         var characters = new List<MoveBehaviour>();
         rt.FindAll(characters);
@@ -64,8 +65,25 @@ public sealed class AutopilotRuns
         var passes = new List<LevelRecording.Pass>();
         var passed = new List<string>();
         run.Manager!.Events.PiecePassed += piece => passed.Add(piece.GetType().Name);
+        // Every frame of the run proper, as the pilot plays it: the whole runner in the window?
+        int runningFrames = 0, outOfView = 0;
+        string? firstOutOfView = null;
+        bool wasPlaying = true;
         run.Play(each: rt =>
         {
+            if (wasPlaying && rt.FindFirst<CameraController>()?.player is { } seen && seen.Exists()
+                && Camera.FindMain(rt) is { } eye && rt.FindFirst<GameManager>() is { isGameStarted: true })
+            {
+                runningFrames++;
+                var at = seen.Transform.Position;
+                if (!RunnerInside(eye, at, rt.ViewportSize, out var corner))
+                {
+                    outOfView++;
+                    firstOutOfView ??= $"{source.NameOf(level)}: at {rt.Time.TimeSinceStart:0.00} s the runner at ({at.X:0.00}, {at.Y:0.00}, {at.Z:0.0}) reaches the pixel ({corner.X:0}, {corner.Y:0})";
+                }
+            }
+            wasPlaying = pilot!.Outcome == AutopilotOutcome.Playing;
+
             int heardFrom = sounds.Count;
             while (rt.Audio.TryTakeSound(out var sound))
                 sounds.Add(sound);
@@ -100,7 +118,22 @@ public sealed class AutopilotRuns
             .Select(t => new LevelRecording.Tween(t.Object.Path, t.Object.Parent?.Name, t.IsPlaying)).ToList() ?? [];
         var followed = rt.FindFirst<CameraController>()?.player;
         return new LevelRecording(level, source.NameOf(level), run.Won, run.Lost, rt.Time.TimeSinceStart, run.Manager?.currentMultiplier ?? 0,
-            waitingPaths, followed?.Path, followed is not null && waiting.Contains(followed), rt.Find("Player") is null, cues, tweens, sounds, passes);
+            waitingPaths, followed?.Path, followed is not null && waiting.Contains(followed), rt.Find("Player") is null, cues, tweens, sounds, passes,
+            runningFrames, outOfView, firstOutOfView);
+    }
+
+    /// <summary>True when every corner of the runner's body projects into the window, as drawn.</summary>
+    internal static bool RunnerInside(Camera camera, Vector3 at, Vector2 size, out Vector3 corner)
+    {
+        var half = new Vector3(FollowView.RunnerHalfWidth, FollowView.RunnerHeight / 2f, FollowView.RunnerHalfWidth);
+        for (int i = 0; i < 8; i++)
+        {
+            corner = camera.WorldToDrawnScreenPoint(at + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z));
+            if (!(corner.Z > 0f && corner.X >= 0f && corner.X <= size.X && corner.Y >= 0f && corner.Y <= size.Y))
+                return false;
+        }
+        corner = default;
+        return true;
     }
 
     /// <summary>Every piece of the level that wants a colour, with the sign it shows of that colour.</summary>

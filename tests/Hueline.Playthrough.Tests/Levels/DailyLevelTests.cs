@@ -12,7 +12,7 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary>The day's level: the same for a day everywhere, proven fair before it is offered, played outside the rotation.</summary>
 public sealed class DailyLevelTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string work = Directory.CreateTempSubdirectory("hueline-daily-").FullName;
 
     public void Dispose() => Directory.Delete(work, recursive: true);

@@ -18,6 +18,9 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <param name="EndTweens">The result screens' tweens on the frame the run's screen opened.</param>
 /// <param name="Sounds">Every sound the run queued, in order, as the desktop host would take them frame by frame.</param>
 /// <param name="Passes">Each colour-testing piece passed in its colour, with the sounds of that frame.</param>
+/// <param name="RunningFrames">Frames of the run proper (started, a runner followed) while the autopilot played.</param>
+/// <param name="OutOfView">How many of those showed part of the runner outside the window as drawn.</param>
+/// <param name="FirstOutOfView">The first such frame, said plainly.</param>
 public sealed record LevelRecording(
     int Level,
     string Name,
@@ -32,7 +35,10 @@ public sealed record LevelRecording(
     IReadOnlyList<LevelRecording.Cue> Cues,
     IReadOnlyList<LevelRecording.Tween> EndTweens,
     IReadOnlyList<string> Sounds,
-    IReadOnlyList<LevelRecording.Pass> Passes)
+    IReadOnlyList<LevelRecording.Pass> Passes,
+    int RunningFrames,
+    int OutOfView,
+    string? FirstOutOfView)
 {
     /// <summary>A piece passed: its kind (the component's type name), when, and what was heard in that frame.</summary>
     public sealed record Pass(string Piece, double Seconds, IReadOnlyList<string> Heard);

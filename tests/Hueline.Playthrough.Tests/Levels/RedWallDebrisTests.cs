@@ -11,12 +11,12 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary>The shipped red wall: closed before the punch, its bricks settling close by after it and cleared away once behind.</summary>
 public sealed class RedWallDebrisTests
 {
-    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
+    static ContentSceneSource Shipped => ShippedContent.Levels;
 
     [Fact]
     public void Every_course_of_bricks_spans_the_course_without_a_hole_or_an_overlap()
     {
-        using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value });
+        using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped });
         rt.Scenes.LoadNow(1);
         var wall = rt.FindFirst<RedWall>()!;
         Assert.Equal(16, wall.splinters.Count);
@@ -39,7 +39,7 @@ public sealed class RedWallDebrisTests
     [Fact]
     public void Punched_bricks_settle_within_about_10_m_and_are_gone_a_few_seconds_after_the_runner_passes()
     {
-        using var run = new LevelRun(Shipped.Value, 1, rt => new Hueline.Game.Autopilot(rt));
+        using var run = new LevelRun(Shipped, 1, rt => new Hueline.Game.Autopilot(rt));
         var wall = run.Runtime.FindFirst<RedWall>()!;
         float wallZ = wall.Transform.Position.Z;
         var bricks = wall.splinters.Select(b => b.Object).ToList();
@@ -66,7 +66,7 @@ public sealed class RedWallDebrisTests
     [Fact]
     public void A_brick_falling_off_the_course_is_removed_and_a_coin_a_brick_hits_still_counts()
     {
-        using var run = new LevelRun(Shipped.Value, 1, _ => new ScriptedInput([]));
+        using var run = new LevelRun(Shipped, 1, _ => new ScriptedInput([]));
         var rt = run.Runtime;
         var wall = rt.FindFirst<RedWall>()!;
         var brick = wall.splinters[0];

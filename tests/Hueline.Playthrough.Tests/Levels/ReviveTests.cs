@@ -13,25 +13,25 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <summary>A revive can be won: back at any checkpoint of any shipped level, in the level's colour, an autopilot with a person's reaction and pace wins from there.</summary>
 public sealed class ReviveTests
 {
-    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
+    static ContentSceneSource Shipped => ShippedContent.Levels;
 
     [Fact]
     public void The_autopilot_wins_from_every_checkpoint_of_every_level()
     {
         var cases = new List<(int level, int checkpoint)>();
-        for (int level = 1; level < Shipped.Value.Count; level++)
+        for (int level = 1; level < Shipped.Count; level++)
         {
-            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value });
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped });
             rt.Scenes.LoadNow(level);
             int count = rt.FindFirst<Checkpoints>()?.checkpoints.Count ?? 0;
-            Assert.True(count >= 2, $"{Shipped.Value.NameOf(level)} has {count} checkpoints");
+            Assert.True(count >= 2, $"{Shipped.NameOf(level)} has {count} checkpoints");
             for (int k = 0; k < count; k++)
                 cases.Add((level, k));
         }
         var failures = new ConcurrentBag<string>();
         Parallel.ForEach(cases, c =>
         {
-            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value, ViewportSize = new Vector2(540, 960), Seed = 1 });
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped, ViewportSize = new Vector2(540, 960), Seed = 1 });
             SceneLoader.WriteFirstRunDefaults(rt.Prefs);
             // What a revive leaves in the store before it reloads the level.
             rt.Prefs.SetInt(PrefKeys.Checkpoint, c.checkpoint);
@@ -44,7 +44,7 @@ public sealed class ReviveTests
             var checkpoint = rt.FindFirst<Checkpoints>()!.checkpoints[c.checkpoint];
             rt.Step(HeadlessHost.DefaultFrameTime);
             var runner = rt.FindFirst<CameraController>()!.player!;
-            string where = $"{Shipped.Value.NameOf(c.level)} checkpoint {c.checkpoint}";
+            string where = $"{Shipped.NameOf(c.level)} checkpoint {c.checkpoint}";
             if (!manager.isGameStarted || MathF.Abs(runner.Transform.Position.Z - checkpoint.Transform.Position.Z) > 1f)
             {
                 failures.Add($"{where}: not resumed there (runner at z {runner.Transform.Position.Z:0.0})");

@@ -15,20 +15,28 @@ internal static class Playthrough
     /// <summary>
     /// A runtime on <paramref name="content"/> (the shipped content if null) with the data folder
     /// given (none: preferences in memory), at <paramref name="scene"/> (0 is the boot scene; a
-    /// level started directly gets the first-run defaults, as the program gives it).
+    /// level started directly gets the first-run defaults, as the program gives it), with no
+    /// input yet: a window, the autopilot or a script brings it.
     /// </summary>
-    public static Runtime Launch(int scene, int seed, string? data, string[] script, string? content = null, bool developerMode = false)
+    public static Runtime Start(int scene, int seed, string? data, Vector2? viewport = null, string? content = null, bool developerMode = false)
     {
         var rt = new Runtime(new RuntimeOptions
         {
             Scenes = GameContent.Open(content ?? ShippedContent.Folder),
             DataDirectory = data,
-            ViewportSize = new Vector2(540, 960),
+            ViewportSize = viewport ?? new Vector2(540, 960),
             Seed = seed,
             DeveloperMode = developerMode,
         });
-        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(script, "playthrough"));
         Launcher.Start(rt, scene);
+        return rt;
+    }
+
+    /// <summary>As <see cref="Start"/>, played by the script's lines (see <see cref="Click"/>, <see cref="Pointer"/>, <see cref="Key"/>).</summary>
+    public static Runtime Launch(int scene, int seed, string? data, string[] script, string? content = null, bool developerMode = false)
+    {
+        var rt = Start(scene, seed, data, content: content, developerMode: developerMode);
+        rt.InputSource = new ScriptedInput(ScriptedInput.Parse(script, "playthrough"));
         return rt;
     }
 

@@ -42,9 +42,7 @@ public sealed class DesktopComfortWindowTests : IDisposable
     [WindowFact]
     public void Tab_draws_a_ring_round_the_focused_button_and_F1_darkens_the_top_with_the_log()
     {
-        using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), DataDirectory = dataDir, ViewportSize = new Vector2(540, 960), Seed = 3 });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        rt.Scenes.LoadNow(1);
+        using var rt = Playthrough.Start(scene: 1, seed: 3, dataDir);
         var keys = new Keys();
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = keys });
         window.Uncapped = true;
@@ -84,9 +82,7 @@ public sealed class DesktopComfortWindowTests : IDisposable
     [WindowFact]
     public void The_log_overlay_hides_the_buttons_under_its_text()
     {
-        using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), DataDirectory = dataDir, ViewportSize = new Vector2(540, 960), Seed = 3 });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        rt.Scenes.LoadNow(1);
+        using var rt = Playthrough.Start(scene: 1, seed: 3, dataDir);
         var keys = new Keys();
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = keys });
         window.Uncapped = true;

@@ -27,9 +27,7 @@ public sealed class HudLayoutWindowTests : IDisposable
     [InlineData(1280, 720)]
     public void Every_reaction_word_sits_over_the_sky_clear_of_the_course_ahead_and_the_hud(int width, int height)
     {
-        using var rt = new Runtime(new RuntimeOptions { Scenes = GameContent.Open(Shipped), DataDirectory = dataDir, ViewportSize = new Vector2(width, height), Seed = 3 });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        rt.Scenes.LoadNow(1);
+        using var rt = Playthrough.Start(scene: 1, seed: 3, dataDir, new Vector2(width, height));
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, Width = width, Height = height });
         window.Uncapped = true;
         for (int i = 0; i < 5; i++)

@@ -21,7 +21,7 @@ public sealed class PieceColourWindowTests : IDisposable
 {
     const float PieceZ = 30f;
     const float HueTolerance = 25f;
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-piece-hue-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()

@@ -14,7 +14,6 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class PlayFeelWindowTests : IDisposable
 {
-    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-feel-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -23,19 +22,7 @@ public sealed class PlayFeelWindowTests : IDisposable
             Directory.Delete(dataDir, recursive: true);
     }
 
-    Runtime Level(int index, int width = 540, int height = 960)
-    {
-        var rt = new Runtime(new RuntimeOptions
-        {
-            Scenes = GameContent.Open(Shipped),
-            DataDirectory = dataDir,
-            ViewportSize = new Vector2(width, height),
-            Seed = 3,
-        });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        rt.Scenes.LoadNow(index);
-        return rt;
-    }
+    Runtime Level(int index, int width = 540, int height = 960) => Playthrough.Start(index, seed: 3, dataDir, new Vector2(width, height));
 
     [WindowFact]
     public void The_reaction_word_is_gone_from_the_window_1_5_s_after_it_appears()

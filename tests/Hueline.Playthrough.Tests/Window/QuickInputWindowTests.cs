@@ -16,7 +16,7 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-quick-" + Guid.NewGuid().ToString("N"));
     readonly string title = "Hueline quick " + Guid.NewGuid().ToString("N")[..8];
 

@@ -14,7 +14,7 @@ namespace Hueline.Playthrough.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowPlacementWindowTests : IDisposable
 {
-    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    static string Shipped => ShippedContent.Folder;
     readonly string dataDir = Directory.CreateTempSubdirectory("hueline-placed-").FullName;
     string PlacementFile => Path.Combine(dataDir, DesktopOptions.PlacementFileName);
 

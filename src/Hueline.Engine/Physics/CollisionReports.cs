@@ -5,17 +5,30 @@ using Jitter2.Dynamics;
 
 namespace Hueline.Engine;
 
-// Collision enter: Jitter2 reports a new arbiter inside the step; we copy it out there and
-// call the game after the step, when the world may be changed again.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Collision enters of the physics world: Jitter2 reports a new arbiter inside the step; it is
+/// copied out there and the game is called after the step, when the world may be changed
+/// again. Each side gets the pooled <see cref="Collision"/> seen from itself.
+/// </summary>
+internal sealed class CollisionReports
 {
     // Sized for a busy step, so a run does not grow them as it goes.
     readonly List<ContactRecord> pendingContacts = new(32);
     readonly List<ContactRecord> sendingContacts = new(32);
     readonly Collision collisionA = new();
     readonly Collision collisionB = new();
+    readonly Runtime runtime;
 
-    void HookContacts(RigidBody rb)
+    internal CollisionReports(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Contacts begun in the last step and not yet sent.</summary>
+    internal int Pending => pendingContacts.Count;
+
+    /// <summary>The old level is gone: contacts of its step are not sent.</summary>
+    internal void Clear() => pendingContacts.Clear();
+
+    /// <summary>Listens for the body's new contacts; each is copied out in the step that finds it.</summary>
+    internal void Hook(RigidBody rb)
     {
         // Both bodies raise the event; the pair is taken once, from its first body.
         rb.BeginCollide += arbiter =>
@@ -65,7 +78,8 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    void DispatchCollisions()
+    /// <summary>Sends each contact begun in the last step to both sides, in the order the step found them.</summary>
+    internal void Dispatch()
     {
         if (pendingContacts.Count == 0)
             return;

@@ -2,19 +2,24 @@ using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Hueline.Engine;
 
-// Triggers are ours: Jitter2 never pairs a kinematic body with a static one. After each step
-// only what moved looks for triggers: the shapes of every awake body and every collider
-// placed, resized or switched since the last pass query the tree with their own box, test the
-// trigger pairs found exactly, and end their pairs no longer found. A pair whose two sides
-// both rest keeps what it was, so sleeping bodies stay in their triggers, and the pass costs
-// what moves, not what exists. Resting pairs still stay every step; their stay callbacks go
-// only where a live behaviour listens for them, since anywhere else the call does nothing.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The physics world's trigger pairs. Triggers are ours: Jitter2 never pairs a kinematic body
+/// with a static one. After each step only what moved looks for triggers: the shapes of every
+/// awake body and every collider placed, resized or switched since the last pass query the tree
+/// with their own box, test the trigger pairs found exactly, and end their pairs no longer
+/// found. A pair whose two sides both rest keeps what it was, so sleeping bodies stay in their
+/// triggers, and the pass costs what moves, not what exists. Resting pairs still stay every
+/// step; their stay callbacks go only where a live behaviour listens for them, since anywhere
+/// else the call does nothing. Within a pass the callbacks go out by trigger, then by the other
+/// side, each in the order the colliders joined the world.
+/// </summary>
+internal sealed class TriggerTracker
 {
     // Sized for a level's pairs at once, so a run does not grow them as it goes.
     readonly Dictionary<long, TriggerPair> pairs = new(256);
@@ -28,9 +33,29 @@ public sealed partial class PhysicsWorld
     readonly List<long> listenedStays = new(256);
     readonly List<TriggerEvent> pendingTriggers = new(256);
     readonly List<TriggerEvent> sendingTriggers = new(256);
+    readonly PhysicsWorld owner;
+    readonly Runtime runtime;
     int triggerStep;
     bool layersChanged;
     bool listenersChanged;
+
+    internal TriggerTracker(PhysicsWorld owner, Runtime runtime)
+    {
+        this.owner = owner;
+        this.runtime = runtime;
+    }
+
+    /// <summary>Trigger pairs overlapping now.</summary>
+    internal int PairCount => pairs.Count;
+
+    /// <summary>Whether the two colliders are a pair overlapping now.</summary>
+    internal bool HasPair(Collider a, Collider b) => pairs.ContainsKey(PairKey(a, b));
+
+    /// <summary>Layers that touched no longer do: their resting pairs end at the next pass.</summary>
+    internal void OnLayersParted() => layersChanged = true;
+
+    /// <summary>The old level's objects are gone: callbacks still waiting between two of them are dropped.</summary>
+    internal void ForgetDestroyed() => pendingTriggers.RemoveAll(static e => !e.A.Owner.Exists() && !e.B.Owner.Exists());
 
     /// <summary>A pair seen or ended in this pass, sorted before its callback goes out.</summary>
     readonly record struct FoundPair(long Order, TriggerEvent Event);
@@ -45,7 +70,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Callback order within a pass: by trigger, then by the other side, each in the order the colliders joined the world.</summary>
     static long Order(Collider trigger, Collider other) => ((long)trigger.Id << 32) | (uint)other.Id;
 
-    void FindTriggerPairs()
+    /// <summary>The pass after a step: what moved looks for its pairs in <paramref name="world"/>; enters, stays and exits wait for <see cref="Dispatch"/>.</summary>
+    internal void FindPairs(World world)
     {
         int step = ++triggerStep;
         // Cleared here too, in case the last pass failed part way.
@@ -60,13 +86,13 @@ public sealed partial class PhysicsWorld
             var shapes = active[i].Shapes;
             for (int k = 0; k < shapes.Count; k++)
                 if (shapes[k] is ColliderShape s)
-                    LookAround(s, step);
+                    LookAround(world, s, step);
         }
         for (int i = 0; i < placed.Count; i++)
         {
             var c = placed[i];
             if (c.PlacedStep == step && c.Shape is { } s && !s.RigidBody.IsActive)
-                LookAround(s, step);
+                LookAround(world, s, step);
         }
         placed.Clear();
         candidates.Clear();
@@ -79,7 +105,7 @@ public sealed partial class PhysicsWorld
             ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
             if (Unsafe.IsNullRef(ref p) || p.SeenStep == step || Awake(p.A, step) || Awake(p.B, step))
                 continue;
-            if (layersChanged && !LayersCollide(p.A.Owner!.Layer, p.B.Owner!.Layer))
+            if (layersChanged && !owner.LayersCollide(p.A.Owner!.Layer, p.B.Owner!.Layer))
                 continue; // ends below
             found.Add(new FoundPair(Order(p.A, p.B), new TriggerEvent(TriggerPhase.Stay, p.A, p.B)));
         }
@@ -96,13 +122,13 @@ public sealed partial class PhysicsWorld
         {
             layersChanged = false;
             foreach (var entry in pairs)
-                if (!LayersCollide(entry.Value.A.Owner!.Layer, entry.Value.B.Owner!.Layer))
+                if (!owner.LayersCollide(entry.Value.A.Owner!.Layer, entry.Value.B.Owner!.Layer))
                     pairScratch.Add(entry.Key);
         }
         for (int i = pairScratch.Count - 1; i >= 0; i--)
         {
             ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, pairScratch[i]);
-            bool stays = p.SeenStep == step && LayersCollide(p.A.Owner!.Layer, p.B.Owner!.Layer);
+            bool stays = p.SeenStep == step && owner.LayersCollide(p.A.Owner!.Layer, p.B.Owner!.Layer);
             if (stays || p.SeenStep == -step)
                 pairScratch.RemoveAt(i);
             else
@@ -113,7 +139,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Tests the trigger pairs of one moving shape against what its box overlaps in the tree.</summary>
-    void LookAround(ColliderShape moving, int step)
+    void LookAround(World world, ColliderShape moving, int step)
     {
         var m = moving.Collider;
         movers.Add(m);
@@ -133,7 +159,7 @@ public sealed partial class PhysicsWorld
             var ob = other.AttachedBody;
             if (tb is null ? ob is null : tb == ob)
                 continue;
-            if (!LayersCollide(t.Owner!.Layer, other.Owner!.Layer))
+            if (!owner.LayersCollide(t.Owner!.Layer, other.Owner!.Layer))
                 continue;
             long key = PairKey(t, other);
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
@@ -229,58 +255,17 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    // By hand: the library sort allocates a comparison. A pass finds a handful of pairs; only
-    // the first pass of a level finds them all, and that many get a heap sort.
-    static void SortByOrder(Span<FoundPair> span)
-    {
-        if (span.Length > 32)
-        {
-            HeapSort(span);
-            return;
-        }
-        for (int i = 1; i < span.Length; i++)
-        {
-            var x = span[i];
-            int j = i - 1;
-            for (; j >= 0 && span[j].Order > x.Order; j--)
-                span[j + 1] = span[j];
-            span[j + 1] = x;
-        }
-    }
-
-    static void HeapSort(Span<FoundPair> span)
-    {
-        for (int i = span.Length / 2 - 1; i >= 0; i--)
-            SiftDown(span, i, span.Length);
-        for (int end = span.Length - 1; end > 0; end--)
-        {
-            (span[0], span[end]) = (span[end], span[0]);
-            SiftDown(span, 0, end);
-        }
-    }
-
-    static void SiftDown(Span<FoundPair> span, int at, int length)
-    {
-        while (true)
-        {
-            int child = 2 * at + 1;
-            if (child >= length)
-                return;
-            if (child + 1 < length && span[child + 1].Order > span[child].Order)
-                child++;
-            if (span[at].Order >= span[child].Order)
-                return;
-            (span[at], span[child]) = (span[child], span[at]);
-            at = child;
-        }
-    }
+    // Orders are unique (one per pair, and a pair is found once a pass), so the order needs no
+    // stable sort. The comparison is static: the library caches its delegate, and sorting a
+    // span then allocates nothing.
+    static void SortByOrder(Span<FoundPair> span) => span.Sort(static (x, y) => x.Order.CompareTo(y.Order));
 
     /// <summary>Moving this step: on an awake body, or just placed, resized or switched.</summary>
     static bool Awake(Collider c, int step) =>
         c.PlacedStep == step || (c.Shape?.RigidBody?.IsActive ?? false);
 
     /// <summary>Makes the next trigger pass test this collider's pairs even if nothing around it is awake.</summary>
-    void MarkPlaced(Collider c)
+    internal void MarkPlaced(Collider c)
     {
         int next = triggerStep + 1;
         if (c.PlacedStep == next)
@@ -299,7 +284,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Ends every pair of a collider leaving the world (or no longer a trigger); the exits go out with the next step's callbacks.</summary>
-    void EndPairs(Collider c, bool onlyWithSolids)
+    internal void EndPairs(Collider c, bool onlyWithSolids)
     {
         if (c.FirstPairLink < 0)
             return;
@@ -316,7 +301,8 @@ public sealed partial class PhysicsWorld
         ExitScratchedPairs();
     }
 
-    void DispatchTriggers()
+    /// <summary>Sends the callbacks of the last pass and of pairs ended since, in their order.</summary>
+    internal void Dispatch()
     {
         if (pendingTriggers.Count == 0)
             return;
