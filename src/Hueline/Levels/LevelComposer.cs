@@ -47,6 +47,9 @@ internal static class LevelComposer
     /// <summary>Metres a gate stands short of the run it should be reached by: a human run's zones fill a little less.</summary>
     public const float GateMargin = 2f;
 
+    /// <summary>Metres x10 stands short of a perfect run's reach: a pool can fill a point less than its least, as the autopilot measures it.</summary>
+    public const float TopMargin = 3f;
+
     /// <summary>The least distance between two multiplier gates, so each one's slab reads on its own.</summary>
     const float MinGateGap = 1.2f;
 
@@ -57,7 +60,7 @@ internal static class LevelComposer
     public const float BonusLaneX = 2.3f, BonusGateScale = 0.3f;
 
     /// <summary>The bar a perfect run should fill, a little over full so the x10 gate is in reach.</summary>
-    const float FullBar = 102f;
+    const float FullBar = 101f;
 
     static readonly string[] GateTemplates = ["RedGate", "PinkGate", "OrangeGate", "PurpleGate", "GreenGate", "YellowGate", "BlueGate", "CyanGate"];
 
@@ -157,14 +160,14 @@ internal static class LevelComposer
         at[4] = Share(0.2f);
         at[5] = Share(0.4f);
         at[6] = Share(0.72f);
-        at[10] = Reach(top) - GateMargin;
+        at[10] = Reach(top) - TopMargin;
         for (int k = 7; k < 10; k++)
             at[k] = at[6] + (at[10] - at[6]) * (k - 6) / 4f;
         // A bar that fills nearly by itself leaves little room to tell runs apart: keep the gates in
         // order and apart, pressed down from x10 so it stays in a perfect run's reach.
         for (int k = 3; k <= 10; k++)
             at[k] = MathF.Max(at[k], at[k - 1] + MinGateGap);
-        at[10] = MathF.Min(at[10], Reach(top) - GateMargin);
+        at[10] = MathF.Min(at[10], Reach(top) - TopMargin);
         for (int k = 9; k >= 3; k--)
             at[k] = MathF.Min(at[k], at[k + 1] - MinGateGap);
         return at;

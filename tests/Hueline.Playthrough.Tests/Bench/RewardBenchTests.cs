@@ -26,8 +26,9 @@ public sealed class RewardBenchTests
             Assert.True(none.Multiplier is 2 or 3, $"{level}: a run without pickups pays x{none.Multiplier}");
             Assert.True(all.Bar > none.Bar + 8, $"{level}: the pickups fill the bar by {all.Bar - none.Bar:0} points only");
             Assert.True(half.Multiplier > none.Multiplier, $"{level}: half the pickups pay x{half.Multiplier}, none x{none.Multiplier}");
-            // Where the pieces leave the gems a fifth of the bar or more, half of them pay about x5.
-            if (none.Bar <= 80 && half.Multiplier is < 4 or > 6)
+            // Where the pieces leave the gems more than a tenth of the bar, half of them pay about x5;
+            // closer to full, the zones' own spread is as wide as half the gems.
+            if (none.Bar < 90 && half.Multiplier is < 4 or > 6)
                 offHalf.Add($"{level} x{half.Multiplier}");
         }
         Assert.True(offHalf.Count == 0, "half the pickups pay far from x5: " + string.Join(", ", offHalf));

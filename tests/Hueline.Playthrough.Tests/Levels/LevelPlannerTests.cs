@@ -43,10 +43,10 @@ public sealed class LevelPlannerTests
         // are worth the rest of a full bar (and a little over) to a runner that takes them.
         int none = 3 + 15 + 3 + 5;
         Assert.Equal(none, LevelComposer.MandatoryPoints(plan));
-        // 102 - 26 - 3 = 73 points for the gems: five of 15 overshoot by 2, as little as whole points allow.
-        Assert.Equal(5, LevelComposer.GemCount(plan));
-        Assert.Equal(15, LevelComposer.GemPoints(plan));
-        Assert.Equal(none + 3 + 5 * 15, LevelComposer.PerfectPoints(plan));
+        // 101 - 26 - 3 = 72 points for the gems: four of 18 fill them exactly (five of 15 would overshoot by 3).
+        Assert.Equal(4, LevelComposer.GemCount(plan));
+        Assert.Equal(18, LevelComposer.GemPoints(plan));
+        Assert.Equal(none + 3 + 4 * 18, LevelComposer.PerfectPoints(plan));
         var finish = LevelComposer.Compose(plan)["objects"]!.AsArray().First(o => (string?)o!["name"] == "FinishRun")!;
         float Gate(int k) => (float)finish["childOverrides"]!["X" + k]!["position"]![2]!;
         // A bar of p points carries the runner its full drain less the speed-up.
@@ -57,7 +57,7 @@ public sealed class LevelPlannerTests
         Assert.InRange(Gate(4), Reach(none) + 1f, float.PositiveInfinity);
         Assert.Equal(Reach(none + 3 + 0.4f * gems), Gate(5), 0.01f);
         Assert.InRange(Gate(5), Reach(none + 3 + 0.3f * gems), Reach(none + 3 + 0.5f * gems));
-        Assert.InRange(Gate(10), Reach(100) - 3f, Reach(100) - 0.5f);
+        Assert.InRange(Gate(10), Reach(100) - 4f, Reach(100) - 1f);
         for (int k = 3; k <= 10; k++)
             Assert.True(Gate(k) > Gate(k - 1) + 1f, $"x{k} not clear of x{k - 1}");
         Assert.Null(finish["childOverrides"]!["X1"]);
