@@ -156,7 +156,6 @@ internal static class LevelComposer
         float Share(float f) => Reach(first + f * MathF.Max(0f, top - first));
         var at = new float[11];
         at[3] = Reach(none) - GateMargin;
-        at[2] = at[3] / 2f;
         at[4] = Share(0.2f);
         at[5] = Share(0.4f);
         at[6] = Share(0.72f);
@@ -170,6 +169,7 @@ internal static class LevelComposer
         at[10] = MathF.Min(at[10], Reach(top) - TopMargin);
         for (int k = 9; k >= 3; k--)
             at[k] = MathF.Min(at[k], at[k + 1] - MinGateGap);
+        at[2] = at[3] / 2f;
         return at;
     }
 
