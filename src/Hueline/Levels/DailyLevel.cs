@@ -144,6 +144,9 @@ internal sealed record DailyLevel(DateOnly Day, int Seed, int Difficulty, string
         {
             try
             {
+                // The days before are of no use: only today's level is kept.
+                if (Directory.Exists(work))
+                    Directory.Delete(work, recursive: true);
                 var level = Make(content, work, day, difficulty, offer.Log, stop.Token);
                 if (level is not null && !stop.IsCancellationRequested)
                 {

@@ -38,17 +38,29 @@ internal static class LevelComposer
     /// <summary>From the end of a section's last piece to the next row: room for the checkpoint clear of the piece.</summary>
     public const float AfterSection = ReviveLead + 2f;
 
-    /// <summary>Fraction of a bar's drain that the gate it should reach stands at, leaving room for the speed-up.</summary>
-    public const float MultiplierReach = 0.95f;
+    /// <summary>
+    /// Metres the runner falls short of a bar's full drain while it speeds up from its running
+    /// speed to the finish speed (it closes a twentieth of a second's lag), with a little to spare.
+    /// </summary>
+    public const float SpeedUpLoss = 1.5f;
 
-    /// <summary>Gems on the bonus run after the last piece, taken by a runner that picks up its purple gate.</summary>
-    public const int BonusGems = 5;
+    /// <summary>Metres a gate stands short of the run it should be reached by: a human run's zones fill a little less.</summary>
+    public const float GateMargin = 2f;
+
+    /// <summary>Metres x10 stands short of a perfect run's reach: a pool can fill a point less than its least, as the autopilot measures it.</summary>
+    public const float TopMargin = 3f;
+
+    /// <summary>The least distance between two multiplier gates, so each one's slab reads on its own.</summary>
+    const float MinGateGap = 1.2f;
+
+    /// <summary>Gems the bonus run lays by default; a level lays between the two bounds, as its gems' worth fits its bar.</summary>
+    public const int BonusGems = 5, FewestBonusGems = 3, MostBonusGems = 8;
 
     /// <summary>The bonus run's lane and its gate, 3 m wide, 0.8 m clear of a runner on the centre line.</summary>
     public const float BonusLaneX = 2.3f, BonusGateScale = 0.3f;
 
     /// <summary>The bar a perfect run should fill, a little over full so the x10 gate is in reach.</summary>
-    const float FullBar = 104f;
+    const float FullBar = 101f;
 
     static readonly string[] GateTemplates = ["RedGate", "PinkGate", "OrangeGate", "PurpleGate", "GreenGate", "YellowGate", "BlueGate", "CyanGate"];
 
@@ -72,47 +84,92 @@ internal static class LevelComposer
         return points;
     }
 
-    /// <summary>Bonus gems of the level: two after each purple gate that carries them, and the bonus run's.</summary>
-    public static int GemCount(LevelPlan plan)
+    /// <summary>
+    /// What a run that takes no gem usually fills: the zones fill a little more than their least
+    /// (a climb or a crawl takes a runner a moment longer than the zone's length at full speed),
+    /// as the autopilot's runs measure them; the bar's span between such a run and a perfect one
+    /// is what the multiplier gates divide.
+    /// </summary>
+    public static int UsualPoints(LevelPlan plan)
     {
-        int gems = BonusGems;
+        int points = MandatoryPoints(plan);
+        foreach (var s in plan.Sections)
+            foreach (var t in s.Tests)
+                points += t.Template switch { "ClimbWall" => 2, "CrawlPassage" or "RailSlide" => 1, _ => 0 };
+        return points;
+    }
+
+    /// <summary>Gems in the purple sections that carry them, two each.</summary>
+    static int SectionGems(LevelPlan plan)
+    {
+        int gems = 0;
         foreach (var s in plan.Sections)
             if (s.Pickups)
                 gems += 2;
         return gems;
     }
 
-    /// <summary>Each gem's worth: together they take a run that picks up none of them to a full bar.</summary>
-    public static int GemPoints(LevelPlan plan)
-        => Math.Clamp((int)MathF.Ceiling((FullBar - MandatoryPoints(plan)) / GemCount(plan)), 2, 25);
+    /// <summary>
+    /// Gems on the bonus run and each gem's worth: together with the bonus run's gate they take a
+    /// run that picks up none of them, its zones filling the least, to a full bar, overshooting it as little as whole points
+    /// allow, since what a bar cannot hold would let a run that missed some gems pay as a perfect one.
+    /// </summary>
+    public static (int BonusGems, int Points) Gems(LevelPlan plan)
+    {
+        int need = (int)FullBar - MandatoryPoints(plan) - 3, inSections = SectionGems(plan);
+        (int n, int points, int over) best = (BonusGems, 2, int.MaxValue);
+        for (int n = FewestBonusGems; n <= MostBonusGems; n++)
+        {
+            int total = n + inSections;
+            int points = Math.Clamp((int)MathF.Ceiling(need / (float)total), 2, 25);
+            int over = Math.Abs(total * points - need);
+            if (over < best.over || (over == best.over && Math.Abs(n - BonusGems) < Math.Abs(best.n - BonusGems)))
+                best = (n, points, over);
+        }
+        return (best.n, best.points);
+    }
+
+    /// <summary>Bonus gems of the level: two after each purple gate that carries them, and the bonus run's.</summary>
+    public static int GemCount(LevelPlan plan) => Gems(plan).BonusGems + SectionGems(plan);
+
+    /// <summary>Each gem's worth.</summary>
+    public static int GemPoints(LevelPlan plan) => Gems(plan).Points;
 
     /// <summary>Bonus points a run that takes every right gate, piece and gem earns.</summary>
     public static int PerfectPoints(LevelPlan plan) => MandatoryPoints(plan) + 3 + GemCount(plan) * GemPoints(plan);
 
     /// <summary>How far past the finish line a bar of these points carries the runner, with room for the speed-up.</summary>
-    public static float Reach(float points) => MultiplierReach * FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, points / 100f);
+    public static float Reach(float points) => FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, points / 100f) - SpeedUpLoss;
 
     public static float PerfectDrainDistance(LevelPlan plan) => FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, PerfectPoints(plan) / 100f);
 
     /// <summary>
-    /// Where the gates x2 to x10 stand past the finish line: a run that takes no gem reaches x3,
-    /// one that takes half of them x5, a perfect one x10; the rest spread evenly between.
+    /// Where the gates x2 to x10 stand past the finish line, over the span between the bar a run
+    /// that takes no gem fills and the one a perfect run fills (a full bar at most): x3 just short
+    /// of the first, x4, x5 and x6 at 20 %, 40 % and 72 % of the gems (after the bonus run's gate),
+    /// x10 just short of the second and x7 to x9 evenly between; so half the gems end at x5.
     /// </summary>
     public static float[] MultiplierGates(LevelPlan plan)
     {
         // A run that takes gems has taken the bonus run's purple gate too.
-        float none = MandatoryPoints(plan), gems = GemCount(plan) * GemPoints(plan), all = none + 3f + gems;
+        float none = UsualPoints(plan), first = none + 3f, top = MathF.Min(100f, PerfectPoints(plan));
+        float Share(float f) => Reach(first + f * MathF.Max(0f, top - first));
         var at = new float[11];
-        at[3] = 0.95f * Reach(none);
-        at[2] = at[3] / 2f;
-        at[4] = Reach(none + 3f + 0.3f * gems);
-        at[5] = Reach(none + 3f + 0.55f * gems);
-        at[10] = Reach(all);
-        for (int k = 6; k < 10; k++)
-            at[k] = at[5] + (at[10] - at[5]) * (k - 5) / 5f;
-        // A bar that fills anyway leaves no room to tell runs apart; keep the gates in order at least.
+        at[3] = Reach(none) - GateMargin;
+        at[4] = Share(0.2f);
+        at[5] = Share(0.4f);
+        at[6] = Share(0.72f);
+        at[10] = Reach(top) - TopMargin;
+        for (int k = 7; k < 10; k++)
+            at[k] = at[6] + (at[10] - at[6]) * (k - 6) / 4f;
+        // A bar that fills nearly by itself leaves little room to tell runs apart: keep the gates in
+        // order and apart, pressed down from x10 so it stays in a perfect run's reach.
         for (int k = 3; k <= 10; k++)
-            at[k] = MathF.Max(at[k], at[k - 1] + 1.5f);
+            at[k] = MathF.Max(at[k], at[k - 1] + MinGateGap);
+        at[10] = MathF.Min(at[10], Reach(top) - TopMargin);
+        for (int k = 9; k >= 3; k--)
+            at[k] = MathF.Min(at[k], at[k + 1] - MinGateGap);
+        at[2] = at[3] / 2f;
         return at;
     }
 
@@ -227,9 +284,10 @@ internal static class LevelComposer
         // The bonus run: past the last piece a purple gate stands alone in a lane, and the gems
         // behind it are there for a runner that takes it; nothing after it tests a colour.
         // Its lane keeps a little nearer the middle than a row's: the runner swerves into it fast, off a piece.
+        int bonusGems = Gems(plan).BonusGems;
         float bonus = finish - AfterSection - pad + 4f, lane = random.Next(2) == 0 ? -BonusLaneX : BonusLaneX;
         course.AddNode(new JsonObject { ["name"] = "BonusRow", ["position"] = V(0, 0, bonus), ["children"] = new JsonArray(Gate(CharType.Purple, lane, BonusGateScale)) });
-        for (int i = 0; i < BonusGems; i++)
+        for (int i = 0; i < bonusGems; i++)
         {
             var gem = Instance("BonusPickup", "BonusGem" + i, lane, 0f, bonus + 5f + 3.5f * i);
             // The first gem's sign speaks for the string of them; more would stack up in a column.
@@ -237,7 +295,7 @@ internal static class LevelComposer
                 gem["childOverrides"] = new JsonObject { ["Sign"] = new JsonObject { ["active"] = false } };
             course.AddNode(gem);
         }
-        finish = Math.Max(finish, bonus + 5f + 3.5f * BonusGems + 2f);
+        finish = Math.Max(finish, bonus + 5f + 3.5f * bonusGems + 2f);
         SetGemPoints(course, GemPoints(plan));
         return Scene(plan, course, checkpoints, waiting, pits, ledges, finish, drain);
     }

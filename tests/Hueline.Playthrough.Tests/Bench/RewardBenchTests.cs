@@ -11,28 +11,27 @@ public sealed class RewardBenchTests
     static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
 
     [Fact]
-    public void A_perfect_run_reaches_x10_one_without_pickups_x2_to_x4_and_half_of_them_lies_between()
+    public void A_perfect_run_reaches_x10_one_without_pickups_x2_or_x3_and_half_of_them_about_x5()
     {
         var results = RewardBench.Play(Shipped.Value);
         int levels = results.GetLength(0);
         Assert.Equal(Shipped.Value.Count - 1, levels);
-        int lowNone = 0;
+        var offHalf = new System.Collections.Generic.List<string>();
         for (int l = 0; l < levels; l++)
         {
             var (all, half, none) = (results[l, 0], results[l, 1], results[l, 2]);
             string level = Shipped.Value.NameOf(l + 1);
             Assert.True(all.Won && half.Won && none.Won, $"{level}: not won by every run");
             Assert.True(all.Multiplier == 10, $"{level}: a perfect run pays x{all.Multiplier}");
-            Assert.InRange(none.Multiplier, 2, 4);
+            Assert.True(none.Multiplier is 2 or 3, $"{level}: a run without pickups pays x{none.Multiplier}");
+            Assert.True(all.Bar > none.Bar + 8, $"{level}: the pickups fill the bar by {all.Bar - none.Bar:0} points only");
             Assert.True(half.Multiplier > none.Multiplier, $"{level}: half the pickups pay x{half.Multiplier}, none x{none.Multiplier}");
-            Assert.True(all.Bar > none.Bar + 10, $"{level}: the pickups fill the bar by {all.Bar - none.Bar:0} points only");
-            // Where the pieces alone fill less than half the bar, half the pickups end short of a perfect run.
-            if (none.Bar < 55)
-                Assert.True(half.Multiplier < all.Multiplier, $"{level}: half the pickups pay as much as all of them");
-            if (none.Multiplier <= 3)
-                lowNone++;
+            // Where the pieces leave the gems more than a tenth of the bar, half of them pay about x5;
+            // closer to full, the zones' own spread is as wide as half the gems.
+            if (none.Bar < 90 && half.Multiplier is < 4 or > 6)
+                offHalf.Add($"{level} x{half.Multiplier}");
         }
-        Assert.True(lowNone * 10 >= levels * 8, $"only {lowNone} of {levels} levels pay x2 or x3 for a run without pickups");
+        Assert.True(offHalf.Count == 0, "half the pickups pay far from x5: " + string.Join(", ", offHalf));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using Hueline.Game;
 using Hueline.Levels;
@@ -42,18 +43,23 @@ public sealed class LevelPlannerTests
         // are worth the rest of a full bar (and a little over) to a runner that takes them.
         int none = 3 + 15 + 3 + 5;
         Assert.Equal(none, LevelComposer.MandatoryPoints(plan));
-        Assert.Equal(16, LevelComposer.GemPoints(plan));
-        Assert.Equal(none + 3 + 5 * 16, LevelComposer.PerfectPoints(plan));
+        // 101 - 26 - 3 = 72 points for the gems: four of 18 fill them exactly (five of 15 would overshoot by 3).
+        Assert.Equal(4, LevelComposer.GemCount(plan));
+        Assert.Equal(18, LevelComposer.GemPoints(plan));
+        Assert.Equal(none + 3 + 4 * 18, LevelComposer.PerfectPoints(plan));
         var finish = LevelComposer.Compose(plan)["objects"]!.AsArray().First(o => (string?)o!["name"] == "FinishRun")!;
         float Gate(int k) => (float)finish["childOverrides"]!["X" + k]!["position"]![2]!;
-        float metresPerPoint = 0.95f * 35f * 5.5f / 100f;
-        // No gem reaches x3 and not x4; half of them x5; all of them (a full bar) x10.
-        Assert.InRange(Gate(3), 0f, none * metresPerPoint);
-        Assert.InRange(Gate(4), none * metresPerPoint + 1f, float.PositiveInfinity);
-        Assert.Equal((none + 3 + 0.55f * 80) * metresPerPoint, Gate(5), 0.01f);
-        Assert.Equal(100 * metresPerPoint, Gate(10), 0.01f);
+        // A bar of p points carries the runner its full drain less the speed-up.
+        float Reach(float p) => 35f * 5.5f * MathF.Min(1f, p / 100f) - 1.5f;
+        float gems = 100 - none - 3;
+        // No gem reaches x3 and not x4; 40 % of them x5; a full bar x10, each a little short.
+        Assert.InRange(Gate(3), Reach(none) - 3f, Reach(none));
+        Assert.InRange(Gate(4), Reach(none) + 1f, float.PositiveInfinity);
+        Assert.Equal(Reach(none + 3 + 0.4f * gems), Gate(5), 0.01f);
+        Assert.InRange(Gate(5), Reach(none + 3 + 0.3f * gems), Reach(none + 3 + 0.5f * gems));
+        Assert.InRange(Gate(10), Reach(100) - 4f, Reach(100) - 1f);
         for (int k = 3; k <= 10; k++)
-            Assert.True(Gate(k) > Gate(k - 1), $"x{k} before x{k - 1}");
+            Assert.True(Gate(k) > Gate(k - 1) + 1f, $"x{k} not clear of x{k - 1}");
         Assert.Null(finish["childOverrides"]!["X1"]);
     }
 }

@@ -201,7 +201,7 @@ public sealed class LevelValidationTests : IDisposable
         Assert.Equal(
         [
             "scenes/Level1.json: FinishRun/X2: a x1 gate changes nothing; multiplier gates start at x2.",
-            "scenes/Level1.json: FinishRun/X10: x10 stands 250.0 m past the finish line, but a perfect run's 109 bonus points carry the runner 192.5 m.",
+            "scenes/Level1.json: FinishRun/X10: x10 stands 250.0 m past the finish line, but a perfect run's 101 bonus points carry the runner 192.5 m.",
         ], Faults(level));
     }
 
