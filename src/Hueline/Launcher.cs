@@ -404,5 +404,5 @@ internal static class Launcher
         }
     }
 
-    public static int Bench(bool json, string? levels, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, output, error);
+    public static int Bench(bool json, string? levels, bool rewards, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, output, error);
 }

@@ -19,6 +19,9 @@ public sealed class Autopilot : IInputSource
     readonly Runtime runtime;
     readonly List<ICourseMark> marks = new();
     readonly List<Coin> coins = new();
+    readonly List<AddProgressTrigger> gems = new();
+    // Coins and gems in course order, each with whether this run takes it.
+    readonly List<(Behaviour Pickup, bool Take)> pickups = new();
     readonly List<CannonShooting> cannons = new();
     CameraController? follow;
     readonly List<Behaviour> scratch = new();
@@ -64,6 +67,12 @@ public sealed class Autopilot : IInputSource
     /// <summary>Takes a gate of a wrong colour only in the gate row standing at this Z (within 1.5 m),
     /// so tests can try each choice of a level on its own.</summary>
     public float? WrongGateRowZ { get; init; }
+
+    /// <summary>
+    /// Share of the pickups (coins and bonus gems), 0 to 1, that it leaves lying, spread evenly
+    /// along the course: a less careful player. It steers round those, and still takes every gate.
+    /// </summary>
+    public float SkipPickups { get; init; }
 
     /// <summary>Taps "next" after a win and "try again" after a loss, for ever.</summary>
     public bool KeepPlaying { get; init; }
@@ -267,8 +276,13 @@ public sealed class Autopilot : IInputSource
         }
         if (wanted is not null && (type != test!.NeedsColour || wrong))
             return Math.Clamp(wanted.MarkPosition.X, -halfCourse, halfCourse);
-        // Otherwise pick up the coins ahead, where the gates leave room.
-        float prefer = Math.Clamp(NearestCoinAhead(position) ?? position.X, -halfCourse, halfCourse);
+        // Nothing left to pass: a purple gate before gems it means to take lets it take them.
+        if (test is null && type != CharType.Purple && NextGemTaken(position) is float gemZ)
+            foreach (var m in marks)
+                if (m.GivesColour == CharType.Purple && !Behind(m, position) && m.MarkPosition.Z < gemZ)
+                    return Math.Clamp(m.MarkPosition.X, -halfCourse, halfCourse);
+        // Otherwise pick up the coins and gems ahead, where the gates leave room.
+        float prefer = Math.Clamp(NearestPickupAhead(position) ?? position.X, -halfCourse, halfCourse);
         if (nextGate is null)
             return prefer;
         return ClearLane(nextGate.MarkPosition.Z, type, prefer, halfCourse, position);
@@ -289,20 +303,57 @@ public sealed class Autopilot : IInputSource
     static bool Behind(ICourseMark m, Vector3 position)
         => m.MarkPosition.Z <= position.Z - (m is MoveBehaviour ? 1.5f : 0.5f);
 
-    float? NearestCoinAhead(Vector3 position)
+    float? NextGemTaken(Vector3 position)
     {
-        float? x = null, nearest = float.PositiveInfinity;
-        for (int i = 0; i < coins.Count; i++)
+        float? z = null;
+        for (int i = 0; i < pickups.Count; i++)
         {
-            var c = coins[i];
-            if (!c.Exists() || !c.Object.ActiveInHierarchy)
-                continue;
-            var p = c.Transform.Position;
-            float dz = p.Z - position.Z;
-            if (dz > 0.5f && dz < 20f && dz < nearest)
-                (x, nearest) = (p.X, dz);
+            var (p, take) = pickups[i];
+            if (take && p is AddProgressTrigger && p.Exists() && p.Transform.Position.Z > position.Z && (z is null || p.Transform.Position.Z < z))
+                z = p.Transform.Position.Z;
         }
-        return x;
+        return z;
+    }
+
+    float? NearestPickupAhead(Vector3 position)
+    {
+        float? x = null;
+        float nearest = float.PositiveInfinity;
+        bool gem = false;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            var (p, take) = pickups[i];
+            if (!take || !p.Exists() || !p.Object.ActiveInHierarchy)
+                continue;
+            var at = p.Transform.Position;
+            float dz = at.Z - position.Z;
+            // A gem ahead is worth more than the coins on the way to it.
+            bool isGem = p is AddProgressTrigger;
+            if (dz > 0.5f && dz < 20f && (isGem && !gem || isGem == gem && dz < nearest))
+                (x, nearest, gem) = (at.X, dz, isGem);
+        }
+        if (SkipPickups <= 0f)
+            return x;
+        // Round the ones left lying that come before it: the nearest lane clear of them all.
+        float want = x ?? position.X, best = want, bestCost = float.PositiveInfinity;
+        for (int l = 0; l <= 20; l++)
+        {
+            float lane = -3f + 0.3f * l;
+            float cost = MathF.Abs(lane - want);
+            for (int i = 0; i < pickups.Count && cost < bestCost; i++)
+            {
+                var (p, take) = pickups[i];
+                if (take || !p.Exists() || !p.Object.ActiveInHierarchy)
+                    continue;
+                var at = p.Transform.Position;
+                float dz = at.Z - position.Z;
+                if (dz > -0.5f && dz < MathF.Min(nearest, 8f) && MathF.Abs(lane - at.X) < 1.6f)
+                    cost += 100f;
+            }
+            if (cost < bestCost)
+                (best, bestCost) = (lane, cost);
+        }
+        return best;
     }
 
     // In the row of gates ahead: the nearest lane that no gate of another colour covers (open
@@ -351,6 +402,24 @@ public sealed class Autopilot : IInputSource
                 marks.Add(mark);
         coins.Clear();
         runtime.FindAll(coins, includeInactive: false);
+        gems.Clear();
+        runtime.FindAll(gems, includeInactive: false);
+        pickups.Clear();
+        foreach (var c in coins)
+            pickups.Add((c, true));
+        foreach (var g in gems)
+            pickups.Add((g, true));
+        pickups.Sort(static (a, b) => a.Pickup.Transform.Position.Z.CompareTo(b.Pickup.Transform.Position.Z));
+        // Evenly spread, coins and gems each on their own count: the n-th of a kind is left lying
+        // when the running share of skipped ones steps up.
+        int coinIndex = 0, gemIndex = 0;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            ref int n = ref pickups[i].Pickup is Coin ? ref coinIndex : ref gemIndex;
+            if (MathF.Floor((n + 1) * SkipPickups) > MathF.Floor(n * SkipPickups))
+                pickups[i] = (pickups[i].Pickup, false);
+            n++;
+        }
         cannons.Clear();
         runtime.FindAll(cannons, includeInactive: false);
         follow = runtime.FindFirst<CameraController>();

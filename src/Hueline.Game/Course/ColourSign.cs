@@ -16,6 +16,23 @@ public sealed class ColourSign : Behaviour
     /// <summary>Board diameter in metres.</summary>
     [LevelData] public float Size { get; set; } = 1.8f;
 
+    /// <summary>
+    /// A reward's sign (a bonus gem that wants the colour) rather than a hazard's: a gold diamond
+    /// carrying the symbol in the colour, so a reward never reads as a danger of that colour.
+    /// </summary>
+    [LevelData] public bool Reward { get; set; }
+
+    /// <summary>
+    /// Metres ahead of the runner at which the sign starts to grow in; it is whole 4 m nearer.
+    /// Farther off it would only stack up with the signs behind it where the course meets the sky.
+    /// </summary>
+    [LevelData] public float ShowFrom { get; set; } = 22f;
+
+    const float GrowIn = 4f;
+
+    /// <summary>The gold of a reward's board.</summary>
+    internal static readonly Color RewardGold = new(1f, 0.80f, 0.16f, 1f);
+
     CameraController? follow;
     Vector3 size = Vector3.One;
 
@@ -32,7 +49,7 @@ public sealed class ColourSign : Behaviour
         if (runner is null)
             return;
         float ahead = Transform.Position.Z - runner.Transform.Position.Z;
-        float s = System.Math.Clamp((ahead + 1f) * 0.5f, 0f, 1f);
+        float s = System.Math.Clamp((ahead + 1f) * 0.5f, 0f, 1f) * System.Math.Clamp((ShowFrom - ahead) / GrowIn, 0f, 1f);
         Transform.LocalScale = size * s;
     }
 
@@ -41,12 +58,25 @@ public sealed class ColourSign : Behaviour
         size = Transform.LocalScale;
         var rt = Runtime;
         var board = rt.CreateObject("Board", Object);
-        // A cylinder stood on its side: its round face looks back down the course.
-        board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, System.MathF.PI / 2f);
-        board.Transform.LocalScale = new Vector3(Size, 0.08f, Size);
         var boardRenderer = board.AddComponent<MeshRenderer>();
-        boardRenderer.Shape = PrimitiveShape.Cylinder;
-        boardRenderer.SharedMaterial = new Material("Sign" + Type, MaterialShader.Unlit) { Color = CharacterBuilder.DefaultColorOf(Type) };
+        var colour = CharacterBuilder.DefaultColorOf(Type);
+        if (Reward)
+        {
+            // A square stood on its corner, its face down the course.
+            float side = Size * 0.72f;
+            board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, System.MathF.PI / 4f);
+            board.Transform.LocalScale = new Vector3(side, side, 0.08f);
+            boardRenderer.Shape = PrimitiveShape.Cube;
+            boardRenderer.SharedMaterial = new Material("RewardSign", MaterialShader.Unlit) { Color = RewardGold };
+        }
+        else
+        {
+            // A cylinder stood on its side: its round face looks back down the course.
+            board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, System.MathF.PI / 2f);
+            board.Transform.LocalScale = new Vector3(Size, 0.08f, Size);
+            boardRenderer.Shape = PrimitiveShape.Cylinder;
+            boardRenderer.SharedMaterial = new Material("Sign" + Type, MaterialShader.Unlit) { Color = colour };
+        }
         boardRenderer.Material.SetColor("_OutlineColor", Color.White);
         boardRenderer.Material.SetFloat("_OutlineWidth", 3f);
 
@@ -54,7 +84,9 @@ public sealed class ColourSign : Behaviour
         mark.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
         mark.Transform.LocalScale = new Vector3(Size * 0.62f, Size * 0.62f, 0.06f);
         var markRenderer = mark.AddComponent<MeshRenderer>();
-        markRenderer.SharedMaterial = new Material("SignSymbol", MaterialShader.Unlit) { Color = Color.White };
+        markRenderer.SharedMaterial = Reward
+            ? new Material("RewardSymbol" + Type, MaterialShader.Unlit) { Color = colour }
+            : new Material("SignSymbol", MaterialShader.Unlit) { Color = Color.White };
         mark.Attach(new SymbolMark { Type = Type }); // shapes the mark's mesh
     }
 }

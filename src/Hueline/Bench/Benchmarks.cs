@@ -13,13 +13,22 @@ internal static partial class Benchmarks
 {
     const int LoadRepetitions = 15;
 
-    public static int Run(bool json, string? levels, TextWriter output, TextWriter error)
+    public static int Run(bool json, string? levels, bool rewards, TextWriter output, TextWriter error)
     {
         var figures = new List<KeyValuePair<string, double>>();
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         try
         {
-            if (levels is not null)
+            if (rewards && !json)
+            {
+                RewardBench.WriteTable(GameContent.Open(content), output);
+                return Cli.Ok;
+            }
+            if (rewards)
+            {
+                figures.AddRange(RewardBench.Figures(GameContent.Open(content)));
+            }
+            else if (levels is not null)
             {
                 // A quick look at a few levels' drawn frames, without the rest of the bench.
                 var source = GameContent.Open(content);
@@ -40,6 +49,7 @@ internal static partial class Benchmarks
                 figures.AddRange(SimulationBench.Run(content, error));
                 figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
                 figures.AddRange(DrawnBenchmarks.Run(content, error));
+                figures.AddRange(RewardBench.Figures(GameContent.Open(content)));
             }
         }
         catch (ContentException e)

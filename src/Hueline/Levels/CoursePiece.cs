@@ -7,4 +7,8 @@ namespace Hueline.Levels;
 /// far its trigger reaches back from its origin, how far it runs on past it, the bonus points a
 /// right-coloured runner earns there, and whether it brings its own decks over a pit.
 /// </summary>
-internal sealed record CoursePiece(string Template, CharType? Needs, float Reach, float Length, int Points, bool Pit = false);
+internal sealed record CoursePiece(string Template, CharType? Needs, float Reach, float Length, int Points, bool Pit = false)
+{
+    /// <summary>The bonus points the bar fills by itself while a runner climbs, crawls, swims or slides here, at the least.</summary>
+    public int Fill => Validation.MultiplierCheck.FillPoints(Template);
+}

@@ -38,8 +38,17 @@ internal static class LevelComposer
     /// <summary>From the end of a section's last piece to the next row: room for the checkpoint clear of the piece.</summary>
     public const float AfterSection = ReviveLead + 2f;
 
-    /// <summary>Fraction of a perfect run's drain that the x10 gate stands at, leaving room for the speed-up.</summary>
-    public const float MultiplierReach = 0.85f;
+    /// <summary>Fraction of a bar's drain that the gate it should reach stands at, leaving room for the speed-up.</summary>
+    public const float MultiplierReach = 0.95f;
+
+    /// <summary>Gems on the bonus run after the last piece, taken by a runner that picks up its purple gate.</summary>
+    public const int BonusGems = 5;
+
+    /// <summary>The bonus run's lane and its gate, 3 m wide, 0.8 m clear of a runner on the centre line.</summary>
+    public const float BonusLaneX = 2.3f, BonusGateScale = 0.3f;
+
+    /// <summary>The bar a perfect run should fill, a little over full so the x10 gate is in reach.</summary>
+    const float FullBar = 104f;
 
     static readonly string[] GateTemplates = ["RedGate", "PinkGate", "OrangeGate", "PurpleGate", "GreenGate", "YellowGate", "BlueGate", "CyanGate"];
 
@@ -47,23 +56,65 @@ internal static class LevelComposer
         ? throw new ArgumentException("no gate gives Brown")
         : colour + "Gate";
 
-    /// <summary>Bonus points a run that takes every right gate and piece earns: the multiplier gates are spaced for it.</summary>
-    public static int PerfectPoints(LevelPlan plan)
+    /// <summary>
+    /// Bonus points every winning run earns whatever it picks up: a gate (or hand-over) in every
+    /// row, each piece's own points and, at the least, what the zones fill by themselves.
+    /// </summary>
+    public static int MandatoryPoints(LevelPlan plan)
     {
         int points = 0;
         foreach (var s in plan.Sections)
         {
             points += 3; // the gate, or the hand-over
-            if (s.Pickups)
-                points += 20;
             foreach (var t in s.Tests)
-                points += t.Points;
+                points += t.Points + t.Fill;
         }
         return points;
     }
 
-    public static float PerfectDrainDistance(LevelPlan plan)
-        => FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, PerfectPoints(plan) / 100f);
+    /// <summary>Bonus gems of the level: two after each purple gate that carries them, and the bonus run's.</summary>
+    public static int GemCount(LevelPlan plan)
+    {
+        int gems = BonusGems;
+        foreach (var s in plan.Sections)
+            if (s.Pickups)
+                gems += 2;
+        return gems;
+    }
+
+    /// <summary>Each gem's worth: together they take a run that picks up none of them to a full bar.</summary>
+    public static int GemPoints(LevelPlan plan)
+        => Math.Clamp((int)MathF.Ceiling((FullBar - MandatoryPoints(plan)) / GemCount(plan)), 2, 25);
+
+    /// <summary>Bonus points a run that takes every right gate, piece and gem earns.</summary>
+    public static int PerfectPoints(LevelPlan plan) => MandatoryPoints(plan) + 3 + GemCount(plan) * GemPoints(plan);
+
+    /// <summary>How far past the finish line a bar of these points carries the runner, with room for the speed-up.</summary>
+    public static float Reach(float points) => MultiplierReach * FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, points / 100f);
+
+    public static float PerfectDrainDistance(LevelPlan plan) => FinishTrigger.FinishSpeed * FinishTrigger.DefaultBaseTime * Math.Min(1f, PerfectPoints(plan) / 100f);
+
+    /// <summary>
+    /// Where the gates x2 to x10 stand past the finish line: a run that takes no gem reaches x3,
+    /// one that takes half of them x5, a perfect one x10; the rest spread evenly between.
+    /// </summary>
+    public static float[] MultiplierGates(LevelPlan plan)
+    {
+        // A run that takes gems has taken the bonus run's purple gate too.
+        float none = MandatoryPoints(plan), gems = GemCount(plan) * GemPoints(plan), all = none + 3f + gems;
+        var at = new float[11];
+        at[3] = 0.95f * Reach(none);
+        at[2] = at[3] / 2f;
+        at[4] = Reach(none + 3f + 0.3f * gems);
+        at[5] = Reach(none + 3f + 0.55f * gems);
+        at[10] = Reach(all);
+        for (int k = 6; k < 10; k++)
+            at[k] = at[5] + (at[10] - at[5]) * (k - 5) / 5f;
+        // A bar that fills anyway leaves no room to tell runs apart; keep the gates in order at least.
+        for (int k = 3; k <= 10; k++)
+            at[k] = MathF.Max(at[k], at[k - 1] + 1.5f);
+        return at;
+    }
 
     public static string Write(LevelPlan plan)
     {
@@ -172,6 +223,22 @@ internal static class LevelComposer
         }
 
         float finish = z;
+
+        // The bonus run: past the last piece a purple gate stands alone in a lane, and the gems
+        // behind it are there for a runner that takes it; nothing after it tests a colour.
+        // Its lane keeps a little nearer the middle than a row's: the runner swerves into it fast, off a piece.
+        float bonus = finish - AfterSection - pad + 4f, lane = random.Next(2) == 0 ? -BonusLaneX : BonusLaneX;
+        course.AddNode(new JsonObject { ["name"] = "BonusRow", ["position"] = V(0, 0, bonus), ["children"] = new JsonArray(Gate(CharType.Purple, lane, BonusGateScale)) });
+        for (int i = 0; i < BonusGems; i++)
+        {
+            var gem = Instance("BonusPickup", "BonusGem" + i, lane, 0f, bonus + 5f + 3.5f * i);
+            // The first gem's sign speaks for the string of them; more would stack up in a column.
+            if (i > 0)
+                gem["childOverrides"] = new JsonObject { ["Sign"] = new JsonObject { ["active"] = false } };
+            course.AddNode(gem);
+        }
+        finish = Math.Max(finish, bonus + 5f + 3.5f * BonusGems + 2f);
+        SetGemPoints(course, GemPoints(plan));
         return Scene(plan, course, checkpoints, waiting, pits, ledges, finish, drain);
     }
 
@@ -217,8 +284,9 @@ internal static class LevelComposer
         objects.AddNode(new JsonObject { ["name"] = "Course", ["children"] = course });
 
         var gates = new JsonObject();
+        var at = MultiplierGates(plan);
         for (int k = 2; k <= 10; k++)
-            gates["X" + k] = new JsonObject { ["position"] = V(0, 0, Round(MultiplierReach * drain * (k - 1) / 9f)) };
+            gates["X" + k] = new JsonObject { ["position"] = V(0, 0, Round(at[k])) };
         objects.AddNode(new JsonObject { ["template"] = "FinishRun", ["name"] = "FinishRun", ["position"] = V(0, 0, finish), ["childOverrides"] = gates });
 
         // One kill volume under the whole course, pits and finish run included.
@@ -245,15 +313,22 @@ internal static class LevelComposer
         return new JsonObject { ["format"] = 1, ["name"] = plan.Name, ["objects"] = objects };
     }
 
-    static JsonObject Gate(CharType colour, float x)
+    static void SetGemPoints(JsonArray course, int points)
+    {
+        foreach (var o in course)
+            if (o is JsonObject gem && (string?)gem["template"] == "BonusPickup")
+                gem["overrides"] = new JsonObject { ["AddProgressTrigger"] = new JsonObject { ["points"] = points } };
+    }
+
+    static JsonObject Gate(CharType colour, float x, float scale = GateScale)
     {
         var sprites = new JsonObject();
         for (int i = 0; i < 8; i++)
-            sprites["Gate/Sprite" + i] = new JsonObject { ["scale"] = V(1f / GateScale, 1, 1) };
+            sprites["Gate/Sprite" + i] = new JsonObject { ["scale"] = V(1f / scale, 1, 1) };
         return new JsonObject
         {
             ["template"] = GateTemplate(colour), ["name"] = GateTemplate(colour), ["position"] = V(x, 0, 0),
-            ["scale"] = V(GateScale, 1, 1), ["childOverrides"] = sprites,
+            ["scale"] = V(scale, 1, 1), ["childOverrides"] = sprites,
         };
     }
 

@@ -8,7 +8,7 @@ namespace Hueline.Validation;
 /// <summary>
 /// Every multiplier gate lies within the finish run a perfect run's bonus bar pays for, and none
 /// is a x1 gate. A perfect run takes a gate in every row and earns every piece's points; the
-/// zones that fill the bar by themselves are left out, so the reach is the least it can be.
+/// zones that fill the bar by themselves count with the least they fill, so the reach is the least it can be.
 /// </summary>
 internal static class MultiplierCheck
 {
@@ -36,6 +36,19 @@ internal static class MultiplierCheck
         }
     }
 
+    /// <summary>
+    /// What the bar fills by itself (10 points a second) while the runner is in a zone that
+    /// activates the bonus, at the least: measured on the shipped templates, rounded down.
+    /// </summary>
+    public static int FillPoints(string template) => template switch
+    {
+        "WaterPool" => 13,
+        "ClimbWall" => 10,
+        "CrawlPassage" => 9,
+        "RailSlide" => 17,
+        _ => 0,
+    };
+
     public static int PerfectPoints(LevelLayout level)
     {
         int points = 3 * level.Rows.Count; // a gate or a hand-over in every row
@@ -43,6 +56,10 @@ internal static class MultiplierCheck
         {
             points += t.Source switch
             {
+                WaterTrigger => FillPoints("WaterPool"),
+                ClimbTrigger => FillPoints("ClimbWall"),
+                CrawlTrigger => FillPoints("CrawlPassage"),
+                RelsCheckTrigger { slide: true } => FillPoints("RailSlide"),
                 RedWall => 15,
                 GreenWall when t.Min.Y <= 1f => 5, // low enough for a crouching green runner to brush
                 PurpleSpikes or PurpleHammer or BoxingGlove or FlameThrower or ElectricTrigger

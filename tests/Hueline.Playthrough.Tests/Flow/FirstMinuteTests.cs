@@ -117,6 +117,7 @@ public sealed class FirstMinuteTests
         using var rt = Level(1);
         string hint = rt.Find("HintText")!.GetComponent<Text>()!.Value;
         Assert.Contains("Drag or \u2190 \u2192", hint);
+        hint += rt.Find("HintSubText")!.GetComponent<Text>()!.Value;
         foreach (var rune in hint.EnumerateRunes())
         {
             bool ascii = rune.Value is >= 32 and < 127 || rune.Value == '\n';

@@ -39,10 +39,12 @@ public sealed class LossScreenTests
 
     static string Line(Runtime rt) => rt.Find("Subtitle")!.GetComponent<Text>()!.Value;
 
-    // The first piece of each: level 1 a red wall, level 10 a boxing glove that throws the runner across.
+    // The first piece of each: level 1 a red wall, level 10 a boxing glove that throws the runner
+    // across, level 18 a rail bridge that gives way, so the runner drops into its pit.
     [Theory]
     [InlineData(1, CharType.Red, "heart")]
     [InlineData(10, CharType.Red, "heart")]
+    [InlineData(18, CharType.Pink, "star")]
     public void A_runner_that_meets_a_piece_in_another_colour_is_told_the_colour_it_needed_and_stays_in_view(int level, CharType needed, string icon)
     {
         using var rt = Started(level);

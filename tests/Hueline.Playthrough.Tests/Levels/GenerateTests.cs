@@ -143,6 +143,24 @@ public sealed class GenerateTests : IDisposable
         }
     }
 
+    // Regenerating a level keeps the screens' data: the lose screen's tweens, and the steering hand on the first level.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(10, false)]
+    public void A_composed_level_plays_the_whole_lose_screen_and_only_difficulty_1_teaches_steering(int difficulty, bool hand)
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, $"H{difficulty}.json");
+        Assert.Equal(0, Run("generate", "--seed", "3", "--difficulty", difficulty.ToString(), "--out", file).code);
+        var objects = JsonNode.Parse(File.ReadAllText(file))!["objects"]!.AsArray();
+        var ui = objects.Single(o => (string?)o!["name"] == "UI")!;
+        Assert.Equal(hand, ui["childOverrides"]?["InGame/SteerHint"]?["active"]?.GetValue<bool>() == true);
+        var tweens = objects.Single(o => (string?)o!["name"] == "Bootstrap")!["components"]![0]!["tweens"]!.AsArray().Select(t => (string?)t).ToArray();
+        Assert.Equal(["UI/Lose", "UI/Lose/Title", "UI/Lose/Subtitle", "UI/Lose/NeededBadge", "UI/Lose/ReviveButton", "UI/Lose/TryAgainButton"],
+            tweens.Where(t => t!.StartsWith("UI/Lose", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Help_shows_the_options_and_a_missing_one_is_named()
     {

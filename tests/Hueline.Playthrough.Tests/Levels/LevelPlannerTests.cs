@@ -38,10 +38,22 @@ public sealed class LevelPlannerTests
     public void Multiplier_gates_are_spaced_for_the_bonus_a_perfect_run_earns()
     {
         var plan = LevelPlanner.FromPieces(1, 1, "L", ["RedWall", "GreenWall"], waiting: false, pickups: false);
-        Assert.Equal(3 + 15 + 3 + 5, LevelComposer.PerfectPoints(plan));
+        // Every win earns the two gates, the wall and the hedge; the bonus run's gate and five gems
+        // are worth the rest of a full bar (and a little over) to a runner that takes them.
+        int none = 3 + 15 + 3 + 5;
+        Assert.Equal(none, LevelComposer.MandatoryPoints(plan));
+        Assert.Equal(16, LevelComposer.GemPoints(plan));
+        Assert.Equal(none + 3 + 5 * 16, LevelComposer.PerfectPoints(plan));
         var finish = LevelComposer.Compose(plan)["objects"]!.AsArray().First(o => (string?)o!["name"] == "FinishRun")!;
-        float x10 = (float)finish["childOverrides"]!["X10"]!["position"]![2]!;
-        Assert.Equal(0.85f * 35f * 5.5f * 0.26f, x10, 0.01f);
+        float Gate(int k) => (float)finish["childOverrides"]!["X" + k]!["position"]![2]!;
+        float metresPerPoint = 0.95f * 35f * 5.5f / 100f;
+        // No gem reaches x3 and not x4; half of them x5; all of them (a full bar) x10.
+        Assert.InRange(Gate(3), 0f, none * metresPerPoint);
+        Assert.InRange(Gate(4), none * metresPerPoint + 1f, float.PositiveInfinity);
+        Assert.Equal((none + 3 + 0.55f * 80) * metresPerPoint, Gate(5), 0.01f);
+        Assert.Equal(100 * metresPerPoint, Gate(10), 0.01f);
+        for (int k = 3; k <= 10; k++)
+            Assert.True(Gate(k) > Gate(k - 1), $"x{k} before x{k - 1}");
         Assert.Null(finish["childOverrides"]!["X1"]);
     }
 }

@@ -83,7 +83,7 @@ public sealed class LevelValidationTests : IDisposable
             gate["position"]![0] = MathF.Sign(x) * 2.5f;
             gate["scale"]![0] = 0.48f;
         }
-        Assert.Equal(["scenes/Level1.json: Course/Row1/GreenGate and Course/Row1/RedGate: both gates of the row at z 50.8 can be burst at once: 0.2 m between them, the runner is 1.0 m wide."], Faults(level));
+        Assert.Equal(["scenes/Level1.json: Course/Row1/GreenGate and Course/Row1/RedGate: both gates of the row at z 43.5 can be burst at once: 0.2 m between them, the runner is 1.0 m wide."], Faults(level));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class LevelValidationTests : IDisposable
         var level = Fixture();
         var wall = InCourse(level, "RedWall1");
         SetZ(wall, Z(InCourse(level, "Row1")) + 7f + 9f); // the trigger reaches 7 m back: 9 m, 1 s of running
-        Assert.Equal(["scenes/Level1.json: Course/RedWall1: 9.0 m (1.0 s of running) past the gate row at z 50.8 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
+        Assert.Equal(["scenes/Level1.json: Course/RedWall1: 9.0 m (1.0 s of running) past the gate row at z 43.5 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
     }
 
     [Fact]
@@ -125,13 +125,13 @@ public sealed class LevelValidationTests : IDisposable
         var spikes = InCourse(level, "PurpleSpikes2");
         spikes["template"] = "PurpleHammer";
         SetZ(spikes, Z(InCourse(level, "Row2")) + 15f); // at rest 14.3 m past the row; swung towards it, nearer
-        Assert.Equal(["scenes/Level1.json: Course/PurpleSpikes2/Swing/Head: 11.3 m (1.25 s of running) past the gate row at z 154.2 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
+        Assert.Equal(["scenes/Level1.json: Course/PurpleSpikes2/Swing/Head: 11.3 m (1.25 s of running) past the gate row at z 132.2 that decides it; it needs at least 1.5 s (13.5 m)."], Faults(level));
     }
 
     static JsonObject Checkpoint(JsonObject level, int id) => Root(level, "Checkpoints")["children"]!.AsArray().Select(c => c!.AsObject()).First(c => (string?)c["name"] == "Checkpoint" + id);
 
     [Theory]
-    [InlineData("close", "scenes/Level1.json: Checkpoints/Checkpoint1: a revived runner has 3.9 m (0.43 s of running) before the gate row at z 154.2; it needs at least 2.5 s (22.5 m) to see the row and steer.")]
+    [InlineData("close", "scenes/Level1.json: Checkpoints/Checkpoint1: a revived runner has 3.9 m (0.43 s of running) before the gate row at z 132.2; it needs at least 2.5 s (22.5 m) to see the row and steer.")]
     [InlineData("before the wall", "scenes/Level1.json: Checkpoints/Checkpoint1: a revived runner, Blue again, meets Course/RedWall1 (it needs Red) before any gate; put the checkpoint past it.")]
     [InlineData("off the course", "scenes/Level1.json: Checkpoints/Checkpoint0: a revived runner would stand at z -30.0 over no ground; put the checkpoint over the course.")]
     public void A_checkpoint_a_revive_cannot_win_from(string how, string fault)
@@ -154,8 +154,8 @@ public sealed class LevelValidationTests : IDisposable
 
     [Theory]
     [InlineData("gate", "scenes/Level1.json: Course/Row1/RedGate: a runner taking it leaves the view: it must run between x 3.6 and 4.6, but at 540x960 the camera shows the runner whole only between x -2.5 and 2.5.")]
-    [InlineData("sign", "scenes/Level1.json: Course/RedWall1/Sign: at 540x960 it is not all in view 1.5 s of running before the runner reaches it (z 75.1); bring it nearer the centre line or lower.")]
-    [InlineData("cannon", "scenes/Level1.json: Course/Cannon: at 540x960 it is not all in view 1.5 s of running before the runner reaches it (z 94.2); bring it nearer the centre line or lower.")]
+    [InlineData("sign", "scenes/Level1.json: Course/RedWall1/Sign: at 540x960 it is not all in view 1.5 s of running before the runner reaches it (z 67.8); bring it nearer the centre line or lower.")]
+    [InlineData("cannon", "scenes/Level1.json: Course/Cannon: at 540x960 it is not all in view 1.5 s of running before the runner reaches it (z 86.9); bring it nearer the centre line or lower.")]
     [InlineData("cannon lane", "scenes/Level1.json: Course/Cannon2: the lane beside it, 3.0 m or more from the drop at x -0.4, runs between x -4.5 and -3.4, but at 540x960 the camera shows the runner whole only between x -2.5 and 2.5.")]
     public void A_place_the_runner_must_go_or_a_piece_it_must_read_out_of_a_540x960_view(string what, string fault)
     {
@@ -196,12 +196,12 @@ public sealed class LevelValidationTests : IDisposable
     {
         var level = Fixture();
         var finish = Root(level, "FinishRun")["childOverrides"]!.AsObject();
-        finish["X10"] = new JsonObject { ["position"] = new JsonArray(0, 0, 150) };
+        finish["X10"] = new JsonObject { ["position"] = new JsonArray(0, 0, 250) };
         finish["X2"]!["overrides"] = new JsonObject { ["MultiplierTrigger"] = new JsonObject { ["multiplier"] = 1 } };
         Assert.Equal(
         [
             "scenes/Level1.json: FinishRun/X2: a x1 gate changes nothing; multiplier gates start at x2.",
-            "scenes/Level1.json: FinishRun/X10: x10 stands 150.0 m past the finish line, but a perfect run's 26 bonus points carry the runner 50.0 m.",
+            "scenes/Level1.json: FinishRun/X10: x10 stands 250.0 m past the finish line, but a perfect run's 109 bonus points carry the runner 192.5 m.",
         ], Faults(level));
     }
 
@@ -215,7 +215,7 @@ public sealed class LevelValidationTests : IDisposable
         Assert.Equal(
         [
             "scenes/Level1.json: z 0.0 to 100.0: no kill volume (Killbox) under this stretch of the course; a runner falling there falls for ever.",
-            "scenes/Level1.json: z 200.0 to 468.5: no kill volume (Killbox) under this stretch of the course; a runner falling there falls for ever.",
+            "scenes/Level1.json: z 200.0 to 431.9: no kill volume (Killbox) under this stretch of the course; a runner falling there falls for ever.",
         ], Faults(level));
     }
 

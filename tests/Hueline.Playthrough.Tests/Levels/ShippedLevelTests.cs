@@ -16,12 +16,13 @@ public sealed class ShippedLevelTests
 
     static IEnumerable<int> Levels => Enumerable.Range(1, Shipped.Count - 1);
 
-    /// <summary>The rows of colour gates and waiting characters of a built level, by their Z.</summary>
+    /// <summary>The rows of colour gates and waiting characters of a built level that some colour test follows, by their Z.</summary>
     static List<float> RowsOf(Runtime rt)
     {
         var marks = new List<Behaviour>();
         rt.FindAll(marks);
-        var zs = marks.OfType<ICourseMark>().Where(m => m.GivesColour is not null).Select(m => m.MarkPosition.Z).OrderBy(z => z).ToList();
+        float lastTest = marks.OfType<ICourseMark>().Where(m => m.NeedsColour is not null).Max(m => m.MarkPosition.Z);
+        var zs = marks.OfType<ICourseMark>().Where(m => m.GivesColour is not null && m.MarkPosition.Z < lastTest).Select(m => m.MarkPosition.Z).OrderBy(z => z).ToList();
         var rows = new List<float>();
         foreach (var z in zs)
             if (rows.Count == 0 || z - rows[^1] > 1.5f)

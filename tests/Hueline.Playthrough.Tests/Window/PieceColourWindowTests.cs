@@ -58,42 +58,71 @@ public sealed class PieceColourWindowTests : IDisposable
 
         var faults = new List<string>();
         int tested = 0;
-        foreach (string name in Pieces(source))
+        var sheet = Raylib.GenImageColor(SheetColumns * TileWidth, (MontageOrder.Length + SheetColumns - 1) / SheetColumns * TileHeight, Raylib_cs.Color.White);
+        try
         {
-            var piece = rt.Instantiate(source.GetTemplate(name), new Vector3(0f, 0f, PieceZ), Quaternion.Identity);
-            var wanted = Wanted(piece);
-            if (wanted is not CharType colour)
-            {
-                rt.Destroy(piece);
-                window.Frame(Frames.Dt);
-                continue;
-            }
-            var signs = new List<ColourSign>();
-            piece.GetComponentsInChildren(signs);
-            foreach (var s in signs)
-                s.Object.SetActive(false);
-            // The course's own decks and edges look the same under every piece; a pit stays, it is what a hole shows.
-            var renderers = new List<MeshRenderer>();
-            piece.GetComponentsInChildren(renderers);
-            foreach (var r in renderers)
-                if (r.SharedMaterial is { } m && CourseMaterials.Contains(m.Name))
-                    r.Enabled = false;
-            window.Frame(Frames.Dt);
-            var seen = Grab(window, Artifact($"piece-{name}.png"));
-            rt.Destroy(piece);
-            window.Frame(Frames.Dt);
-            tested++;
-
-            float want = Hue(CharacterBuilder.DefaultColorOf(colour));
-            var (dominant, share, coloured) = DominantHue(seen, empty);
-            if (coloured < 400)
-                faults.Add($"{name} ({colour}): only {coloured} coloured pixels of the piece on screen");
-            else if (HueDistance(dominant, want) > HueTolerance)
-                faults.Add($"{name} ({colour}, hue {want:0}): most of its coloured pixels ({share:P0} of {coloured}) are hue {dominant:0}");
+            foreach (string name in Pieces(source))
+                if (Look(rt, window, source, name, empty, faults, ref sheet))
+                    tested++;
+            Raylib.ExportImage(sheet, Artifact("sheet.png"));
+        }
+        finally
+        {
+            Raylib.UnloadImage(sheet);
         }
         Assert.True(tested >= 15, $"only {tested} colour-testing pieces found");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>Draws one template alone; false if it tests no colour. Its first frame goes on the sheet.</summary>
+    static bool Look(Runtime rt, DesktopWindow window, ContentSceneSource source, string name, Raylib_cs.Color[] empty, List<string> faults, ref RImage sheet)
+    {
+        var piece = rt.Instantiate(source.GetTemplate(name), new Vector3(0f, 0f, PieceZ), Quaternion.Identity);
+        if (Wanted(piece) is not CharType colour)
+        {
+            rt.Destroy(piece);
+            window.Frame(Frames.Dt);
+            return false;
+        }
+        // First as the player meets it, sign and all, for the sheet of every piece.
+        window.Frame(Frames.Dt);
+        int tile = Array.IndexOf(MontageOrder, name);
+        if (tile >= 0)
+        {
+            var into = new Rectangle(tile % SheetColumns * TileWidth, tile / SheetColumns * TileHeight, TileWidth, TileHeight);
+            var drawn = sheet;
+            window.Frame(Frames.Dt, null, image => Raylib.ImageDraw(ref drawn, image, new Rectangle(0, 0, image.Width, image.Height / 2), into, Raylib_cs.Color.White));
+            sheet = drawn;
+        }
+        var signs = new List<ColourSign>();
+        piece.GetComponentsInChildren(signs);
+        foreach (var s in signs)
+            s.Object.SetActive(false);
+        // The course's own decks and edges look the same under every piece; a pit stays, it is what a hole shows.
+        var renderers = new List<MeshRenderer>();
+        piece.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+            if (r.SharedMaterial is { } m && CourseMaterials.Contains(m.Name))
+                r.Enabled = false;
+        window.Frame(Frames.Dt);
+        var seen = Grab(window, Artifact($"piece-{name}.png"));
+        rt.Destroy(piece);
+        window.Frame(Frames.Dt);
+
+        float want = Hue(CharacterBuilder.DefaultColorOf(colour));
+        var (dominant, share, coloured) = DominantHue(seen, empty);
+        if (coloured < 400)
+            faults.Add($"{name} ({colour}): only {coloured} coloured pixels of the piece on screen");
+        else if (HueDistance(dominant, want) > HueTolerance)
+            faults.Add($"{name} ({colour}, hue {want:0}): most of its coloured pixels ({share:P0} of {coloured}) are hue {dominant:0}");
+        return true;
+    }
+
+    // The sheet of every piece with its sign (artifacts/pieces/sheet.png, the README's picture), in the README's order.
+    static readonly string[] MontageOrder = ["RedWall", "BoxingGlove", "GreenWall", "CrawlPassage", "GreenHole", "PurpleSpikes", "PurpleHammer",
+        "PurpleAxe", "PurpleSaw", "ClimbWall", "FlameThrower", "ElectricField", "YellowSpot", "BlueSpot", "WaterPool", "Trampoline", "RailBridge", "RailSlide"];
+    // Each tile the upper half of a view, where the piece and its sign stand.
+    const int SheetColumns = 6, TileWidth = 180, TileHeight = 160;
 
     static readonly HashSet<string> CourseMaterials = new(StringComparer.Ordinal) { "Ground", "Edge", "ZoneLip" };
 

@@ -169,29 +169,40 @@ public sealed class PlayFeelWindowTests : IDisposable
         Assert.True(widest > 1f, $"the pop never overshoots (widest scale {widest}): nothing was tested at its widest");
     }
 
-    [WindowFact]
-    public void The_dancer_on_the_win_screen_shows_its_own_bright_colour()
+    // Levels 8 and 6 end on the electric field and the flames: a yellow dancer, which shade turns
+    // olive, and an orange one, which it turns brown.
+    [WindowTheory]
+    [InlineData(8, CharType.Yellow)]
+    [InlineData(6, CharType.Orange)]
+    public void The_dancer_on_the_win_screen_shows_its_own_bright_colour(int level, CharType colour)
     {
-        // Level 8 ends on the electric field, so its dancer is yellow, the colour shade turns olive.
-        using var rt = Level(8);
-        var pilot = new Autopilot(rt);
+        // A run that leaves the gems lying passes the bonus run's purple gate by and keeps the colour
+        // of the level's last piece.
+        using var rt = Level(level);
+        var pilot = new Autopilot(rt) { SkipPickups = 1f };
         rt.InputSource = pilot;
         using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
         window.Uncapped = true;
         var ui = Singleton<UIManager>.Instance!;
         for (int i = 0; i < 62 * 70 && !ui.win!.ActiveSelf; i++)
             rt.Step(Frames.Dt);
-        Assert.True(ui.win!.ActiveSelf, "level 8 was not won");
+        Assert.True(ui.win!.ActiveSelf, $"level {level} was not won");
         rt.RunSeconds(0.5);
         var dancer = rt.FindFirst<CameraController>()!.player!;
-        Assert.Equal(CharType.Yellow, dancer.GetComponent<CharTypeBehaviour>()!.charType);
+        Assert.Equal(colour, dancer.GetComponent<CharTypeBehaviour>()!.charType);
         var model = RagdollStep.ActiveModel(dancer)!;
         // The chest: a little above the hips, the ragdoll root.
         var chest = Camera.FindMain(rt)!.WorldToDrawnScreenPoint(model.Children[0].Transform.Position + new Vector3(0f, 0.35f, 0f));
         Raylib_cs.Color front = default;
-        window.Frame(Frames.Dt, Artifact("win-dancer.png"), image => front = Raylib.GetImageColor(image, (int)chest.X, (int)chest.Y));
-        Assert.True(front.R > 200 && front.G > 170, $"the dancer's front reads dark: {front} at {chest}");
-        Assert.True(front.B < front.G / 2, $"the dancer's front has lost its yellow: {front}");
+        window.Frame(Frames.Dt, Artifact($"win-dancer-{level}.png"), image => front = Raylib.GetImageColor(image, (int)chest.X, (int)chest.Y));
+        var seen = new Engine.Color(front.R / 255f, front.G / 255f, front.B / 255f, 1f);
+        var body = CharacterBuilder.DefaultColorOf(colour);
+        float hue = PieceColourWindowTests.Hue(seen), want = PieceColourWindowTests.Hue(body);
+        float brightest = MathF.Max(seen.R, MathF.Max(seen.G, seen.B)), full = MathF.Max(body.R, MathF.Max(body.G, body.B));
+        // Shade keeps the hue and takes the brightness: brown is a dark orange, olive a dark yellow
+        // (the win screen's old dim left 62 % of the yellow, the lit front keeps 80 %).
+        Assert.True(MathF.Abs(hue - want) < 15f, $"the {colour} dancer's front is hue {hue:0}, not {want:0}: {front}");
+        Assert.True(brightest > 0.75f * full, $"the {colour} dancer's front reads dark: {front} at {chest}");
     }
 
     static readonly Engine.Color TitleColor = new(1f, 225f / 255f, 77f / 255f, 1f);
