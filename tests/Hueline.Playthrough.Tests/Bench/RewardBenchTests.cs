@@ -8,19 +8,19 @@ namespace Hueline.Playthrough.Tests.Bench;
 /// <summary>The reward follows the play: every shipped level taken with all, half and none of its pickups.</summary>
 public sealed class RewardBenchTests
 {
-    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
+    static ContentSceneSource Shipped => ShippedContent.Levels;
 
     [Fact]
     public void A_perfect_run_reaches_x10_one_without_pickups_x2_to_x4_and_half_of_them_lies_between()
     {
-        var results = RewardBench.Play(Shipped.Value);
+        var results = RewardBench.Play(Shipped);
         int levels = results.GetLength(0);
-        Assert.Equal(Shipped.Value.Count - 1, levels);
+        Assert.Equal(Shipped.Count - 1, levels);
         int lowNone = 0;
         for (int l = 0; l < levels; l++)
         {
             var (all, half, none) = (results[l, 0], results[l, 1], results[l, 2]);
-            string level = Shipped.Value.NameOf(l + 1);
+            string level = Shipped.NameOf(l + 1);
             Assert.True(all.Won && half.Won && none.Won, $"{level}: not won by every run");
             Assert.True(all.Multiplier == 10, $"{level}: a perfect run pays x{all.Multiplier}");
             Assert.InRange(none.Multiplier, 2, 4);
@@ -42,7 +42,7 @@ public sealed class RewardBenchTests
         Assert.Equal(0, Cli.Run(["bench", "--rewards"], output, new StringWriter()));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("| Level | takes 100 % of the pickups | takes 50 % of the pickups | takes 0 % of the pickups |", lines[0]);
-        Assert.Equal(Shipped.Value.Count - 1 + 2, lines.Length);
+        Assert.Equal(Shipped.Count - 1 + 2, lines.Length);
         Assert.StartsWith("| 1 | x10 (bar ", lines[2]);
 
         var json = new StringWriter();
