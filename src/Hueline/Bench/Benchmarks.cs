@@ -16,7 +16,8 @@ internal static partial class Benchmarks
     public static int Run(bool json, string? levels, bool rewards, TextWriter output, TextWriter error)
     {
         var figures = new List<KeyValuePair<string, double>>();
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        // The content the rest of the program reads: from a checkout its own content/.
+        string content = ContentFolder.Default(AppContext.BaseDirectory);
         try
         {
             if (rewards && !json)

@@ -8,19 +8,19 @@ namespace Hueline.Playthrough.Tests.Bench;
 /// <summary>The reward follows the play: every shipped level taken with all, half and none of its pickups.</summary>
 public sealed class RewardBenchTests
 {
-    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
+    static ContentSceneSource Shipped => ShippedContent.Levels;
 
     [Fact]
     public void A_perfect_run_reaches_x10_one_without_pickups_x2_or_x3_and_half_of_them_about_x5()
     {
-        var results = RewardBench.Play(Shipped.Value);
+        var results = RewardBench.Play(Shipped);
         int levels = results.GetLength(0);
-        Assert.Equal(Shipped.Value.Count - 1, levels);
+        Assert.Equal(Shipped.Count - 1, levels);
         var offHalf = new System.Collections.Generic.List<string>();
         for (int l = 0; l < levels; l++)
         {
             var (all, half, none) = (results[l, 0], results[l, 1], results[l, 2]);
-            string level = Shipped.Value.NameOf(l + 1);
+            string level = Shipped.NameOf(l + 1);
             Assert.True(all.Won && half.Won && none.Won, $"{level}: not won by every run");
             Assert.True(all.Multiplier == 10, $"{level}: a perfect run pays x{all.Multiplier}");
             Assert.True(none.Multiplier is 2 or 3, $"{level}: a run without pickups pays x{none.Multiplier}");
@@ -41,7 +41,7 @@ public sealed class RewardBenchTests
         Assert.Equal(0, Cli.Run(["bench", "--rewards"], output, new StringWriter()));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("| Level | takes 100 % of the pickups | takes 50 % of the pickups | takes 0 % of the pickups |", lines[0]);
-        Assert.Equal(Shipped.Value.Count - 1 + 2, lines.Length);
+        Assert.Equal(Shipped.Count - 1 + 2, lines.Length);
         Assert.StartsWith("| 1 | x10 (bar ", lines[2]);
 
         var json = new StringWriter();

@@ -10,20 +10,17 @@ namespace Hueline.Playthrough.Tests.CommandLine;
 [Collection(WindowCollection.Name)]
 public sealed class AutoplaySaveTests : IDisposable
 {
-    const string FirstLine = "Data folder of this run: ";
+    internal const string FirstLine = "Data folder of this run: ";
     readonly string save = Directory.CreateTempSubdirectory("hueline-save-").FullName;
 
     public void Dispose() => Directory.Delete(save, recursive: true);
 
-    [Fact]
-    public void Headless_autoplay_plays_on_a_temporary_folder_it_names_first_and_removes()
-        => PlaysAside("--headless", "--autoplay", "--scene", "1", "--seconds", "3");
-
     [WindowFact]
     public void Autoplay_in_the_window_plays_on_a_temporary_folder_it_names_first_and_removes()
-        => PlaysAside("--autoplay", "--scene", "1", "--seconds", "2");
+        => PlaysAside(save, "--autoplay", "--scene", "1", "--seconds", "2");
 
-    void PlaysAside(params string[] args)
+    /// <summary>Runs the program on a planted save named by the environment and checks the save is left as it was.</summary>
+    internal static void PlaysAside(string save, params string[] args)
     {
         // The player's save is wherever the environment says; the run must leave it untouched.
         File.WriteAllText(Path.Combine(save, "prefs.json"), """{"version": 1, "ints": {"coins": 370, "LevelsComplete": 1}}""");

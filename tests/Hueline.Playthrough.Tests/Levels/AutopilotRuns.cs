@@ -69,8 +69,10 @@ public sealed class AutopilotRuns
         int runningFrames = 0, outOfView = 0;
         string? firstOutOfView = null;
         bool wasPlaying = true;
+        var signs = new SignOverlapWatch(rt, source.NameOf(level));
         run.Play(each: rt =>
         {
+            signs.Frame(rt);
             if (wasPlaying && rt.FindFirst<CameraController>()?.player is { } seen && seen.Exists()
                 && Camera.FindMain(rt) is { } eye && rt.FindFirst<GameManager>() is { isGameStarted: true })
             {
@@ -119,7 +121,7 @@ public sealed class AutopilotRuns
         var followed = rt.FindFirst<CameraController>()?.player;
         return new LevelRecording(level, source.NameOf(level), run.Won, run.Lost, rt.Time.TimeSinceStart, run.Manager?.currentMultiplier ?? 0,
             waitingPaths, followed?.Path, followed is not null && waiting.Contains(followed), rt.Find("Player") is null, cues, tweens, sounds, passes,
-            runningFrames, outOfView, firstOutOfView);
+            runningFrames, outOfView, firstOutOfView, signs.Met, signs.Overlaps);
     }
 
     /// <summary>True when every corner of the runner's body projects into the window, as drawn.</summary>

@@ -21,6 +21,8 @@ namespace Hueline.Playthrough.Tests.Levels;
 /// <param name="RunningFrames">Frames of the run proper (started, a runner followed) while the autopilot played.</param>
 /// <param name="OutOfView">How many of those showed part of the runner outside the window as drawn.</param>
 /// <param name="FirstOutOfView">The first such frame, said plainly.</param>
+/// <param name="SignsMet">Colour signs the runner came within <see cref="SignReadingTests.Warning"/> of.</param>
+/// <param name="SignOverlaps">Each time another sign covered such a sign on screen.</param>
 public sealed record LevelRecording(
     int Level,
     string Name,
@@ -38,7 +40,9 @@ public sealed record LevelRecording(
     IReadOnlyList<LevelRecording.Pass> Passes,
     int RunningFrames,
     int OutOfView,
-    string? FirstOutOfView)
+    string? FirstOutOfView,
+    int SignsMet,
+    IReadOnlyList<string> SignOverlaps)
 {
     /// <summary>A piece passed: its kind (the component's type name), when, and what was heard in that frame.</summary>
     public sealed record Pass(string Piece, double Seconds, IReadOnlyList<string> Heard);

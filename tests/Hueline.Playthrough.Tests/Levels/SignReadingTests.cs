@@ -9,11 +9,12 @@ using Hueline.Game;
 namespace Hueline.Playthrough.Tests.Levels;
 
 /// <summary>The colour signs read apart: a reward never wears a hazard's sign, and no two signs cover each other when one is read.</summary>
-public sealed class SignReadingTests
+[Collection(AutopilotRunsCollection.Name)]
+public sealed class SignReadingTests(AutopilotRuns runs)
 {
-    const float Dt = 1f / 62f;
-    const float Warning = 1.5f;
-    static readonly Lazy<ContentSceneSource> Shipped = new(() => GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content")));
+    /// <summary>How long before the runner reaches a sign's piece no other sign may cover it.</summary>
+    internal const float Warning = 1.5f;
+    static ContentSceneSource Shipped => ShippedContent.Levels;
 
     /// <summary>What a sign looks like: board shape, board colour and the colour of its symbol.</summary>
     static (PrimitiveShape, Color, Color, CharType) Look(ColourSign sign)
@@ -28,9 +29,9 @@ public sealed class SignReadingTests
     {
         var hazardLooks = new HashSet<(PrimitiveShape, Color, Color, CharType)>();
         var rewards = new List<(string Name, (PrimitiveShape, Color, Color, CharType) Look)>();
-        for (int level = 1; level < Shipped.Value.Count; level++)
+        for (int level = 1; level < Shipped.Count; level++)
         {
-            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped.Value });
+            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped });
             rt.Scenes.LoadNow(level);
             var signs = new List<ColourSign>();
             rt.FindAll(signs);
@@ -38,7 +39,7 @@ public sealed class SignReadingTests
             {
                 bool reward = sign.Object.Parent?.GetComponent<AddProgressTrigger>() is not null;
                 if (reward)
-                    rewards.Add(($"{Shipped.Value.NameOf(level)}/{sign.Object.Path}", Look(sign)));
+                    rewards.Add(($"{Shipped.NameOf(level)}/{sign.Object.Path}", Look(sign)));
                 else
                     hazardLooks.Add(Look(sign));
             }
@@ -53,46 +54,18 @@ public sealed class SignReadingTests
     {
         var faults = new List<string>();
         int seen = 0;
-        for (int level = 1; level < Shipped.Value.Count; level++)
+        foreach (var run in runs.Portrait)
         {
-            using var run = new LevelRun(Shipped.Value, level, rt => new Hueline.Game.Autopilot(rt));
-            var rt = run.Runtime;
-            var signs = new List<ColourSign>();
-            rt.FindAll(signs);
-            var pending = signs.ToList();
-            run.Play(each: r =>
-            {
-                var runner = r.FindFirst<CameraController>()?.player;
-                var camera = Camera.FindMain(r);
-                if (runner is null || !runner.Exists() || camera is null || r.FindFirst<GameManager>() is not { isGameStarted: true })
-                    return;
-                float z = runner.Transform.Position.Z, speed = runner.GetComponent<MoveBehaviour>()?.charSpeed ?? 9f;
-                for (int i = pending.Count - 1; i >= 0; i--)
-                {
-                    var sign = pending[i];
-                    if (!sign.Exists() || z < sign.Transform.Position.Z - Warning * speed)
-                        continue;
-                    pending.RemoveAt(i);
-                    seen++;
-                    var (at, radius) = OnScreen(camera, sign);
-                    foreach (var other in signs)
-                    {
-                        if (other == sign || !other.Exists())
-                            continue;
-                        var (otherAt, otherRadius) = OnScreen(camera, other);
-                        if (otherRadius > 0f && Vector2.Distance(at, otherAt) < radius + otherRadius)
-                            faults.Add($"{Shipped.Value.NameOf(level)}: {sign.Object.Path} and {other.Object.Path} overlap on screen ({at.X:0},{at.Y:0}) r {radius:0} and ({otherAt.X:0},{otherAt.Y:0}) r {otherRadius:0}, {Warning} s before {sign.Object.Parent?.Name}");
-                    }
-                }
-            });
-            Assert.True(run.Won, $"{Shipped.Value.NameOf(level)} not won");
+            Assert.True(run.Won, $"{run.Name} not won");
+            seen += run.SignsMet;
+            faults.AddRange(run.SignOverlaps);
         }
         Assert.True(seen > 100, $"only {seen} signs met");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>Pixel centre and radius of a sign's board as drawn at 540x960; radius 0 when not shown.</summary>
-    static (Vector2, float) OnScreen(Camera camera, ColourSign sign)
+    internal static (Vector2, float) OnScreen(Camera camera, ColourSign sign)
     {
         var t = sign.Transform;
         var scale = t.LossyScale;

@@ -17,6 +17,9 @@ internal static class ShippedContent
     /// <summary>This run's private copy of the shipped content.</summary>
     public static string Folder => Copy.Value;
 
+    /// <summary>The fonts of this run's copy, for the windows the tests open (the default looks beside the program, under bin/).</summary>
+    public static string Fonts => Path.Combine(Folder, "fonts");
+
     /// <summary>The shipped levels, built once per run; a source only reads its files, so tests share it.</summary>
     public static ContentSceneSource Levels => Source.Value;
 

@@ -44,7 +44,7 @@ public sealed class DesktopComfortWindowTests : IDisposable
     {
         using var rt = Playthrough.Start(scene: 1, seed: 3, dataDir);
         var keys = new Keys();
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = keys });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, InputOverride = keys });
         window.Uncapped = true;
         for (int i = 0; i < 30; i++)
             window.Frame(Frames.Dt);
@@ -84,7 +84,7 @@ public sealed class DesktopComfortWindowTests : IDisposable
     {
         using var rt = Playthrough.Start(scene: 1, seed: 3, dataDir);
         var keys = new Keys();
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = keys });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, InputOverride = keys });
         window.Uncapped = true;
         for (int i = 0; i < 30; i++)
             window.Frame(Frames.Dt);

@@ -47,7 +47,7 @@ public sealed class FigureLightingWindowTests : IDisposable
         box.Transform.Position = new Vector3(0.8f, 0f, 5f);
         box.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("box", MaterialShader.Lit) { Color = yellow };
 
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true });
         window.Uncapped = true;
         var camera = Camera.FindMain(rt)!;
         var atFigure = camera.WorldToDrawnScreenPoint(figure.Transform.Position);
@@ -86,7 +86,7 @@ public sealed class FigureLightingWindowTests : IDisposable
         tile.Transform.LocalScale = new Vector3(1f, 0.2f, 1f);
         tile.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("tile", MaterialShader.Lit) { Color = grey };
 
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true });
         window.Uncapped = true;
         var atEdge = camera.WorldToDrawnScreenPoint(new Vector3(-1f, -1.4f, 5f));
         var atTile = camera.WorldToDrawnScreenPoint(new Vector3(0.9f, -1.4f, 5f));

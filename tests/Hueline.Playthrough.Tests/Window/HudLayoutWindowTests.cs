@@ -28,11 +28,11 @@ public sealed class HudLayoutWindowTests : IDisposable
     public void Every_reaction_word_sits_over_the_sky_clear_of_the_course_ahead_and_the_hud(int width, int height)
     {
         using var rt = Playthrough.Start(scene: 1, seed: 3, dataDir, new Vector2(width, height));
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, Width = width, Height = height });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, Width = width, Height = height });
         window.Uncapped = true;
         for (int i = 0; i < 5; i++)
             window.Frame(Frames.Dt);
-        using var fonts = new FontSet(null, _ => { });
+        using var fonts = new FontSet(ShippedContent.Fonts, _ => { });
         Singleton<UIManager>.Instance!.OnStart(); // the HUD shows once the run starts
         window.Frame(Frames.Dt);
         // The window may open smaller than asked where the display is smaller.

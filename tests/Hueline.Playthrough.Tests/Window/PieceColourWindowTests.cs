@@ -51,7 +51,7 @@ public sealed class PieceColourWindowTests : IDisposable
         ground.Transform.LocalScale = new Vector3(10f, 1f, PieceZ + 20f);
         ground.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("Ground", MaterialShader.Lit) { Color = new Engine.Color(0.78f, 0.8f, 0.92f, 1f) };
 
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true });
         window.Uncapped = true;
         window.Frame(Frames.Dt);
         var empty = Grab(window, null);

@@ -28,7 +28,7 @@ public sealed class PlayFeelWindowTests : IDisposable
     public void The_reaction_word_is_gone_from_the_window_1_5_s_after_it_appears()
     {
         using var rt = Level(1);
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true });
         window.Uncapped = true;
         for (int i = 0; i < 30; i++)
             window.Frame(Frames.Dt);
@@ -86,7 +86,7 @@ public sealed class PlayFeelWindowTests : IDisposable
         using var rt = Level(level);
         var pilot = new Autopilot(rt);
         rt.InputSource = pilot;
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, InputOverride = pilot });
         window.Uncapped = true;
         float at = place(rt);
         bool reached(float z) => z >= at;
@@ -137,7 +137,7 @@ public sealed class PlayFeelWindowTests : IDisposable
     public void The_win_title_fits_a_540_pixel_window_through_its_whole_pop()
     {
         using var rt = Level(1);
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true });
         window.Uncapped = true;
         // Past the level's fade-in, which would dim the title's colour.
         for (int i = 0; i < 30; i++)
@@ -181,7 +181,7 @@ public sealed class PlayFeelWindowTests : IDisposable
         using var rt = Level(level);
         var pilot = new Autopilot(rt) { SkipPickups = 1f };
         rt.InputSource = pilot;
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, InputOverride = pilot });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, InputOverride = pilot });
         window.Uncapped = true;
         var ui = Singleton<UIManager>.Instance!;
         for (int i = 0; i < 62 * 70 && !ui.win!.ActiveSelf; i++)

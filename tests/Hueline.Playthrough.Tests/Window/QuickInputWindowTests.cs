@@ -38,7 +38,7 @@ public sealed class QuickInputWindowTests : IDisposable
     public void Twenty_quick_clicks_on_PLAY_start_twenty_runs()
     {
         using var rt = Menu();
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, Title = title });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, Title = title });
         Frames(window, 30);
         string id = WindowId();
         int started = 0;
@@ -78,7 +78,7 @@ public sealed class QuickInputWindowTests : IDisposable
     public void Twenty_quick_F11_taps_toggle_full_screen_twenty_times()
     {
         using var rt = Menu();
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, Title = title });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, Title = title });
         Frames(window, 30);
         string id = WindowId();
         Xdotool($"mousemove --window {id} 20 20");

@@ -35,7 +35,7 @@ public sealed class RunnerInViewWindowTests : IDisposable
         var pilot = new Autopilot(rt);
         rt.InputSource = pilot;
         rt.Scenes.LoadNow(level);
-        using var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, Width = 540, Height = 960, InputOverride = pilot });
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, Width = 540, Height = 960, InputOverride = pilot });
         window.Uncapped = true;
         int frames = 0, outside = 0;
         string? first = null;

@@ -22,7 +22,7 @@ public sealed class WindowPlacementWindowTests : IDisposable
 
     DesktopWindow Open(Runtime rt, int width = 540, int height = 960, bool sizeGiven = false)
     {
-        var window = DesktopWindow.Open(rt, new DesktopOptions { Silent = true, Width = width, Height = height, SizeGiven = sizeGiven, PlacementFile = PlacementFile });
+        var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, Width = width, Height = height, SizeGiven = sizeGiven, PlacementFile = PlacementFile });
         window.Uncapped = true;
         for (int i = 0; i < 5; i++)
             window.Frame(Frames.Dt);

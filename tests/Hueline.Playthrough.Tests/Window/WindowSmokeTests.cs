@@ -37,7 +37,7 @@ public sealed class WindowSmokeTests : IDisposable
         events.Add(new ScriptEvent(1.6, ScriptEventKind.PointerUp, new Vector2(420, 700)));
         var input = new ScriptedInput(events);
 
-        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, InputOverride = input });
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, InputOverride = input });
         window.Uncapped = true;
         Assert.Equal(new Vector2(540, 960), runtime.ViewportSize);
 
@@ -117,7 +117,7 @@ public sealed class WindowSmokeTests : IDisposable
         var dodger = Figure(Hueline.Game.CharType.Yellow, 0f);
         var limp = Figure(Hueline.Game.CharType.Blue, 1.4f);
 
-        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true });
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true });
         window.Uncapped = true;
         window.Frame(Frames.Dt);
         runner.GetComponent<Animator>()!.SetTrigger("Go");
@@ -154,7 +154,7 @@ public sealed class WindowSmokeTests : IDisposable
         Hueline.Game.SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
         var pilot = new Hueline.Game.Autopilot(runtime);
         runtime.Scenes.LoadNow(1);
-        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true, InputOverride = pilot });
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, InputOverride = pilot });
         window.Uncapped = true;
         // Into the run, past the menu and the first gates, with coins spinning and the runner moving.
         while (runtime.Time.RealTimeSinceStart < 4.0)
@@ -188,7 +188,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void Font_atlases_are_made_once_kept_in_the_data_directory_and_made_again_when_the_kept_file_is_damaged()
     {
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
-        using var window = DesktopWindow.Open(runtime, new DesktopOptions { Silent = true });
+        using var window = DesktopWindow.Open(runtime, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true });
         window.Frame(Frames.Dt);
         string cache = Path.Combine(dataDir, "fonts-test");
         string kept = Path.Combine(cache, "cache", "DejaVuSans-Bold.sdf");
@@ -196,7 +196,7 @@ public sealed class WindowSmokeTests : IDisposable
         Vector2 Measure(Hueline.Desktop.Interface.FontSet f) => f.Measure(true, "SCORE 1234 ×★", 64);
 
         Vector2 made;
-        using (var fresh = new Hueline.Desktop.Interface.FontSet(null, logged.Add, cache))
+        using (var fresh = new Hueline.Desktop.Interface.FontSet(ShippedContent.Fonts, logged.Add, cache))
         {
             Assert.True(fresh.UsesDistanceField);
             made = Measure(fresh);
@@ -205,14 +205,14 @@ public sealed class WindowSmokeTests : IDisposable
         var written = File.GetLastWriteTimeUtc(kept);
         File.SetLastWriteTimeUtc(kept, written.AddMinutes(-5));
 
-        using (var again = new Hueline.Desktop.Interface.FontSet(null, logged.Add, cache))
+        using (var again = new Hueline.Desktop.Interface.FontSet(ShippedContent.Fonts, logged.Add, cache))
             Assert.Equal(made, Measure(again));
         Assert.Equal(written.AddMinutes(-5), File.GetLastWriteTimeUtc(kept)); // read, not made again
 
         foreach (var damage in new[] { Array.Empty<byte>(), "HLSDF"u8.ToArray(), new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 } })
         {
             File.WriteAllBytes(kept, damage);
-            using (var mended = new Hueline.Desktop.Interface.FontSet(null, logged.Add, cache))
+            using (var mended = new Hueline.Desktop.Interface.FontSet(ShippedContent.Fonts, logged.Add, cache))
                 Assert.Equal(made, Measure(mended));
             Assert.True(new FileInfo(kept).Length > 1000, $"a kept file of {damage.Length} bytes was not made again");
         }
