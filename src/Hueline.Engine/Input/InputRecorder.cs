@@ -1,5 +1,5 @@
 using System;
-using System.Globalization;
+using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 
@@ -14,7 +14,9 @@ namespace Hueline.Engine;
 public sealed class InputRecorder : IInputSource, IDisposable
 {
     readonly IInputSource inner;
-    readonly TextWriter writer;
+    readonly TextWriter? writer;
+    readonly List<ScriptEvent>? events;
+    readonly double origin;
     Vector2 lastPosition;
     int unflushed;
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
@@ -32,19 +34,18 @@ public sealed class InputRecorder : IInputSource, IDisposable
     }
 
     /// <summary>
-    /// Records into <paramref name="writer"/> (a memory buffer, say), with times counted from
-    /// <paramref name="origin"/> in real seconds, so a script can start at a moment of the run
-    /// other than its launch. <paramref name="name"/> stands for the script in <see cref="Failure"/>.
+    /// Records into <paramref name="events"/>, as events rather than text, so a recording that
+    /// runs every frame of a run makes nothing until it is kept (<see cref="ScriptedInput.Format"/>
+    /// writes the lines then). Times count from <paramref name="origin"/> in real seconds, so a
+    /// script can start at a moment of the run other than its launch.
     /// </summary>
-    public InputRecorder(IInputSource inner, TextWriter writer, double origin, string name)
+    public InputRecorder(IInputSource inner, List<ScriptEvent> events, double origin, string name)
     {
         this.inner = inner;
-        this.writer = writer;
+        this.events = events;
         this.origin = origin;
         Path = name;
     }
-
-    readonly double origin;
 
     /// <summary>The script being written.</summary>
     public string Path { get; }
@@ -52,18 +53,18 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <summary>Why the recording stopped early; null while every line reached the file.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>Samples the inner source and writes the frame's pointer edges, moves and key presses as script lines (a string each), buffered.</summary>
+    /// <summary>Samples the inner source and records the frame's pointer edges, moves and key presses (a script line each, buffered).</summary>
     public void Sample(InputState state, double realTime, IUiLocator ui)
     {
         inner.Sample(state, realTime, ui);
         realTime -= origin;
         var p = state.PointerPosition;
         if (state.PointerPressed)
-            Pointer(realTime, "down", p);
+            Emit(new ScriptEvent(realTime, ScriptEventKind.PointerDown, p));
         else if (state.PointerHeld && p != lastPosition)
-            Pointer(realTime, "move", p);
+            Emit(new ScriptEvent(realTime, ScriptEventKind.PointerMove, p));
         if (state.PointerReleased)
-            Pointer(realTime, "up", p);
+            Emit(new ScriptEvent(realTime, ScriptEventKind.PointerUp, p));
         lastPosition = p;
         // Keys as held: a press writes "down" and the release its "up", so a replay holds each key
         // exactly as long as the run did.
@@ -74,30 +75,30 @@ public sealed class InputRecorder : IInputSource, IDisposable
             bool held = state.KeyHeld(key);
             if (state.KeyPressed(key))
             {
-                KeyLine(realTime, key, "down");
+                Emit(new ScriptEvent(realTime, ScriptEventKind.KeyDown, default, key));
                 if (!held)
-                    KeyLine(realTime, key, "up");
+                    Emit(new ScriptEvent(realTime, ScriptEventKind.KeyUp, default, key));
             }
             else if (heldKeys[(int)key] && !held)
             {
-                KeyLine(realTime, key, "up");
+                Emit(new ScriptEvent(realTime, ScriptEventKind.KeyUp, default, key));
             }
             heldKeys[(int)key] = held;
         }
         if (state.StickX != lastStick)
         {
             lastStick = state.StickX;
-            Line($"{{\"t\": {T(realTime)}, \"stick\": {lastStick.ToString("R", CultureInfo.InvariantCulture)}}}");
+            Emit(new ScriptEvent(realTime, ScriptEventKind.Stick, new Vector2(lastStick, 0f)));
         }
         if (state.WindowFocused != lastFocused)
         {
             lastFocused = state.WindowFocused;
-            Line($"{{\"t\": {T(realTime)}, \"focus\": {(lastFocused ? "true" : "false")}}}");
+            Emit(new ScriptEvent(realTime, lastFocused ? ScriptEventKind.FocusGained : ScriptEventKind.FocusLost, default));
         }
     }
 
     /// <summary>
-    /// Writes what <paramref name="state"/> holds down right now (the pointer, keys, the stick) as
+    /// Records what <paramref name="state"/> holds down right now (the pointer, keys, the stick) as
     /// if it had just been pressed, so a recording begun mid-run replays a key already held.
     /// Call it before the first <see cref="Sample"/>.
     /// </summary>
@@ -106,53 +107,50 @@ public sealed class InputRecorder : IInputSource, IDisposable
         realTime -= origin;
         lastPosition = state.PointerPosition;
         if (state.PointerHeld)
-            Pointer(realTime, "down", lastPosition);
+            Emit(new ScriptEvent(realTime, ScriptEventKind.PointerDown, lastPosition));
         foreach (var key in AllKeys)
         {
             if (key == Key.None || !state.KeyHeld(key))
                 continue;
             heldKeys[(int)key] = true;
-            KeyLine(realTime, key, "down");
+            Emit(new ScriptEvent(realTime, ScriptEventKind.KeyDown, default, key));
         }
         if (state.StickX != 0f)
         {
             lastStick = state.StickX;
-            Line($"{{\"t\": {T(realTime)}, \"stick\": {lastStick.ToString("R", CultureInfo.InvariantCulture)}}}");
+            Emit(new ScriptEvent(realTime, ScriptEventKind.Stick, new Vector2(lastStick, 0f)));
         }
     }
 
-    void KeyLine(double t, Key key, string keyState)
-        => Line($"{{\"t\": {T(t)}, \"key\": \"{KeyName(key)}\", \"state\": \"{keyState}\"}}");
-
-    static string KeyName(Key key) => key.ToString().StartsWith("Digit", StringComparison.Ordinal) ? key.ToString()[5..] : key.ToString();
-
-    void Pointer(double t, string kind, Vector2 p)
-        => Line($"{{\"t\": {T(t)}, \"pointer\": \"{kind}\", \"x\": {p.X.ToString(CultureInfo.InvariantCulture)}, \"y\": {p.Y.ToString(CultureInfo.InvariantCulture)}}}");
-
-    static string T(double t) => t.ToString("R", CultureInfo.InvariantCulture);
-
-    void Line(string line)
+    void Emit(in ScriptEvent e)
     {
+        if (events is not null)
+        {
+            events.Add(e);
+            return;
+        }
         if (Failure is not null)
             return;
         try
         {
-            writer.WriteLine(line);
+            writer!.WriteLine(ScriptedInput.Format(e));
             if (++unflushed >= 64)
             {
                 writer.Flush();
                 unflushed = 0;
             }
         }
-        catch (Exception e) when (DiskFault.Is(e))
+        catch (Exception ex) when (DiskFault.Is(ex))
         {
-            Failure = $"the input script '{Path}' stopped early: {e.Message}";
+            Failure = $"the input script '{Path}' stopped early: {ex.Message}";
         }
     }
 
     /// <summary>Writes what is buffered and closes the file; a failure to do so lands in <see cref="Failure"/>.</summary>
     public void Dispose()
     {
+        if (writer is null)
+            return;
         var stream = (writer as StreamWriter)?.BaseStream;
         try
         {

@@ -62,6 +62,31 @@ public sealed class ScriptedInput : IInputSource
         return new(Parse(lines, path), report);
     }
 
+    /// <summary>
+    /// The script line of an event, as <see cref="Parse"/> reads it back: a pointer edge or move,
+    /// a key held down or let go, the stick, the focus. A click or a one-frame key press is written
+    /// as what it does (a press and a release).
+    /// </summary>
+    public static string Format(in ScriptEvent e)
+    {
+        string t = e.T.ToString("R", CultureInfo.InvariantCulture);
+        return e.Kind switch
+        {
+            ScriptEventKind.PointerDown or ScriptEventKind.PointerMove or ScriptEventKind.PointerUp =>
+                $"{{\"t\": {t}, \"pointer\": \"{(e.Kind == ScriptEventKind.PointerDown ? "down" : e.Kind == ScriptEventKind.PointerMove ? "move" : "up")}\", \"x\": {e.Position.X.ToString(CultureInfo.InvariantCulture)}, \"y\": {e.Position.Y.ToString(CultureInfo.InvariantCulture)}}}",
+            ScriptEventKind.KeyDown or ScriptEventKind.KeyUp =>
+                $"{{\"t\": {t}, \"key\": \"{KeyName(e.Key)}\", \"state\": \"{(e.Kind == ScriptEventKind.KeyDown ? "down" : "up")}\"}}",
+            ScriptEventKind.Key => $"{{\"t\": {t}, \"key\": \"{KeyName(e.Key)}\"}}",
+            ScriptEventKind.Stick => $"{{\"t\": {t}, \"stick\": {e.Position.X.ToString("R", CultureInfo.InvariantCulture)}}}",
+            ScriptEventKind.FocusLost or ScriptEventKind.FocusGained => $"{{\"t\": {t}, \"focus\": {(e.Kind == ScriptEventKind.FocusGained ? "true" : "false")}}}",
+            ScriptEventKind.Click => $"{{\"t\": {t}, \"click\": \"{JsonEncodedText.Encode(e.Target ?? "")}\"}}",
+            _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "no script line for this kind"),
+        };
+    }
+
+    // Digit keys are named by their digit in scripts ("1", not "Digit1").
+    static string KeyName(Key key) => key.ToString().StartsWith("Digit", StringComparison.Ordinal) ? key.ToString()[5..] : key.ToString();
+
     /// <summary>Parses script lines; a bad line throws <see cref="FormatException"/> naming file and line.</summary>
     public static List<ScriptEvent> Parse(IReadOnlyList<string> lines, string source)
     {

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using Hueline.Engine;
 
 namespace Hueline.Game;
@@ -30,7 +29,8 @@ public sealed class GhostRace : ICompanionRun, IDisposable
     bool sawMenu;
     bool running;
     InputRecorder? recorder;
-    StringWriter? recording;
+    // Kept as events while the run goes, so recording makes nothing a frame; lines only if kept.
+    readonly List<ScriptEvent> recording = new(4096);
     IInputSource? unwrapped;
     Runtime? ghost;
     GameManager? ghostManager;
@@ -99,8 +99,7 @@ public sealed class GhostRace : ICompanionRun, IDisposable
         if (manager.isGameStarted || recorder is null)
             return;
         // The run has ended: a win passed the finish line, anything else is a loss.
-        var record = StopRecording();
-        if (manager.isFinished && record is not null)
+        if (StopRecording(won: manager.isFinished) is { } record)
             KeepIfBest(record);
     }
 
@@ -135,7 +134,7 @@ public sealed class GhostRace : ICompanionRun, IDisposable
         string level = player.Scenes.ActiveName;
         if (player.Scenes.ExtraActive || store.PathOf(level) is null)
             return;
-        recording = new StringWriter();
+        recording.Clear();
         unwrapped = player.InputSource;
         double origin = player.Time.RealTimeSinceStart;
         recorder = new InputRecorder(unwrapped, recording, origin, "ghost of " + level);
@@ -159,24 +158,24 @@ public sealed class GhostRace : ICompanionRun, IDisposable
         }
     }
 
-    GhostRecord? StopRecording()
+    /// <summary>Ends the recording; the run as a record when <paramref name="won"/>, else nothing.</summary>
+    GhostRecord? StopRecording(bool won = false)
     {
-        if (recorder is null || recording is null)
+        if (recorder is null)
             return null;
         if (ReferenceEquals(player.InputSource, recorder))
             player.InputSource = unwrapped!;
-        recorder.Dispose();
-        var text = recording.ToString();
-        bool failed = recorder.Failure is not null;
         recorder = null;
-        recording = null;
         unwrapped = null;
-        if (failed || manager is null)
+        if (!won || manager is null)
+        {
+            recording.Clear();
             return null;
-        var lines = new List<string>();
-        foreach (var line in text.Split('\n'))
-            if (line.Trim().Length > 0)
-                lines.Add(line.TrimEnd('\r'));
+        }
+        var lines = new List<string>(recording.Count);
+        foreach (var e in recording)
+            lines.Add(ScriptedInput.Format(e));
+        recording.Clear();
         return new GhostRecord
         {
             Level = player.Scenes.ActiveName,

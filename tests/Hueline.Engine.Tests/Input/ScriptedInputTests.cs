@@ -260,4 +260,38 @@ public class HeldKeyScriptTests
             System.IO.File.Delete(path);
         }
     }
+
+    [Fact]
+    public void Recorded_as_events_a_run_makes_nothing_a_frame_and_its_lines_replay_alike()
+    {
+        // A drag that moves every frame, with a key held and the stick across on the way.
+        var lines = new List<string> { """{"t": 0.05, "pointer": "down", "x": 100, "y": 900}""", """{"t": 0.1, "key": "Right", "state": "down"}""", """{"t": 2.0, "stick": 0.5}""" };
+        for (int i = 1; i < 60; i++)
+            lines.Add($$"""{"t": {{(0.1 * i + 0.05).ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "pointer": "move", "x": {{100 + i}}, "y": 900}""");
+        lines.Add("""{"t": 6.0, "pointer": "up", "x": 160, "y": 900}""");
+        lines.Add("""{"t": 6.1, "key": "Right", "state": "up"}""");
+        string expected = Frames(Script([.. lines]), 62);
+
+        var events = new List<ScriptEvent>(256);
+        var recorder = new InputRecorder(Script([.. lines]), events, origin: 0, "memory");
+        var s = new InputState();
+        var ui = new NoLocator();
+        int frame = 0;
+        void Step(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                frame++;
+                s.BeginFrame();
+                recorder.Sample(s, frame * 0.1, ui);
+            }
+        }
+        Step(5);
+        Hueline.Testing.Allocations.AssertNoAlloc(() => Step(10), "recording a dragged pointer as events");
+        Step(62 - frame);
+        var written = new List<string>();
+        foreach (var e in events)
+            written.Add(ScriptedInput.Format(e));
+        Assert.Equal(expected, Frames(Script([.. written]), 62));
+    }
 }
