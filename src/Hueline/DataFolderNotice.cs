@@ -32,37 +32,8 @@ internal sealed class DataFolderNotice : Behaviour
     /// <param name="terminal">Where the line goes (standard error).</param>
     public static DataFolderNotice Start(Runtime runtime, string folder, string? folderFailure, TextWriter terminal)
     {
-        var o = runtime.CreateObject("DataFolderNotice");
-        runtime.KeepAcrossLoads(o);
-        var canvas = o.AddComponent<Canvas>();
-        canvas.SortOrder = 999; // over every screen, under a content fault
-        var band = runtime.CreateObject("NoticeBand", o);
-        var rect = band.AddComponent<UIRect>();
-        // At the top, as the content fault is; buttons under it still take the clicks.
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.Size = new Vector2(0f, 24f + LineHeight * Lines);
-        var back = band.AddComponent<Image>();
-        back.CornerRadius = 0f;
-        back.Color = new Color(0f, 0f, 0f, 0.75f);
-        var texts = new Text[Lines];
-        for (int i = 0; i < Lines; i++)
-        {
-            var line = runtime.CreateObject("Line" + i, band);
-            var r = line.AddComponent<UIRect>();
-            r.AnchorMin = new Vector2(0f, 1f);
-            r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.Size = new Vector2(-24f, LineHeight);
-            r.AnchoredPosition = new Vector2(0f, -12f - LineHeight * i);
-            var t = line.AddComponent<Text>();
-            t.FontSize = 46f;
-            t.Align = TextAlign.Left;
-            t.Color = i == 0 ? new Color(1f, 0.8f, 0.35f, 1f) : Color.White;
-            texts[i] = t;
-        }
-        band.SetActive(false);
+        // Under a content fault, which is drawn over it.
+        var (o, band, texts) = TopBand.Make(runtime, "DataFolderNotice", "NoticeBand", 999, Lines, LineHeight, 24f, 46f, new Color(1f, 0.8f, 0.35f, 1f));
         var notice = o.AddComponent<DataFolderNotice>();
         notice.terminal = terminal;
         notice.folder = folder;

@@ -37,37 +37,8 @@ internal sealed class ContentWatch : Behaviour
     /// <summary>Puts a watch on the runtime: a persistent object carrying it and its fault line.</summary>
     public static ContentWatch Start(Runtime runtime, ReloadableScenes scenes, string folder, bool watchFiles = true)
     {
-        var o = runtime.CreateObject("ContentWatch");
-        runtime.KeepAcrossLoads(o);
-        var canvas = o.AddComponent<Canvas>();
-        canvas.SortOrder = 1000; // over every screen
-        // A dark band over the top of the screen with the fault wrapped on a few lines (texts draw one line each).
-        var band = runtime.CreateObject("WatchFault", o);
-        var rect = band.AddComponent<UIRect>();
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.Size = new Vector2(0f, 30f + LineHeight * Lines);
-        var back = band.AddComponent<Image>();
-        back.CornerRadius = 0f;
-        back.Color = new Color(0f, 0f, 0f, 0.75f);
-        var texts = new Text[Lines];
-        for (int i = 0; i < Lines; i++)
-        {
-            var line = runtime.CreateObject("Line" + i, band);
-            var r = line.AddComponent<UIRect>();
-            r.AnchorMin = new Vector2(0f, 1f);
-            r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.Size = new Vector2(-24f, LineHeight);
-            r.AnchoredPosition = new Vector2(0f, -15f - LineHeight * i);
-            var t = line.AddComponent<Text>();
-            t.FontSize = 24f;
-            t.Align = TextAlign.Left;
-            t.Color = i == 0 ? new Color(1f, 0.45f, 0.35f, 1f) : Color.White;
-            texts[i] = t;
-        }
-        band.SetActive(false);
+        // Over every screen: the fault wrapped on a few lines.
+        var (o, band, texts) = TopBand.Make(runtime, "ContentWatch", "WatchFault", 1000, Lines, LineHeight, 30f, 24f, new Color(1f, 0.45f, 0.35f, 1f));
         var watch = o.AddComponent<ContentWatch>();
         watch.scenes = scenes;
         watch.folder = Path.GetFullPath(folder);
