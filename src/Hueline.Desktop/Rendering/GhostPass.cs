@@ -1,5 +1,3 @@
-using System.Numerics;
-using Hueline.Engine;
 using Raylib_cs;
 
 namespace Hueline.Desktop.Rendering;
@@ -20,15 +18,7 @@ internal sealed class GhostPass : IWorldPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            var c = item.Color * item.Tint;
-            var shade = new Vector4(PortableMath.Lerp(new Vector3(c.X, c.Y, c.Z), Vector3.One, Lighten), Alpha);
-            context.SetSurface(false, DrawContext.ToColor(shade), Vector4.One, lit: false);
-            var mesh = context.Resolve(item.Mesh);
-            Raylib.DrawMesh(mesh.Mesh, context.Lit.Material, Matrix4x4.Transpose(item.World));
-            context.CountDraw(mesh.VertexCount);
-        }
+            SilhouettePass.DrawShade(context, items[i], Lighten, Alpha);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

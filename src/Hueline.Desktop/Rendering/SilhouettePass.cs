@@ -23,13 +23,7 @@ internal sealed class SilhouettePass : IWorldPass
         Rlgl.DisableDepthMask();
         Rlgl.DisableDepthTest();
         for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            var c = item.Color * item.Tint;
-            var shade = new Vector4(PortableMath.Lerp(new Vector3(c.X, c.Y, c.Z), Vector3.One, Lighten), Alpha);
-            context.SetSurface(false, DrawContext.ToColor(shade), Vector4.One, lit: false);
-            Draw(context, item);
-        }
+            DrawShade(context, items[i], Lighten, Alpha);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -40,6 +34,15 @@ internal sealed class SilhouettePass : IWorldPass
             Draw(context, item);
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The item unlit, in its own colour taken <paramref name="lighten"/> of the way to white, at <paramref name="alpha"/> (the ghost's shade too).</summary>
+    internal static void DrawShade(DrawContext context, in RenderItem item, float lighten, float alpha)
+    {
+        var c = item.Color * item.Tint;
+        var shade = new Vector4(PortableMath.Lerp(new Vector3(c.X, c.Y, c.Z), Vector3.One, lighten), alpha);
+        context.SetSurface(false, DrawContext.ToColor(shade), Vector4.One, lit: false);
+        Draw(context, item);
     }
 
     static void Draw(DrawContext context, in RenderItem item)
