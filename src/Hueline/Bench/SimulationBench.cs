@@ -44,15 +44,27 @@ internal static class SimulationBench
         PlayAll(content, out _); // warms the code the timed pass runs
         var run = PlayAll(content, out double realSeconds, error);
         figures.Add(new("headless_speed_x_warm", run.GameSeconds / Math.Max(realSeconds, 1e-9)));
-        figures.Add(new("alloc_steady_frame_bytes", (double)run.SteadyBytes / Math.Max(run.SteadyFrames, 1)));
-        figures.Add(new("alloc_steady_frame_jitter2_bytes", (double)run.SteadyJitterBytes / Math.Max(run.SteadyFrames, 1)));
-        figures.Add(new("alloc_per_load_bytes", (double)run.LoadBytes / Math.Max(run.Loads, 1)));
+        figures.AddRange(AllocationFigures(run));
 
         var (game, withPilot) = CourseScaleRatios(contentDirectory, content);
         figures.Add(new("course_scale_ratio_headless", game));
         figures.Add(new("course_scale_ratio_headless_with_autopilot", withPilot));
         return figures;
     }
+
+    /// <summary>Only the allocation figures of <see cref="Run"/>: every level played twice, the second pass counted.</summary>
+    public static IEnumerable<KeyValuePair<string, double>> Allocations(ISceneSource content, TextWriter error)
+    {
+        PlayAll(content, out _);
+        return AllocationFigures(PlayAll(content, out _, error));
+    }
+
+    static IEnumerable<KeyValuePair<string, double>> AllocationFigures(Totals run) =>
+    [
+        new("alloc_steady_frame_bytes", (double)run.SteadyBytes / Math.Max(run.SteadyFrames, 1)),
+        new("alloc_steady_frame_jitter2_bytes", (double)run.SteadyJitterBytes / Math.Max(run.SteadyFrames, 1)),
+        new("alloc_per_load_bytes", (double)run.LoadBytes / Math.Max(run.Loads, 1)),
+    ];
 
     /// <summary>What one pass over every level measured.</summary>
     sealed class Totals
