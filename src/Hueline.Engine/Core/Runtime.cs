@@ -98,6 +98,12 @@ public sealed partial class Runtime : IDisposable
 
     internal BehaviourRegistry Behaviours { get; }
 
+    readonly SharedCache ownShared = new();
+
+    /// <summary>What loads build once from fixed data and keep: the content folder's cache when the
+    /// scenes come from one (shared by every runtime playing it), else this runtime's own.</summary>
+    public SharedCache Shared => (Options.Scenes as ContentSceneSource)?.Shared ?? ownShared;
+
     /// <summary>Set when the program should end (a quit request from the game or the host).</summary>
     public bool QuitRequested { get; private set; }
     /// <summary>Asks the host to end after this frame.</summary>

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
         if (rb is null)
         {
             rb = world.CreateRigidBody();
+            worldUsed = true;
             rb.Tag = b;
             HookContacts(rb);
         }
@@ -227,6 +228,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var rb = world.CreateRigidBody();
+            worldUsed = true;
             rb.Tag = c;
             rb.MotionType = MotionType.Static;
             rb.Position = ct.Position;

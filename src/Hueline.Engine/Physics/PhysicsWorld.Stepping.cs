@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Jitter2's step, single-threaded; what it allocates is counted in the frame profile.</summary>
     void StepJitter(float dt)
     {
+        worldUsed = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
         runtime.Profile.AddPhysicsEngineBytes(GC.GetAllocatedBytesForCurrentThread() - before);

@@ -99,7 +99,7 @@ public sealed class CharacterBuilder : Behaviour
             Part(upper, PrimitiveShape.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.19f, 0.25f, 0.19f), limb);
             Part(lower, PrimitiveShape.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.17f, 0.25f, 0.17f), limb);
         }
-        AddSymbol(skin, bones[(int)FigureBone.Spine], symbol);
+        AddSymbol(rt, skin, bones[(int)FigureBone.Spine], symbol);
         model.Attach(skin);
 
         var burst = rt.CreateObject("DodgeBurst", model);
@@ -150,11 +150,11 @@ public sealed class CharacterBuilder : Behaviour
 
     // On the back, the side the player sees behind the runner: the symbol's face points back
     // along -Z, as the model faces +Z.
-    static void AddSymbol(SkinnedMeshRenderer skin, Transform spine, FigureSymbol symbol)
+    static void AddSymbol(Runtime rt, SkinnedMeshRenderer skin, Transform spine, FigureSymbol symbol)
     {
         var mark = new SkinnedPart(spine, PrimitiveShape.Cube)
         {
-            Mesh = SymbolMesh.Build(symbol),
+            Mesh = SymbolMesh.Shared(rt, symbol),
             Offset = new Vector3(0f, 0.28f, -0.165f),
             Scale = new Vector3(0.27f, 0.27f, 0.04f),
             Tint = new Color(1f, 1f, 1f, 1f),
