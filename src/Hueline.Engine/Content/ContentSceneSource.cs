@@ -63,7 +63,7 @@ public sealed class ContentSceneSource : ISceneSource
         var previous = library.MaterialsOf(runtime);
         try
         {
-            PlanBuilder.Build(roots, runtime, null, library.StartMaterials(runtime));
+            PlanBuilder.Build(roots, runtime, null, library.StartMaterials(runtime), library.Contexts);
         }
         catch
         {

@@ -10,15 +10,22 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    readonly List<SceneObject> children = new();
-    readonly List<Component> components = new();
+    readonly List<SceneObject> children;
+    readonly List<Component> components;
     int layer;
     bool activeSelf = true;
 
-    internal SceneObject(Runtime runtime, string name)
+    internal SceneObject(Runtime runtime, string name) : this(runtime, name, 0, 0)
+    {
+    }
+
+    // With room for what the level data says it holds, so a load grows no list.
+    internal SceneObject(Runtime runtime, string name, int children, int components)
     {
         Runtime = runtime;
         this.name = name;
+        this.children = new List<SceneObject>(children);
+        this.components = new List<Component>(components);
         Transform = new Transform(this);
     }
 
