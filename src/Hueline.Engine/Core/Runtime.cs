@@ -208,6 +208,8 @@ public sealed partial class Runtime : IDisposable
                     return;
                 destroyScratch.Clear();
                 CollectDepthFirst(o, destroyScratch);
+                foreach (var node in destroyScratch)
+                    node.Destroying = true;
                 // Disable and destroy callbacks run while the tree is still whole.
                 foreach (var node in destroyScratch)
                     for (int i = 0; i < node.Components.Count; i++)

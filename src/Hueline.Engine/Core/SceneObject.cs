@@ -66,6 +66,10 @@ public sealed class SceneObject : EngineObject
     public IReadOnlyList<Component> Components => components;
     internal List<SceneObject> ChildList => children;
 
+    /// <summary>Set from the start of the object's destroy, while its components go, so what they
+    /// hand on (a collider left by its body) is not set up again only to go at once.</summary>
+    internal bool Destroying { get; set; }
+
     /// <summary>Set while the content loader builds a tree, so no callback sees a half-built scene.</summary>
     internal bool Dormant { get; set; }
 

@@ -71,9 +71,10 @@ public sealed partial class PhysicsWorld
         Park(b);
         bodies.Remove(b);
         Untrack(b.Owner!);
-        // Colliders that stay (only the body went) fall back to an ancestor's body or become static.
+        // Colliders that stay (only the body went) fall back to an ancestor's body or become
+        // static; those whose object is being destroyed with the body go with it.
         foreach (var c in colliderScratch)
-            if (c.IsLive && c.Owner!.ActiveInHierarchy)
+            if (c.IsLive && c.Owner!.ActiveInHierarchy && !c.Owner.Destroying)
                 Attach(c, FindBody(c.Owner));
         colliderScratch.Clear();
         jointsDirty = true;
