@@ -81,6 +81,12 @@ public sealed class CharacterBuilder : Behaviour
         AddRagdoll(bones);
 
         var skin = new SkinnedMeshRenderer { SharedMaterial = BodyMaterial, CastShadow = true };
+        // A character that can run (the runner, or one waiting to be handed the run) wears an
+        // outline of its own from its first gate on: each of its models takes its own material
+        // here, at load, rather than in the middle of a run. The drawing copies a material's
+        // values, so an own copy draws exactly as the shared one did.
+        if (GetComponent<MoveBehaviour>() is not null)
+            _ = skin.Material;
         void Part(FigureBone bone, PrimitiveShape shape, Vector3 offset, Vector3 scale, Color tint, Quaternion? rotation = null)
             => skin.AddPart(new SkinnedPart(bones[(int)bone], shape) { Offset = offset, Scale = scale, Tint = tint, Rotation = rotation ?? Quaternion.Identity });
         Color limb = Color.Lerp(color, Color.Black, 0.12f);
