@@ -64,6 +64,11 @@ public sealed partial class PhysicsWorld
             if (joints[i].Self == b || joints[i].Other == b)
                 Disconnect(joints[i]);
 
+        if (b.Owner!.Destroying)
+        {
+            LeaveWithObject(b);
+            return;
+        }
         colliderScratch.Clear();
         colliderScratch.AddRange(b.Colliders);
         foreach (var c in colliderScratch)
@@ -80,16 +85,43 @@ public sealed partial class PhysicsWorld
         jointsDirty = true;
     }
 
+    // The body's whole object is being destroyed, its colliders with it: the body leaves the
+    // world with its shapes in one removal. Taking each shape off first, to park a body that
+    // goes straight after, cost Jitter2 a rebuild of its tree entries for nothing.
+    void LeaveWithObject(Body b)
+    {
+        var rb = b.Rigid!;
+        b.Rigid = null;
+        b.Parked = null;
+        var colliders = b.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.Shape = null;
+            c.AttachedBody = null;
+            Untrack(c.Owner!);
+        }
+        colliders.Clear();
+        long mark = EngineMark();
+        world.Remove(rb);
+        EngineDone(mark);
+        bodies.Remove(b);
+        Untrack(b.Owner!);
+        jointsDirty = true;
+    }
+
     // An object turned off keeps its body in the world, shapeless, still and asleep: the runner's
     // colour models are swapped at every gate, and making their bones' bodies and joints anew
     // each time was most of what a running frame allocated.
     void Park(Body b)
     {
         var rb = b.Rigid!;
+        long mark = EngineMark();
         rb.MotionType = MotionType.Kinematic;
         rb.Velocity = JVector.Zero;
         rb.AngularVelocity = JVector.Zero;
         rb.SetActivationState(false);
+        EngineDone(mark);
         b.Rigid = null;
         b.Parked = rb;
     }
@@ -102,7 +134,11 @@ public sealed partial class PhysicsWorld
     internal void ReleaseParked(Body b)
     {
         if (Kept(b) is { } rb)
+        {
+            long mark = EngineMark();
             world.Remove(rb);
+            EngineDone(mark);
+        }
         b.Parked = null;
     }
 
@@ -126,7 +162,11 @@ public sealed partial class PhysicsWorld
     {
         // A body leaving the world takes its constraints with it.
         if (c is { IsValid: true })
+        {
+            long mark = EngineMark();
             world.Remove(c);
+            EngineDone(mark);
+        }
     }
 
     internal void AddCollider(Collider c)
@@ -254,8 +294,10 @@ public sealed partial class PhysicsWorld
         {
             if (body.Rigid is { } rb)
             {
+                long mark = EngineMark();
                 rb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 rb.SetMassInertia(body.Mass);
+                EngineDone(mark);
                 Wake(rb);
                 c.SpareShape = c.Shape;
             }
@@ -263,7 +305,9 @@ public sealed partial class PhysicsWorld
         }
         else if (c.StaticBody is { } sb)
         {
+            long mark = EngineMark();
             world.Remove(sb);
+            EngineDone(mark);
             staticColliders.Remove(c);
         }
         c.Shape = null;

@@ -187,8 +187,11 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.SyncedVersion = t.PoseVersion;
                 continue;
             }
+            // Jitter2 moves a static's tree entry at once, and may grow its books doing so.
+            long mark = EngineMark();
             rb.Position = t.Position;
             rb.Orientation = t.Rotation;
+            EngineDone(mark);
             c.SyncedVersion = t.PoseVersion;
             MarkPlaced(c);
             if (c.ShapeScale != t.LossyScale)

@@ -20,7 +20,9 @@ namespace Hueline;
 /// <item><c>alloc_steady_frame_bytes</c>: managed bytes per frame while a run is going, from the
 /// first second of its level on, loads excluded, outside Jitter2's own step;
 /// <c>alloc_steady_frame_jitter2_bytes</c>: what Jitter2's step allocated in those frames
-/// (new contact pairs). <c>alloc_per_load_bytes</c>: bytes of one level load.</item>
+/// (new contact pairs); <c>alloc_steady_frame_jitter2_outside_step_bytes</c>: what Jitter2
+/// allocated in those frames outside its step, at the engine's calls (counted in the first
+/// figure). <c>alloc_per_load_bytes</c>: bytes of one level load.</item>
 /// <item><c>course_scale_ratio_headless</c>: mean headless frame time of level 5 with its course
 /// laid 10 times end to end over level 5 itself, the same 20 seconds after the first played, without the
 /// autopilot's own time (it stands in for the player, and reads the whole course every frame);
@@ -63,6 +65,7 @@ internal static class SimulationBench
     [
         new("alloc_steady_frame_bytes", (double)run.SteadyBytes / Math.Max(run.SteadyFrames, 1)),
         new("alloc_steady_frame_jitter2_bytes", (double)run.SteadyJitterBytes / Math.Max(run.SteadyFrames, 1)),
+        new("alloc_steady_frame_jitter2_outside_step_bytes", (double)run.SteadyJitterOutsideBytes / Math.Max(run.SteadyFrames, 1)),
         new("alloc_per_load_bytes", (double)run.LoadBytes / Math.Max(run.Loads, 1)),
     ];
 
@@ -70,7 +73,7 @@ internal static class SimulationBench
     sealed class Totals
     {
         public double GameSeconds;
-        public long SteadyBytes, SteadyJitterBytes, LoadBytes;
+        public long SteadyBytes, SteadyJitterBytes, SteadyJitterOutsideBytes, LoadBytes;
         public int SteadyFrames, Loads;
     }
 
@@ -81,11 +84,11 @@ internal static class SimulationBench
         long start = Stopwatch.GetTimestamp();
         for (int level = 1; level < content.Count; level++)
         {
-            long steadyBefore = totals.SteadyBytes, loadBefore = totals.LoadBytes;
+            long steadyBefore = totals.SteadyBytes, outsideBefore = totals.SteadyJitterOutsideBytes, loadBefore = totals.LoadBytes;
             int framesBefore = totals.SteadyFrames, loadsBefore = totals.Loads;
             PlayLevel(content, level, totals);
             perLevel?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{content.NameOf(level)}: {(double)(totals.SteadyBytes - steadyBefore) / Math.Max(1, totals.SteadyFrames - framesBefore):0.0} B a steady frame ({totals.SteadyBytes - steadyBefore} B in all), {(double)(totals.LoadBytes - loadBefore) / Math.Max(1, totals.Loads - loadsBefore) / 1e6:0.00} MB a load"));
+                $"{content.NameOf(level)}: {(double)(totals.SteadyBytes - steadyBefore) / Math.Max(1, totals.SteadyFrames - framesBefore):0.0} B a steady frame ({totals.SteadyBytes - steadyBefore} B in all, {totals.SteadyJitterOutsideBytes - outsideBefore} B of them Jitter2's outside its step), {(double)(totals.LoadBytes - loadBefore) / Math.Max(1, totals.Loads - loadsBefore) / 1e6:0.00} MB a load"));
         }
         realSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return totals;
@@ -110,11 +113,12 @@ internal static class SimulationBench
             if (!manager.Exists())
                 manager = rt.FindFirst<GameManager>();
             bool runningBefore = manager is { isGameStarted: true };
-            long jitterBefore = rt.Profile.PhysicsEngineBytes;
+            long jitterBefore = rt.Profile.PhysicsEngineBytes, outsideStepBefore = rt.Profile.PhysicsEngineOutsideStepBytes;
             before = GC.GetAllocatedBytesForCurrentThread();
             rt.Step(Dt);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             long jitter = rt.Profile.PhysicsEngineBytes - jitterBefore;
+            long outsideStep = rt.Profile.PhysicsEngineOutsideStepBytes - outsideStepBefore;
             if (rt.Scenes.LoadCount != loads)
             {
                 // A revive or a restart loads again; that frame counts as a load.
@@ -132,6 +136,7 @@ internal static class SimulationBench
                 totals.SteadyFrames++;
                 totals.SteadyBytes += bytes - jitter;
                 totals.SteadyJitterBytes += jitter;
+                totals.SteadyJitterOutsideBytes += outsideStep;
             }
         }
         totals.GameSeconds += rt.Time.TimeSinceStart;
