@@ -13,11 +13,11 @@ public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] static Runtime? current;
 
-    // Room for a burst of destroys (a wall's splinters, a figure's bones) from the start, so
-    // the first of them in a run grows no list.
+    // Room for a burst of destroys (a wall's splinters) and for a whole figure's tree (its
+    // colour models' bones) from the start, so the first of them in a run grows no list.
     readonly List<EngineObject> pendingDestroys = new(64);
     readonly List<EngineObject> destroyingNow = new(64);
-    readonly List<SceneObject> destroyScratch = new(64);
+    readonly List<SceneObject> destroyScratch = new(256);
 
     /// <summary>Makes a runtime and makes it current on this thread: opens the log and preferences of the data directory (none: in memory) and builds every service. No scene is loaded yet.</summary>
     public Runtime(RuntimeOptions? options = null)
