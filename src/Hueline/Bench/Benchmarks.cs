@@ -31,7 +31,7 @@ internal static partial class Benchmarks
             }
             else if (alloc)
             {
-                figures.AddRange(SimulationBench.Allocations(GameContent.Open(content), error));
+                figures.AddRange(SimulationBench.Allocations(content, error));
             }
             else if (levels is not null)
             {

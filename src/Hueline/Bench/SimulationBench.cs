@@ -22,7 +22,8 @@ namespace Hueline;
 /// <c>alloc_steady_frame_jitter2_bytes</c>: what Jitter2's step allocated in those frames
 /// (new contact pairs); <c>alloc_steady_frame_jitter2_outside_step_bytes</c>: what Jitter2
 /// allocated in those frames outside its step, at the engine's calls (counted in the first
-/// figure). <c>alloc_per_load_bytes</c>: bytes of one level load.</item>
+/// figure). <c>alloc_per_load_bytes</c>: bytes of one level load; <c>alloc_first_load_bytes</c>:
+/// the same on the content opened afresh, as a level's first load in a process.</item>
 /// <item><c>course_scale_ratio_headless</c>: mean headless frame time of level 5 with its course
 /// laid 10 times end to end over level 5 itself, the same 20 seconds after the first played, without the
 /// autopilot's own time (it stands in for the player, and reads the whole course every frame);
@@ -47,6 +48,7 @@ internal static class SimulationBench
         var run = PlayAll(content, out double realSeconds, error);
         figures.Add(new("headless_speed_x_warm", run.GameSeconds / Math.Max(realSeconds, 1e-9)));
         figures.AddRange(AllocationFigures(run));
+        figures.Add(new("alloc_first_load_bytes", FirstLoadBytes(contentDirectory)));
 
         var (game, withPilot) = CourseScaleRatios(contentDirectory, content);
         figures.Add(new("course_scale_ratio_headless", game));
@@ -55,10 +57,32 @@ internal static class SimulationBench
     }
 
     /// <summary>Only the allocation figures of <see cref="Run"/>: every level played twice, the second pass counted.</summary>
-    public static IEnumerable<KeyValuePair<string, double>> Allocations(ISceneSource content, TextWriter error)
+    public static IEnumerable<KeyValuePair<string, double>> Allocations(string contentDirectory, TextWriter error)
     {
+        var content = GameContent.Open(contentDirectory);
         PlayAll(content, out _);
-        return AllocationFigures(PlayAll(content, out _, error));
+        var figures = new List<KeyValuePair<string, double>>(AllocationFigures(PlayAll(content, out _, error)));
+        figures.Add(new("alloc_first_load_bytes", FirstLoadBytes(contentDirectory)));
+        return figures;
+    }
+
+    /// <summary>
+    /// Mean bytes of each level's load on the content folder opened afresh, the code already warm:
+    /// what a level costs the first time a process loads it, before anything a load keeps for the
+    /// next (the symbol meshes, the build's look-ups) exists.
+    /// </summary>
+    static double FirstLoadBytes(string contentDirectory)
+    {
+        var content = GameContent.Open(contentDirectory);
+        long bytes = 0;
+        for (int level = 1; level < content.Count; level++)
+        {
+            using var rt = NewRuntime(content);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Scenes.LoadNow(level);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return (double)bytes / Math.Max(1, content.Count - 1);
     }
 
     static IEnumerable<KeyValuePair<string, double>> AllocationFigures(Totals run) =>
