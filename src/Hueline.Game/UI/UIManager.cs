@@ -38,9 +38,6 @@ public sealed class UIManager : Singleton<UIManager>
     bool leaving;
     public Image? progressBar;
     List<Transform> winCoins = new();
-    // The HUD's coin count as text, for as many coins as the level holds: made at load, so a
-    // coin taken in play builds no string.
-    string[] coinCounts = [];
 
     static GameManager Game => Singleton<GameManager>.Instance!;
 
@@ -94,11 +91,6 @@ public sealed class UIManager : Singleton<UIManager>
                 if (coin.Name.Contains("WinCoin", System.StringComparison.Ordinal))
                     winCoins.Add(coin.Transform);
         rt.Log.Write("Win coins: " + winCoins.Count.ToString(CultureInfo.InvariantCulture));
-        var coins = new List<Coin>();
-        rt.FindAll(coins, includeInactive: true);
-        coinCounts = new string[coins.Count + 1];
-        for (int i = 0; i < coinCounts.Length; i++)
-            coinCounts[i] = i.ToString(CultureInfo.InvariantCulture);
 
         settings?.SetActive(false);
         pause?.SetActive(false);
@@ -220,10 +212,7 @@ public sealed class UIManager : Singleton<UIManager>
     public void SetCoinsCollected()
     {
         if (coinsCollected is not null)
-        {
-            int n = Game.coinsCollected;
-            coinsCollected.Value = (uint)n < (uint)coinCounts.Length ? coinCounts[n] : n.ToString(CultureInfo.InvariantCulture);
-        }
+            coinsCollected.Value = Game.coinsCollected.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetCoinsEarned()
