@@ -140,9 +140,11 @@ public sealed class FinishTrigger : Behaviour
             float z = gate.Transform.Position.Z;
             if (z < fromZ || z > toZ)
                 continue;
-            foreach (var part in gate.Object.Children)
-                if (part.GetComponent<MeshRenderer>() is not null || part.Children.Count > 0)
-                    tweens.Scale(part.Transform, Vector3.Zero, FoldSeconds);
+            // By index: the children are handed out as a read-only list, whose enumerator is boxed.
+            var parts = gate.Object.Children;
+            for (int i = 0; i < parts.Count; i++)
+                if (parts[i].GetComponent<MeshRenderer>() is not null || parts[i].Children.Count > 0)
+                    tweens.Scale(parts[i].Transform, Vector3.Zero, FoldSeconds);
         }
     }
 
