@@ -19,78 +19,9 @@ internal sealed unsafe class SparkPass : IWorldPass, IDisposable
     const int SparkVertices = (Sides - 2) * 3, StreakVertices = 6;
     static readonly Vector2[] Ring = MakeRing(Sides);
 
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
-    readonly ShaderProgram program = new(Vertex, Fragment);
+    readonly ShaderProgram program = new(ShaderSources.ColorVertex, ShaderSources.ColorFragment);
     // Opaque, see-through and additive: each its own buffer, drawn in that order.
-    readonly Buffer[] buffers = [new(), new(), new()];
-
-    sealed class Buffer : IDisposable
-    {
-        Mesh mesh;
-        public int Capacity;
-        public int Count;
-        public Vector3* Positions;
-        public Color* Colors;
-
-        /// <summary>Room for <paramref name="vertices"/>; a bigger buffer is made only when a frame needs more than ever before.</summary>
-        public void Reserve(int vertices)
-        {
-            if (vertices <= Capacity)
-                return;
-            Dispose();
-            Capacity = Math.Max(vertices, Math.Max(1024, Capacity * 2));
-            mesh = new Mesh { VertexCount = Capacity, TriangleCount = Capacity / 3 };
-            mesh.AllocVertices();
-            mesh.AllocColors();
-            Raylib.UploadMesh(ref mesh, true);
-            Positions = (Vector3*)mesh.Vertices;
-            Colors = (Color*)mesh.Colors;
-        }
-
-        public void Draw(Raylib_cs.Material material)
-        {
-            // Only what this frame wrote goes to the GPU and is drawn.
-            Raylib.UpdateMeshBuffer(mesh, 0, Positions, Count * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, Colors, Count * sizeof(Color), 0);
-            var drawn = mesh;
-            drawn.VertexCount = Count;
-            drawn.TriangleCount = Count / 3;
-            Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
-        }
-
-        public void Dispose()
-        {
-            if (Capacity == 0)
-                return;
-            Raylib.UnloadMesh(mesh);
-            mesh = default;
-            Capacity = 0;
-            Positions = null;
-            Colors = null;
-        }
-    }
+    readonly ColorVertexBuffer[] buffers = [new(), new(), new()];
 
     public void Draw(DrawContext context, SceneGather scene)
     {
@@ -154,22 +85,22 @@ internal sealed unsafe class SparkPass : IWorldPass, IDisposable
     }
 
     /// <summary>A hexagon of <paramref name="radius"/> in the view's plane.</summary>
-    static void Spark(Buffer to, Vector3 at, float radius, Vector3 right, Vector3 up, Color color)
+    static void Spark(ColorVertexBuffer to, Vector3 at, float radius, Vector3 right, Vector3 up, Color color)
     {
         var first = at + (right * Ring[0].X + up * Ring[0].Y) * radius;
         var previous = at + (right * Ring[1].X + up * Ring[1].Y) * radius;
         for (int i = 2; i < Sides; i++)
         {
             var next = at + (right * Ring[i].X + up * Ring[i].Y) * radius;
-            Put(to, first, color);
-            Put(to, previous, color);
-            Put(to, next, color);
+            to.Put(first, color);
+            to.Put(previous, color);
+            to.Put(next, color);
             previous = next;
         }
     }
 
     /// <summary>A band <paramref name="fromRadius"/> either side of its line at <paramref name="from"/>, <paramref name="toRadius"/> at <paramref name="to"/>, broadside to the eye.</summary>
-    static void Streak(Buffer to, Vector3 from, Vector3 end, float fromRadius, float toRadius, Vector3 eye, Color color)
+    static void Streak(ColorVertexBuffer to, Vector3 from, Vector3 end, float fromRadius, float toRadius, Vector3 eye, Color color)
     {
         var axis = end - from;
         if (axis.LengthSquared() < 1e-12f)
@@ -180,19 +111,12 @@ internal sealed unsafe class SparkPass : IWorldPass, IDisposable
         side = Vector3.Normalize(side);
         Vector3 a0 = from - side * fromRadius, b0 = from + side * fromRadius;
         Vector3 a1 = end - side * toRadius, b1 = end + side * toRadius;
-        Put(to, a0, color);
-        Put(to, b0, color);
-        Put(to, b1, color);
-        Put(to, a0, color);
-        Put(to, b1, color);
-        Put(to, a1, color);
-    }
-
-    static void Put(Buffer to, Vector3 position, Color color)
-    {
-        to.Positions[to.Count] = position;
-        to.Colors[to.Count] = color;
-        to.Count++;
+        to.Put(a0, color);
+        to.Put(b0, color);
+        to.Put(b1, color);
+        to.Put(a0, color);
+        to.Put(b1, color);
+        to.Put(a1, color);
     }
 
     static int Group(SurfaceMode m) => m switch
