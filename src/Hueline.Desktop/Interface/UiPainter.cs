@@ -19,15 +19,12 @@ internal sealed unsafe class UiPainter : IDisposable
 
     readonly FontSet fonts;
     UiSystem ui = null!;
-    // Texts next to each other share one switch into the text shader: each switch is a flush.
-    bool inText;
 
     public UiPainter(FontSet fonts) => this.fonts = fonts;
 
     public void Draw(Runtime runtime, int width, int height)
     {
         ui = runtime.UI;
-        inText = false;
         // The same canvases in the same order as the pointer's hit-testing.
         var canvases = ui.Canvases;
         if (canvases.Count == 0)
@@ -37,7 +34,6 @@ internal sealed unsafe class UiPainter : IDisposable
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < canvases.Count; i++)
             DrawTree(canvases[i].Object, Vector2.Zero, 1f, false);
-        EndText();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _ = width;
@@ -92,26 +88,7 @@ internal sealed unsafe class UiPainter : IDisposable
             if (!UiSystem.StartsLayer(children[i]))
                 DrawTree(children[i], pivot, scale, disabled);
         if (focused)
-        {
-            EndText();
             DrawFocusRing(rect!, pivot, scale);
-        }
-    }
-
-    void BeginText()
-    {
-        if (inText)
-            return;
-        fonts.Begin();
-        inText = true;
-    }
-
-    void EndText()
-    {
-        if (!inText)
-            return;
-        fonts.End();
-        inText = false;
     }
 
     // Drawn over the button and its contents, a little outside its edge, so any button shape shows it.
@@ -160,7 +137,6 @@ internal sealed unsafe class UiPainter : IDisposable
         float fill = image.FillAmount;
         if (fill <= 0f)
             return;
-        EndText();
         bool clipped = fill < 1f;
         if (clipped)
         {
@@ -212,7 +188,7 @@ internal sealed unsafe class UiPainter : IDisposable
         };
         float y = r.Y + (r.Height - measured.Y) * 0.5f;
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
-        BeginText();
+        fonts.Begin();
         if (text.OutlineColor.A > 0f)
         {
             var outline = Rendering.GpuMesh.Convert(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A));
@@ -224,6 +200,7 @@ internal sealed unsafe class UiPainter : IDisposable
             }
         }
         fonts.Draw(text.Bold, value, at, Vector2.Zero, 0f, size, color);
+        fonts.End();
     }
 
     /// <summary>
