@@ -46,6 +46,18 @@ internal static class DrawnBenchmarks
             yield return figure;
     }
 
+    /// <summary>Only <c>course_scale_ratio</c>; nothing without a display.</summary>
+    public static IEnumerable<KeyValuePair<string, double>> CourseScale(string contentDirectory, TextWriter error)
+    {
+        if (!DesktopHost.DisplayAvailable(out string reason))
+        {
+            error.WriteLine($"course_scale_ratio skipped: {reason}.");
+            yield break;
+        }
+        if (CourseScaleRatio(contentDirectory, GameContent.Open(contentDirectory)) is double ratio)
+            yield return new("course_scale_ratio", Math.Round(ratio, 3));
+    }
+
     /// <summary>The drawn frame figures over the given levels (each level's own on <paramref name="error"/>), worst level.</summary>
     public static IEnumerable<KeyValuePair<string, double>> Levels(ISceneSource source, IReadOnlyList<int> levels, TextWriter error)
     {

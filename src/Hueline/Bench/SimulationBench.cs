@@ -48,10 +48,15 @@ internal static class SimulationBench
         figures.Add(new("alloc_steady_frame_jitter2_bytes", (double)run.SteadyJitterBytes / Math.Max(run.SteadyFrames, 1)));
         figures.Add(new("alloc_per_load_bytes", (double)run.LoadBytes / Math.Max(run.Loads, 1)));
 
-        var (game, withPilot) = CourseScaleRatios(contentDirectory, content);
-        figures.Add(new("course_scale_ratio_headless", game));
-        figures.Add(new("course_scale_ratio_headless_with_autopilot", withPilot));
+        figures.AddRange(CourseScale(contentDirectory, content));
         return figures;
+    }
+
+    /// <summary>Only <c>course_scale_ratio_headless</c> and its twin with the autopilot.</summary>
+    public static IEnumerable<KeyValuePair<string, double>> CourseScale(string contentDirectory, ISceneSource? content = null)
+    {
+        var (game, withPilot) = CourseScaleRatios(contentDirectory, content ?? GameContent.Open(contentDirectory));
+        return [new("course_scale_ratio_headless", game), new("course_scale_ratio_headless_with_autopilot", withPilot)];
     }
 
     /// <summary>What one pass over every level measured.</summary>
