@@ -35,6 +35,24 @@ public sealed class Transform
     /// <summary>Queued since the last physics step.</summary>
     internal bool PhysicsQueued { get; set; }
 
+    /// <summary>
+    /// Set by the drawing on an object it keeps aside as still: a change of its world pose (its
+    /// own or an ancestor's) then lists it, once, for <see cref="Runtime.TakeDrawnMoves"/>, so the
+    /// drawing learns of it without looking at every still object each frame.
+    /// </summary>
+    public bool DrawWatched { get; set; }
+
+    internal bool DrawQueued { get; set; }
+
+    /// <summary>Lists a watched transform for the drawing (once until it is taken).</summary>
+    internal void NoteDrawnChange()
+    {
+        if (!DrawWatched || DrawQueued)
+            return;
+        DrawQueued = true;
+        Object.Runtime.QueueDrawnMove(this);
+    }
+
     /// <summary>The parent object's transform, or null for a root.</summary>
     public Transform? Parent => Object.Parent?.Transform;
 
@@ -177,6 +195,7 @@ public sealed class Transform
             PhysicsQueued = true;
             Object.Runtime.Physics.QueueMoved(this);
         }
+        NoteDrawnChange();
         List<SceneObject> children = Object.ChildList;
         for (int i = 0; i < children.Count; i++)
             children[i].Transform.MarkDirty();

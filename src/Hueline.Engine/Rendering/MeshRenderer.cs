@@ -6,6 +6,17 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The built-in shape drawn when no <see cref="Mesh"/> is set.</summary>
     [LevelData] public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
 
+    Mesh? mesh;
+
     /// <summary>A generated mesh; when set it is drawn instead of <see cref="Shape"/>.</summary>
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            // Its size may differ from the shape's: a drawing keeping it aside looks again.
+            Owner?.Transform.NoteDrawnChange();
+        }
+    }
 }
