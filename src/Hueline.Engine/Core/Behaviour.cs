@@ -108,6 +108,16 @@ public abstract class Behaviour : Component
     /// <summary>Its <see cref="PoseReach"/>, taken when it started.</summary>
     internal float Reach { get; set; }
 
+    /// <summary>
+    /// While set, the frame step is passed over: for a behaviour with nothing to do each frame
+    /// until an event it listens to tells it otherwise (a held piece waiting to be let go).
+    /// </summary>
+    protected bool FrameStepPaused
+    {
+        get => FrameIdle;
+        set => FrameIdle = value;
+    }
+
     /// <summary>Set by a behaviour with nothing to do each frame (an effect with no particle alive): its frame step is passed over until it clears this.</summary>
     internal bool FrameIdle { get; set; }
 
