@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
 
     static void AddReach(Body b, List<Vector2> into, float widen)
     {
-        if (b.Rigid is not { } rb || !rb.IsValid)
+        if (b.Rigid is not { } rb || !rb.IsValid || b.Owner is null)
             return;
         float low = float.PositiveInfinity, high = float.NegativeInfinity;
         var shapes = rb.Shapes;
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
         // A shapeless body (its object off) has nothing to touch; its pose is where it will come back.
         if (low > high)
         {
-            float z = b.Owner!.Transform.Position.Z;
+            float z = b.Owner.Transform.Position.Z;
             (low, high) = (z, z);
         }
         into.Add(new Vector2(low - widen, high + widen));

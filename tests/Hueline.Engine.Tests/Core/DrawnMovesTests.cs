@@ -15,6 +15,7 @@ public sealed class DrawnMovesTests
         { "scaled", (o, _) => o.Transform.LocalScale = new Vector3(2f), true },
         { "its parent moved", (_, p) => p.Transform.Position += Vector3.UnitX, true },
         { "given a mesh of its own", (o, _) => o.GetComponent<MeshRenderer>()!.Mesh = new Mesh("m", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2]), true },
+        { "made a plane", (o, _) => o.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Plane, true },
         { "its material changed", (o, _) => o.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Other"), false },
         { "its parent's sibling moved", (_, p) => p.Parent!.Children[0].Transform.Position += Vector3.UnitX, false },
     };
