@@ -86,6 +86,7 @@ internal sealed class SceneGather
     readonly Dictionary<Renderer, int> slotOf = new(2048);
     readonly List<Transform> moves = new(64);
     int lowestBin = int.MaxValue, highestBin = int.MinValue;
+    int keptAside;
     Runtime? seenRuntime;
     DrawnPoses? poses;
     int seenVersion;
@@ -126,12 +127,16 @@ internal sealed class SceneGather
     /// <summary>The scene's light: the first enabled one in tree order.</summary>
     public Light? Light { get; private set; }
 
-    /// <summary>Meshes looked at this frame, and of those how many were left out as unseen.</summary>
+    /// <summary>Meshes looked at this frame, and of those how many were left out as unseen; shapes
+    /// kept aside in bins the view cannot reach count as both, as the full walk counted them.</summary>
     public int Considered { get; private set; }
     public int Culled { get; private set; }
 
     /// <summary>Off: every renderer is looked at every frame, as the full walk did (for comparison).</summary>
     public bool KeepStillAside { get; init; } = true;
+
+    /// <summary>Of <see cref="Culled"/>, the shapes kept aside in bins out of the view's reach, not looked at one by one.</summary>
+    public int LeftAside { get; private set; }
 
     /// <summary>How often the tree has been walked for renderers, for tests.</summary>
     public int Walks { get; private set; }
@@ -174,6 +179,12 @@ internal sealed class SceneGather
         if (KeepStillAside)
             TakeMoves(runtime);
         Want(far, camera.FieldOfView, width / (float)Math.Max(1, height), camera.FogCutoff);
+        int wantedAside = 0;
+        for (int w = 0; w < words; w++)
+            wantedAside += System.Numerics.BitOperations.PopCount(wanted[w] & ~live[w]);
+        LeftAside = keptAside - wantedAside;
+        Considered += LeftAside;
+        Culled += LeftAside;
         for (int w = 0; w < words; w++)
         {
             // In list order, as the full walk was: the draw lists come out the same.
@@ -213,6 +224,7 @@ internal sealed class SceneGather
             list.Clear();
         lowestBin = int.MaxValue;
         highestBin = int.MinValue;
+        keptAside = 0;
         seenRuntime = runtime;
         seenVersion = runtime.DrawnVersion;
         Walks++;
@@ -260,6 +272,7 @@ internal sealed class SceneGather
                     bins[k].Remove(i);
                 spans[i] = (0, -1);
                 live[i >> 6] |= 1UL << (i & 63);
+                keptAside--;
             }
         }
         moves.Clear();
@@ -284,6 +297,7 @@ internal sealed class SceneGather
         highestBin = Math.Max(highestBin, to);
         spans[i] = (from, to);
         live[i >> 6] &= ~(1UL << (i & 63));
+        keptAside++;
         m.Transform.DrawWatched = true;
     }
 

@@ -286,7 +286,7 @@ public sealed class SceneGatherTests : IDisposable
         var hung = Box("hung", new Vector3(0f, 2f, 2000f));
         hung.SetParent(group);
         var full = new SceneGather { KeepStillAside = false };
-        int considered = 0, consideredByFull = 0, carried = 0;
+        int lookedAt = 0, consideredByFull = 0, carried = 0;
 
         for (int frame = 0; frame < 62 * 70; frame++)
         {
@@ -321,8 +321,10 @@ public sealed class SceneGatherTests : IDisposable
             rt.Step(Frames.Dt);
             Gather();
             full.Gather(rt, camera, Width, Height);
-            considered += gather.Considered;
+            lookedAt += gather.Considered - gather.LeftAside;
             consideredByFull += full.Considered;
+            Assert.Equal(full.Considered, gather.Considered);
+            Assert.Equal(full.Culled, gather.Culled);
             Assert.True(full.Opaque.SequenceEqual(gather.Opaque), $"frame {frame}: {gather.Opaque.Count} opaque drawn, the full walk {full.Opaque.Count}");
             Assert.True(full.Transparent.SequenceEqual(gather.Transparent), $"frame {frame}: {gather.Transparent.Count} see-through drawn, the full walk {full.Transparent.Count}");
             Assert.True(full.Shadows.SequenceEqual(gather.Shadows), $"frame {frame}: {gather.Shadows.Count} shadows, the full walk {full.Shadows.Count}");
@@ -332,7 +334,7 @@ public sealed class SceneGatherTests : IDisposable
                 carried++;
         }
         Assert.Equal(3, carried);
-        // Most of the course was never looked at.
-        Assert.InRange(considered, 1, consideredByFull / 3);
+        // Most of the course was never looked at one by one.
+        Assert.InRange(lookedAt, 1, consideredByFull / 3);
     }
 }
