@@ -86,8 +86,8 @@ public abstract class Behaviour : Component
     /// moves: no camera within its reach along the course, and no body within
     /// <see cref="PoseReach"/> of its object. The moment either could be, it is posed for the last
     /// frame's time before the physics steps, so it stands exactly where it would had it run all
-    /// along. It is binned by where its object stands when it starts, so that object stays put
-    /// (what it moves may swing or slide within <see cref="PoseReach"/>). Read once, when the
+    /// along. It is binned by where its object stands when it starts, so whatever it moves, its
+    /// object included, stays within <see cref="PoseReach"/> of there. Read once, when the
     /// behaviour is created.
     /// </summary>
     protected internal virtual bool PosedByTime => false;
