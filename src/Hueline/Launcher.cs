@@ -404,5 +404,5 @@ internal static class Launcher
         }
     }
 
-    public static int Bench(bool json, string? levels, bool rewards, bool courseScale, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, courseScale, output, error);
+    public static int Bench(bool json, string? levels, bool rewards, bool alloc, bool courseScale, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, alloc, courseScale, output, error);
 }
