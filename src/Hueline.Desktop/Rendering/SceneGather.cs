@@ -220,7 +220,8 @@ internal sealed class SceneGather
         for (int i = 0; i < renderers.Count && i < spans.Length; i++)
             if (spans[i].From <= spans[i].To && !renderers[i].IsDestroyed)
                 renderers[i].Transform.DrawWatched = false;
-        foreach (var list in bins.Values)
+        // Through the pairs: the dictionary's value view is an object made on first use.
+        foreach (var (_, list) in bins)
             list.Clear();
         lowestBin = int.MaxValue;
         highestBin = int.MinValue;

@@ -182,7 +182,8 @@ internal sealed class PoseBins
     public void Compact()
     {
         waiting.RemoveAll(IsDestroyed);
-        foreach (var list in bins.Values)
+        // Through the pairs: the dictionary's value view is an object made on first use.
+        foreach (var (_, list) in bins)
             list.RemoveAll(IsDestroyed);
     }
 }
