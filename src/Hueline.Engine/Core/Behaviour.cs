@@ -87,8 +87,8 @@ public abstract class Behaviour : Component
     /// <see cref="PoseReach"/> of its object. The moment either could be, it is posed for the last
     /// frame's time before the physics steps, so it stands exactly where it would had it run all
     /// along. It is binned by where its object stands when it starts, so whatever it moves, its
-    /// object included, stays within <see cref="PoseReach"/> of there. Read once, when the
-    /// behaviour is created.
+    /// object included, stays within <see cref="PoseReach"/> of there. The same for every
+    /// instance of a type: it is read when the behaviour is created and when it goes live or stops.
     /// </summary>
     protected internal virtual bool PosedByTime => false;
 
@@ -97,18 +97,6 @@ public abstract class Behaviour : Component
 
     /// <summary>Poses what the behaviour moves for <paramref name="timeSinceStart"/> scaled seconds since the runtime started; see <see cref="PosedByTime"/>.</summary>
     protected internal virtual void PoseAt(double timeSinceStart) { }
-
-    /// <summary>Registered as <see cref="PosedByTime"/> (read once, at creation).</summary>
-    internal bool PosedByTimeRegistered { get; set; }
-
-    /// <summary>Whether a <see cref="PosedByTime"/> behaviour is being posed each frame.</summary>
-    internal bool Posing { get; set; }
-
-    /// <summary>The frame in which something last came within reach of a <see cref="PosedByTime"/> behaviour.</summary>
-    internal int WantedFrame { get; set; } = -1;
-
-    /// <summary>Its <see cref="PoseReach"/>, taken when it started.</summary>
-    internal float Reach { get; set; }
 
     /// <summary>
     /// While set, the frame step is passed over: for a behaviour with nothing to do each frame
@@ -133,7 +121,7 @@ public abstract class Behaviour : Component
     {
         if (ListensForStay)
             Runtime.Physics.OnStayListenerChanged();
-        if (PosedByTimeRegistered)
+        if (PosedByTime)
             Runtime.Behaviours.KeepPosing(this);
         if (live)
         {

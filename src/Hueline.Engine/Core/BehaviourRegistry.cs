@@ -41,10 +41,7 @@ internal sealed class BehaviourRegistry
         if ((o & Overrides.Frame) != 0)
         {
             if (b.PosedByTime)
-            {
-                b.PosedByTimeRegistered = true;
                 posedByTime.Add(b);
-            }
             else if (nearView)
                 nearViewFrame.Add(b);
             else

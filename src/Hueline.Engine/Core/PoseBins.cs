@@ -19,23 +19,41 @@ internal sealed class PoseBins
     const float Slack = ViewBins.BinLength;
     const float BodySlack = 1f;
 
-    readonly Dictionary<int, List<Behaviour>> bins = new();
-    readonly List<Behaviour> waiting = new();
-    readonly List<Behaviour> posing = new();
+    /// <summary>What the bins keep of each behaviour, so the many behaviours of other kinds carry none of it.</summary>
+    sealed class Entry(Behaviour b)
+    {
+        public readonly Behaviour B = b;
+        // Posed every frame; parked when not.
+        public bool Posing;
+        // The frame in which something last came within its reach.
+        public int Wanted = -1;
+        // Its reach, taken when it started.
+        public float Reach;
+    }
+
+    readonly Dictionary<int, List<Entry>> bins = new();
+    readonly Dictionary<Behaviour, Entry> entries = new();
+    readonly List<Entry> waiting = new();
+    readonly List<Entry> posing = new();
     readonly List<Vector2> wanted = new();
     float widest;
     int lowest = int.MaxValue, highest = int.MinValue;
 
     /// <summary>Binned when it has started, where its object then stands.</summary>
-    public void Add(Behaviour b) => waiting.Add(b);
+    public void Add(Behaviour b)
+    {
+        var e = new Entry(b);
+        entries[b] = e;
+        waiting.Add(e);
+    }
 
     /// <summary>It went live or stopped: posed every frame as before (nothing while it is not live), until a later pass parks it.</summary>
     public void KeepPosing(Behaviour b)
     {
-        if (b.Posing || !b.IsStarted)
+        if (!b.IsStarted || !entries.TryGetValue(b, out var e) || e.Posing)
             return;
-        b.Posing = true;
-        posing.Add(b);
+        e.Posing = true;
+        posing.Add(e);
     }
 
     /// <summary>Before the physics steps: wakes what may be seen or touched before the next pass, parks the rest.</summary>
@@ -72,35 +90,37 @@ internal sealed class PoseBins
                     continue;
                 for (int i = 0; i < list.Count; i++)
                 {
-                    var b = list[i];
-                    b.WantedFrame = frame;
-                    if (b.Posing || b.IsDestroyed || !b.IsLive)
+                    var e = list[i];
+                    var b = e.B;
+                    e.Wanted = frame;
+                    if (e.Posing || b.IsDestroyed || !b.IsLive)
                         continue;
                     // Live all the while it was parked (a change of that keeps it posing), so
                     // running along it was posed for the last frame's time: so it is now.
                     runtime.InvokePose(b, last);
-                    b.Posing = true;
-                    posing.Add(b);
+                    e.Posing = true;
+                    posing.Add(e);
                 }
             }
         }
         for (int i = posing.Count - 1; i >= 0; i--)
         {
-            var b = posing[i];
+            var e = posing[i];
+            var b = e.B;
             if (b.IsDestroyed)
             {
-                b.Posing = false;
+                e.Posing = false;
                 posing.RemoveAt(i);
                 continue;
             }
-            if (b.WantedFrame == frame || !b.IsLive)
+            if (e.Wanted == frame || !b.IsLive)
                 continue;
             var at = b.Transform.Position;
-            var r = new Vector3(b.Reach + BodySlack);
+            var r = new Vector3(e.Reach + BodySlack);
             // Something resting within its swing would be met by it: it keeps swinging.
             if (runtime.Physics.AnyBodyWithin(at - r, at + r))
                 continue;
-            b.Posing = false;
+            e.Posing = false;
             posing.RemoveAt(i);
         }
     }
@@ -111,7 +131,7 @@ internal sealed class PoseBins
         int count = posing.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = posing[i];
+            var b = posing[i].B;
             if (b.IsLive && b.IsStarted)
                 runtime.Invoke(b, Callback.Frame);
         }
@@ -121,7 +141,8 @@ internal sealed class PoseBins
     {
         for (int i = waiting.Count - 1; i >= 0; i--)
         {
-            var b = waiting[i];
+            var e = waiting[i];
+            var b = e.B;
             if (b.IsDestroyed)
             {
                 waiting.RemoveAt(i);
@@ -130,22 +151,22 @@ internal sealed class PoseBins
             if (!b.IsStarted)
                 continue;
             waiting.RemoveAt(i);
-            b.Reach = Math.Max(0f, b.PoseReach);
-            if (!float.IsFinite(b.Reach))
-                b.Reach = 1e6f;
-            widest = Math.Max(widest, b.Reach);
+            e.Reach = Math.Max(0f, b.PoseReach);
+            if (!float.IsFinite(e.Reach))
+                e.Reach = 1e6f;
+            widest = Math.Max(widest, e.Reach);
             int k = Key(b.Transform.Position.Z);
             if (!bins.TryGetValue(k, out var list))
-                bins[k] = list = new List<Behaviour>();
-            list.Add(b);
+                bins[k] = list = new List<Entry>();
+            list.Add(e);
             lowest = Math.Min(lowest, k);
             highest = Math.Max(highest, k);
             // Started this frame: its first frame step poses it, as it would running along.
-            b.WantedFrame = frame;
-            if (!b.Posing)
+            e.Wanted = frame;
+            if (!e.Posing)
             {
-                b.Posing = true;
-                posing.Add(b);
+                e.Posing = true;
+                posing.Add(e);
             }
         }
     }
@@ -177,13 +198,18 @@ internal sealed class PoseBins
 
     static int Key(float z) => (int)MathF.Floor(Math.Clamp(z, -1e8f, 1e8f) / ViewBins.BinLength);
 
-    static readonly Predicate<Behaviour> IsDestroyed = b => b.IsDestroyed;
+    static readonly Predicate<Entry> IsDestroyed = e => e.B.IsDestroyed;
 
     public void Compact()
     {
+        if (entries.Count == 0)
+            return;
         waiting.RemoveAll(IsDestroyed);
         // Through the pairs: the dictionary's value view is an object made on first use.
         foreach (var (_, list) in bins)
             list.RemoveAll(IsDestroyed);
+        foreach (var (b, _) in entries)
+            if (b.IsDestroyed)
+                entries.Remove(b);
     }
 }

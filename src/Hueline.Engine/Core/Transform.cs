@@ -40,9 +40,22 @@ public sealed class Transform
     /// own or an ancestor's) then lists it, once, for <see cref="Runtime.TakeDrawnMoves"/>, so the
     /// drawing learns of it without looking at every still object each frame.
     /// </summary>
-    public bool DrawWatched { get; set; }
+    public bool DrawWatched
+    {
+        get => (drawState & Watched) != 0;
+        set => drawState = (byte)(value ? drawState | Watched : drawState & ~Watched);
+    }
 
-    internal bool DrawQueued { get; set; }
+    internal bool DrawQueued
+    {
+        get => (drawState & Queued) != 0;
+        set => drawState = (byte)(value ? drawState | Queued : drawState & ~Queued);
+    }
+
+    // Both flags in one byte, which fits the padding of the pose fields: every object of a long
+    // course carries it, and a load makes thousands.
+    const int Watched = 1, Queued = 2;
+    byte drawState;
 
     /// <summary>Lists a watched transform for the drawing (once until it is taken).</summary>
     internal void NoteDrawnChange()
