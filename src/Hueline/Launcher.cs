@@ -286,13 +286,7 @@ internal static class Launcher
         try
         {
             if (sideBySide)
-                System.Threading.Tasks.Parallel.For(0, levels, (i, loop) =>
-                {
-                    if (Volatile.Read(ref stopped) == 1)
-                        loop.Stop();
-                    else
-                        Play(i);
-                });
+                SideBySide.Play(SideBySide.LongestFirst(scenes, levels), Environment.ProcessorCount, Play, () => Volatile.Read(ref stopped) == 1);
             else
                 for (int i = 0; i < levels && Volatile.Read(ref stopped) == 0; i++)
                     Play(i);
