@@ -41,5 +41,20 @@ internal static class HuelineProcess
         return (process.ExitCode, output, error.Result);
     }
 
+    /// <summary>
+    /// As <see cref="Run"/>, for a run that opens its window: on a display of its own, so it can
+    /// run beside the window tests without its window over theirs.
+    /// </summary>
+    public static (int code, string output, string error) RunInWindow(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        using var display = PrivateDisplay.Start();
+        var on = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>())
+        {
+            ["DISPLAY"] = display.Name,
+            ["WAYLAND_DISPLAY"] = null,
+        };
+        return Run(on, args);
+    }
+
     public static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

@@ -84,20 +84,4 @@ public sealed class WindowPlacementWindowTests : IDisposable
         Assert.Equal((screenW, 900), (w, h));
         Assert.True(x >= 0 && y >= 0 && x + w <= screenW && y + h <= screenH, $"window at {x},{y} {w}x{h} on a {screenW}x{screenH} screen");
     }
-
-    [WindowFact]
-    public void The_program_keeps_the_window_in_the_data_folder_and_a_screenshot_run_leaves_it_alone()
-    {
-        var (code, _, error) = CommandLine.HuelineProcess.Run(null, "--scene", "1", "--seconds", "1", "--size", "500x600", "--data-dir", dataDir);
-        Assert.True(code == 0, error);
-        var kept = WindowPlacement.Read(PlacementFile, _ => { });
-        Assert.Equal((500, 600, false), (kept?.Width, kept?.Height, kept?.FullScreen));
-
-        string before = File.ReadAllText(PlacementFile);
-        string picture = Path.Combine(dataDir, "shot.png");
-        (code, _, error) = CommandLine.HuelineProcess.Run(null, "--scene", "1", "--seconds", "0.5", "--size", "300x400", "--screenshot", picture, "--data-dir", dataDir);
-        Assert.True(code == 0, error);
-        Assert.True(File.Exists(picture));
-        Assert.Equal(before, File.ReadAllText(PlacementFile));
-    }
 }
