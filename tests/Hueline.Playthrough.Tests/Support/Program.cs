@@ -1,0 +1,26 @@
+using System;
+using System.IO;
+
+namespace Hueline.Playthrough.Tests;
+
+/// <summary>
+/// The test assembly run as a program of its own (see <see cref="AloneProcess"/>): a measurement
+/// that must have its process to itself runs here, while the test run goes on beside it.
+/// </summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args is ["steady-frames", string content])
+        {
+            var (quiet, total, faults) = Flow.SteadyFrameAllocationTests.Measure(content);
+            Console.WriteLine($"quiet {quiet}");
+            Console.WriteLine($"total {total}");
+            foreach (var fault in faults)
+                Console.WriteLine("fault " + fault);
+            return 0;
+        }
+        Console.Error.WriteLine($"usage: {Path.GetFileName(Environment.ProcessPath)} steady-frames CONTENT");
+        return 2;
+    }
+}
