@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 
@@ -10,7 +11,16 @@ namespace Hueline.Playthrough.Tests;
 /// </summary>
 internal static class AloneProcess
 {
+    /// <summary>Runs the job; fails the test unless it exits 0, and returns the lines it printed.</summary>
     public static string[] Run(params string[] args)
+    {
+        var (code, output, error) = Start(null, args);
+        Assert.True(code == 0, $"the test program's '{string.Join(' ', args)}' exited with {code}:\n{output}\n{error}");
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    /// <summary>Runs the job with these environment variables set (or, if null, removed): its exit code and what it printed.</summary>
+    public static (int code, string output, string error) Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -22,6 +32,14 @@ internal static class AloneProcess
         start.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(ProgramCopy.Dll)!, typeof(AloneProcess).Assembly.GetName().Name + ".dll"));
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (name, value) in environment)
+            {
+                if (value is null)
+                    start.Environment.Remove(name);
+                else
+                    start.Environment[name] = value;
+            }
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();
@@ -30,7 +48,6 @@ internal static class AloneProcess
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"the test program's '{string.Join(' ', args)}' did not finish within five minutes");
         }
-        Assert.True(process.ExitCode == 0, $"the test program's '{string.Join(' ', args)}' exited with {process.ExitCode}:\n{output}\n{error.Result}");
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (process.ExitCode, output, error.Result);
     }
 }

@@ -8,16 +8,22 @@ using Xunit.Abstractions;
 namespace Hueline.Playthrough.Tests;
 
 /// <summary>
-/// Starts the collections that run one test after another for longest first: the window tests
-/// (one window per process) and the levels the autopilot plays for many tests. Started last,
-/// behind every short class, they would run on alone after the rest had finished.
+/// Starts the collections that run longest for first: the levels the autopilot plays for many
+/// tests, then the window tests (each a child process of its own, started one after another
+/// within its class). Started last, behind every short class, they would run on alone after the
+/// rest had finished.
 /// </summary>
 public sealed class LongChainsFirst : ITestCollectionOrderer
 {
-    static readonly string[] First = ["Window", "Autopilot runs"];
-
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
         => testCollections
-            .OrderBy(c => Array.IndexOf(First, c.DisplayName) is int i and >= 0 ? i : First.Length)
+            .OrderBy(Rank)
             .ThenBy(c => c.DisplayName, StringComparer.Ordinal);
+
+    static int Rank(ITestCollection collection)
+    {
+        if (collection.DisplayName == Levels.AutopilotRunsCollection.Name)
+            return 0;
+        return collection.CollectionDefinition is null && collection.DisplayName.Contains(".Window.", StringComparison.Ordinal) ? 1 : 2;
+    }
 }

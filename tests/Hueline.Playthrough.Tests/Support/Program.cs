@@ -11,6 +11,11 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [Window.WindowTestProcess.Job, string type, string method, string row])
+        {
+            Window.WindowTestProcess.AdoptParentFolders();
+            return Window.WindowTestProcess.RunHere(type, method, int.Parse(row, System.Globalization.CultureInfo.InvariantCulture));
+        }
         if (args is ["steady-frames", string content])
         {
             var (quiet, total, faults) = Flow.SteadyFrameAllocationTests.Measure(content);
@@ -20,7 +25,7 @@ internal static class Program
                 Console.WriteLine("fault " + fault);
             return 0;
         }
-        Console.Error.WriteLine($"usage: {Path.GetFileName(Environment.ProcessPath)} steady-frames CONTENT");
+        Console.Error.WriteLine($"usage: {Path.GetFileName(Environment.ProcessPath)} steady-frames CONTENT | {Window.WindowTestProcess.Job} CLASS METHOD ROW");
         return 2;
     }
 }

@@ -13,7 +13,6 @@ namespace Hueline.Playthrough.Tests.Window;
 /// A real X client (xdotool) clicks and taps keys while the game loop is held: the press and the
 /// release then reach the window in one poll, as a touchpad tap or a quick click on a slow frame do.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests : IDisposable
 {
     static string Shipped => ShippedContent.Folder;

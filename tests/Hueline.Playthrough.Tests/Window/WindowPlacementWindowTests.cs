@@ -11,7 +11,6 @@ using Hueline.Testing;
 namespace Hueline.Playthrough.Tests.Window;
 
 /// <summary>The window opens where and as it was left, inside the screen it finds.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowPlacementWindowTests : IDisposable
 {
     static string Shipped => ShippedContent.Folder;
