@@ -63,25 +63,26 @@ internal static class WindowTestProcess
     /// <summary>In the child: the test class made, its method called with the row's arguments and the class disposed, as xunit does; 0 if all passed.</summary>
     public static int RunHere(string className, string methodName, int row)
     {
-        var type = typeof(WindowTestProcess).Assembly.GetType(className, throwOnError: true)!;
-        var method = type.GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance)
-            ?? throw new MissingMethodException(className, methodName);
-        object?[] arguments = row < 0 ? [] : Rows(method)[row];
         object? instance = null;
         try
         {
+            var type = typeof(WindowTestProcess).Assembly.GetType(className, throwOnError: true)!;
+            var method = type.GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance)
+                ?? throw new MissingMethodException(className, methodName);
+            object?[] arguments = row < 0 ? [] : Rows(method)[row];
             instance = Activator.CreateInstance(type);
             method.Invoke(instance, arguments);
+            var done = instance;
+            instance = null; // a failure in Dispose is reported below, not retried
+            (done as IDisposable)?.Dispose();
             return 0;
         }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
+        catch (Exception e)
         {
-            Console.Error.WriteLine(e.InnerException);
+            Console.Error.WriteLine(e is TargetInvocationException { InnerException: { } inner } ? inner : e);
+            try { (instance as IDisposable)?.Dispose(); }
+            catch (Exception again) { Console.Error.WriteLine("and disposing the test class: " + again); }
             return 1;
-        }
-        finally
-        {
-            (instance as IDisposable)?.Dispose();
         }
     }
 
