@@ -9,6 +9,6 @@ namespace Hueline.Levels;
 /// </summary>
 internal sealed record CoursePiece(string Template, CharType? Needs, float Reach, float Length, int Points, bool Pit = false)
 {
-    /// <summary>The bonus points the bar fills by itself while a runner climbs, crawls, swims or slides here, at the least.</summary>
+    /// <summary>The bonus points the bar fills by itself while a runner climbs, crawls, swims or slides here, as the validator counts it.</summary>
     public int Fill => Validation.MultiplierCheck.FillPoints(Template);
 }

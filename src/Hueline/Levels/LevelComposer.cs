@@ -47,7 +47,7 @@ internal static class LevelComposer
     /// <summary>Metres a gate stands short of the run it should be reached by: a human run's zones fill a little less.</summary>
     public const float GateMargin = 2f;
 
-    /// <summary>Metres x10 stands short of a perfect run's reach: a pool can fill a point less than its least, as the autopilot measures it.</summary>
+    /// <summary>Metres x10 stands short of a perfect run's reach: the zones' fill spreads by a fraction of a point about their figure.</summary>
     public const float TopMargin = 3f;
 
     /// <summary>The least distance between two multiplier gates, so each one's slab reads on its own.</summary>
@@ -70,7 +70,8 @@ internal static class LevelComposer
 
     /// <summary>
     /// Bonus points every winning run earns whatever it picks up: a gate (or hand-over) in every
-    /// row, each piece's own points and, at the least, what the zones fill by themselves.
+    /// row, each piece's own points and what the zones fill by themselves. The bar's span between
+    /// such a run and a perfect one is what the gems fill and the multiplier gates divide.
     /// </summary>
     public static int MandatoryPoints(LevelPlan plan)
     {
@@ -81,21 +82,6 @@ internal static class LevelComposer
             foreach (var t in s.Tests)
                 points += t.Points + t.Fill;
         }
-        return points;
-    }
-
-    /// <summary>
-    /// What a run that takes no gem usually fills: the zones fill a little more than their least
-    /// (a climb or a crawl takes a runner a moment longer than the zone's length at full speed),
-    /// as the autopilot's runs measure them; the bar's span between such a run and a perfect one
-    /// is what the multiplier gates divide.
-    /// </summary>
-    public static int UsualPoints(LevelPlan plan)
-    {
-        int points = MandatoryPoints(plan);
-        foreach (var s in plan.Sections)
-            foreach (var t in s.Tests)
-                points += t.Template switch { "ClimbWall" => 2, "CrawlPassage" or "RailSlide" => 1, _ => 0 };
         return points;
     }
 
@@ -111,8 +97,7 @@ internal static class LevelComposer
 
     /// <summary>
     /// Gems on the bonus run and each gem's worth: together with the bonus run's gate they take a
-    /// run that picks up none of them, its zones filling the least, to a full bar, overshooting it as little as whole points
-    /// allow, since what a bar cannot hold would let a run that missed some gems pay as a perfect one.
+    /// run that picks up none of them to a full bar, overshooting it as little as whole points allow, since what a bar cannot hold would let a run that missed some gems pay as a perfect one.
     /// </summary>
     public static (int BonusGems, int Points) Gems(LevelPlan plan)
     {
@@ -152,7 +137,7 @@ internal static class LevelComposer
     public static float[] MultiplierGates(LevelPlan plan)
     {
         // A run that takes gems has taken the bonus run's purple gate too.
-        float none = UsualPoints(plan), first = none + 3f, top = MathF.Min(100f, PerfectPoints(plan));
+        float none = MandatoryPoints(plan), first = none + 3f, top = MathF.Min(100f, PerfectPoints(plan));
         float Share(float f) => Reach(first + f * MathF.Max(0f, top - first));
         var at = new float[11];
         at[3] = Reach(none) - GateMargin;

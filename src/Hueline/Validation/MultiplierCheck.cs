@@ -8,7 +8,8 @@ namespace Hueline.Validation;
 /// <summary>
 /// Every multiplier gate lies within the finish run a perfect run's bonus bar pays for, and none
 /// is a x1 gate. A perfect run takes a gate in every row and earns every piece's points; the
-/// zones that fill the bar by themselves count with the least they fill, so the reach is the least it can be.
+/// zones that fill the bar by themselves count with what they fill, the figures the level
+/// composer values its gems and spaces its gates by, so the two cannot drift apart.
 /// </summary>
 internal static class MultiplierCheck
 {
@@ -38,15 +39,27 @@ internal static class MultiplierCheck
 
     /// <summary>
     /// What the bar fills by itself (10 points a second) while the runner is in a zone that
-    /// activates the bonus, at the least: measured on the shipped templates, rounded down.
+    /// activates the bonus: the climb's 1.2 s, the pool's and the passage's length and the
+    /// runner's own at running speed, the slide's ride, as runs of the shipped templates fill
+    /// them, to the nearest point (they spread by about a fifth of a point either way).
     /// </summary>
     public static int FillPoints(string template) => template switch
     {
-        "WaterPool" => 13,
-        "ClimbWall" => 10,
-        "CrawlPassage" => 9,
-        "RailSlide" => 17,
+        "WaterPool" => 12,
+        "ClimbWall" => 12,
+        "CrawlPassage" => 10,
+        "RailSlide" => 18,
         _ => 0,
+    };
+
+    /// <summary>The template of a zone that fills the bar by itself, or null for any other piece.</summary>
+    public static string? FillingZone(Behaviour piece) => piece switch
+    {
+        WaterTrigger => "WaterPool",
+        ClimbTrigger => "ClimbWall",
+        CrawlTrigger => "CrawlPassage",
+        RelsCheckTrigger { slide: true } => "RailSlide",
+        _ => null,
     };
 
     public static int PerfectPoints(LevelLayout level)
@@ -54,12 +67,13 @@ internal static class MultiplierCheck
         int points = 3 * level.Rows.Count; // a gate or a hand-over in every row
         foreach (var t in level.Things)
         {
+            if (FillingZone(t.Source) is string zone)
+            {
+                points += FillPoints(zone);
+                continue;
+            }
             points += t.Source switch
             {
-                WaterTrigger => FillPoints("WaterPool"),
-                ClimbTrigger => FillPoints("ClimbWall"),
-                CrawlTrigger => FillPoints("CrawlPassage"),
-                RelsCheckTrigger { slide: true } => FillPoints("RailSlide"),
                 RedWall => 15,
                 GreenWall when t.Min.Y <= 1f => 5, // low enough for a crouching green runner to brush
                 PurpleSpikes or PurpleHammer or BoxingGlove or FlameThrower or ElectricTrigger

@@ -26,10 +26,9 @@ public sealed class RewardBenchTests
             Assert.True(none.Multiplier is 2 or 3, $"{level}: a run without pickups pays x{none.Multiplier}");
             Assert.True(all.Bar > none.Bar + 8, $"{level}: the pickups fill the bar by {all.Bar - none.Bar:0} points only");
             Assert.True(half.Multiplier > none.Multiplier, $"{level}: half the pickups pay x{half.Multiplier}, none x{none.Multiplier}");
-            // Where the pieces leave the gems more than a tenth of the bar, half of them pay about x5;
-            // closer to full, the zones' own spread is as wide as half the gems.
-            if (none.Bar < 90 && half.Multiplier is < 4 or > 6)
-                offHalf.Add($"{level} x{half.Multiplier}");
+            // However much of the bar the pieces fill by themselves, half the pickups pay about x5.
+            if (half.Multiplier is < 4 or > 6)
+                offHalf.Add($"{level} x{half.Multiplier} (bar {half.Bar:0}, none {none.Bar:0})");
         }
         Assert.True(offHalf.Count == 0, "half the pickups pay far from x5: " + string.Join(", ", offHalf));
     }

@@ -191,6 +191,26 @@ public sealed class LevelValidationTests : IDisposable
         Assert.Equal(["scenes/Level1.json: Course/Gem: no colour a runner can hold there takes it: it needs Purple, the runner can be Red or Green or Blue."], faults.Where(f => f.Contains("Gem")));
     }
 
+    /// <summary>
+    /// The composer values the gems and spaces the gates by the bonus it counts a perfect run to
+    /// earn; the validator proves the gates by the bonus it reads off the built scene. Drifting
+    /// apart, one would pass levels the other lays out wrong.
+    /// </summary>
+    [Theory]
+    [InlineData("WaterPool,ClimbWall,GreenWall,CrawlPassage", true, false)]
+    [InlineData("ClimbWall,CrawlPassage,FlameThrower,BlueSpot,PurpleHammer,ElectricField,CrawlPassage,RedWall", false, false)]
+    [InlineData("RailSlide,PurpleHammer,GreenHole,RailBridge,Trampoline,RailSlide", false, true)]
+    [InlineData("BoxingGlove,Cannon,PurpleSpikes,WaterPool,PurpleAxe", true, true)]
+    public void The_validator_counts_a_perfect_run_as_the_composer_does(string pieces, bool waiting, bool pickups)
+    {
+        var plan = LevelPlanner.FromPieces(9, 9, "Level1", pieces.Split(','), waiting, pickups);
+        Assert.Empty(Faults(LevelComposer.Compose(plan)));
+        using var runtime = new Hueline.Engine.Runtime(new Hueline.Engine.RuntimeOptions { Scenes = GameContent.Open(folder) });
+        runtime.Scenes.LoadNow(1);
+        var level = new LevelLayout(runtime, "scenes/Level1.json");
+        Assert.Equal(LevelComposer.PerfectPoints(plan), MultiplierCheck.PerfectPoints(level));
+    }
+
     [Fact]
     public void Multiplier_gates_out_of_a_perfect_runs_reach_and_a_x1_gate()
     {
