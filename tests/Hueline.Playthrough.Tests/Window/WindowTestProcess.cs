@@ -32,6 +32,10 @@ internal static class WindowTestProcess
         {
             [BaseVariable] = AppContext.BaseDirectory,
             [ShippedContent.FolderVariable] = ShippedContent.Folder,
+            // A child lives a few seconds: promoting each method as soon as it is called 30 times
+            // (the program's setting, for its start) compiled more than it saved here, about a
+            // fifth of the window tests' processor time.
+            ["DOTNET_TC_CallCountingDelayMs"] = "100",
         };
         (int code, string output, string error) result;
         if (PrivateDisplay.Available(out _))
