@@ -22,6 +22,11 @@ internal static class HuelineProcess
             start.ArgumentList.Add(a);
         // The folder a test names wins over whatever the machine has set.
         start.Environment.Remove("HUELINE_DATA_DIR");
+        // These runs last a second or two, dozens of them beside each other: promoting each method
+        // as soon as it is called 30 times (the program's setting, for its own start) compiled
+        // more than it saved here, about a fifth of these tests' processor time. What a run
+        // prints does not depend on when its code is recompiled.
+        start.Environment["DOTNET_TC_CallCountingDelayMs"] = "100";
         if (environment is not null)
             foreach (var (name, value) in environment)
             {
