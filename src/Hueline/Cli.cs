@@ -70,8 +70,9 @@ internal static class Cli
         var json = new Option<bool>("--json") { Description = "Print one JSON object of figures." };
         var benchLevels = new Option<string?>("--levels") { Description = "Only the drawn figures of these levels (comma-separated build indices), each level's line on standard error.", HelpName = "LIST" };
         var benchRewards = new Option<bool>("--rewards") { Description = "Only the reward table: every level played taking all, half and none of the pickups, with the multiplier each reaches." };
-        var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels, benchRewards };
-        bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), r.GetValue(benchRewards), output, error));
+        var benchAlloc = new Option<bool>("--alloc") { Description = "Only the headless allocation figures: every level played twice by the autopilot, the second time counted, each level's line on standard error." };
+        var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels, benchRewards, benchAlloc };
+        bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), r.GetValue(benchRewards), r.GetValue(benchAlloc), output, error));
         root.Subcommands.Add(bench);
 
         var iconOut = new Option<FileInfo?>("--out") { Description = "PNG file to write; required.", HelpName = "FILE" };

@@ -404,5 +404,5 @@ internal static class Launcher
         }
     }
 
-    public static int Bench(bool json, string? levels, bool rewards, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, output, error);
+    public static int Bench(bool json, string? levels, bool rewards, bool alloc, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, alloc, output, error);
 }

@@ -11,6 +11,8 @@ internal sealed class ContentLibrary(string directory)
     readonly ConditionalWeakTable<Runtime, Dictionary<string, Material>> materials = new();
 
     public string Directory { get; } = directory;
+    /// <summary>What builds of this content reuse from one load to the next.</summary>
+    public BuildContextPool Contexts { get; } = new();
     public List<string> BuildOrder { get; } = new();
     public Dictionary<string, PlanNode[]> Scenes { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, DataTemplate> Templates { get; } = new(StringComparer.Ordinal);

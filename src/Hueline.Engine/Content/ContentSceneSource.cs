@@ -25,6 +25,10 @@ public sealed class ContentSceneSource : ISceneSource
         return new ContentSceneSource(library);
     }
 
+    /// <summary>What loads of this content build once and share (see <see cref="SharedCache"/>); a
+    /// content folder opened again (a reload in developer mode) starts with an empty one.</summary>
+    public SharedCache Shared { get; } = new();
+
     /// <summary>Full path of the content folder.</summary>
     public string ContentDirectory => library.Directory;
 
@@ -59,7 +63,7 @@ public sealed class ContentSceneSource : ISceneSource
         var previous = library.MaterialsOf(runtime);
         try
         {
-            PlanBuilder.Build(roots, runtime, null, library.StartMaterials(runtime));
+            PlanBuilder.Build(roots, runtime, null, library.StartMaterials(runtime), library.Contexts);
         }
         catch
         {

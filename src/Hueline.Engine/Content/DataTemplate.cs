@@ -20,6 +20,6 @@ public sealed class DataTemplate : Template
     protected internal override SceneObject Build(Runtime runtime, SceneObject? parent)
     {
         var root = Root ?? throw new InvalidOperationException($"Template '{Name}' could not be read from the level data.");
-        return PlanBuilder.Build([root], runtime, parent, library.MaterialsOf(runtime))[0];
+        return PlanBuilder.Build([root], runtime, parent, library.MaterialsOf(runtime), library.Contexts)[0];
     }
 }

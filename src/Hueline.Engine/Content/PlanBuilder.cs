@@ -10,10 +10,14 @@ namespace Hueline.Engine;
 /// </summary>
 internal static class PlanBuilder
 {
-    public static List<SceneObject> Build(IReadOnlyList<PlanNode> roots, Runtime runtime, SceneObject? parent, Dictionary<string, Material> sharedMaterials)
+    public static List<SceneObject> Build(IReadOnlyList<PlanNode> roots, Runtime runtime, SceneObject? parent, Dictionary<string, Material> sharedMaterials, BuildContextPool? pool = null)
     {
-        var context = new BuildContext(sharedMaterials);
-        var made = new List<(Component Component, PlanComponent Plan, PlanNode Node)>();
+        var context = pool?.Rent() ?? new BuildContext();
+        int objects = 0, components = 0;
+        foreach (var root in roots)
+            Count(root, ref objects, ref components);
+        context.Begin(sharedMaterials, objects, components);
+        var made = context.Made;
         var built = new List<SceneObject>(roots.Count);
         var faults = new List<string>();
         try
@@ -32,12 +36,25 @@ internal static class PlanBuilder
                 runtime.DestroyNow(o);
             throw;
         }
+        finally
+        {
+            if (pool is not null)
+                pool.Return(context);
+        }
+    }
+
+    static void Count(PlanNode node, ref int objects, ref int components)
+    {
+        objects++;
+        components += node.Components.Count;
+        foreach (var child in node.Children)
+            Count(child, ref objects, ref components);
     }
 
     /// <summary>Makes a node's subtree; a top-level object joins <paramref name="tops"/> at once, so a failure further down still removes it.</summary>
     static SceneObject MakeObject(PlanNode node, Runtime runtime, SceneObject? parent, BuildContext context, List<(Component, PlanComponent, PlanNode)> made, List<SceneObject>? tops, List<string> faults)
     {
-        var o = runtime.CreateDormant(node.Name, parent);
+        var o = runtime.CreateDormant(node.Name, parent, node.Children.Count, node.Components.Count);
         tops?.Add(o);
         context.Objects.Add(node, o);
         o.Tag = node.Tag;

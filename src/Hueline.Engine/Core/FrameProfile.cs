@@ -20,6 +20,11 @@ public sealed class FrameProfile
     /// apart so the engine's own allocations can be told from the library's.</summary>
     public long PhysicsEngineBytes { get; private set; }
 
+    /// <summary>Managed bytes Jitter2 allocated outside its step, in what the engine asks of it
+    /// between steps: a body or shape taken out of the world, a static collider moved by a
+    /// script, a body switched between kinematic and dynamic (its tree, pair and island books).</summary>
+    public long PhysicsEngineOutsideStepBytes { get; private set; }
+
     /// <summary>Trigger enters and exits and collision enters sent out (stays not counted).</summary>
     public long ContactEvents { get; private set; }
 
@@ -27,7 +32,7 @@ public sealed class FrameProfile
     public static long TicksPerSecond => Stopwatch.Frequency;
 
     /// <summary>Starts counting from zero.</summary>
-    public void Reset() => (Frames, FrameTicks, PhysicsTicks, PhysicsEngineBytes, ContactEvents) = (0, 0, 0, 0, 0);
+    public void Reset() => (Frames, FrameTicks, PhysicsTicks, PhysicsEngineBytes, PhysicsEngineOutsideStepBytes, ContactEvents) = (0, 0, 0, 0, 0, 0);
 
     internal static long Now() => Stopwatch.GetTimestamp();
 
@@ -40,6 +45,8 @@ public sealed class FrameProfile
     internal void AddPhysics(long ticks) => PhysicsTicks += ticks;
 
     internal void AddPhysicsEngineBytes(long bytes) => PhysicsEngineBytes += bytes;
+
+    internal void AddPhysicsEngineOutsideStepBytes(long bytes) => PhysicsEngineOutsideStepBytes += bytes;
 
     internal void AddContactEvent() => ContactEvents++;
 }

@@ -119,9 +119,12 @@ public sealed partial class Runtime
     public void KeepAcrossLoads(SceneObject o) => Scenes.MarkPersistent(o.Root);
 
     /// <summary>Makes an object that stays asleep (no callbacks) until its tree is woken; for builders.</summary>
-    public SceneObject CreateDormant(string name, SceneObject? parent = null)
+    public SceneObject CreateDormant(string name, SceneObject? parent = null) => CreateDormant(name, parent, 0, 0);
+
+    /// <summary><see cref="CreateDormant(string, SceneObject?)"/> with room for the children and components it will have.</summary>
+    internal SceneObject CreateDormant(string name, SceneObject? parent, int children, int components)
     {
-        var o = new SceneObject(this, name) { Dormant = true };
+        var o = new SceneObject(this, name, children, components) { Dormant = true };
         Scenes.AddRoot(o);
         if (parent is not null)
             o.SetParent(parent, keepWorldPose: false);

@@ -13,9 +13,11 @@ public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] static Runtime? current;
 
-    readonly List<EngineObject> pendingDestroys = new();
-    readonly List<EngineObject> destroyingNow = new();
-    readonly List<SceneObject> destroyScratch = new();
+    // Room for a burst of destroys (a wall's splinters) and for a whole figure's tree (its
+    // colour models' bones) from the start, so the first of them in a run grows no list.
+    readonly List<EngineObject> pendingDestroys = new(64);
+    readonly List<EngineObject> destroyingNow = new(64);
+    readonly List<SceneObject> destroyScratch = new(256);
 
     /// <summary>Makes a runtime and makes it current on this thread: opens the log and preferences of the data directory (none: in memory) and builds every service. No scene is loaded yet.</summary>
     public Runtime(RuntimeOptions? options = null)
@@ -97,6 +99,12 @@ public sealed partial class Runtime : IDisposable
     public Vector2 ViewportSize { get; set; }
 
     internal BehaviourRegistry Behaviours { get; }
+
+    readonly SharedCache ownShared = new();
+
+    /// <summary>What loads build once from fixed data and keep: the content folder's cache when the
+    /// scenes come from one (shared by every runtime playing it), else this runtime's own.</summary>
+    public SharedCache Shared => (Options.Scenes as ContentSceneSource)?.Shared ?? ownShared;
 
     /// <summary>Set when the program should end (a quit request from the game or the host).</summary>
     public bool QuitRequested { get; private set; }
@@ -202,6 +210,8 @@ public sealed partial class Runtime : IDisposable
                     return;
                 destroyScratch.Clear();
                 CollectDepthFirst(o, destroyScratch);
+                foreach (var node in destroyScratch)
+                    node.Destroying = true;
                 // Disable and destroy callbacks run while the tree is still whole.
                 foreach (var node in destroyScratch)
                     for (int i = 0; i < node.Components.Count; i++)

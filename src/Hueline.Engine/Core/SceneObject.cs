@@ -10,15 +10,22 @@ namespace Hueline.Engine;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    readonly List<SceneObject> children = new();
-    readonly List<Component> components = new();
+    readonly List<SceneObject> children;
+    readonly List<Component> components;
     int layer;
     bool activeSelf = true;
 
-    internal SceneObject(Runtime runtime, string name)
+    internal SceneObject(Runtime runtime, string name) : this(runtime, name, 0, 0)
+    {
+    }
+
+    // With room for what the level data says it holds, so a load grows no list.
+    internal SceneObject(Runtime runtime, string name, int children, int components)
     {
         Runtime = runtime;
         this.name = name;
+        this.children = new List<SceneObject>(children);
+        this.components = new List<Component>(components);
         Transform = new Transform(this);
     }
 
@@ -58,6 +65,10 @@ public sealed class SceneObject : EngineObject
     /// <summary>Components in the order they were added, destroyed ones until the end of the frame included.</summary>
     public IReadOnlyList<Component> Components => components;
     internal List<SceneObject> ChildList => children;
+
+    /// <summary>Set from the start of the object's destroy, while its components go, so what they
+    /// hand on (a collider left by its body) is not set up again only to go at once.</summary>
+    internal bool Destroying { get; set; }
 
     /// <summary>Set while the content loader builds a tree, so no callback sees a half-built scene.</summary>
     internal bool Dormant { get; set; }

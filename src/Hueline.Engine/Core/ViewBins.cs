@@ -58,7 +58,7 @@ internal sealed class ViewBins
             return;
         foreach (var b in moved)
         {
-            foreach (var list in bins.Values)
+            foreach (var (_, list) in bins)
                 list.Remove(b);
             Bin(b);
         }
@@ -99,7 +99,8 @@ internal sealed class ViewBins
     public void Compact()
     {
         waiting.RemoveAll(IsDestroyed);
-        foreach (var list in bins.Values)
+        // Through the pairs: the dictionary's value view is an object made on first use.
+        foreach (var (_, list) in bins)
             list.RemoveAll(IsDestroyed);
     }
 }

@@ -107,14 +107,17 @@ public sealed class Body : Component
             isKinematic = value;
             if (Rigid is not null)
             {
+                var physics = Owner!.Runtime.Physics;
                 if (Moved)
-                    Owner!.Runtime.Physics.Teleport(this);
+                    physics.Teleport(this);
+                long mark = PhysicsWorld.EngineMark();
                 Rigid.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                physics.EngineDone(mark);
                 // Either way the body starts from rest where it is: held in place, or let go.
                 Rigid.Velocity = JVector.Zero;
                 Rigid.AngularVelocity = JVector.Zero;
                 ApplySleepPolicy();
-                Owner!.Runtime.Physics.Wake(Rigid);
+                physics.Wake(Rigid);
             }
         }
     }

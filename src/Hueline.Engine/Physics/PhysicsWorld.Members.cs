@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
         if (rb is null)
         {
             rb = world.CreateRigidBody();
+            worldUsed = true;
             rb.Tag = b;
             HookContacts(rb);
         }
@@ -63,6 +64,11 @@ public sealed partial class PhysicsWorld
             if (joints[i].Self == b || joints[i].Other == b)
                 Disconnect(joints[i]);
 
+        if (b.Owner!.Destroying)
+        {
+            LeaveWithObject(b);
+            return;
+        }
         colliderScratch.Clear();
         colliderScratch.AddRange(b.Colliders);
         foreach (var c in colliderScratch)
@@ -70,11 +76,37 @@ public sealed partial class PhysicsWorld
         Park(b);
         bodies.Remove(b);
         Untrack(b.Owner!);
-        // Colliders that stay (only the body went) fall back to an ancestor's body or become static.
+        // Colliders that stay (only the body went) fall back to an ancestor's body or become
+        // static; those whose object is being destroyed with the body go with it.
         foreach (var c in colliderScratch)
-            if (c.IsLive && c.Owner!.ActiveInHierarchy)
+            if (c.IsLive && c.Owner!.ActiveInHierarchy && !c.Owner.Destroying)
                 Attach(c, FindBody(c.Owner));
         colliderScratch.Clear();
+        jointsDirty = true;
+    }
+
+    // The body's whole object is being destroyed, its colliders with it: the body leaves the
+    // world with its shapes in one removal. Taking each shape off first, to park a body that
+    // goes straight after, cost Jitter2 a rebuild of its tree entries for nothing.
+    void LeaveWithObject(Body b)
+    {
+        var rb = b.Rigid!;
+        b.Rigid = null;
+        b.Parked = null;
+        var colliders = b.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.Shape = null;
+            c.AttachedBody = null;
+            Untrack(c.Owner!);
+        }
+        colliders.Clear();
+        long mark = EngineMark();
+        world.Remove(rb);
+        EngineDone(mark);
+        bodies.Remove(b);
+        Untrack(b.Owner!);
         jointsDirty = true;
     }
 
@@ -84,10 +116,12 @@ public sealed partial class PhysicsWorld
     void Park(Body b)
     {
         var rb = b.Rigid!;
+        long mark = EngineMark();
         rb.MotionType = MotionType.Kinematic;
         rb.Velocity = JVector.Zero;
         rb.AngularVelocity = JVector.Zero;
         rb.SetActivationState(false);
+        EngineDone(mark);
         b.Rigid = null;
         b.Parked = rb;
     }
@@ -100,7 +134,11 @@ public sealed partial class PhysicsWorld
     internal void ReleaseParked(Body b)
     {
         if (Kept(b) is { } rb)
+        {
+            long mark = EngineMark();
             world.Remove(rb);
+            EngineDone(mark);
+        }
         b.Parked = null;
     }
 
@@ -124,7 +162,11 @@ public sealed partial class PhysicsWorld
     {
         // A body leaving the world takes its constraints with it.
         if (c is { IsValid: true })
+        {
+            long mark = EngineMark();
             world.Remove(c);
+            EngineDone(mark);
+        }
     }
 
     internal void AddCollider(Collider c)
@@ -227,6 +269,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var rb = world.CreateRigidBody();
+            worldUsed = true;
             rb.Tag = c;
             rb.MotionType = MotionType.Static;
             rb.Position = ct.Position;
@@ -251,8 +294,10 @@ public sealed partial class PhysicsWorld
         {
             if (body.Rigid is { } rb)
             {
+                long mark = EngineMark();
                 rb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 rb.SetMassInertia(body.Mass);
+                EngineDone(mark);
                 Wake(rb);
                 c.SpareShape = c.Shape;
             }
@@ -260,7 +305,9 @@ public sealed partial class PhysicsWorld
         }
         else if (c.StaticBody is { } sb)
         {
+            long mark = EngineMark();
             world.Remove(sb);
+            EngineDone(mark);
             staticColliders.Remove(c);
         }
         c.Shape = null;

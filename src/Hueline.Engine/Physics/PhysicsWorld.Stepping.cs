@@ -8,9 +8,16 @@ public sealed partial class PhysicsWorld
 {
     readonly List<RigidBody> wakeChecks = new(256);
 
+    /// <summary>Starts counting what a call into Jitter2 outside its step allocates; see <see cref="FrameProfile.PhysicsEngineOutsideStepBytes"/>.</summary>
+    internal static long EngineMark() => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Ends the count begun at <paramref name="mark"/>.</summary>
+    internal void EngineDone(long mark) => runtime.Profile.AddPhysicsEngineOutsideStepBytes(GC.GetAllocatedBytesForCurrentThread() - mark);
+
     /// <summary>Jitter2's step, single-threaded; what it allocates is counted in the frame profile.</summary>
     void StepJitter(float dt)
     {
+        worldUsed = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
         runtime.Profile.AddPhysicsEngineBytes(GC.GetAllocatedBytesForCurrentThread() - before);

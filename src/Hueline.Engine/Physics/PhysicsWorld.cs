@@ -54,8 +54,14 @@ public sealed partial class PhysicsWorld : IDisposable
         world = NewWorld();
     }
 
+    // Whether the Jitter2 world has held a body or been stepped since it was made. One that
+    // has not is as good as a new one, so a load keeps it: the first level of a runtime no
+    // longer throws away the world the runtime was made with (about 360 KB).
+    bool worldUsed;
+
     World NewWorld()
     {
+        worldUsed = false;
         var w = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -181,8 +187,11 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.SyncedVersion = t.PoseVersion;
                 continue;
             }
+            // Jitter2 moves a static's tree entry at once, and may grow its books doing so.
+            long mark = EngineMark();
             rb.Position = t.Position;
             rb.Orientation = t.Rotation;
+            EngineDone(mark);
             c.SyncedVersion = t.PoseVersion;
             MarkPlaced(c);
             if (c.ShapeScale != t.LossyScale)
@@ -430,7 +439,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         triggers.ForgetDestroyed();
         collisions.Clear();
-        if (bodies.Count > 0 || staticColliders.Count > 0)
+        if (bodies.Count > 0 || staticColliders.Count > 0 || !worldUsed)
             return;
         world.Dispose();
         world = NewWorld();

@@ -9,18 +9,27 @@ namespace Hueline.Engine;
 /// the tween step moves once a frame, after the timed routines and before the animation
 /// controllers; tweens made by a callback during that step first move in the next frame.
 /// <para>Transform tweens are targeted at the transform's scene object; UI and material tweens
-/// at the widget or material. Ended tweens are pooled, so making one allocates only while the
-/// pool grows; advancing allocates nothing. A callback
+/// at the widget or material. Ended tweens are pooled, and the pool starts with room for
+/// 48 at once, so making one allocates only past that; advancing allocates nothing. A callback
 /// that throws is logged and the other tweens go on.</para>
 /// </summary>
 public sealed class TweenRunner
 {
-    readonly Runtime runtime;
-    readonly List<TweenState> tweens = new();
-    // Ended tweens' states, filled again by the next ones made.
-    readonly Stack<TweenState> free = new();
+    // What a level keeps going at once, with room: a coin's shrink, a gate's UI, a jump, the
+    // finish. Made with the runtime, so the first tweens of a run make nothing either.
+    internal const int Prewarmed = 48;
 
-    internal TweenRunner(Runtime runtime) => this.runtime = runtime;
+    readonly Runtime runtime;
+    readonly List<TweenState> tweens = new(Prewarmed);
+    // Ended tweens' states, filled again by the next ones made.
+    readonly Stack<TweenState> free = new(Prewarmed);
+
+    internal TweenRunner(Runtime runtime)
+    {
+        this.runtime = runtime;
+        for (int i = 0; i < Prewarmed; i++)
+            free.Push(new TweenState(this));
+    }
 
     /// <summary>Tweens not yet completed or killed (some may be waiting to be dropped with their target).</summary>
     public int Count

@@ -25,6 +25,16 @@ public sealed class FinishTrigger : Behaviour
         set => baseTime = value;
     }
 
+    // The end sequence's cast, kept here rather than captured, so the tweens that chain it
+    // make nothing: one finish a level, one sequence a finish.
+    SceneObject? dancer;
+    CameraController? danceCamera;
+    Vector3 danceSpot;
+    Action? faceDancer;
+    readonly List<MultiplierTrigger> gates = new(32);
+
+    protected override void OnCreate() => faceDancer = FaceDancer;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag("Player"))
@@ -54,7 +64,9 @@ public sealed class FinishTrigger : Behaviour
             float drain = baseTime * f;
             var tweens = Runtime.Tweens;
             tweens.Color(bar, Color.Red, drain).WithEase(Ease.Linear);
-            tweens.Fill(bar, 0f, drain).WithEase(Ease.Linear).OnComplete(() => Dance(player, cam));
+            dancer = player;
+            danceCamera = cam;
+            tweens.Fill(bar, 0f, drain).WithEase(Ease.Linear).OnComplete(static f => f.Dance(f.dancer!, f.danceCamera), this);
         }
         else
         {
@@ -64,7 +76,7 @@ public sealed class FinishTrigger : Behaviour
 
     void Dance(SceneObject player, CameraController? cam)
     {
-        if (!player.Exists())
+        if (!this.Exists() || !player.Exists())
             return;
         var move = player.GetComponent<MoveBehaviour>();
         if (move is not null)
@@ -96,11 +108,18 @@ public sealed class FinishTrigger : Behaviour
         FoldGates(p.Z + SwingFrom, p.Z + SwingTo);
         // The swing keeps its eye on the dancer: turning only after the move would leave the
         // camera in front of it looking away, at the sky, for half a second.
-        tweens.Move(camera, new Vector3(0.5f, p.Y + 5.5f, p.Z + 7.5f), 0.5f).OnUpdate(() => FaceDancer(camera, player, p)).OnComplete(() =>
-        {
-            var at = player.Exists() ? player.Transform.Position : p;
-            tweens.LookAt(camera, at, 1f).OnComplete(() => Singleton<GameManager>.Instance?.OnWin());
-        });
+        dancer = player;
+        danceCamera = cam;
+        danceSpot = p;
+        tweens.Move(camera, new Vector3(0.5f, p.Y + 5.5f, p.Z + 7.5f), 0.5f).OnUpdate(faceDancer ??= FaceDancer).OnComplete(static f => f.LookAtDancer(), this);
+    }
+
+    void LookAtDancer()
+    {
+        if (danceCamera is not { } cam || !cam.Object.Exists())
+            return;
+        var at = dancer.Exists() ? dancer!.Transform.Position : danceSpot;
+        Runtime.Tweens.LookAt(cam.Transform, at, 1f).OnComplete(static _ => Singleton<GameManager>.Instance?.OnWin(), this);
     }
 
     // The swing runs from behind the dancer, where the follow camera stood, to its front.
@@ -113,7 +132,7 @@ public sealed class FinishTrigger : Behaviour
     /// </summary>
     void FoldGates(float fromZ, float toZ)
     {
-        var gates = new List<MultiplierTrigger>();
+        gates.Clear();
         Runtime.FindAll(gates);
         var tweens = Runtime.Tweens;
         foreach (var gate in gates)
@@ -121,18 +140,23 @@ public sealed class FinishTrigger : Behaviour
             float z = gate.Transform.Position.Z;
             if (z < fromZ || z > toZ)
                 continue;
-            foreach (var part in gate.Object.Children)
-                if (part.GetComponent<MeshRenderer>() is not null || part.Children.Count > 0)
-                    tweens.Scale(part.Transform, Vector3.Zero, FoldSeconds);
+            // By index: the children are handed out as a read-only list, whose enumerator is boxed.
+            var parts = gate.Object.Children;
+            for (int i = 0; i < parts.Count; i++)
+                if (parts[i].GetComponent<MeshRenderer>() is not null || parts[i].Children.Count > 0)
+                    tweens.Scale(parts[i].Transform, Vector3.Zero, FoldSeconds);
         }
     }
 
     /// <summary>How long a multiplier gate takes to fold away when the dance begins.</summary>
     internal const float FoldSeconds = 0.3f;
 
-    static void FaceDancer(Transform camera, SceneObject player, Vector3 fallback)
+    void FaceDancer()
     {
-        var at = player.Exists() ? player.Transform.Position : fallback;
+        if (danceCamera is not { } cam || !cam.Object.Exists())
+            return;
+        var camera = cam.Transform;
+        var at = dancer.Exists() ? dancer!.Transform.Position : danceSpot;
         var look = at - camera.Position;
         // Straight above it the view direction would be parallel to world up; keep the last turn.
         if (look.LengthSquared() > 1e-6f && MathF.Abs(Vector3.Normalize(look).Y) < 0.999f)

@@ -14,7 +14,7 @@ public sealed class SymbolMark : Behaviour
     protected override void OnCreate()
     {
         if (GetComponent<MeshRenderer>() is { } renderer)
-            renderer.Mesh = SymbolMesh.Build(FigureSymbols.For(Type));
+            renderer.Mesh = SymbolMesh.Shared(Runtime, FigureSymbols.For(Type));
         else
             Runtime.Log.Write($"SymbolMark on '{Object.Path}' has no MeshRenderer to show its symbol on; add one to the object.");
     }

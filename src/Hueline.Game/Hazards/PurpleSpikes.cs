@@ -26,6 +26,6 @@ public sealed class PurpleSpikes : PurpleTrap
         var tweens = Runtime.Tweens;
         tweens.MoveLocalY(block, 0.85f, 0.3f)
             .WithEase(Ease.OutCubic)
-            .OnComplete(() => tweens.MoveLocalY(block, -0.85f, 1.5f).WithEase(Ease.OutCubic).WithDelay(1f));
+            .OnComplete(static block => block.Object.Runtime.Tweens.MoveLocalY(block, -0.85f, 1.5f).WithEase(Ease.OutCubic).WithDelay(1f), block);
     }
 }

@@ -21,6 +21,9 @@ public sealed class RedWall : Behaviour, ICourseMark
 
     static readonly Vector3 Forward = new(0f, 0f, 5f);
 
+    // The punch's wait, made with the wall rather than at the punch.
+    readonly WaitRealSeconds punchTime = new(0.6f);
+
     /// <summary>Both outcomes wait 0.6 s of real time: the loser goes limp and loses only then.</summary>
     public static readonly ColourRule Rule = new(CharType.Red, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: false, WrongColour.Ragdoll, LossDelay: 0.6f);
 
@@ -34,7 +37,7 @@ public sealed class RedWall : Behaviour, ICourseMark
         RagdollStep.FireTrigger(puncher, FigureParameters.Punch);
         // Kept in case the puncher is gone when the wall bursts: the pieces still fly from where it was.
         var from = puncher.Transform.Position;
-        yield return new WaitRealSeconds(0.6f);
+        yield return punchTime;
         Singleton<GameManager>.Instance!.AddBonusPoints(15);
         Singleton<VibrationManager>.Instance?.VibrateControl(0.5f, 1f);
         if (puncher.Exists())

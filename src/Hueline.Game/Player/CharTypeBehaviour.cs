@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
@@ -9,6 +10,8 @@ public sealed class CharTypeBehaviour : Behaviour
 {
     [LevelData] public CharType charType;
     readonly List<Animator> models = new();
+    // The names once, in value order: an enum's own ToString boxes it, at every gate.
+    static readonly string[] TypeNames = Enum.GetNames<CharType>();
 
     protected override void OnBegin() => SetCharType();
 
@@ -16,7 +19,7 @@ public sealed class CharTypeBehaviour : Behaviour
     {
         models.Clear();
         Object.GetComponentsInChildren(models, includeInactive: true);
-        string typeName = charType.ToString();
+        string typeName = (uint)charType < (uint)TypeNames.Length ? TypeNames[(int)charType] : charType.ToString();
         var move = GetComponent<MoveBehaviour>();
         foreach (var model in models)
         {

@@ -81,6 +81,12 @@ public sealed class CharacterBuilder : Behaviour
         AddRagdoll(bones);
 
         var skin = new SkinnedMeshRenderer { SharedMaterial = BodyMaterial, CastShadow = true };
+        // A character that can run (the runner, or one waiting to be handed the run) wears an
+        // outline of its own from its first gate on: each of its models takes its own material
+        // here, at load, rather than in the middle of a run. The drawing copies a material's
+        // values, so an own copy draws exactly as the shared one did.
+        if (GetComponent<MoveBehaviour>() is not null)
+            _ = skin.Material;
         void Part(FigureBone bone, PrimitiveShape shape, Vector3 offset, Vector3 scale, Color tint, Quaternion? rotation = null)
             => skin.AddPart(new SkinnedPart(bones[(int)bone], shape) { Offset = offset, Scale = scale, Tint = tint, Rotation = rotation ?? Quaternion.Identity });
         Color limb = Color.Lerp(color, Color.Black, 0.12f);
@@ -99,7 +105,7 @@ public sealed class CharacterBuilder : Behaviour
             Part(upper, PrimitiveShape.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.19f, 0.25f, 0.19f), limb);
             Part(lower, PrimitiveShape.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.17f, 0.25f, 0.17f), limb);
         }
-        AddSymbol(skin, bones[(int)FigureBone.Spine], symbol);
+        AddSymbol(rt, skin, bones[(int)FigureBone.Spine], symbol);
         model.Attach(skin);
 
         var burst = rt.CreateObject("DodgeBurst", model);
@@ -150,11 +156,11 @@ public sealed class CharacterBuilder : Behaviour
 
     // On the back, the side the player sees behind the runner: the symbol's face points back
     // along -Z, as the model faces +Z.
-    static void AddSymbol(SkinnedMeshRenderer skin, Transform spine, FigureSymbol symbol)
+    static void AddSymbol(Runtime rt, SkinnedMeshRenderer skin, Transform spine, FigureSymbol symbol)
     {
         var mark = new SkinnedPart(spine, PrimitiveShape.Cube)
         {
-            Mesh = SymbolMesh.Build(symbol),
+            Mesh = SymbolMesh.Shared(rt, symbol),
             Offset = new Vector3(0f, 0.28f, -0.165f),
             Scale = new Vector3(0.27f, 0.27f, 0.04f),
             Tint = new Color(1f, 1f, 1f, 1f),

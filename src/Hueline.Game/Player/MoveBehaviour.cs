@@ -222,14 +222,11 @@ public sealed class MoveBehaviour : Behaviour, ICourseMark
         ShrinkAway();
     }
 
-    // A method of its own: the closure it captures would otherwise be made on entry to the
-    // collision callback, on every contact of the run, not only on a hand-over.
     void ShrinkAway()
     {
         var tweens = Runtime.Tweens;
         tweens.Move(Transform, Transform.Position + new Vector3(0f, 0f, 1f) + new Vector3(0f, 1f, 0f), 0.5f);
-        var me = Object;
-        tweens.Scale(Transform, Vector3.Zero, 0.5f).OnComplete(() => Runtime.Destroy(me));
+        tweens.Scale(Transform, Vector3.Zero, 0.5f).OnComplete(static o => o.Runtime.Destroy(o), Object);
     }
 
     internal float OffsetX => offsetX;

@@ -7,10 +7,15 @@ namespace Hueline.Game;
 
 /// <summary>
 /// A symbol as a flat solid one unit across: its face towards -Z (where the runner comes from),
-/// a back face and side walls. Made once per marked object at load.
+/// a back face and side walls.
 /// </summary>
 public static class SymbolMesh
 {
+    /// <summary>The symbol's mesh of depth 1, built on the first load that needs it and shared after
+    /// (a heart's build allocates about 150 KB): never edit it.</summary>
+    public static Mesh Shared(Runtime runtime, FigureSymbol symbol)
+        => runtime.Shared.GetOrAdd(symbol, static s => Build(s));
+
     public static Mesh Build(FigureSymbol symbol, float depth = 1f)
     {
         var (outline, centre) = FigureSymbols.Shape(symbol);

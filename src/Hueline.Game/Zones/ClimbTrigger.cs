@@ -55,19 +55,33 @@ public sealed class ClimbTrigger : Behaviour, ICourseMark
         var at = climber.Transform.Position;
         // Without a top the climb goes nowhere rather than throwing mid-contact.
         float top = highestPoint is null ? at.Y : highestPoint.Position.Y;
+        // One climb a wall (its collider is off from here), so the climb's cast waits in fields
+        // and the tween's end makes no closure.
+        climbController = controller;
+        climbMove = move;
+        climbBody = body;
+        climbManager = manager;
         Runtime.Tweens.Move(climber.Transform, new Vector3(at.X, top, at.Z), climbTime)
             .WithEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                controller?.SetBool(FigureParameters.Climb, false);
-                if (move is not null)
-                {
-                    move.isUnderControl = true;
-                    move.force = 0f;
-                }
-                if (body is not null)
-                    body.IsKinematic = false;
-                manager.isBonusActive = false;
-            });
+            .OnComplete(static zone => zone.ClimbDone(), this);
+    }
+
+    Animator? climbController;
+    MoveBehaviour? climbMove;
+    Body? climbBody;
+    GameManager? climbManager;
+
+    void ClimbDone()
+    {
+        climbController?.SetBool(FigureParameters.Climb, false);
+        if (climbMove is not null)
+        {
+            climbMove.isUnderControl = true;
+            climbMove.force = 0f;
+        }
+        if (climbBody is not null)
+            climbBody.IsKinematic = false;
+        if (climbManager is not null)
+            climbManager.isBonusActive = false;
     }
 }

@@ -39,6 +39,27 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
 
     protected override void OnTriggerEnter(Collider other) => ColourTest.Enter(this, other.Object, Rule, static (t, o) => t.Throw(o));
 
+    Animator? jumpAnimator;
+    MoveBehaviour? jumpMove;
+    Body? jumpBody;
+
+    void Landed()
+    {
+        var animator = jumpAnimator;
+        if (animator is not null)
+            animator.Speed = 1f;
+        AirbornePose.Set(animator, false);
+        if (jumpMove is not null)
+        {
+            jumpMove.isUnderControl = true;
+            jumpMove.force = 0f;
+        }
+        if (jumpBody is not null)
+            jumpBody.IsKinematic = false;
+        if (animator is not null)
+            animator.Transform.LocalPosition = ModelOffset;
+    }
+
     void Throw(SceneObject character)
     {
         if (endPos is null)
@@ -64,23 +85,14 @@ public sealed class JumpTrampoline : Behaviour, ICourseMark
         if (body is not null)
             body.IsKinematic = true;
 
+        // One throw a trampoline (its collider is off from here), so the jumper waits in
+        // fields and the landing makes no closure.
+        jumpAnimator = animator;
+        jumpMove = move;
+        jumpBody = body;
         tweens.Jump(character.Transform, endPos.Position, jumpHeight, 1, jumpTime)
             .WithEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                if (animator is not null)
-                    animator.Speed = 1f;
-                AirbornePose.Set(animator, false);
-                if (move is not null)
-                {
-                    move.isUnderControl = true;
-                    move.force = 0f;
-                }
-                if (body is not null)
-                    body.IsKinematic = false;
-                if (animator is not null)
-                    animator.Transform.LocalPosition = ModelOffset;
-            });
+            .OnComplete(static t => t.Landed(), this);
 
         var own = GetComponent<Collider>();
         if (own is not null)

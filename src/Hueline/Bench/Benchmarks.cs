@@ -13,7 +13,7 @@ internal static partial class Benchmarks
 {
     const int LoadRepetitions = 15;
 
-    public static int Run(bool json, string? levels, bool rewards, TextWriter output, TextWriter error)
+    public static int Run(bool json, string? levels, bool rewards, bool alloc, TextWriter output, TextWriter error)
     {
         var figures = new List<KeyValuePair<string, double>>();
         // The content the rest of the program reads: from a checkout its own content/.
@@ -28,6 +28,10 @@ internal static partial class Benchmarks
             if (rewards)
             {
                 figures.AddRange(RewardBench.Figures(GameContent.Open(content)));
+            }
+            else if (alloc)
+            {
+                figures.AddRange(SimulationBench.Allocations(content, error));
             }
             else if (levels is not null)
             {

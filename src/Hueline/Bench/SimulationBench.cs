@@ -20,7 +20,10 @@ namespace Hueline;
 /// <item><c>alloc_steady_frame_bytes</c>: managed bytes per frame while a run is going, from the
 /// first second of its level on, loads excluded, outside Jitter2's own step;
 /// <c>alloc_steady_frame_jitter2_bytes</c>: what Jitter2's step allocated in those frames
-/// (new contact pairs). <c>alloc_per_load_bytes</c>: bytes of one level load.</item>
+/// (new contact pairs); <c>alloc_steady_frame_jitter2_outside_step_bytes</c>: what Jitter2
+/// allocated in those frames outside its step, at the engine's calls (counted in the first
+/// figure). <c>alloc_per_load_bytes</c>: bytes of one level load; <c>alloc_first_load_bytes</c>:
+/// the same on the content opened afresh, as a level's first load in a process.</item>
 /// <item><c>course_scale_ratio_headless</c>: mean headless frame time of level 5 with its course
 /// laid 10 times end to end over level 5 itself, the same 20 seconds after the first played, without the
 /// autopilot's own time (it stands in for the player, and reads the whole course every frame);
@@ -44,9 +47,8 @@ internal static class SimulationBench
         PlayAll(content, out _); // warms the code the timed pass runs
         var run = PlayAll(content, out double realSeconds, error);
         figures.Add(new("headless_speed_x_warm", run.GameSeconds / Math.Max(realSeconds, 1e-9)));
-        figures.Add(new("alloc_steady_frame_bytes", (double)run.SteadyBytes / Math.Max(run.SteadyFrames, 1)));
-        figures.Add(new("alloc_steady_frame_jitter2_bytes", (double)run.SteadyJitterBytes / Math.Max(run.SteadyFrames, 1)));
-        figures.Add(new("alloc_per_load_bytes", (double)run.LoadBytes / Math.Max(run.Loads, 1)));
+        figures.AddRange(AllocationFigures(run));
+        figures.Add(new("alloc_first_load_bytes", FirstLoadBytes(contentDirectory)));
 
         var (game, withPilot) = CourseScaleRatios(contentDirectory, content);
         figures.Add(new("course_scale_ratio_headless", game));
@@ -54,11 +56,48 @@ internal static class SimulationBench
         return figures;
     }
 
+    /// <summary>Only the allocation figures of <see cref="Run"/>: every level played twice, the second pass counted.</summary>
+    public static IEnumerable<KeyValuePair<string, double>> Allocations(string contentDirectory, TextWriter error)
+    {
+        var content = GameContent.Open(contentDirectory);
+        PlayAll(content, out _);
+        var figures = new List<KeyValuePair<string, double>>(AllocationFigures(PlayAll(content, out _, error)));
+        figures.Add(new("alloc_first_load_bytes", FirstLoadBytes(contentDirectory)));
+        return figures;
+    }
+
+    /// <summary>
+    /// Mean bytes of each level's load on the content folder opened afresh, the code already warm:
+    /// what a level costs the first time a process loads it, before anything a load keeps for the
+    /// next (the symbol meshes, the build's look-ups) exists.
+    /// </summary>
+    static double FirstLoadBytes(string contentDirectory)
+    {
+        var content = GameContent.Open(contentDirectory);
+        long bytes = 0;
+        for (int level = 1; level < content.Count; level++)
+        {
+            using var rt = NewRuntime(content);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Scenes.LoadNow(level);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return (double)bytes / Math.Max(1, content.Count - 1);
+    }
+
+    static IEnumerable<KeyValuePair<string, double>> AllocationFigures(Totals run) =>
+    [
+        new("alloc_steady_frame_bytes", (double)run.SteadyBytes / Math.Max(run.SteadyFrames, 1)),
+        new("alloc_steady_frame_jitter2_bytes", (double)run.SteadyJitterBytes / Math.Max(run.SteadyFrames, 1)),
+        new("alloc_steady_frame_jitter2_outside_step_bytes", (double)run.SteadyJitterOutsideBytes / Math.Max(run.SteadyFrames, 1)),
+        new("alloc_per_load_bytes", (double)run.LoadBytes / Math.Max(run.Loads, 1)),
+    ];
+
     /// <summary>What one pass over every level measured.</summary>
     sealed class Totals
     {
         public double GameSeconds;
-        public long SteadyBytes, SteadyJitterBytes, LoadBytes;
+        public long SteadyBytes, SteadyJitterBytes, SteadyJitterOutsideBytes, LoadBytes;
         public int SteadyFrames, Loads;
     }
 
@@ -69,11 +108,11 @@ internal static class SimulationBench
         long start = Stopwatch.GetTimestamp();
         for (int level = 1; level < content.Count; level++)
         {
-            long steadyBefore = totals.SteadyBytes, loadBefore = totals.LoadBytes;
+            long steadyBefore = totals.SteadyBytes, outsideBefore = totals.SteadyJitterOutsideBytes, loadBefore = totals.LoadBytes;
             int framesBefore = totals.SteadyFrames, loadsBefore = totals.Loads;
             PlayLevel(content, level, totals);
             perLevel?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{content.NameOf(level)}: {(double)(totals.SteadyBytes - steadyBefore) / Math.Max(1, totals.SteadyFrames - framesBefore):0.0} B a steady frame ({totals.SteadyBytes - steadyBefore} B in all), {(double)(totals.LoadBytes - loadBefore) / Math.Max(1, totals.Loads - loadsBefore) / 1e6:0.00} MB a load"));
+                $"{content.NameOf(level)}: {(double)(totals.SteadyBytes - steadyBefore) / Math.Max(1, totals.SteadyFrames - framesBefore):0.0} B a steady frame ({totals.SteadyBytes - steadyBefore} B in all, {totals.SteadyJitterOutsideBytes - outsideBefore} B of them Jitter2's outside its step), {(double)(totals.LoadBytes - loadBefore) / Math.Max(1, totals.Loads - loadsBefore) / 1e6:0.00} MB a load"));
         }
         realSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return totals;
@@ -98,11 +137,12 @@ internal static class SimulationBench
             if (!manager.Exists())
                 manager = rt.FindFirst<GameManager>();
             bool runningBefore = manager is { isGameStarted: true };
-            long jitterBefore = rt.Profile.PhysicsEngineBytes;
+            long jitterBefore = rt.Profile.PhysicsEngineBytes, outsideStepBefore = rt.Profile.PhysicsEngineOutsideStepBytes;
             before = GC.GetAllocatedBytesForCurrentThread();
             rt.Step(Dt);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             long jitter = rt.Profile.PhysicsEngineBytes - jitterBefore;
+            long outsideStep = rt.Profile.PhysicsEngineOutsideStepBytes - outsideStepBefore;
             if (rt.Scenes.LoadCount != loads)
             {
                 // A revive or a restart loads again; that frame counts as a load.
@@ -120,6 +160,7 @@ internal static class SimulationBench
                 totals.SteadyFrames++;
                 totals.SteadyBytes += bytes - jitter;
                 totals.SteadyJitterBytes += jitter;
+                totals.SteadyJitterOutsideBytes += outsideStep;
             }
         }
         totals.GameSeconds += rt.Time.TimeSinceStart;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Hueline.Engine;
 
@@ -44,5 +45,42 @@ public class AllocationTests
                 Frame();
         }, "200 physics steps with raycasts and trigger stays");
         Assert.True(stayer.Stays > 0);
+    }
+    // Thirty crates of a burst wall, settled and then destroyed whole, bodies and colliders: the
+    // bytes of the frame they go in, Jitter2's own set apart (its step, and its books as the
+    // bodies leave: touching crates split islands), and the bodies left in the world.
+    static (long Bytes, int Left, int Floor) DestroyCrates()
+    {
+        using var rt = new Runtime();
+        Make.Box(rt, "floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        int floor = rt.Physics.Jitter.RigidBodies.Count;
+        var crates = new List<SceneObject>();
+        for (int i = 0; i < 30; i++)
+        {
+            // The body ahead of its collider, as a wall's splinters have them: the body goes
+            // first and leaves the collider behind for a moment.
+            var crate = rt.CreateObject($"crate{i}");
+            crate.Transform.Position = new Vector3(i % 6 * 2 - 5, 0.5f + i / 6 * 1.1f, 0);
+            crate.AddComponent<Body>();
+            crate.AddComponent<BoxCollider>();
+            crates.Add(crate);
+        }
+        rt.Steps(60);
+        long jitter = rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var crate in crates)
+            rt.Destroy(crate);
+        rt.Steps(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes - jitter);
+        return (bytes, rt.Physics.Jitter.RigidBodies.Count, floor);
+    }
+
+    [Fact]
+    public void Objects_destroyed_with_their_bodies_leave_the_world_allocating_nothing()
+    {
+        DestroyCrates(); // the code's first run, on a runtime of its own
+        var (bytes, left, floor) = DestroyCrates();
+        Assert.Equal(floor, left);
+        Assert.Equal(0, bytes);
     }
 }

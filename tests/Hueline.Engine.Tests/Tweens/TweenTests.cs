@@ -393,6 +393,48 @@ public class TweenTests
 
 public class TweenPoolTests
 {
+    sealed class Ends : Behaviour
+    {
+        public int Count;
+    }
+
+    // Twenty objects shrink and, as each shrink completes, grow back: a chain as a coin's pop or
+    // a gate's flash makes. The bytes of the whole run of the chain, on a runtime of its own.
+    static long ChainBytes(out int ended)
+    {
+        using var rt = new Runtime();
+        var objects = new Transform[20];
+        for (int i = 0; i < objects.Length; i++)
+        {
+            var o = rt.CreateObject("o" + i);
+            o.AddComponent<Ends>();
+            objects[i] = o.Transform;
+        }
+        // A runtime's first frames set up what every frame uses; the chain starts after them.
+        for (int f = 0; f < 3; f++)
+            rt.Step(Frames.Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in objects)
+            rt.Tweens.Scale(t, Vector3.Zero, 0.1f).OnComplete(
+                static t => t.Object.Runtime.Tweens.Scale(t, Vector3.One, 0.1f).OnComplete(static e => e.Count++, t.Object.GetComponent<Ends>()!), t);
+        for (int f = 0; f < 20; f++)
+            rt.Step(Frames.Dt);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        ended = 0;
+        foreach (var t in objects)
+            ended += t.Object.GetComponent<Ends>()!.Count;
+        return bytes;
+    }
+
+    [Fact]
+    public void The_first_tweens_of_a_fresh_runtime_and_those_their_completions_start_allocate_nothing()
+    {
+        ChainBytes(out _); // the code's first run, on a runtime of its own
+        long bytes = ChainBytes(out int ended);
+        Assert.Equal(20, ended);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_handle_kept_past_its_tween_reads_ended_and_cannot_touch_the_tween_that_reuses_it()
     {

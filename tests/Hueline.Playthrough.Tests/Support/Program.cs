@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.IO;
 
 namespace Hueline.Playthrough.Tests;
@@ -14,16 +15,27 @@ internal static class Program
         if (args is [Window.WindowTestProcess.Job, string type, string method, string row])
         {
             Window.WindowTestProcess.AdoptParentFolders();
-            return Window.WindowTestProcess.RunHere(type, method, int.Parse(row, System.Globalization.CultureInfo.InvariantCulture));
+            return Window.WindowTestProcess.RunHere(type, method, int.Parse(row, CultureInfo.InvariantCulture));
         }
-        if (args is ["steady-frames", string content])
+        try
         {
-            var (quiet, total, faults) = Flow.SteadyFrameAllocationTests.Measure(content);
-            Console.WriteLine($"quiet {quiet}");
-            Console.WriteLine($"total {total}");
-            foreach (var fault in faults)
-                Console.WriteLine("fault " + fault);
-            return 0;
+            switch (args)
+            {
+                case ["steady-frames", string content]:
+                {
+                    var (quiet, total, faults) = Flow.SteadyFrameAllocationTests.Measure(content);
+                    Console.WriteLine($"quiet {quiet}");
+                    Console.WriteLine($"total {total}");
+                    foreach (var fault in faults)
+                        Console.WriteLine("fault " + fault);
+                    return 0;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 1;
         }
         Console.Error.WriteLine($"usage: {Path.GetFileName(Environment.ProcessPath)} steady-frames CONTENT | {Window.WindowTestProcess.Job} CLASS METHOD ROW");
         return 2;
