@@ -9,12 +9,19 @@ namespace Hueline.Playthrough.Tests;
 
 /// <summary>
 /// Starts the collections that run longest for first: the levels the autopilot plays for many
-/// tests, then the window tests (each a child process of its own, started one after another
-/// within its class). Started last, behind every short class, they would run on alone after the
-/// rest had finished.
+/// tests, the classes whose tests play every level one after another, then the window tests (each
+/// a child process of its own, started one after another within its class). Started last, behind
+/// every short class, they would run on alone after the rest had finished.
 /// </summary>
 public sealed class LongChainsFirst : ITestCollectionOrderer
 {
+    // The longest classes of a run, measured: a class left out only starts later.
+    static readonly string[] LongClasses =
+    [
+        "Bench.RewardBenchTests", "CommandLine.AllLevelsCommandTests", "Flow.GhostRaceTests", "Levels.GenerateTests",
+        "Levels.ReviveTests", "Levels.ShippedLevelTests", "CommandLine.SpecialFileTests",
+    ];
+
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
         => testCollections
             .OrderBy(Rank)
@@ -22,8 +29,13 @@ public sealed class LongChainsFirst : ITestCollectionOrderer
 
     static int Rank(ITestCollection collection)
     {
-        if (collection.DisplayName == Levels.AutopilotRunsCollection.Name)
+        string name = collection.DisplayName;
+        if (name == Levels.AutopilotRunsCollection.Name)
             return 0;
-        return collection.CollectionDefinition is null && collection.DisplayName.Contains(".Window.", StringComparison.Ordinal) ? 1 : 2;
+        if (collection.CollectionDefinition is not null)
+            return 3;
+        if (Array.Exists(LongClasses, c => name.EndsWith("." + c, StringComparison.Ordinal)))
+            return 1;
+        return name.Contains(".Window.", StringComparison.Ordinal) ? 2 : 3;
     }
 }
