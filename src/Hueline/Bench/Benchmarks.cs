@@ -22,12 +22,13 @@ internal static partial class Benchmarks
         {
             if (rewards && !json)
             {
-                RewardBench.WriteTable(GameContent.Open(content), output);
+                RewardBench.WriteTable(RewardBench.Play(GameContent.Open(content)), output);
                 return Cli.Ok;
             }
             if (rewards)
             {
-                figures.AddRange(RewardBench.Figures(GameContent.Open(content)));
+                var shipped = GameContent.Open(content);
+                figures.AddRange(RewardBench.Figures(shipped, RewardBench.Play(shipped)));
             }
             else if (alloc)
             {
@@ -60,7 +61,8 @@ internal static partial class Benchmarks
                 figures.AddRange(SimulationBench.Run(content, error));
                 figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
                 figures.AddRange(DrawnBenchmarks.Run(content, error));
-                figures.AddRange(RewardBench.Figures(GameContent.Open(content)));
+                var rewardLevels = GameContent.Open(content);
+                figures.AddRange(RewardBench.Figures(rewardLevels, RewardBench.Play(rewardLevels)));
             }
         }
         catch (ContentException e)

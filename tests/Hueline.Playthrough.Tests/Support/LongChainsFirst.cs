@@ -18,7 +18,7 @@ public sealed class LongChainsFirst : ITestCollectionOrderer
     // The longest classes of a run, measured: a class left out only starts later.
     static readonly string[] LongClasses =
     [
-        "Bench.RewardBenchTests", "CommandLine.AllLevelsCommandTests", "Flow.GhostRaceTests", "Levels.GenerateTests",
+        "Bench.RewardBenchTests", "Bench.RewardBenchCommandTests", "CommandLine.AllLevelsCommandTests", "Flow.GhostRaceTests", "Levels.GenerateTests",
         "Levels.ReviveTests", "Levels.ShippedLevelTests", "CommandLine.SpecialFileTests",
     ];
 
