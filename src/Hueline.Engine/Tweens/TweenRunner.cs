@@ -89,8 +89,10 @@ public sealed class TweenRunner
     /// </summary>
     public Tween ShakeScale(Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
-        var offsets = ShakeOffsets(duration, strength, vibrato, randomness, fadeOut);
-        return Add(Rent().Begin(TweenKind.ShakeLocalScale, transform.Object, transform, Vector4.Zero, duration, shakeOffsets: offsets));
+        int points = Math.Max(2, (int)(vibrato * duration));
+        var state = Rent();
+        ShakeOffsets(state.ShakeOffsets(ShakeBuffer(points), points), strength, randomness, fadeOut);
+        return Add(state.Begin(TweenKind.ShakeLocalScale, transform.Object, transform, Vector4.Zero, duration));
     }
 
     // UI and materials
@@ -238,10 +240,28 @@ public sealed class TweenRunner
         catch (Exception e) { runtime.LogException(e, tween.Target as Component, "tween update"); }
     }
 
-    Vector3[] ShakeOffsets(float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    // Buffers of shakes that ended, for the next: a trampoline's shake, after the first, allocates nothing.
+    readonly List<Vector3[]> shakeBuffers = new(4);
+
+    Vector3[] ShakeBuffer(int points)
     {
-        int points = Math.Max(2, (int)(vibrato * duration));
-        var offsets = new Vector3[points];
+        for (int i = shakeBuffers.Count - 1; i >= 0; i--)
+        {
+            var b = shakeBuffers[i];
+            if (b.Length >= points)
+            {
+                shakeBuffers.RemoveAt(i);
+                return b;
+            }
+        }
+        return new Vector3[points];
+    }
+
+    internal void KeepShakeBuffer(Vector3[] buffer) => shakeBuffers.Add(buffer);
+
+    void ShakeOffsets(Span<Vector3> offsets, float strength, float randomness, bool fadeOut)
+    {
+        int points = offsets.Length;
         var random = runtime.Random;
         var dir = RandomUnit(random);
         for (int i = 0; i < points - 1; i++)
@@ -259,7 +279,6 @@ public sealed class TweenRunner
             offsets[i] = dir * size;
         }
         offsets[points - 1] = Vector3.Zero;
-        return offsets;
     }
 
     static Vector3 RandomUnit(RandomSource random)
