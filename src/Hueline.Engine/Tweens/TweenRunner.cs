@@ -29,7 +29,11 @@ public sealed class TweenRunner
         this.runtime = runtime;
         for (int i = 0; i < Prewarmed; i++)
             free.Push(new TweenState(this));
+        // One shake's points made ahead, so even a level's first shake allocates nothing.
+        shakeBuffers.Add(new Vector3[PrewarmedShakePoints]);
     }
+
+    const int PrewarmedShakePoints = 16;
 
     /// <summary>Tweens not yet completed or killed (some may be waiting to be dropped with their target).</summary>
     public int Count
@@ -240,7 +244,7 @@ public sealed class TweenRunner
         catch (Exception e) { runtime.LogException(e, tween.Target as Component, "tween update"); }
     }
 
-    // Buffers of shakes that ended, for the next: a trampoline's shake, after the first, allocates nothing.
+    // Buffers of shakes that ended, for the next: a trampoline's shake allocates nothing.
     readonly List<Vector3[]> shakeBuffers = new(4);
 
     Vector3[] ShakeBuffer(int points)
