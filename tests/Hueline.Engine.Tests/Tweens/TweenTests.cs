@@ -435,6 +435,40 @@ public class TweenPoolTests
         Assert.Equal(0, bytes);
     }
 
+    // Shakes one after another on a fresh runtime, each run to its end; with shakeFirst, one
+    // shake of the same size has run before the count starts.
+    static long ShakeBytes(int vibrato, float duration, bool shakeFirst)
+    {
+        using var rt = new Runtime();
+        var t = rt.CreateObject("tramp").Transform;
+        for (int f = 0; f < 3; f++)
+            rt.Step(Frames.Dt);
+        void ShakeOnce()
+        {
+            rt.Tweens.ShakeScale(t, duration, 0.5f, vibrato, 25f, fadeOut: true);
+            for (int f = 0; f * Frames.Dt < duration + 0.1f; f++)
+                rt.Step(Frames.Dt);
+        }
+        if (shakeFirst)
+            ShakeOnce();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+            ShakeOnce();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Vector3.One, t.LocalScale);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData(1, 0.3f, false)] // a trampoline's: even a runtime's first allocates nothing
+    [InlineData(16, 1f, false)]
+    [InlineData(40, 1f, true)] // more points than made ahead: those after the first
+    public void Shakes_allocate_nothing(int vibrato, float duration, bool shakeFirst)
+    {
+        ShakeBytes(vibrato, duration, shakeFirst); // the code's first run
+        Assert.Equal(0, ShakeBytes(vibrato, duration, shakeFirst));
+    }
+
     [Fact]
     public void A_handle_kept_past_its_tween_reads_ended_and_cannot_touch_the_tween_that_reuses_it()
     {
