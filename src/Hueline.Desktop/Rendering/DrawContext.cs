@@ -21,8 +21,8 @@ internal sealed unsafe class DrawContext : IDisposable
     // Scratch for uploads, grown to the largest mesh and then reused.
     readonly Dictionary<(int, int, int), Vector3> corners = new(4096);
     readonly MeshBounds bounds;
-    readonly int locTint, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locLit, locFill;
-    readonly int locITint, locILightDir, locILightColor, locIAmbient, locIViewPos, locIFogColor, locIFogRange, locILit, locIFill;
+    readonly int locTint, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogScale, locLit, locFill;
+    readonly int locITint, locILightDir, locILightColor, locIAmbient, locIViewPos, locIFogColor, locIFogScale, locILit, locIFill;
     readonly int locOutlineColor, locOutlineViewPos, locOutlineFogColor, locOutlineFogRange, locViewport, locWidth;
     readonly int locIOutlineColor, locIOutlineViewPos, locIOutlineFogColor, locIOutlineFogRange, locIViewport, locIWidth;
     int cullFace = 1;
@@ -47,7 +47,7 @@ internal sealed unsafe class DrawContext : IDisposable
         locAmbient = Lit.Location("ambient");
         locViewPos = Lit.Location("viewPos");
         locFogColor = Lit.Location("fogColor");
-        locFogRange = Lit.Location("fogRange");
+        locFogScale = Lit.Location("fogScale");
         locLit = Lit.Location("lit");
         locFill = Lit.Location("fill");
         locITint = LitInstanced.Location("tint");
@@ -56,7 +56,7 @@ internal sealed unsafe class DrawContext : IDisposable
         locIAmbient = LitInstanced.Location("ambient");
         locIViewPos = LitInstanced.Location("viewPos");
         locIFogColor = LitInstanced.Location("fogColor");
-        locIFogRange = LitInstanced.Location("fogRange");
+        locIFogScale = LitInstanced.Location("fogScale");
         locILit = LitInstanced.Location("lit");
         locIFill = LitInstanced.Location("fill");
         locOutlineColor = Outline.Location("outlineColor");
@@ -104,6 +104,16 @@ internal sealed unsafe class DrawContext : IDisposable
     public Vector3 ViewRight { get; private set; }
     public Vector3 ViewUp { get; private set; }
 
+    /// <summary>The sky's gradient this frame: its colours and the window row where the horizon sits.</summary>
+    public struct SkyBand
+    {
+        public bool Drawn;
+        public RColor Top, Horizon;
+        public float HorizonRow, Height;
+    }
+
+    public SkyBand Sky { get; private set; }
+
     /// <summary>Outline widths are given for a 960-pixel-tall window; the same look at every size.</summary>
     public float ScalePixels { get; private set; } = 1f;
 
@@ -142,19 +152,21 @@ internal sealed unsafe class DrawContext : IDisposable
         ViewRight = camera.Transform.Right;
         ViewUp = camera.Transform.Up;
         var viewport = new Vector2(width, height);
+        // The fog's share is distance * x + y, worked out here once instead of per fragment.
+        var fogScale = new Vector2(1f / (range.Y - range.X), -range.X / (range.Y - range.X));
 
         Lit.Set(locLightDir, dir);
         Lit.Set(locLightColor, color);
         Lit.Set(locAmbient, ambient);
         Lit.Set(locViewPos, ViewPosition);
         Lit.Set(locFogColor, fog);
-        Lit.Set(locFogRange, range);
+        Lit.Set(locFogScale, fogScale);
         LitInstanced.Set(locILightDir, dir);
         LitInstanced.Set(locILightColor, color);
         LitInstanced.Set(locIAmbient, ambient);
         LitInstanced.Set(locIViewPos, ViewPosition);
         LitInstanced.Set(locIFogColor, fog);
-        LitInstanced.Set(locIFogRange, range);
+        LitInstanced.Set(locIFogScale, fogScale);
         Outline.Set(locOutlineViewPos, ViewPosition);
         Outline.Set(locOutlineFogColor, fog);
         Outline.Set(locOutlineFogRange, range);
@@ -164,7 +176,30 @@ internal sealed unsafe class DrawContext : IDisposable
         OutlineInstanced.Set(locIOutlineFogRange, range);
         OutlineInstanced.Set(locIViewport, viewport);
         ScalePixels = height / 960f;
+        Sky = SkyOf(camera, height);
         worldPerPixel = 2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)) / Math.Max(1, height);
+    }
+
+    static SkyBand SkyOf(Camera camera, int height)
+    {
+        // The gradient ends where the horizon sits on screen, so tilting the camera moves the sky.
+        var t = camera.Transform;
+        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        float horizonY = height * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var p = camera.WorldToScreenPoint(t.Position + Vector3.Normalize(flat) * 1000f);
+            horizonY = p.Z > 0 ? p.Y : height * 0.5f;
+        }
+        int end = (int)Math.Clamp(horizonY, height * 0.15f, height);
+        return new SkyBand
+        {
+            Drawn = height > 0,
+            Top = GpuMesh.Convert(camera.SkyTopColor),
+            Horizon = GpuMesh.Convert(camera.SkyHorizonColor),
+            HorizonRow = end,
+            Height = Math.Max(height, 1),
+        };
     }
 
     /// <summary>Colour, tint and lighting switch of the next surface draw.</summary>

@@ -81,11 +81,12 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 fragOffset;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogScale;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            // fogScale turns the distance into the fog's share: (d - start) / (end - start).
+            float fog = clamp(length(fragOffset) * fogScale.x + fogScale.y, 0.0, 1.0);
             finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;

@@ -8,9 +8,9 @@ using RColor = Raylib_cs.Color;
 namespace Hueline.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene the main camera sees: the sky, then the gathered and culled scene through
-/// <see cref="Passes"/> (opaque surfaces, their outlines, soft ground shadows, see-through and
-/// additive surfaces far to near, sparks). The world is left-handed (+X right looking along +Z),
+/// Draws the scene the main camera sees: the gathered and culled scene through
+/// <see cref="Passes"/> (opaque surfaces, their outlines, the sky behind them, soft ground
+/// shadows, see-through and additive surfaces far to near, sparks). The world is left-handed (+X right looking along +Z),
 /// so the projection is mirrored in X; the engine winds its triangles for that mirrored view, so
 /// the usual back-face culling keeps the outside.
 /// </summary>
@@ -23,7 +23,7 @@ internal sealed class WorldRenderer : IDisposable
     public WorldRenderer(Action<string> log)
     {
         context = new DrawContext(log, scene.Bounds);
-        Passes = [new OpaquePass(), new OutlinePass(), new ShadowPass(), new TransparentPass(), new SparkPass(), new GhostPass(), new SilhouettePass()];
+        Passes = [new OpaquePass(), new OutlinePass(), new SkyPass(), new ShadowPass(), new TransparentPass(), new SparkPass(), new GhostPass(), new SilhouettePass()];
     }
 
     /// <summary>
@@ -49,14 +49,17 @@ internal sealed class WorldRenderer : IDisposable
             Raylib.ClearBackground(RColor.SkyBlue);
             return;
         }
-        DrawSky(camera, width, height);
+        // The sky's gradient is drawn by its pass, over what the surfaces left uncovered.
+        Raylib.ClearBackground(GpuMesh.Convert(camera.SkyHorizonColor));
         scene.Gather(runtime, camera, width, height);
         scene.GatherGhost(ghost);
         var meshes = scene.Meshes;
         for (int i = 0; i < meshes.Count; i++)
             context.Resolve(new MeshRef(PrimitiveShape.Cube, meshes[i]));
 
-        BeginView(camera);
+        // Past the fog's end a surface is drawn in the fog's colour alone, the horizon colour the
+        // screen is cleared to, so the view ends there: the sea's far reaches cost no fragments.
+        BeginView(camera, MathF.Min(camera.FarClip, camera.FogCutoff * 1.001f + 0.01f));
         context.SetFrameUniforms(camera, scene.Light, width, height);
         for (int i = 0; i < Passes.Count; i++)
             Passes[i].Draw(context, scene);
@@ -77,13 +80,13 @@ internal sealed class WorldRenderer : IDisposable
         if (camera is null)
             return;
         floor ??= new FloorPass();
-        BeginView(camera);
+        BeginView(camera, camera.FarClip);
         floor.Draw(context, scene);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
     }
 
-    static void BeginView(Camera camera)
+    static void BeginView(Camera camera, float far)
     {
         var t = camera.Transform;
         var cam = new Camera3D
@@ -94,7 +97,7 @@ internal sealed class WorldRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(Math.Max(camera.NearClip, 0.01f), Math.Max(camera.FarClip, camera.NearClip + 1f));
+        Rlgl.SetClipPlanes(Math.Max(camera.NearClip, 0.01f), Math.Max(far, camera.NearClip + 1f));
         Raylib.BeginMode3D(cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -102,27 +105,10 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    static void DrawSky(Camera camera, int width, int height)
-    {
-        var horizon = GpuMesh.Convert(camera.SkyHorizonColor);
-        var top = GpuMesh.Convert(camera.SkyTopColor);
-        Raylib.ClearBackground(horizon);
-        // The gradient ends where the horizon sits on screen, so tilting the camera moves the sky.
-        var t = camera.Transform;
-        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
-        float horizonY = height * 0.5f;
-        if (flat.LengthSquared() > 1e-6f)
-        {
-            var p = camera.WorldToScreenPoint(t.Position + Vector3.Normalize(flat) * 1000f);
-            horizonY = p.Z > 0 ? p.Y : height * 0.5f;
-        }
-        int end = (int)Math.Clamp(horizonY, height * 0.15f, height);
-        Raylib.DrawRectangleGradientV(0, 0, width, end, top, horizon);
-        Rlgl.DrawRenderBatchActive();
-    }
-
     public void Dispose()
     {
+        foreach (var pass in Passes)
+            (pass as IDisposable)?.Dispose();
         floor?.Dispose();
         context.Dispose();
     }

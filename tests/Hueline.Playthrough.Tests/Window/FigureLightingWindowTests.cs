@@ -100,4 +100,62 @@ public sealed class FigureLightingWindowTests : IDisposable
         Assert.True(Math.Abs(near.R - beside.R) <= 6 && Math.Abs(near.G - beside.G) <= 6 && Math.Abs(near.B - beside.B) <= 6,
             $"the long edge near the eye is {near}, the short tile beside it {beside}");
     }
+
+    [WindowFact]
+    public void The_sky_shows_only_where_nothing_stands_and_the_fog_fades_the_ground_into_the_horizon_by_its_end()
+    {
+        using var rt = new Runtime(new RuntimeOptions { DataDirectory = dataDir, ViewportSize = new Vector2(540, 960) });
+        var eye = rt.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var camera = eye.AddComponent<Camera>();
+        camera.FogStart = 20f;
+        camera.FogEnd = 60f;
+        // Unlit, so a pixel is its colour and the fog alone: a long ground from the eye far past
+        // the fog's end, and a box standing against the sky near the eye.
+        var ground = new Engine.Color(0.2f, 0.1f, 0.4f);
+        var floor = rt.CreateObject("Ground");
+        floor.Transform.Position = new Vector3(0f, -3f, 200f);
+        floor.Transform.LocalScale = new Vector3(40f, 0.2f, 400f);
+        floor.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("ground", MaterialShader.Unlit) { Color = ground };
+        var magenta = new Engine.Color(0.9f, 0.1f, 0.6f);
+        var box = rt.CreateObject("Box");
+        box.Transform.Position = new Vector3(0f, 2f, 10f);
+        box.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("box", MaterialShader.Unlit) { Color = magenta };
+
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true });
+        window.Uncapped = true;
+        var groundTop = new Vector3(0f, -2.9f, 0f);
+        static Engine.Color Fogged(Engine.Color c, Engine.Color fog, float share) => new(
+            c.R + (fog.R - c.R) * share, c.G + (fog.G - c.G) * share, c.B + (fog.B - c.B) * share, 1f);
+        float ShareAt(float z) => Math.Clamp(((groundTop + new Vector3(0f, 0f, z)).Length() - 20f) / 40f, 0f, 1f);
+        var cases = new (string What, Vector2 At, Engine.Color Expected)[]
+        {
+            ("the sky's top row", new Vector2(270f, 1f), camera.SkyTopColor),
+            ("the box against the sky", Drawn(camera, box.Transform.Position), magenta),
+            ("the ground before the fog", Drawn(camera, groundTop + new Vector3(0f, 0f, 12f)), ground),
+            ("the ground halfway into the fog", Drawn(camera, groundTop + new Vector3(0f, 0f, 40f)), Fogged(ground, camera.SkyHorizonColor, ShareAt(40f))),
+            ("the ground past the fog's end", Drawn(camera, groundTop + new Vector3(0f, 0f, 150f)), camera.SkyHorizonColor),
+        };
+        var seen = new Raylib_cs.Color[cases.Length];
+        window.Frame(Frames.Dt);
+        window.Frame(Frames.Dt, null, image =>
+        {
+            for (int i = 0; i < cases.Length; i++)
+                seen[i] = Raylib.GetImageColor(image, (int)cases[i].At.X, (int)cases[i].At.Y);
+        });
+        for (int i = 0; i < cases.Length; i++)
+        {
+            var e = cases[i].Expected;
+            var c = seen[i];
+            bool near = Math.Abs(c.R - e.R * 255f) <= 6f && Math.Abs(c.G - e.G * 255f) <= 6f && Math.Abs(c.B - e.B * 255f) <= 6f;
+            Assert.True(near, $"{cases[i].What} at {cases[i].At} is ({c.R},{c.G},{c.B}), expected about ({e.R * 255f:0},{e.G * 255f:0},{e.B * 255f:0})");
+        }
+    }
+
+    static Vector2 Drawn(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToDrawnScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
 }
