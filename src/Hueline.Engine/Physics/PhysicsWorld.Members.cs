@@ -20,8 +20,10 @@ public sealed partial class PhysicsWorld
             rb.Tag = b;
             HookContacts(rb);
         }
+        long mark = EngineMark();
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
+        EngineDone(mark);
         b.Rigid = rb;
         b.ApplyAll();
         // A kinematic body placed at rest has nothing to do until its object moves or it is hit;
@@ -262,8 +264,10 @@ public sealed partial class PhysicsWorld
         if (body is not null)
         {
             var rb = body.Rigid!;
+            long mark = EngineMark();
             rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.SetMassInertia(body.Mass);
+            EngineDone(mark);
             body.Colliders.Add(c);
         }
         else
@@ -272,9 +276,11 @@ public sealed partial class PhysicsWorld
             worldUsed = true;
             rb.Tag = c;
             rb.MotionType = MotionType.Static;
+            long mark = EngineMark();
             rb.Position = ct.Position;
             rb.Orientation = ct.Rotation;
             rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            EngineDone(mark);
             // Jitter2 keeps a new body awake for its first second; a static one has nothing to do.
             rb.SetActivationState(false);
             HookContacts(rb);

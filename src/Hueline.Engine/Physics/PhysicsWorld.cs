@@ -166,8 +166,10 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             else
             {
+                long mark = EngineMark();
                 rb.Position = t.Position;
                 rb.Orientation = t.Rotation;
+                EngineDone(mark);
                 Wake(rb);
             }
             b.SyncedVersion = t.PoseVersion;
@@ -303,8 +305,10 @@ public sealed partial class PhysicsWorld : IDisposable
             if (Usable((Vector3)rb.Position) && Usable((Quaternion)rb.Orientation) && Usable((Vector3)rb.Velocity) && Usable((Vector3)rb.AngularVelocity))
                 continue;
             var t = bodies[i].Owner!.Transform;
+            long mark = EngineMark();
             rb.Position = Usable(t.Position) ? t.Position : Vector3.Zero;
             rb.Orientation = Usable(t.Rotation) ? t.Rotation : Quaternion.Identity;
+            EngineDone(mark);
             rb.Velocity = JVector.Zero;
             rb.AngularVelocity = JVector.Zero;
         }
@@ -319,8 +323,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var rb = b.Rigid!;
         var t = b.Owner!.Transform;
+        long mark = EngineMark();
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
+        EngineDone(mark);
         Wake(rb);
         for (int k = 0; k < b.Colliders.Count; k++)
             MarkPlaced(b.Colliders[k]);
@@ -416,8 +422,10 @@ public sealed partial class PhysicsWorld : IDisposable
             b.SyncedVersion = t.PoseVersion;
             return;
         }
+        long mark = EngineMark();
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
+        EngineDone(mark);
         Wake(rb);
         b.SyncedVersion = t.PoseVersion;
     }
