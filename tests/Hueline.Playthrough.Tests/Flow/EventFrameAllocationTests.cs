@@ -12,7 +12,8 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// a coin taken (the HUD's count, the shrink that ends in a destroy) and a colour gate passed
 /// (the burst, the model swapped, the runner's outline). Jitter2's own bytes, in its step and at
 /// the engine's calls outside it (a static collider switched off), are counted apart by the
-/// frame profile and set apart here. Each level is played twice, the second play counted, so the
+/// frame profile and set apart here. So does every frame of a whole run on levels with a red wall,
+/// a trampoline or a rail slide. Each level is played twice, the second play counted, so the
 /// code's first run is not what is measured.
 /// </summary>
 [Collection(AloneCollection.Name)]
@@ -30,6 +31,66 @@ public sealed class EventFrameAllocationTests
         Assert.True(coins > 5, $"only {coins} coin frames were seen");
         Assert.True(gates > 1, $"only {gates} gate frames were seen");
         Assert.Empty(faults);
+    }
+
+    // Levels chosen for what a run meets there beside coins and gates: a red wall punched to
+    // pieces, a trampoline's throw and shake, a rail slide with its two legs.
+    [Theory]
+    [InlineData(1, "wall")]
+    [InlineData(15, "trampoline")]
+    [InlineData(19, "slide")]
+    public void Every_frame_of_a_run_allocates_nothing_outside_Jitter2(int level, string met)
+    {
+        var content = GameContent.Open(ShippedContent.Folder);
+        PlayWhole(content, level);
+        var (seen, frames, faults) = PlayWhole(content, level);
+        Assert.True(frames > 500, $"only {frames} frames were counted");
+        Assert.Contains(met, seen);
+        Assert.Empty(faults);
+    }
+
+    static (HashSet<string> Seen, int Frames, List<string> Faults) PlayWhole(ISceneSource content, int level)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = content, ViewportSize = new Vector2(540, 960) });
+        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
+        var pilot = new Autopilot(rt);
+        rt.InputSource = pilot;
+        rt.Scenes.LoadNow(level);
+        var manager = rt.FindFirst<GameManager>()!;
+        var seen = new HashSet<string>();
+        var faults = new List<string>();
+        int frames = 0;
+        double runStart = -1;
+        while (pilot.Outcome == AutopilotOutcome.Playing && rt.Time.RealTimeSinceStart < 120)
+        {
+            long jitter = rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes;
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Frames.Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before
+                - (rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes - jitter);
+            if (!manager.isGameStarted || manager.isFinished)
+                continue;
+            if (runStart < 0)
+                runStart = rt.Time.RealTimeSinceStart;
+            if (manager.isBonusActive)
+                seen.Add("slide");
+            if (rt.Time.RealTimeSinceStart - runStart < 1.0 || GC.CollectionCount(0) != collections)
+                continue;
+            frames++;
+            if (bytes != 0)
+                faults.Add($"{rt.Scenes.ActiveName} at {rt.Time.RealTimeSinceStart:0.00} s: {bytes} B");
+        }
+        Assert.Equal(AutopilotOutcome.Won, pilot.Outcome);
+        var walls = new List<RedWall>();
+        rt.FindAll(walls, includeInactive: true);
+        if (walls.Any(w => w.splinters.Count > 0 && w.splinters.All(b => !b.Exists() || !b.IsKinematic)))
+            seen.Add("wall");
+        var trampolines = new List<JumpTrampoline>();
+        rt.FindAll(trampolines, includeInactive: true);
+        if (trampolines.Any(t => t.Object.GetComponent<Collider>() is { Enabled: false }))
+            seen.Add("trampoline");
+        return (seen, frames, faults);
     }
 
     static (int Coins, int Gates, List<string> Faults) Play(ISceneSource content, int level)
