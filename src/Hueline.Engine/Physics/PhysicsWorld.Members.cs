@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld
     {
         EndPairs(c, onlyWithSolids: false);
         if (c.Shape is not null)
-            Detach(c);
+            Detach(c, parkStatic: true);
     }
 
     internal void OnTriggerFlagChanged(Collider c)
@@ -272,6 +272,14 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            // Back on: the body it was parked on leaves, and it gets a new one, as before.
+            if (c.ParkedStatic is { IsValid: true } parked && parked.World == world)
+            {
+                long release = EngineMark();
+                world.Remove(parked);
+                EngineDone(release);
+            }
+            c.ParkedStatic = null;
             var rb = world.CreateRigidBody();
             worldUsed = true;
             rb.Tag = c;
@@ -293,8 +301,14 @@ public sealed partial class PhysicsWorld
         MarkPlaced(c);
     }
 
-    /// <summary>Takes the shape out of the world; trigger pairs are left to the caller.</summary>
-    void Detach(Collider c)
+    /// <summary>
+    /// Takes the shape out of the world; trigger pairs are left to the caller. With
+    /// <paramref name="parkStatic"/> (the collider switched off or destroyed) a static body
+    /// stays in the world, shapeless and asleep, instead of leaving it: Jitter2 hands a body's
+    /// island back to a pool that grows by doubling as bodies leave, so coins taken and gates
+    /// passed grew it in play. Only its shape leaves the tree, as it did with the body.
+    /// </summary>
+    void Detach(Collider c, bool parkStatic = false)
     {
         if (c.AttachedBody is { } body)
         {
@@ -312,7 +326,13 @@ public sealed partial class PhysicsWorld
         else if (c.StaticBody is { } sb)
         {
             long mark = EngineMark();
-            world.Remove(sb);
+            if (parkStatic)
+            {
+                sb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                c.ParkedStatic = sb;
+            }
+            else
+                world.Remove(sb);
             EngineDone(mark);
             staticColliders.Remove(c);
         }
