@@ -12,8 +12,8 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// a coin taken (the HUD's count, the shrink that ends in a destroy) and a colour gate passed
 /// (the burst, the model swapped, the runner's outline). Jitter2's own bytes, in its step and at
 /// the engine's calls outside it (a static collider switched off), are counted apart by the
-/// frame profile and set apart here. So does every frame of a whole run on levels with a red wall,
-/// a trampoline or a rail slide. Each level is played twice, the second play counted, so the
+/// frame profile and set apart here; every frame of a whole run on levels with a red wall, a
+/// trampoline or a rail slide allocates nothing either. Each level is played twice, the second play counted, so the
 /// code's first run is not what is measured.
 /// </summary>
 [Collection(AloneCollection.Name)]
@@ -27,10 +27,25 @@ public sealed class EventFrameAllocationTests
     {
         var content = GameContent.Open(ShippedContent.Folder);
         Play(content, level);
-        var (coins, gates, faults) = Play(content, level);
+        var (coins, gates, faults, _) = Play(content, level);
         Assert.True(coins > 5, $"only {coins} coin frames were seen");
         Assert.True(gates > 1, $"only {gates} gate frames were seen");
         Assert.Empty(faults);
+    }
+
+    // Jitter2's books (its tree's free nodes, its pool of islands) are grown before the run
+    // starts, and a collider switched off leaves its body in the world: coins taken and gates
+    // passed cost Jitter2 nothing at the engine's calls either.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void Coins_taken_and_gates_passed_cost_Jitter2_nothing_outside_its_step(int level)
+    {
+        var content = GameContent.Open(ShippedContent.Folder);
+        var (coins, gates, _, outsideStep) = Play(content, level);
+        Assert.True(coins > 5 && gates > 1, $"only {coins} coin and {gates} gate frames were seen");
+        Assert.Equal(0, outsideStep);
     }
 
     // Levels chosen for what a run meets there beside coins and gates: a red wall punched to
@@ -93,7 +108,7 @@ public sealed class EventFrameAllocationTests
         return (seen, frames, faults);
     }
 
-    static (int Coins, int Gates, List<string> Faults) Play(ISceneSource content, int level)
+    static (int Coins, int Gates, List<string> Faults, long OutsideStep) Play(ISceneSource content, int level)
     {
         using var rt = new Runtime(new RuntimeOptions { Scenes = content, ViewportSize = new Vector2(540, 960) });
         SceneLoader.WriteFirstRunDefaults(rt.Prefs);
@@ -104,12 +119,14 @@ public sealed class EventFrameAllocationTests
         var runner = rt.Find("Player")!.GetComponent<CharTypeBehaviour>()!;
         var faults = new List<string>();
         int coinFrames = 0, gateFrames = 0;
+        long outsideStep = 0;
         double runStart = -1;
         while (pilot.Outcome == AutopilotOutcome.Playing && rt.Time.RealTimeSinceStart < 120)
         {
             int coins = manager.coinsCollected;
             var colour = runner.charType;
             long jitter = rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes;
+            long outside = rt.Profile.PhysicsEngineOutsideStepBytes;
             int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             rt.Step(Frames.Dt);
@@ -119,6 +136,8 @@ public sealed class EventFrameAllocationTests
                 continue;
             if (runStart < 0)
                 runStart = rt.Time.RealTimeSinceStart;
+            if (rt.Time.RealTimeSinceStart - runStart >= 1.0)
+                outsideStep += rt.Profile.PhysicsEngineOutsideStepBytes - outside;
             bool coin = manager.coinsCollected != coins, gate = runner.charType != colour;
             // The first second sets up what the run keeps; a collection's own work is not the frame's.
             if (rt.Time.RealTimeSinceStart - runStart < 1.0 || GC.CollectionCount(0) != collections || !(coin || gate))
@@ -129,6 +148,6 @@ public sealed class EventFrameAllocationTests
                 faults.Add($"{rt.Scenes.ActiveName} at {rt.Time.RealTimeSinceStart:0.00} s ({(coin ? "coin" : "")}{(gate ? " gate" : "")}): {bytes} B");
         }
         Assert.Equal(AutopilotOutcome.Won, pilot.Outcome);
-        return (coinFrames, gateFrames, faults);
+        return (coinFrames, gateFrames, faults, outsideStep);
     }
 }
