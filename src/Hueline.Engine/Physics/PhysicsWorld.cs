@@ -89,8 +89,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world now (objects active).</summary>
     public int BodyCount => bodies.Count;
 
-    /// <summary>The bodies in the world, for the drawn-pose record; read only.</summary>
-    internal List<Body> BodiesInWorld => bodies;
+    /// <summary>The bodies awake in the last step, parents first; only these moved in it. Valid until the next step.</summary>
+    internal List<Body> AwakeInLastStep => awakeBodies;
 
     internal World Jitter => world;
 
@@ -268,7 +268,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             b.Owner!.Transform.SetPositionAndRotation(rb.Position, rb.Orientation);
         }
-        awakeBodies.Clear();
+        // Kept until the next step: the drawing's blend looks only at what moved.
 
         // Those writes moved objects: the bodies are where their objects are, not sent anywhere.
         for (int i = 0; i < moved.Count; i++)

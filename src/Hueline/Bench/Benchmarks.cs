@@ -13,7 +13,7 @@ internal static partial class Benchmarks
 {
     const int LoadRepetitions = 15;
 
-    public static int Run(bool json, string? levels, bool rewards, bool alloc, TextWriter output, TextWriter error)
+    public static int Run(bool json, string? levels, bool rewards, bool alloc, bool courseScale, TextWriter output, TextWriter error)
     {
         var figures = new List<KeyValuePair<string, double>>();
         // The content the rest of the program reads: from a checkout its own content/.
@@ -32,6 +32,12 @@ internal static partial class Benchmarks
             else if (alloc)
             {
                 figures.AddRange(SimulationBench.Allocations(content, error));
+            }
+            else if (courseScale)
+            {
+                // Side by side in one run, so the two ratios share the machine's load.
+                figures.AddRange(SimulationBench.CourseScale(content));
+                figures.AddRange(DrawnBenchmarks.CourseScale(content, error));
             }
             else if (levels is not null)
             {
