@@ -71,8 +71,9 @@ internal static class Cli
         var benchLevels = new Option<string?>("--levels") { Description = "Only the drawn figures of these levels (comma-separated build indices), each level's line on standard error.", HelpName = "LIST" };
         var benchRewards = new Option<bool>("--rewards") { Description = "Only the reward table: every level played taking all, half and none of the pickups, with the multiplier each reaches." };
         var benchAlloc = new Option<bool>("--alloc") { Description = "Only the headless allocation figures: every level played twice by the autopilot, the second time counted, each level's line on standard error." };
-        var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels, benchRewards, benchAlloc };
-        bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), r.GetValue(benchRewards), r.GetValue(benchAlloc), output, error));
+        var benchCourse = new Option<bool>("--course-scale") { Description = "Only the cost of level 5 with its course laid ten times over the level itself: headless, then drawn when a display is there." };
+        var bench = new Command("bench", "Run the benchmarks and print their figures.") { json, benchLevels, benchRewards, benchAlloc, benchCourse };
+        bench.SetAction(r => Launcher.Bench(r.GetValue(json), r.GetValue(benchLevels), r.GetValue(benchRewards), r.GetValue(benchAlloc), r.GetValue(benchCourse), output, error));
         root.Subcommands.Add(bench);
 
         var iconOut = new Option<FileInfo?>("--out") { Description = "PNG file to write; required.", HelpName = "FILE" };

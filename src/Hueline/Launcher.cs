@@ -286,13 +286,7 @@ internal static class Launcher
         try
         {
             if (sideBySide)
-                System.Threading.Tasks.Parallel.For(0, levels, (i, loop) =>
-                {
-                    if (Volatile.Read(ref stopped) == 1)
-                        loop.Stop();
-                    else
-                        Play(i);
-                });
+                SideBySide.Play(SideBySide.LongestFirst(scenes, levels), Environment.ProcessorCount, Play, () => Volatile.Read(ref stopped) == 1);
             else
                 for (int i = 0; i < levels && Volatile.Read(ref stopped) == 0; i++)
                     Play(i);
@@ -404,5 +398,5 @@ internal static class Launcher
         }
     }
 
-    public static int Bench(bool json, string? levels, bool rewards, bool alloc, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, alloc, output, error);
+    public static int Bench(bool json, string? levels, bool rewards, bool alloc, bool courseScale, TextWriter output, TextWriter error) => Benchmarks.Run(json, levels, rewards, alloc, courseScale, output, error);
 }

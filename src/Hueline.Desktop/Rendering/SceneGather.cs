@@ -13,7 +13,10 @@ namespace Hueline.Desktop.Rendering;
 /// passes draw. The renderers, particle effects and lights are found by walking the tree only
 /// when <see cref="Runtime.DrawnVersion"/> changes (a load, an object made or destroyed, a
 /// renderer, effect or light switched on or off); each frame then reads their current transform and material and keeps
-/// what lies inside the view and nearer than the fog's end.
+/// what lies inside the view and nearer than the fog's end. A built-in shape that has stood still
+/// for a frame is kept aside in bins along the course (Z) and its transform watched; each frame
+/// looks only at the bins the view can reach and at the rest, which move, so a longer course costs
+/// the gather little more. A watched shape that moves goes back among the rest.
 /// </summary>
 internal sealed class SceneGather
 {
@@ -68,6 +71,22 @@ internal sealed class SceneGather
     // view is then passed over on that alone, so a longer course costs little more per frame.
     Placed[] placed = new Placed[2048];
     readonly MeshBounds bounds = new();
+
+    /// <summary>Metres of course per bin of still shapes.</summary>
+    const float BinLength = 16f;
+    /// <summary>A still shape reaching over more bins than this (the sea) stays among the rest.</summary>
+    const int MostBins = 24;
+    // Renderers looked at every frame (not kept aside), and those to look at this frame, by place in the list.
+    ulong[] live = new ulong[32];
+    ulong[] wanted = new ulong[32];
+    int words;
+    // Per renderer kept aside, the bins it lies in; From > To when it is not.
+    (int From, int To)[] spans = new (int, int)[2048];
+    readonly Dictionary<int, List<int>> bins = new();
+    readonly Dictionary<Renderer, int> slotOf = new(2048);
+    readonly List<Transform> moves = new(64);
+    int lowestBin = int.MaxValue, highestBin = int.MinValue;
+    int keptAside;
     Runtime? seenRuntime;
     DrawnPoses? poses;
     int seenVersion;
@@ -108,9 +127,16 @@ internal sealed class SceneGather
     /// <summary>The scene's light: the first enabled one in tree order.</summary>
     public Light? Light { get; private set; }
 
-    /// <summary>Meshes looked at this frame, and of those how many were left out as unseen.</summary>
+    /// <summary>Meshes looked at this frame, and of those how many were left out as unseen; shapes
+    /// kept aside in bins the view cannot reach count as both, as the full walk counted them.</summary>
     public int Considered { get; private set; }
     public int Culled { get; private set; }
+
+    /// <summary>Off: every renderer is looked at every frame, as the full walk did (for comparison).</summary>
+    public bool KeepStillAside { get; init; } = true;
+
+    /// <summary>Of <see cref="Culled"/>, the shapes kept aside in bins out of the view's reach, not looked at one by one.</summary>
+    public int LeftAside { get; private set; }
 
     /// <summary>How often the tree has been walked for renderers, for tests.</summary>
     public int Walks { get; private set; }
@@ -150,15 +176,37 @@ internal sealed class SceneGather
                 Light = l;
                 break;
             }
-        for (int i = 0; i < renderers.Count; i++)
+        if (KeepStillAside)
+            TakeMoves(runtime);
+        Want(far, camera.FieldOfView, width / (float)Math.Max(1, height), camera.FogCutoff);
+        int wantedAside = 0;
+        for (int w = 0; w < words; w++)
+            wantedAside += System.Numerics.BitOperations.PopCount(wanted[w] & ~live[w]);
+        LeftAside = keptAside - wantedAside;
+        Considered += LeftAside;
+        Culled += LeftAside;
+        for (int w = 0; w < words; w++)
         {
-            var r = renderers[i];
-            if (!r.Enabled || r.IsDestroyed || !r.Object.ActiveInHierarchy)
-                continue;
-            if (r is MeshRenderer m)
-                AddMeshRenderer(m, ref placed[i]);
-            else if (r is SkinnedMeshRenderer s)
-                AddSkinned(s);
+            // In list order, as the full walk was: the draw lists come out the same.
+            for (ulong bits = wanted[w]; bits != 0; bits &= bits - 1)
+            {
+                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                var r = renderers[i];
+                if (!r.Enabled || r.IsDestroyed || !r.Object.ActiveInHierarchy)
+                    continue;
+                if (r is MeshRenderer m)
+                {
+                    ref var p = ref placed[i];
+                    bool wasStill = p.Known && p.Version == m.Transform.PoseVersion && p.Shape == m.Shape;
+                    AddMeshRenderer(m, ref p);
+                    if (KeepStillAside && wasStill && p.Known && m.Mesh is null && !m.CastShadow && spans[i].From > spans[i].To)
+                        KeepAside(i, m, p);
+                }
+                else if (r is SkinnedMeshRenderer s)
+                {
+                    AddSkinned(s);
+                }
+            }
         }
         for (int i = 0; i < effects.Count; i++)
             if (effects[i] is { Enabled: true, IsDestroyed: false } p && p.Object.ActiveInHierarchy)
@@ -168,6 +216,16 @@ internal sealed class SceneGather
 
     void Walk(Runtime runtime)
     {
+        // What was kept aside is looked at afresh: no longer watched, its bins emptied.
+        for (int i = 0; i < renderers.Count && i < spans.Length; i++)
+            if (spans[i].From <= spans[i].To && !renderers[i].IsDestroyed)
+                renderers[i].Transform.DrawWatched = false;
+        // Through the pairs: the dictionary's value view is an object made on first use.
+        foreach (var (_, list) in bins)
+            list.Clear();
+        lowestBin = int.MaxValue;
+        highestBin = int.MinValue;
+        keptAside = 0;
         seenRuntime = runtime;
         seenVersion = runtime.DrawnVersion;
         Walks++;
@@ -180,7 +238,98 @@ internal sealed class SceneGather
         if (placed.Length < renderers.Count)
             placed = new Placed[renderers.Count * 2];
         Array.Clear(placed);
+        if (spans.Length < renderers.Count)
+            spans = new (int, int)[renderers.Count * 2];
+        Array.Fill(spans, (0, -1));
+        words = (renderers.Count + 63) >> 6;
+        if (live.Length < words)
+        {
+            live = new ulong[words * 2];
+            wanted = new ulong[words * 2];
+        }
+        Array.Clear(live);
+        Array.Fill(live, ulong.MaxValue, 0, words);
+        if ((renderers.Count & 63) != 0)
+            live[words - 1] = (1UL << (renderers.Count & 63)) - 1;
+        slotOf.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+            slotOf[renderers[i]] = i;
     }
+
+    /// <summary>Still shapes that moved since the last frame go back among those looked at every frame.</summary>
+    void TakeMoves(Runtime runtime)
+    {
+        moves.Clear();
+        runtime.TakeDrawnMoves(moves);
+        for (int m = 0; m < moves.Count; m++)
+        {
+            var o = moves[m].Object;
+            var components = o.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not MeshRenderer r || !slotOf.TryGetValue(r, out int i) || spans[i].From > spans[i].To)
+                    continue;
+                for (int k = spans[i].From; k <= spans[i].To; k++)
+                    bins[k].Remove(i);
+                spans[i] = (0, -1);
+                live[i >> 6] |= 1UL << (i & 63);
+                keptAside--;
+            }
+        }
+        moves.Clear();
+    }
+
+    /// <summary>Keeps a shape that stood still aside, in the bins its sphere (widened by where its top takes shadows) lies over.</summary>
+    void KeepAside(int i, MeshRenderer m, in Placed p)
+    {
+        float reach = p.Radius + ShadowReach;
+        if (!float.IsFinite(p.Centre.Z) || !float.IsFinite(reach))
+            return;
+        int from = Key(p.Centre.Z - reach), to = Key(p.Centre.Z + reach);
+        if (to - from >= MostBins)
+            return;
+        for (int k = from; k <= to; k++)
+        {
+            if (!bins.TryGetValue(k, out var list))
+                bins[k] = list = new List<int>();
+            list.Add(i);
+        }
+        lowestBin = Math.Min(lowestBin, from);
+        highestBin = Math.Max(highestBin, to);
+        spans[i] = (from, to);
+        live[i >> 6] &= ~(1UL << (i & 63));
+        keptAside++;
+        m.Transform.DrawWatched = true;
+    }
+
+    /// <summary>
+    /// This frame's renderers to look at: those not kept aside, and those kept aside in the bins
+    /// within the view's reach along Z (its far corner or the fog's end, whichever is nearer).
+    /// </summary>
+    void Want(float far, float fieldOfViewDegrees, float aspect, float fogCutoff)
+    {
+        Array.Copy(live, wanted, words);
+        if (lowestBin > highestBin)
+            return;
+        float tanV = MathF.Tan(fieldOfViewDegrees * (MathF.PI / 360f));
+        float tanH = tanV * aspect;
+        float reach = MathF.Min(far * MathF.Sqrt(1f + tanV * tanV + tanH * tanH), fogCutoff);
+        int from = lowestBin, to = highestBin;
+        if (float.IsFinite(reach))
+        {
+            from = Math.Max(from, Key(eye.Z - reach));
+            to = Math.Min(to, Key(eye.Z + reach));
+        }
+        for (int k = from; k <= to; k++)
+        {
+            if (!bins.TryGetValue(k, out var list))
+                continue;
+            for (int j = 0; j < list.Count; j++)
+                wanted[list[j] >> 6] |= 1UL << (list[j] & 63);
+        }
+    }
+
+    static int Key(float z) => (int)MathF.Floor(Math.Clamp(z, -1e8f, 1e8f) / BinLength);
 
     void Walk(SceneObject o)
     {

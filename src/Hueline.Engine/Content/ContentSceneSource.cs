@@ -41,6 +41,23 @@ public sealed class ContentSceneSource : ISceneSource
     /// <summary>Build index of a scene, or -1 when the build does not list it.</summary>
     public int IndexOf(string sceneName) => library.BuildOrder.IndexOf(sceneName);
 
+    /// <summary>
+    /// How many objects the scene builds, templates expanded: what its load and each of its frames
+    /// cost grows with, known before it is built.
+    /// </summary>
+    public int ObjectCount(int buildIndex)
+    {
+        int count = 0;
+        var pending = new Stack<PlanNode>(library.Scenes[library.BuildOrder[buildIndex]]);
+        while (pending.TryPop(out var node))
+        {
+            count++;
+            foreach (var child in node.Children)
+                pending.Push(child);
+        }
+        return count;
+    }
+
     /// <summary>Names of every template of the folder, in no particular order.</summary>
     public IEnumerable<string> TemplateNames => library.Templates.Keys;
 

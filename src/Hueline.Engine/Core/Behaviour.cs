@@ -79,6 +79,35 @@ public abstract class Behaviour : Component
     /// </summary>
     protected internal virtual bool OnlyNearView => false;
 
+    /// <summary>
+    /// Whether the frame step only poses what the behaviour moves as a pure function of scaled
+    /// time, by calling <see cref="PoseAt"/> with <see cref="Time.TimeSinceStart"/> (a swing, a
+    /// slide to and fro). Such a behaviour is skipped while nothing could see or touch what it
+    /// moves: no camera within its reach along the course, and no body within
+    /// <see cref="PoseReach"/> of its object. The moment either could be, it is posed for the last
+    /// frame's time before the physics steps, so it stands exactly where it would had it run all
+    /// along. It is binned by where its object stands when it starts, so whatever it moves, its
+    /// object included, stays within <see cref="PoseReach"/> of there. The same for every
+    /// instance of a type: it is read when the behaviour is created and when it goes live or stops.
+    /// </summary>
+    protected internal virtual bool PosedByTime => false;
+
+    /// <summary>Metres from its object's position that anything it moves can reach, whatever the time; read when it has started.</summary>
+    protected internal virtual float PoseReach => 0f;
+
+    /// <summary>Poses what the behaviour moves for <paramref name="timeSinceStart"/> scaled seconds since the runtime started; see <see cref="PosedByTime"/>.</summary>
+    protected internal virtual void PoseAt(double timeSinceStart) { }
+
+    /// <summary>
+    /// While set, the frame step is passed over: for a behaviour with nothing to do each frame
+    /// until an event it listens to tells it otherwise (a held piece waiting to be let go).
+    /// </summary>
+    protected bool FrameStepPaused
+    {
+        get => FrameIdle;
+        set => FrameIdle = value;
+    }
+
     /// <summary>Set by a behaviour with nothing to do each frame (an effect with no particle alive): its frame step is passed over until it clears this.</summary>
     internal bool FrameIdle { get; set; }
 
@@ -92,6 +121,8 @@ public abstract class Behaviour : Component
     {
         if (ListensForStay)
             Runtime.Physics.OnStayListenerChanged();
+        if (PosedByTime)
+            Runtime.Behaviours.KeepPosing(this);
         if (live)
         {
             Runtime.Behaviours.QueueStart(this);

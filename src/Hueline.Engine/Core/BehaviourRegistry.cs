@@ -27,6 +27,7 @@ internal sealed class BehaviourRegistry
     readonly List<Behaviour> lateFrame = new();
     readonly ViewBins nearViewFrame = new();
     readonly ViewBins nearViewLateFrame = new();
+    readonly PoseBins posedByTime = new();
     readonly List<Behaviour> pendingStarts = new();
     readonly List<Behaviour> startingNow = new();
     static readonly Predicate<Behaviour> IsDestroyed = b => b.IsDestroyed;
@@ -39,7 +40,9 @@ internal sealed class BehaviourRegistry
         bool nearView = b.OnlyNearView;
         if ((o & Overrides.Frame) != 0)
         {
-            if (nearView)
+            if (b.PosedByTime)
+                posedByTime.Add(b);
+            else if (nearView)
                 nearViewFrame.Add(b);
             else
                 frame.Add(b);
@@ -86,10 +89,17 @@ internal sealed class BehaviourRegistry
         startingNow.Clear();
     }
 
+    /// <summary>Before the physics steps: what is posed from the time wakes where it may be met, and parks elsewhere.</summary>
+    public void SortPosedByTime(Runtime runtime) => posedByTime.Sort(runtime);
+
+    /// <summary>A behaviour posed from the time went live or stopped.</summary>
+    public void KeepPosing(Behaviour b) => posedByTime.KeepPosing(b);
+
     public void RunFrame(Runtime runtime)
     {
         Run(runtime, frame, Callback.Frame);
         nearViewFrame.Run(runtime, Callback.Frame);
+        posedByTime.Run(runtime);
     }
 
     public void RunPhysicsStep(Runtime runtime) => Run(runtime, physicsStep, Callback.PhysicsStep);
@@ -122,6 +132,7 @@ internal sealed class BehaviourRegistry
         pendingStarts.RemoveAll(IsDestroyed);
         nearViewFrame.Compact();
         nearViewLateFrame.Compact();
+        posedByTime.Compact();
     }
 
     public int Count => frame.Count + physicsStep.Count + lateFrame.Count;

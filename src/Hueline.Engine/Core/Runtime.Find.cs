@@ -50,6 +50,25 @@ public sealed partial class Runtime
             DrawnVersion++;
     }
 
+    readonly List<Transform> drawnMoves = new(64);
+
+    internal void QueueDrawnMove(Transform t) => drawnMoves.Add(t);
+
+    /// <summary>
+    /// Moves into <paramref name="into"/> the transforms marked <see cref="Transform.DrawWatched"/>
+    /// whose world pose changed since the last call (each once), and forgets them. One drawing
+    /// takes these; a second would miss what the first took.
+    /// </summary>
+    public void TakeDrawnMoves(List<Transform> into)
+    {
+        for (int i = 0; i < drawnMoves.Count; i++)
+        {
+            drawnMoves[i].DrawQueued = false;
+            into.Add(drawnMoves[i]);
+        }
+        drawnMoves.Clear();
+    }
+
     /// <summary>What <see cref="Camera.FindMain"/> found last.</summary>
     internal SceneLookup<Camera> MainCamera { get; } = new();
 

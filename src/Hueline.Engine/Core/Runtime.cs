@@ -149,6 +149,7 @@ public sealed partial class Runtime : IDisposable
             LogOverlay.Update(Input);
             UI.ProcessPointer();
             Behaviours.RunPendingStarts(this);
+            Behaviours.SortPosedByTime(this);
 
             int steps = Time.TakePhysicsSteps();
             for (int i = 0; i < steps; i++)
@@ -281,6 +282,19 @@ public sealed partial class Runtime : IDisposable
         catch (Exception e)
         {
             LogException(e, b, callback.ToString());
+        }
+    }
+
+    /// <summary>Poses a behaviour posed from the time, as its frame step would have at that time; logged like any callback.</summary>
+    internal void InvokePose(Behaviour b, double timeSinceStart)
+    {
+        try
+        {
+            b.PoseAt(timeSinceStart);
+        }
+        catch (Exception e)
+        {
+            LogException(e, b, Callback.Frame.ToString());
         }
     }
 

@@ -35,6 +35,37 @@ public sealed class Transform
     /// <summary>Queued since the last physics step.</summary>
     internal bool PhysicsQueued { get; set; }
 
+    /// <summary>
+    /// Set by the drawing on an object it keeps aside as still: a change of its world pose (its
+    /// own or an ancestor's) then lists it, once, for <see cref="Runtime.TakeDrawnMoves"/>, so the
+    /// drawing learns of it without looking at every still object each frame.
+    /// </summary>
+    public bool DrawWatched
+    {
+        get => (drawState & Watched) != 0;
+        set => drawState = (byte)(value ? drawState | Watched : drawState & ~Watched);
+    }
+
+    internal bool DrawQueued
+    {
+        get => (drawState & Queued) != 0;
+        set => drawState = (byte)(value ? drawState | Queued : drawState & ~Queued);
+    }
+
+    // Both flags in one byte, which fits the padding of the pose fields: every object of a long
+    // course carries it, and a load makes thousands.
+    const int Watched = 1, Queued = 2;
+    byte drawState;
+
+    /// <summary>Lists a watched transform for the drawing (once until it is taken).</summary>
+    internal void NoteDrawnChange()
+    {
+        if (!DrawWatched || DrawQueued)
+            return;
+        DrawQueued = true;
+        Object.Runtime.QueueDrawnMove(this);
+    }
+
     /// <summary>The parent object's transform, or null for a root.</summary>
     public Transform? Parent => Object.Parent?.Transform;
 
@@ -177,6 +208,7 @@ public sealed class Transform
             PhysicsQueued = true;
             Object.Runtime.Physics.QueueMoved(this);
         }
+        NoteDrawnChange();
         List<SceneObject> children = Object.ChildList;
         for (int i = 0; i < children.Count; i++)
             children[i].Transform.MarkDirty();

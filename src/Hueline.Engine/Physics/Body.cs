@@ -119,8 +119,12 @@ public sealed class Body : Component
                 ApplySleepPolicy();
                 physics.Wake(Rigid);
             }
+            KinematicChanged?.Invoke(this);
         }
     }
+
+    /// <summary>Raised after <see cref="IsKinematic"/> changes (a held piece let go, or held again), for what waits for that.</summary>
+    public event Action<Body>? KinematicChanged;
 
     /// <summary>Locks rotation (the running character's capsule).</summary>
     [LevelData]

@@ -75,6 +75,9 @@ public abstract class Collider : Behaviour
     /// <summary>The collider's own static body when it has no <see cref="AttachedBody"/>.</summary>
     internal RigidBody? StaticBody { get; set; }
 
+    /// <summary>The static body of a collider switched off, left in the world shapeless and asleep.</summary>
+    internal RigidBody? ParkedStatic { get; set; }
+
     /// <summary>When the static body joined the world: static colliders moved in one step are synced in that order.</summary>
     internal int StaticOrder { get; set; }
 

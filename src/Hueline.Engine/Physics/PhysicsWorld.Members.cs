@@ -20,8 +20,10 @@ public sealed partial class PhysicsWorld
             rb.Tag = b;
             HookContacts(rb);
         }
+        long mark = EngineMark();
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
+        EngineDone(mark);
         b.Rigid = rb;
         b.ApplyAll();
         // A kinematic body placed at rest has nothing to do until its object moves or it is hit;
@@ -181,7 +183,7 @@ public sealed partial class PhysicsWorld
     {
         EndPairs(c, onlyWithSolids: false);
         if (c.Shape is not null)
-            Detach(c);
+            Detach(c, parkStatic: true);
     }
 
     internal void OnTriggerFlagChanged(Collider c)
@@ -262,19 +264,31 @@ public sealed partial class PhysicsWorld
         if (body is not null)
         {
             var rb = body.Rigid!;
+            long mark = EngineMark();
             rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.SetMassInertia(body.Mass);
+            EngineDone(mark);
             body.Colliders.Add(c);
         }
         else
         {
+            // Back on: the body it was parked on leaves, and it gets a new one, as before.
+            if (c.ParkedStatic is { IsValid: true } parked && parked.World == world)
+            {
+                long release = EngineMark();
+                world.Remove(parked);
+                EngineDone(release);
+            }
+            c.ParkedStatic = null;
             var rb = world.CreateRigidBody();
             worldUsed = true;
             rb.Tag = c;
             rb.MotionType = MotionType.Static;
+            long mark = EngineMark();
             rb.Position = ct.Position;
             rb.Orientation = ct.Rotation;
             rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            EngineDone(mark);
             // Jitter2 keeps a new body awake for its first second; a static one has nothing to do.
             rb.SetActivationState(false);
             HookContacts(rb);
@@ -287,8 +301,14 @@ public sealed partial class PhysicsWorld
         MarkPlaced(c);
     }
 
-    /// <summary>Takes the shape out of the world; trigger pairs are left to the caller.</summary>
-    void Detach(Collider c)
+    /// <summary>
+    /// Takes the shape out of the world; trigger pairs are left to the caller. With
+    /// <paramref name="parkStatic"/> (the collider switched off or destroyed) a static body
+    /// stays in the world, shapeless and asleep, instead of leaving it: Jitter2 hands a body's
+    /// island back to a pool that grows by doubling as bodies leave, so coins taken and gates
+    /// passed grew it in play. Only its shape leaves the tree, as it did with the body.
+    /// </summary>
+    void Detach(Collider c, bool parkStatic = false)
     {
         if (c.AttachedBody is { } body)
         {
@@ -306,7 +326,13 @@ public sealed partial class PhysicsWorld
         else if (c.StaticBody is { } sb)
         {
             long mark = EngineMark();
-            world.Remove(sb);
+            if (parkStatic)
+            {
+                sb.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                c.ParkedStatic = sb;
+            }
+            else
+                world.Remove(sb);
             EngineDone(mark);
             staticColliders.Remove(c);
         }

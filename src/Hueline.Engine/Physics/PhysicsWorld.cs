@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -87,8 +89,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world now (objects active).</summary>
     public int BodyCount => bodies.Count;
 
-    /// <summary>The bodies in the world, for the drawn-pose record; read only.</summary>
-    internal List<Body> BodiesInWorld => bodies;
+    /// <summary>The bodies awake in the last step, parents first; only these moved in it. Valid until the next step.</summary>
+    internal List<Body> AwakeInLastStep => awakeBodies;
 
     internal World Jitter => world;
 
@@ -129,6 +131,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>One fixed step: sync moved objects in, step, write poses back, send trigger and collision callbacks.</summary>
     internal void StepFixed(float dt)
     {
+        if (reserveBeforeStep)
+            ReserveTreeRoom();
         if (jointsDirty)
             ConnectJoints();
         SyncIn(dt);
@@ -166,8 +170,10 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             else
             {
+                long mark = EngineMark();
                 rb.Position = t.Position;
                 rb.Orientation = t.Rotation;
+                EngineDone(mark);
                 Wake(rb);
             }
             b.SyncedVersion = t.PoseVersion;
@@ -262,7 +268,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             b.Owner!.Transform.SetPositionAndRotation(rb.Position, rb.Orientation);
         }
-        awakeBodies.Clear();
+        // Kept until the next step: the drawing's blend looks only at what moved.
 
         // Those writes moved objects: the bodies are where their objects are, not sent anywhere.
         for (int i = 0; i < moved.Count; i++)
@@ -303,8 +309,10 @@ public sealed partial class PhysicsWorld : IDisposable
             if (Usable((Vector3)rb.Position) && Usable((Quaternion)rb.Orientation) && Usable((Vector3)rb.Velocity) && Usable((Vector3)rb.AngularVelocity))
                 continue;
             var t = bodies[i].Owner!.Transform;
+            long mark = EngineMark();
             rb.Position = Usable(t.Position) ? t.Position : Vector3.Zero;
             rb.Orientation = Usable(t.Rotation) ? t.Rotation : Quaternion.Identity;
+            EngineDone(mark);
             rb.Velocity = JVector.Zero;
             rb.AngularVelocity = JVector.Zero;
         }
@@ -319,8 +327,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var rb = b.Rigid!;
         var t = b.Owner!.Transform;
+        long mark = EngineMark();
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
+        EngineDone(mark);
         Wake(rb);
         for (int k = 0; k < b.Colliders.Count; k++)
             MarkPlaced(b.Colliders[k]);
@@ -416,8 +426,10 @@ public sealed partial class PhysicsWorld : IDisposable
             b.SyncedVersion = t.PoseVersion;
             return;
         }
+        long mark = EngineMark();
         rb.Position = t.Position;
         rb.Orientation = t.Rotation;
+        EngineDone(mark);
         Wake(rb);
         b.SyncedVersion = t.PoseVersion;
     }
@@ -444,6 +456,44 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Dispose();
         world = NewWorld();
     }
+
+    /// <summary>A scene has been built and woken: its first step makes room in Jitter2's books first.</summary>
+    internal void OnSceneLoaded() => reserveBeforeStep = true;
+
+    bool reserveBeforeStep;
+
+    /// <summary>
+    /// Jitter2 keeps its tree's free nodes in a stack that grows by doubling as shapes leave the
+    /// tree (a coin taken, a gate passed, a brick gone; a body placed by a script when the stack
+    /// is full) and never shrinks, so a level's removals grew it in play. Before a scene's first
+    /// step every static shape is taken out of the tree and put back in the reverse order: the
+    /// stack grows here to room for as many nodes as those shapes hold, and the free nodes, each
+    /// shape's node and its active flag end as they were.
+    /// </summary>
+    void ReserveTreeRoom()
+    {
+        reserveBeforeStep = false;
+        var tree = world.DynamicTree;
+        treeScratch.Clear();
+        activeScratch.Clear();
+        foreach (var proxy in tree.Proxies.Elements)
+            if (proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+            {
+                treeScratch.Add(proxy);
+                activeScratch.Add(tree.IsActive(proxy));
+            }
+        long mark = EngineMark();
+        for (int i = 0; i < treeScratch.Count; i++)
+            tree.RemoveProxy(treeScratch[i]);
+        for (int i = treeScratch.Count - 1; i >= 0; i--)
+            tree.AddProxy(treeScratch[i], activeScratch[i]);
+        EngineDone(mark);
+        treeScratch.Clear();
+        activeScratch.Clear();
+    }
+
+    readonly List<bool> activeScratch = new();
+    readonly List<IDynamicTreeProxy> treeScratch = new();
 
     /// <summary>Releases the physics world; the runtime does it on dispose.</summary>
     public void Dispose() => world.Dispose();

@@ -45,6 +45,9 @@ internal sealed class TriggerTracker
         this.runtime = runtime;
     }
 
+    /// <summary>Colliders placed, resized or switched since the last pass.</summary>
+    internal List<Collider> Placed => placed;
+
     /// <summary>Trigger pairs overlapping now.</summary>
     internal int PairCount => pairs.Count;
 

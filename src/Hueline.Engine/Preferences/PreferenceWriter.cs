@@ -9,25 +9,36 @@ namespace Hueline.Engine;
 /// a pool thread writes it to a temporary file, flushes it to disk and renames it over the old
 /// one. Each write is a whole file, so a kill at any moment leaves the old file or the new one;
 /// content handed over while a write runs replaces any still waiting, so the newest always lands.
-/// <see cref="WaitUntilWritten"/> is the barrier the runtime takes before a scene load and at exit.
+/// <see cref="WaitUntilWritten"/> is the barrier the runtime takes before a scene load and at exit;
+/// a write no pool thread has taken up by then is done by the waiting thread itself, since the
+/// waiter may be a pool thread and every other one may be waiting too.
 /// </summary>
 internal sealed class PreferenceWriter : IThreadPoolWorkItem
 {
     readonly object gate = new();
     readonly IFileSystem files;
     readonly string path;
+    readonly Action<IThreadPoolWorkItem> queue;
     byte[] waiting = new byte[1024];
     byte[] writing = new byte[1024];
     int waitingLength;
-    bool hasWaiting, running;
+    // queued: a work item is on its way to a pool thread; draining: a thread is in the write loop.
+    bool hasWaiting, queued, draining;
     // Outcomes of finished writes not yet taken by the main thread: the latest fault, if the latest write failed.
     bool finishedUnseen;
     string? lastFault;
 
     public PreferenceWriter(string path, IFileSystem files)
+        : this(path, files, item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false))
+    {
+    }
+
+    /// <summary>A writer whose work items go to <paramref name="queue"/> instead of the thread pool.</summary>
+    internal PreferenceWriter(string path, IFileSystem files, Action<IThreadPoolWorkItem> queue)
     {
         this.path = path;
         this.files = files;
+        this.queue = queue;
     }
 
     /// <summary>The temporary file a write goes through.</summary>
@@ -43,11 +54,11 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
             content.CopyTo(waiting);
             waitingLength = content.Length;
             hasWaiting = true;
-            if (running)
+            if (draining || queued)
                 return;
-            running = true;
+            queued = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        queue(this);
     }
 
     /// <summary>Blocks until everything submitted is on disk or has failed.</summary>
@@ -55,9 +66,14 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
     {
         lock (gate)
         {
-            while (running)
+            while (draining)
                 Monitor.Wait(gate);
+            if (!hasWaiting)
+                return;
+            // Queued, not yet taken up: waiting for a pool thread could wait on ourselves.
+            draining = true;
         }
+        Drain();
     }
 
     /// <summary>
@@ -77,6 +93,20 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
+        lock (gate)
+        {
+            queued = false;
+            // A waiter wrote it already, or is writing now.
+            if (draining || !hasWaiting)
+                return;
+            draining = true;
+        }
+        Drain();
+    }
+
+    /// <summary>Writes until nothing waits; the caller has set <see cref="draining"/>.</summary>
+    void Drain()
+    {
         while (true)
         {
             int length;
@@ -84,7 +114,7 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
             {
                 if (!hasWaiting)
                 {
-                    running = false;
+                    draining = false;
                     Monitor.PulseAll(gate);
                     return;
                 }

@@ -11,8 +11,8 @@ namespace Hueline.Engine;
 /// (non-kinematic) body's pose after the last two steps; the desktop draws the body, and what
 /// hangs below it, between the two by <see cref="Time.PhysicsBlend"/>. Game state, physics
 /// and every transform stay as they are: only what is drawn moves. A body moved by other code
-/// since its last step (a teleport, a revive) is drawn where it is. Allocates only when a body
-/// first appears.
+/// since its last step (a teleport, a revive) is drawn where it is, and so is one asleep. Each step
+/// looks only at the bodies it woke. Allocates only when a body first appears.
 /// </summary>
 public sealed class DrawnPoses
 {
@@ -44,27 +44,34 @@ public sealed class DrawnPoses
             entries.Clear();
             world = physics;
         }
-        var bodies = physics.BodiesInWorld;
         // Room for every body now and some to come, so a body turning dynamic mid-run (a wall's
         // splinters) finds its slot without the table growing in that frame.
-        if (entries.EnsureCapacity(0) < bodies.Count + 16)
-            entries.EnsureCapacity(bodies.Count * 2 + 32);
-        for (int i = 0; i < bodies.Count; i++)
+        int count = physics.BodyCount;
+        if (entries.EnsureCapacity(0) < count + 16)
+            entries.EnsureCapacity(count * 2 + 32);
+        // Only a body awake in the last step has a blend to lose; the rest start afresh when they move.
+        var awake = physics.AwakeInLastStep;
+        for (int i = 0; i < awake.Count; i++)
         {
-            var b = bodies[i];
+            var b = awake[i];
+            if (b.Owner is not { } owner)
+                continue;
             ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(entries, b);
-            if (!Unsafe.IsNullRef(ref e) && b.Owner!.Transform.PoseVersion != e.Version)
+            if (!Unsafe.IsNullRef(ref e) && owner.Transform.PoseVersion != e.Version)
                 e.Moved = true;
         }
     }
 
+    // A sleeping body stands still, so only what the step woke is recorded: the cost follows
+    // what moves, not the bodies a level holds. A body asleep keeps its last entry, which the
+    // step count marks as stale, so it is drawn where it is and its blend starts afresh on waking.
     internal void AfterStep()
     {
         step++;
-        var bodies = runtime.Physics.BodiesInWorld;
-        for (int i = 0; i < bodies.Count; i++)
+        var awake = runtime.Physics.AwakeInLastStep;
+        for (int i = 0; i < awake.Count; i++)
         {
-            var b = bodies[i];
+            var b = awake[i];
             if (b.IsKinematic)
             {
                 entries.Remove(b);
@@ -90,8 +97,8 @@ public sealed class DrawnPoses
             e.Moved = false;
             e.Step = step;
         }
-        // Bodies gone from the world leave their entries behind; drop them now and then.
-        if (entries.Count > bodies.Count + 16)
+        // Bodies gone from the world or long asleep leave their entries behind; drop them now and then.
+        if (entries.Count > runtime.Physics.BodyCount + 16)
             foreach (var (body, e) in entries)
                 if (e.Step != step)
                     entries.Remove(body);
@@ -126,7 +133,7 @@ public sealed class DrawnPoses
         for (var o = transform.Object; o is not null; o = o.Parent)
         {
             // Kinematic bodies (bones led by their animation) are not blended: look further up.
-            if (o.GetComponent<Body>() is not { } body || !entries.ContainsKey(body))
+            if (o.GetComponent<Body>() is not { } body || body.IsKinematic || !entries.ContainsKey(body))
                 continue;
             var t = o.Transform;
             if (!TryGetDrawnPose(t, out var p, out var r))

@@ -144,6 +144,7 @@ public sealed class SceneManager
             if (!r.IsDestroyed)
                 r.WakeTree();
         unloadScratch.Clear();
+        runtime.Physics.OnSceneLoaded();
         LoadCount++;
         runtime.SceneChanged();
     }

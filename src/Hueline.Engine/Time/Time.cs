@@ -36,6 +36,9 @@ public sealed class Time
     /// <summary>Scaled seconds since the runtime started.</summary>
     public double TimeSinceStart { get; private set; }
 
+    /// <summary>What <see cref="TimeSinceStart"/> read in the last frame, exactly.</summary>
+    internal double LastFrameTimeSinceStart { get; private set; }
+
     /// <summary>Real seconds since the runtime started, as the host's clock reports them.</summary>
     public double RealTimeSinceStart { get; private set; }
 
@@ -59,6 +62,7 @@ public sealed class Time
         UnscaledDeltaTime = unscaled;
         FrameDeltaTime = unscaled * timeScale;
         RealTimeSinceStart += unscaled;
+        LastFrameTimeSinceStart = TimeSinceStart;
         TimeSinceStart += FrameDeltaTime;
         physicsDebt += FrameDeltaTime;
     }

@@ -29,7 +29,11 @@ public sealed class TweenRunner
         this.runtime = runtime;
         for (int i = 0; i < Prewarmed; i++)
             free.Push(new TweenState(this));
+        // One shake's points made ahead, so even a level's first shake allocates nothing.
+        shakeBuffers.Add(new Vector3[PrewarmedShakePoints]);
     }
+
+    const int PrewarmedShakePoints = 16;
 
     /// <summary>Tweens not yet completed or killed (some may be waiting to be dropped with their target).</summary>
     public int Count
@@ -89,8 +93,10 @@ public sealed class TweenRunner
     /// </summary>
     public Tween ShakeScale(Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
-        var offsets = ShakeOffsets(duration, strength, vibrato, randomness, fadeOut);
-        return Add(Rent().Begin(TweenKind.ShakeLocalScale, transform.Object, transform, Vector4.Zero, duration, shakeOffsets: offsets));
+        int points = Math.Max(2, (int)(vibrato * duration));
+        var state = Rent();
+        ShakeOffsets(state.ShakeOffsets(ShakeBuffer(points), points), strength, randomness, fadeOut);
+        return Add(state.Begin(TweenKind.ShakeLocalScale, transform.Object, transform, Vector4.Zero, duration));
     }
 
     // UI and materials
@@ -238,10 +244,28 @@ public sealed class TweenRunner
         catch (Exception e) { runtime.LogException(e, tween.Target as Component, "tween update"); }
     }
 
-    Vector3[] ShakeOffsets(float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    // Buffers of shakes that ended, for the next: a trampoline's shake allocates nothing.
+    readonly List<Vector3[]> shakeBuffers = new(4);
+
+    Vector3[] ShakeBuffer(int points)
     {
-        int points = Math.Max(2, (int)(vibrato * duration));
-        var offsets = new Vector3[points];
+        for (int i = shakeBuffers.Count - 1; i >= 0; i--)
+        {
+            var b = shakeBuffers[i];
+            if (b.Length >= points)
+            {
+                shakeBuffers.RemoveAt(i);
+                return b;
+            }
+        }
+        return new Vector3[points];
+    }
+
+    internal void KeepShakeBuffer(Vector3[] buffer) => shakeBuffers.Add(buffer);
+
+    void ShakeOffsets(Span<Vector3> offsets, float strength, float randomness, bool fadeOut)
+    {
+        int points = offsets.Length;
         var random = runtime.Random;
         var dir = RandomUnit(random);
         for (int i = 0; i < points - 1; i++)
@@ -259,7 +283,6 @@ public sealed class TweenRunner
             offsets[i] = dir * size;
         }
         offsets[points - 1] = Vector3.Zero;
-        return offsets;
     }
 
     static Vector3 RandomUnit(RandomSource random)

@@ -22,7 +22,9 @@ internal sealed class TweenState
     Vector4 end;
     float power;
     int jumps;
+    // A shake's points, in a buffer lent by the runner and handed back when the tween ends.
     Vector3[]? shakeOffsets;
+    int shakePoints;
 
     Vector4 start;
     Vector4 endRotation;
@@ -54,7 +56,7 @@ internal sealed class TweenState
     internal bool Alive => active;
 
     internal TweenState Begin(TweenKind kind, EngineObject? target, object? subject, Vector4 end, float duration,
-        int axis = 0, string? property = null, float power = 0f, int jumps = 0, Vector3[]? shakeOffsets = null)
+        int axis = 0, string? property = null, float power = 0f, int jumps = 0)
     {
         this.kind = kind;
         Target = target;
@@ -65,7 +67,6 @@ internal sealed class TweenState
         this.property = property;
         this.power = power;
         this.jumps = jumps;
-        this.shakeOffsets = shakeOffsets;
         Delay = 0f;
         Ease = Ease.OutQuad;
         IsRealTime = false;
@@ -87,7 +88,10 @@ internal sealed class TweenState
         property = null;
         onValue = null;
         callValue = null;
+        if (shakeOffsets is not null)
+            runner.KeepShakeBuffer(shakeOffsets);
         shakeOffsets = null;
+        shakePoints = 0;
         onUpdate = null;
         onComplete = null;
         callComplete = null;
@@ -269,11 +273,19 @@ internal sealed class TweenState
         return p;
     }
 
+    /// <summary>Room for a shake of <paramref name="points"/> points, to be filled before the shake begins.</summary>
+    internal Span<Vector3> ShakeOffsets(Vector3[] buffer, int points)
+    {
+        shakeOffsets = buffer;
+        shakePoints = points;
+        return buffer.AsSpan(0, points);
+    }
+
     Vector3 ShakePoint(float progress)
     {
         // Equal segments between random offsets of the start value; the last offset is zero,
         // so the shake ends where it began.
-        var offsets = shakeOffsets!;
+        var offsets = shakeOffsets.AsSpan(0, shakePoints);
         var origin = Xyz(start);
         if (progress >= 1f)
             return origin;

@@ -21,4 +21,11 @@ public sealed class Canvas : Behaviour
             Owner?.Runtime.SceneChanged();
         }
     }
+
+    // Listed with the runtime, so the UI finds its few canvases without walking a long course.
+    private protected override void OnCreatedInternal()
+    {
+        Runtime.UI.NoteCanvas(this);
+        base.OnCreatedInternal();
+    }
 }

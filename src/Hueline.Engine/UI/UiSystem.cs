@@ -132,15 +132,18 @@ public sealed class UiSystem : IUiLocator
         if (layersKnown && layersVersion == version)
             return;
         canvases.Clear();
-        var roots = runtime.Scenes.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            FindCanvases(roots[i]);
-        // Insertion sort: stable (scene order breaks ties) and allocation-free.
+        // From the canvases ever made, not from a walk of the scene: a course holds thousands of
+        // objects and a few canvases, and its structure changes at every gate.
+        everyCanvas.RemoveAll(static c => c.IsDestroyed);
+        for (int i = 0; i < everyCanvas.Count; i++)
+            if (Shown(everyCanvas[i]))
+                canvases.Add(everyCanvas[i]);
+        // Insertion sort, allocation-free: by sort order, then depth-first scene order.
         for (int i = 1; i < canvases.Count; i++)
         {
             var c = canvases[i];
             int j = i - 1;
-            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--)
+            for (; j >= 0 && Before(c, canvases[j]); j--)
                 canvases[j + 1] = canvases[j];
             canvases[j + 1] = c;
         }
@@ -151,19 +154,72 @@ public sealed class UiSystem : IUiLocator
         layersKnown = true;
     }
 
-    void FindCanvases(SceneObject o)
+    readonly List<Canvas> everyCanvas = new();
+    readonly List<SceneObject> chainA = new(), chainB = new();
+
+    internal void NoteCanvas(Canvas c) => everyCanvas.Add(c);
+
+    /// <summary>An enabled canvas, the first of its object, on an active object of a loaded scene, under no disabled canvas: a switched-off canvas hides its whole tree.</summary>
+    bool Shown(Canvas c)
     {
-        if (!o.ActiveInHierarchy)
-            return;
-        if (o.GetComponent<Canvas>() is { } canvas)
+        var o = c.Owner;
+        if (o is null || !c.Enabled || !o.ActiveInHierarchy || !ReferenceEquals(o.GetComponent<Canvas>(), c))
+            return false;
+        for (var p = o; ; p = p.Parent!)
         {
-            if (!canvas.Enabled)
-                return; // a switched-off canvas hides its whole tree
-            canvases.Add(canvas);
+            if (p != o && p.GetComponent<Canvas>() is { Enabled: false })
+                return false;
+            if (p.Parent is null)
+                return IsRoot(p);
         }
-        var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++)
-            FindCanvases(children[i]);
+    }
+
+    bool IsRoot(SceneObject o)
+    {
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i] == o)
+                return true;
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="a"/> draws before <paramref name="b"/>: lower sort order, or the same and earlier in depth-first scene order.</summary>
+    bool Before(Canvas a, Canvas b)
+    {
+        if (a.SortOrder != b.SortOrder)
+            return a.SortOrder < b.SortOrder;
+        return SceneOrder(a.Object, b.Object) < 0;
+    }
+
+    /// <summary>Depth-first order of two objects in the loaded scenes: an ancestor first, else by the order of the siblings where their paths part.</summary>
+    int SceneOrder(SceneObject a, SceneObject b)
+    {
+        Chain(a, chainA);
+        Chain(b, chainB);
+        int i = 0;
+        while (i < chainA.Count && i < chainB.Count && chainA[i] == chainB[i])
+            i++;
+        if (i == chainA.Count || i == chainB.Count)
+            return chainA.Count.CompareTo(chainB.Count);
+        var x = chainA[i];
+        var y = chainB[i];
+        var siblings = i == 0 ? runtime.Scenes.Roots : chainA[i - 1].Children;
+        for (int k = 0; k < siblings.Count; k++)
+        {
+            if (siblings[k] == x)
+                return -1;
+            if (siblings[k] == y)
+                return 1;
+        }
+        return 0;
+    }
+
+    static void Chain(SceneObject o, List<SceneObject> into)
+    {
+        into.Clear();
+        for (SceneObject? p = o; p is not null; p = p.Parent)
+            into.Add(p);
+        into.Reverse();
     }
 
     // A canvas's own buttons in depth-first order, which is the order they are drawn in.

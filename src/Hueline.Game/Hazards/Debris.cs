@@ -35,6 +35,17 @@ public sealed class Debris : Behaviour
         body = GetComponent<Body>();
         follow = Runtime.FindFirst<CameraController>();
         startY = Transform.Position.Y;
+        if (body is null)
+            return;
+        // A piece held by its hazard has nothing to do until it is let go; a long course holds many.
+        body.KinematicChanged += Released;
+        FrameStepPaused = body.IsKinematic;
+    }
+
+    void Released(Body b)
+    {
+        if (!loose)
+            FrameStepPaused = b.IsKinematic;
     }
 
     protected override void OnFrame()

@@ -6,7 +6,8 @@ namespace Hueline.Game;
 
 /// <summary>
 /// Swings its object to and fro about a local axis from the rotation it starts with (a hammer
-/// or an axe hung over the course). Scaled time, so it holds during a pause.
+/// or an axe hung over the course). Scaled time, so it holds during a pause. Its swing is a
+/// function of the time alone, so the engine leaves it be while nothing could see or meet it.
 /// </summary>
 public sealed class Pendulum : Behaviour
 {
@@ -23,15 +24,29 @@ public sealed class Pendulum : Behaviour
     [LevelData] public float phase;
 
     Quaternion rest;
-    float clock;
+    // The scaled time its swing counts from: the start of the frame it began in.
+    double began;
+    float reach;
 
-    protected override void OnBegin() => rest = Transform.LocalRotation;
+    protected override bool PosedByTime => true;
 
-    protected override void OnFrame()
+    protected override float PoseReach => reach;
+
+    protected override void OnBegin()
+    {
+        rest = Transform.LocalRotation;
+        began = Runtime.Time.TimeSinceStart - Runtime.Time.FrameDeltaTime;
+        // Whatever the angle, what hangs from it stays as far from the pivot.
+        reach = SweptReach.Of(Object, Transform.Position);
+    }
+
+    protected override void OnFrame() => PoseAt(Runtime.Time.TimeSinceStart);
+
+    protected override void PoseAt(double timeSinceStart)
     {
         if (period <= 0f || axis.LengthSquared() < 1e-12f)
             return;
-        clock = (clock + Runtime.Time.DeltaTime) % period;
+        float clock = (float)((timeSinceStart - began) % period);
         float angle = amplitude * MathF.Sin(2f * MathF.PI * (clock / period + phase)) * (MathF.PI / 180f);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle) * rest;
     }

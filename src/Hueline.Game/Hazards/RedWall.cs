@@ -21,27 +21,50 @@ public sealed class RedWall : Behaviour, ICourseMark
 
     static readonly Vector3 Forward = new(0f, 0f, 5f);
 
-    // The punch's wait, made with the wall rather than at the punch.
-    readonly WaitRealSeconds punchTime = new(0.6f);
+    const float PunchTime = 0.6f;
 
     /// <summary>Both outcomes wait 0.6 s of real time: the loser goes limp and loses only then.</summary>
-    public static readonly ColourRule Rule = new(CharType.Red, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: false, WrongColour.Ragdoll, LossDelay: 0.6f);
+    public static readonly ColourRule Rule = new(CharType.Red, Judged.Runner, OnlyDuringRun: true, PassNeedsTag: false, WrongColour.Ragdoll, LossDelay: PunchTime);
 
     protected override void OnTriggerEnter(Collider other)
         => ColourTest.Enter(this, other.Object, Rule,
-            static (wall, o) => wall.StartRoutine(wall.CrashWall(o)),
+            static (wall, o) => wall.Punch(o),
             static (wall, _) => wall.Runtime.Log.Write("Die"));
 
-    IEnumerator<Wait?> CrashWall(SceneObject puncher)
+    // The punch waits in fields for its moment, checked each frame, so it makes no routine or
+    // iterator object; a wall switched off before then does not burst.
+    SceneObject? puncher;
+    Vector3 punchFrom;
+    double burstAt = double.PositiveInfinity;
+
+    void Punch(SceneObject who)
     {
-        RagdollStep.FireTrigger(puncher, FigureParameters.Punch);
+        RagdollStep.FireTrigger(who, FigureParameters.Punch);
+        puncher = who;
         // Kept in case the puncher is gone when the wall bursts: the pieces still fly from where it was.
-        var from = puncher.Transform.Position;
-        yield return punchTime;
+        punchFrom = who.Transform.Position;
+        burstAt = Runtime.Time.RealTimeSinceStart + PunchTime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Time.RealTimeSinceStart >= burstAt)
+            Burst();
+    }
+
+    protected override void OnDisable()
+    {
+        puncher = null;
+        burstAt = double.PositiveInfinity;
+    }
+
+    void Burst()
+    {
+        var from = puncher is not null && puncher.Exists() ? puncher.Transform.Position : punchFrom;
+        puncher = null;
+        burstAt = double.PositiveInfinity;
         Singleton<GameManager>.Instance!.AddBonusPoints(15);
         Singleton<VibrationManager>.Instance?.VibrateControl(0.5f, 1f);
-        if (puncher.Exists())
-            from = puncher.Transform.Position;
         foreach (var body in splinters)
         {
             if (!body.Exists())

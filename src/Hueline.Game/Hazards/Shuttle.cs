@@ -6,7 +6,8 @@ namespace Hueline.Game;
 
 /// <summary>
 /// Slides its object to and fro along a line through the local position it starts at (a saw
-/// blade running across the course). Scaled time, so it holds during a pause.
+/// blade running across the course). Scaled time, so it holds during a pause. Its run is a
+/// function of the time alone, so the engine leaves it be while nothing could see or meet it.
 /// </summary>
 public sealed class Shuttle : Behaviour
 {
@@ -20,15 +21,31 @@ public sealed class Shuttle : Behaviour
     [LevelData] public float phase;
 
     Vector3 home;
-    float clock;
+    // The scaled time its run counts from: the start of the frame it began in.
+    double began;
+    float reach;
 
-    protected override void OnBegin() => home = Transform.LocalPosition;
+    protected override bool PosedByTime => true;
 
-    protected override void OnFrame()
+    protected override float PoseReach => reach;
+
+    protected override void OnBegin()
+    {
+        var t = Transform;
+        home = t.LocalPosition;
+        began = Runtime.Time.TimeSinceStart - Runtime.Time.FrameDeltaTime;
+        var parentScale = t.Parent is { } parent ? Vector3.Abs(parent.LossyScale) : Vector3.One;
+        float most = MathF.Max(parentScale.X, MathF.Max(parentScale.Y, parentScale.Z));
+        reach = SweptReach.Of(Object, t.Position) + travel.Length() * most;
+    }
+
+    protected override void OnFrame() => PoseAt(Runtime.Time.TimeSinceStart);
+
+    protected override void PoseAt(double timeSinceStart)
     {
         if (period <= 0f)
             return;
-        clock = (clock + Runtime.Time.DeltaTime) % period;
+        float clock = (float)((timeSinceStart - began) % period);
         Transform.LocalPosition = home + travel * MathF.Sin(2f * MathF.PI * (clock / period + phase));
     }
 }

@@ -79,21 +79,38 @@ public sealed class RelsCheckTrigger : Behaviour, ICourseMark
             body.IsKinematic = true;
         Singleton<GameManager>.Instance!.ActivateBonus();
 
-        var tweens = Runtime.Tweens;
-        var end = finish;
-        tweens.Move(player.Transform, start.Position, 0.2f).OnComplete(() =>
-            tweens.Move(player.Transform, end.Position, slideTime).WithEase(Ease.InSine).OnComplete(() =>
-            {
-                sliding = null;
-                Singleton<GameManager>.Instance!.isBonusActive = false;
-                animator?.SetBool(FigureParameters.Sliding, false);
-                if (move is not null)
-                {
-                    move.isUnderControl = true;
-                    move.force = 0f;
-                }
-                if (body is not null)
-                    body.IsKinematic = false;
-            }));
+        // The rider waits in fields and both legs end through static callbacks: a slide makes no closure.
+        slideAnimator = animator;
+        slideMove = move;
+        slideBody = body;
+        Runtime.Tweens.Move(player.Transform, start.Position, 0.2f).OnComplete(static r => r.SlideOn(), this);
+    }
+
+    Animator? slideAnimator;
+    MoveBehaviour? slideMove;
+    Body? slideBody;
+
+    void SlideOn()
+    {
+        if (sliding is not { } player || finish is null)
+            return;
+        Runtime.Tweens.Move(player.Transform, finish.Position, slideTime).WithEase(Ease.InSine).OnComplete(static r => r.SlideOff(), this);
+    }
+
+    void SlideOff()
+    {
+        sliding = null;
+        Singleton<GameManager>.Instance!.isBonusActive = false;
+        slideAnimator?.SetBool(FigureParameters.Sliding, false);
+        if (slideMove is not null)
+        {
+            slideMove.isUnderControl = true;
+            slideMove.force = 0f;
+        }
+        if (slideBody is not null)
+            slideBody.IsKinematic = false;
+        slideAnimator = null;
+        slideMove = null;
+        slideBody = null;
     }
 }

@@ -13,7 +13,7 @@ internal static partial class Benchmarks
 {
     const int LoadRepetitions = 15;
 
-    public static int Run(bool json, string? levels, bool rewards, bool alloc, TextWriter output, TextWriter error)
+    public static int Run(bool json, string? levels, bool rewards, bool alloc, bool courseScale, TextWriter output, TextWriter error)
     {
         var figures = new List<KeyValuePair<string, double>>();
         // The content the rest of the program reads: from a checkout its own content/.
@@ -22,16 +22,23 @@ internal static partial class Benchmarks
         {
             if (rewards && !json)
             {
-                RewardBench.WriteTable(GameContent.Open(content), output);
+                RewardBench.WriteTable(RewardBench.Play(GameContent.Open(content)), output);
                 return Cli.Ok;
             }
             if (rewards)
             {
-                figures.AddRange(RewardBench.Figures(GameContent.Open(content)));
+                var shipped = GameContent.Open(content);
+                figures.AddRange(RewardBench.Figures(shipped, RewardBench.Play(shipped)));
             }
             else if (alloc)
             {
                 figures.AddRange(SimulationBench.Allocations(content, error));
+            }
+            else if (courseScale)
+            {
+                // Side by side in one run, so the two ratios share the machine's load.
+                figures.AddRange(SimulationBench.CourseScale(content));
+                figures.AddRange(DrawnBenchmarks.CourseScale(content, error));
             }
             else if (levels is not null)
             {
@@ -54,7 +61,8 @@ internal static partial class Benchmarks
                 figures.AddRange(SimulationBench.Run(content, error));
                 figures.AddRange(Hueline.Desktop.DesktopBench.Run(r => Samples.SampleScene.Build(r), error.WriteLine));
                 figures.AddRange(DrawnBenchmarks.Run(content, error));
-                figures.AddRange(RewardBench.Figures(GameContent.Open(content)));
+                var rewardLevels = GameContent.Open(content);
+                figures.AddRange(RewardBench.Figures(rewardLevels, RewardBench.Play(rewardLevels)));
             }
         }
         catch (ContentException e)

@@ -22,6 +22,7 @@ internal static class DrawnBenchmarks
     const int CourseCopies = 10;
     const int CourseLevel = 5;
     const double CourseSeconds = 20;
+    const int CourseRepetitions = 3;
     // Every so many drawn frames of a level is drawn again by the floor pass.
     const int FloorEvery = 4;
 
@@ -44,6 +45,18 @@ internal static class DrawnBenchmarks
 
         foreach (var figure in Levels(source, Enumerable.Range(1, source.Count - 1).ToArray(), error))
             yield return figure;
+    }
+
+    /// <summary>Only <c>course_scale_ratio</c>; nothing without a display.</summary>
+    public static IEnumerable<KeyValuePair<string, double>> CourseScale(string contentDirectory, TextWriter error)
+    {
+        if (!DesktopHost.DisplayAvailable(out string reason))
+        {
+            error.WriteLine($"course_scale_ratio skipped: {reason}.");
+            yield break;
+        }
+        if (CourseScaleRatio(contentDirectory, GameContent.Open(contentDirectory)) is double ratio)
+            yield return new("course_scale_ratio", Math.Round(ratio, 3));
     }
 
     /// <summary>The drawn frame figures over the given levels (each level's own on <paramref name="error"/>), worst level.</summary>
@@ -126,7 +139,7 @@ internal static class DrawnBenchmarks
     /// <summary>
     /// Mean drawn frame over the first seconds of the level with its course laid ten times end to
     /// end, over the same seconds of the level as shipped: the same laps as the headless figure
-    /// <c>course_scale_ratio_headless</c>, drawn.
+    /// <c>course_scale_ratio_headless</c>, drawn. The median of three such pairs.
     /// </summary>
     static double? CourseScaleRatio(string contentDirectory, ISceneSource source)
     {
@@ -136,9 +149,31 @@ internal static class DrawnBenchmarks
         try
         {
             var repeated = GameContent.Open(RepeatedCourse.Write(contentDirectory, source.NameOf(CourseLevel), CourseCopies, folder));
-            double single = Mean(PlayLevel(source, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
-            double many = Mean(PlayLevel(repeated, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
-            return many / single;
+            double Single() => Mean(PlayLevel(source, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
+            double Many() => Mean(PlayLevel(repeated, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
+            // Once each untimed, so neither pays for the code warming up; then pairs in turn
+            // (which goes first alternates) and the median, so one slow run on a busy machine
+            // does not make the figure.
+            Single();
+            Many();
+            var ratios = new double[CourseRepetitions];
+            for (int r = 0; r < CourseRepetitions; r++)
+            {
+                double single, many;
+                if ((r & 1) == 0)
+                {
+                    single = Single();
+                    many = Many();
+                }
+                else
+                {
+                    many = Many();
+                    single = Single();
+                }
+                ratios[r] = many / single;
+            }
+            Array.Sort(ratios);
+            return ratios[CourseRepetitions / 2];
         }
         finally
         {

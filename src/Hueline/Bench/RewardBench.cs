@@ -53,9 +53,8 @@ internal static class RewardBench
     }
 
     /// <summary>The figures for <c>bench --json</c>: each level's multiplier per share, and their means.</summary>
-    public static IEnumerable<KeyValuePair<string, double>> Figures(ISceneSource source)
+    public static IEnumerable<KeyValuePair<string, double>> Figures(ISceneSource source, Result[,] results)
     {
-        var results = Play(source);
         int levels = results.GetLength(0);
         for (int c = 0; c < Skips.Length; c++)
         {
@@ -72,9 +71,8 @@ internal static class RewardBench
     }
 
     /// <summary>The table the README shows: one row a level, "x10 (bar 100, 40 coins)" per share.</summary>
-    public static void WriteTable(ISceneSource source, TextWriter output)
+    public static void WriteTable(Result[,] results, TextWriter output)
     {
-        var results = Play(source);
         output.Write("| Level |");
         foreach (float s in Skips)
             output.Write($" takes {Take(s)} % of the pickups |");

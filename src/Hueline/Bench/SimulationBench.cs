@@ -50,10 +50,15 @@ internal static class SimulationBench
         figures.AddRange(AllocationFigures(run));
         figures.Add(new("alloc_first_load_bytes", FirstLoadBytes(contentDirectory)));
 
-        var (game, withPilot) = CourseScaleRatios(contentDirectory, content);
-        figures.Add(new("course_scale_ratio_headless", game));
-        figures.Add(new("course_scale_ratio_headless_with_autopilot", withPilot));
+        figures.AddRange(CourseScale(contentDirectory, content));
         return figures;
+    }
+
+    /// <summary>Only <c>course_scale_ratio_headless</c> and its twin with the autopilot.</summary>
+    public static IEnumerable<KeyValuePair<string, double>> CourseScale(string contentDirectory, ISceneSource? content = null)
+    {
+        var (game, withPilot) = CourseScaleRatios(contentDirectory, content ?? GameContent.Open(contentDirectory));
+        return [new("course_scale_ratio_headless", game), new("course_scale_ratio_headless_with_autopilot", withPilot)];
     }
 
     /// <summary>Only the allocation figures of <see cref="Run"/>: every level played twice, the second pass counted.</summary>

@@ -69,6 +69,22 @@ public class ContentLoadTests
     }
 
     [Fact]
+    public void The_object_count_known_before_a_load_is_what_the_load_builds()
+    {
+        var files = Fixtures.Files();
+        // Template instances nested under a child, so both the expansion and the depth count.
+        files["scenes/level.json"] = """{"format": 1, "objects": [{"name": "Props", "children": [{"template": "crate", "name": "A"}, {"name": "Shelf", "children": [{"template": "crate", "name": "B"}]}]}, {"name": "Sky"}]}""";
+        using var folder = new ContentFolder(files);
+        var source = ContentSceneSource.Open(folder.Directory, Fixtures.Catalogue());
+        using var rt = new Runtime(new RuntimeOptions { Scenes = source });
+        rt.Scenes.LoadNow(1);
+        static int Count(SceneObject o) => 1 + o.Children.Sum(Count);
+        // Props, Shelf and Sky, and each crate with its lid.
+        Assert.Equal(7, rt.Scenes.Roots.Sum(Count));
+        Assert.Equal(7, source.ObjectCount(1));
+    }
+
+    [Fact]
     public void A_named_material_is_shared_within_a_load_and_fresh_at_the_next()
     {
         var files = Fixtures.Files();

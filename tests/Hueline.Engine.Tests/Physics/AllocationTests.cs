@@ -84,3 +84,94 @@ public class AllocationTests
         Assert.Equal(0, bytes);
     }
 }
+
+/// <summary>
+/// Static colliders leaving the world in play (coins taken, gates passed) cost Jitter2 nothing
+/// at the engine's calls: its books were grown for them when the level was loaded.
+/// </summary>
+public class StaticLeavingTests
+{
+    const int Pieces = 300;
+
+    // A floor and a row of pieces, half of them triggers, as a course lays its coins and gates.
+    sealed class RowOfPieces : ISceneSource
+    {
+        public int Count => 1;
+        public string NameOf(int buildIndex) => "Row";
+        public void Build(int buildIndex, Runtime runtime)
+        {
+            var root = runtime.CreateDormant("Row");
+            var floor = runtime.CreateDormant("floor", root);
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 4 * Pieces);
+            for (int i = 0; i < Pieces; i++)
+            {
+                var piece = runtime.CreateDormant("piece" + i, root);
+                piece.Transform.Position = new Vector3(0, 1, 4 * i - 2 * Pieces);
+                var c = piece.AddComponent<BoxCollider>();
+                c.IsTrigger = i % 2 == 0;
+            }
+        }
+    }
+
+    static readonly Vector3 Down = -Vector3.UnitY;
+
+    // The pieces leave one a frame after the level's first steps: Jitter2's bytes at the
+    // engine's calls in those frames, and whether a ray down through a solid piece's place then
+    // meets the floor.
+    static (long Bytes, string Met) LeaveOneAFrame(string how)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = new RowOfPieces() });
+        rt.Scenes.LoadNow(0);
+        rt.Steps(3);
+        var pieces = new List<BoxCollider>();
+        rt.FindAll(pieces);
+        pieces.RemoveAll(c => c.Object.Name == "floor");
+        Assert.Equal(Pieces, pieces.Count);
+
+        long outside = rt.Profile.PhysicsEngineOutsideStepBytes;
+        foreach (var c in pieces)
+        {
+            switch (how)
+            {
+                case "collider off": c.Enabled = false; break;
+                case "object off": c.Object.SetActive(false); break;
+                default: rt.Destroy(c.Object); break;
+            }
+            rt.Steps(1);
+        }
+        long bytes = rt.Profile.PhysicsEngineOutsideStepBytes - outside;
+        Assert.True(rt.Physics.Raycast(new Vector3(0, 3, 4 * 1 - 2 * Pieces), Down, out var hit));
+        return (bytes, hit.Collider.Object.Name);
+    }
+
+    [Theory]
+    [InlineData("collider off")]
+    [InlineData("object off")]
+    [InlineData("destroyed")]
+    public void Pieces_leaving_in_play_cost_Jitter2_nothing_and_are_gone_from_the_world(string how)
+    {
+        LeaveOneAFrame(how); // the code's first run, on a runtime of its own
+        var (bytes, met) = LeaveOneAFrame(how);
+        Assert.Equal(0, bytes);
+        Assert.Equal("floor", met);
+    }
+
+    [Fact]
+    public void A_piece_switched_off_and_on_again_is_met_again_where_its_object_now_is()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = new RowOfPieces() });
+        rt.Scenes.LoadNow(0);
+        rt.Steps(3);
+        var piece = rt.Find("piece1")!.GetComponent<BoxCollider>()!;
+        piece.Enabled = false;
+        rt.Steps(2);
+        piece.Object.Transform.Position = new Vector3(2, 1, 0);
+        piece.Enabled = true;
+        rt.Steps(1);
+        Assert.True(rt.Physics.Raycast(new Vector3(2, 3, 0), Down, out var hit));
+        Assert.Same(piece, hit.Collider);
+        Assert.True(rt.Physics.Raycast(new Vector3(0, 3, 4 * 1 - 2 * Pieces), Down, out hit));
+        Assert.Equal("floor", hit.Collider.Object.Name);
+    }
+}

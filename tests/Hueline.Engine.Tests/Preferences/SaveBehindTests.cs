@@ -243,6 +243,39 @@ public sealed class SaveBehindTests : IDisposable
         release.Join();
     }
 
+    [Fact]
+    public void A_wait_for_a_write_no_pool_thread_has_taken_up_writes_it_itself()
+    {
+        // Every pool thread busy (levels played side by side, each waiting at its exit): the
+        // work item is held here instead of run.
+        Directory.CreateDirectory(dir);
+        var held = new System.Collections.Generic.List<IThreadPoolWorkItem>();
+        var writer = new PreferenceWriter(PrefsFile, disk, held.Add);
+        writer.Submit("first"u8);
+        writer.Submit("second"u8);
+        Assert.Single(held);
+
+        var waiter = new Thread(writer.WaitUntilWritten) { IsBackground = true };
+        waiter.Start();
+        Assert.True(waiter.Join(TimeSpan.FromSeconds(10)), "the wait hung on a work item that never ran");
+        Assert.Equal("second", File.ReadAllText(PrefsFile));
+        Assert.True(writer.TakeOutcome(out string? fault));
+        Assert.Null(fault);
+
+        // The held item, run at last, finds nothing left and leaves the newest file alone.
+        File.WriteAllText(PrefsFile, "written since");
+        held[0].Execute();
+        Assert.Equal("written since", File.ReadAllText(PrefsFile));
+        Assert.False(writer.TakeOutcome(out _));
+
+        // The next save goes behind the frame again.
+        writer.Submit("third"u8);
+        Assert.Equal(2, held.Count);
+        held[1].Execute();
+        Assert.Equal("third", File.ReadAllText(PrefsFile));
+        writer.WaitUntilWritten();
+    }
+
     [Theory]
     [InlineData(Stage.Created, 50)]
     [InlineData(Stage.HalfWritten, 50)]

@@ -82,4 +82,31 @@ public class DrawnPosesTests
         rt.Step(Frames.Dt * 2f);
         Assert.False(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out _, out _));
     }
+
+    [Fact]
+    public void A_body_asleep_is_drawn_where_it_is_and_moved_while_asleep_it_blends_afresh_from_where_it_was_put()
+    {
+        using var rt = new Runtime(new RuntimeOptions());
+        Make.Box(rt, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var ball = Make.Ball(rt, "Ball", new Vector3(0f, 0.5f, 0f));
+        var child = rt.CreateObject("Child", ball.Object);
+        child.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        rt.Steps(200);
+        Assert.False(ball.Rigid!.IsActive, "the ball should have gone to sleep on the floor");
+        Assert.False(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out _, out _));
+        Assert.False(rt.DrawnPoses.TryGetCorrection(child.Transform, out _));
+
+        // Put somewhere else while asleep, then let it drop: no streak back to the floor it slept on.
+        ball.Transform.Position = new Vector3(30f, 5f, 0f);
+        rt.Step(Frames.Dt * 2f);
+        Assert.True(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out var drawn, out _));
+        Assert.True(Vector3.Distance(drawn, ball.Transform.Position) < 0.1f, $"drawn at {drawn}, the ball is at {ball.Transform.Position}");
+        for (int i = 0; i < 10; i++)
+        {
+            rt.Step(Frames.Dt);
+            Assert.True(rt.DrawnPoses.TryGetDrawnPose(ball.Transform, out drawn, out _));
+            Assert.InRange(drawn.X, 29.99f, 30.01f);
+            Assert.InRange(drawn.Y, ball.Transform.Position.Y - 1e-4f, 5.01f);
+        }
+    }
 }

@@ -435,6 +435,54 @@ public class TweenPoolTests
         Assert.Equal(0, bytes);
     }
 
+    [Theory]
+    [InlineData(1, 0.3f, false)] // a trampoline's: even a runtime's first allocates nothing
+    [InlineData(16, 1f, false)]
+    [InlineData(40, 1f, true)] // more points than made ahead: those after the first
+    public void Shakes_allocate_nothing(int vibrato, float duration, bool shakeFirst)
+    {
+        // Each counted window shakes on a fresh runtime of its own, made beforehand: three shakes
+        // one after another, each run to its end; with shakeFirst one of the same size ran before.
+        var runtimes = new List<Runtime>();
+        var scaled = new List<Transform>();
+        try
+        {
+            void ShakeOnce(Runtime rt, Transform t)
+            {
+                rt.Tweens.ShakeScale(t, duration, 0.5f, vibrato, 25f, fadeOut: true);
+                for (int f = 0; f * Frames.Dt < duration + 0.1f; f++)
+                    rt.Step(Frames.Dt);
+            }
+            for (int i = 0; i < 4; i++)
+            {
+                var rt = new Runtime();
+                runtimes.Add(rt);
+                var t = rt.CreateObject("tramp").Transform;
+                scaled.Add(t);
+                for (int f = 0; f < 3; f++)
+                    rt.Step(Frames.Dt);
+                if (shakeFirst)
+                    ShakeOnce(rt, t);
+            }
+            for (int s = 0; s < 3; s++)
+                ShakeOnce(runtimes[0], scaled[0]); // the code's first run
+            int window = 0;
+            Allocations.AssertNoAlloc(() =>
+            {
+                window++;
+                for (int s = 0; s < 3; s++)
+                    ShakeOnce(runtimes[window], scaled[window]);
+            }, $"three shakes of {Math.Max(2, (int)(vibrato * duration))} points");
+            foreach (var t in scaled)
+                Assert.Equal(Vector3.One, t.LocalScale);
+        }
+        finally
+        {
+            foreach (var rt in runtimes)
+                rt.Dispose();
+        }
+    }
+
     [Fact]
     public void A_handle_kept_past_its_tween_reads_ended_and_cannot_touch_the_tween_that_reuses_it()
     {

@@ -46,4 +46,25 @@ public class CanvasOrderTests
         popup.SetActive(false);
         Assert.Equal(["Menu"], rt.UI.Canvases.Select(c => c.Object.Name));
     }
+
+    [Fact]
+    public void Ties_go_by_where_a_canvas_stands_in_the_scene_not_by_when_it_was_made()
+    {
+        using var rt = new Runtime();
+        var first = rt.Canvas("MadeFirst", 1);
+        rt.Canvas("MadeSecond", 1);
+        var course = rt.CreateObject("Course");
+        var section = rt.CreateObject("Section", course);
+        Assert.Equal(["MadeFirst", "MadeSecond"], rt.UI.Canvases.Select(c => c.Object.Name));
+
+        // Carried deep into a later root: now after the other in the scene.
+        first.SetParent(section);
+        Assert.Equal(["MadeSecond", "MadeFirst"], rt.UI.Canvases.Select(c => c.Object.Name));
+        section.SetActive(false);
+        Assert.Equal(["MadeSecond"], rt.UI.Canvases.Select(c => c.Object.Name));
+        section.SetActive(true);
+        rt.Destroy(first);
+        rt.Step(1f / 62f);
+        Assert.Equal(["MadeSecond"], rt.UI.Canvases.Select(c => c.Object.Name));
+    }
 }

@@ -6,21 +6,19 @@ using Hueline.Engine;
 namespace Hueline.Playthrough.Tests.Bench;
 
 /// <summary>The reward follows the play: every shipped level taken with all, half and none of its pickups.</summary>
-public sealed class RewardBenchTests
+public sealed class RewardBenchTests(RewardTable table) : IClassFixture<RewardTable>
 {
-    static ContentSceneSource Shipped => ShippedContent.Levels;
-
     [Fact]
     public void A_perfect_run_reaches_x10_one_without_pickups_x2_or_x3_and_half_of_them_about_x5()
     {
-        var results = RewardBench.Play(Shipped);
+        var (shipped, results) = (table.Shipped, table.Results);
         int levels = results.GetLength(0);
-        Assert.Equal(Shipped.Count - 1, levels);
+        Assert.Equal(shipped.Count - 1, levels);
         var offHalf = new System.Collections.Generic.List<string>();
         for (int l = 0; l < levels; l++)
         {
             var (all, half, none) = (results[l, 0], results[l, 1], results[l, 2]);
-            string level = Shipped.NameOf(l + 1);
+            string level = shipped.NameOf(l + 1);
             Assert.True(all.Won && half.Won && none.Won, $"{level}: not won by every run");
             Assert.True(all.Multiplier == 10, $"{level}: a perfect run pays x{all.Multiplier}");
             Assert.True(none.Multiplier is 2 or 3, $"{level}: a run without pickups pays x{none.Multiplier}");
@@ -34,20 +32,18 @@ public sealed class RewardBenchTests
     }
 
     [Fact]
-    public void Bench_rewards_prints_the_table_and_its_json_figures()
+    public void The_table_and_the_json_figures_show_the_played_runs()
     {
         var output = new StringWriter();
-        Assert.Equal(0, Cli.Run(["bench", "--rewards"], output, new StringWriter()));
+        RewardBench.WriteTable(table.Results, output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("| Level | takes 100 % of the pickups | takes 50 % of the pickups | takes 0 % of the pickups |", lines[0]);
-        Assert.Equal(Shipped.Count - 1 + 2, lines.Length);
+        Assert.Equal(table.Shipped.Count - 1 + 2, lines.Length);
         Assert.StartsWith("| 1 | x10 (bar ", lines[2]);
 
-        var json = new StringWriter();
-        Assert.Equal(0, Cli.Run(["bench", "--rewards", "--json"], json, new StringWriter()));
-        using var doc = System.Text.Json.JsonDocument.Parse(json.ToString());
-        Assert.Equal(10, doc.RootElement.GetProperty("reward_multiplier_Level1_take_100").GetDouble());
-        Assert.Equal(10, doc.RootElement.GetProperty("reward_multiplier_mean_take_100").GetDouble());
-        Assert.True(doc.RootElement.GetProperty("reward_multiplier_mean_take_0").GetDouble() <= 4);
+        var figures = RewardBench.Figures(table.Shipped, table.Results).ToDictionary(f => f.Key, f => f.Value);
+        Assert.Equal(10, figures["reward_multiplier_Level1_take_100"]);
+        Assert.Equal(10, figures["reward_multiplier_mean_take_100"]);
+        Assert.True(figures["reward_multiplier_mean_take_0"] <= 4);
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 
 namespace Hueline.Playthrough.Tests.CommandLine;
 
@@ -49,6 +50,17 @@ public sealed class AllLevelsCommandTests : IDisposable
         Assert.StartsWith(Path.GetTempPath(), folder, StringComparison.Ordinal);
         Assert.False(Directory.Exists(folder), $"the run's folder {folder} is left behind");
         Assert.Equal(1, code); // a frame wins no level
+    }
+
+    [Fact]
+    public void Side_by_side_the_result_lines_come_out_in_build_order_whatever_order_the_levels_played_in()
+    {
+        var output = new StringWriter();
+        Cli.Run(["--headless", "--autoplay", "--scene", "all", "--seconds", "0.02"], output, new StringWriter());
+        var names = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => l.Contains(" after ", StringComparison.Ordinal))
+            .Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]);
+        Assert.Equal(Enumerable.Range(1, ShippedContent.Levels.Count - 1).Select(ShippedContent.Levels.NameOf), names);
     }
 
 }

@@ -6,8 +6,6 @@ using Hueline.Playthrough.Tests.Window;
 namespace Hueline.Playthrough.Tests.CommandLine;
 
 /// <summary>The autopilot wins levels and coins: without --data-dir it must never play on the player's save.</summary>
-// Its window would open over the window tests' own, where xdotool clicks.
-[Collection(WindowCollection.Name)]
 public sealed class AutoplaySaveTests : IDisposable
 {
     internal const string FirstLine = "Data folder of this run: ";
@@ -15,17 +13,17 @@ public sealed class AutoplaySaveTests : IDisposable
 
     public void Dispose() => Directory.Delete(save, recursive: true);
 
-    [WindowFact]
+    [PrivateDisplayFact]
     public void Autoplay_in_the_window_plays_on_a_temporary_folder_it_names_first_and_removes()
-        => PlaysAside(save, "--autoplay", "--scene", "1", "--seconds", "2");
+        => PlaysAside(save, HuelineProcess.RunInWindow, "--autoplay", "--scene", "1", "--seconds", "2");
 
     /// <summary>Runs the program on a planted save named by the environment and checks the save is left as it was.</summary>
-    internal static void PlaysAside(string save, params string[] args)
+    internal static void PlaysAside(string save, Func<IReadOnlyDictionary<string, string?>, string[], (int, string, string)> run, params string[] args)
     {
         // The player's save is wherever the environment says; the run must leave it untouched.
         File.WriteAllText(Path.Combine(save, "prefs.json"), """{"version": 1, "ints": {"coins": 370, "LevelsComplete": 1}}""");
         var env = new Dictionary<string, string?> { ["HUELINE_DATA_DIR"] = save };
-        var (_, output, error) = HuelineProcess.Run(env, args);
+        var (_, output, error) = run(env, args);
         var lines = HuelineProcess.Lines(output);
         Assert.True(lines.Length > 0 && lines[0].StartsWith(FirstLine, StringComparison.Ordinal), $"first line: {output}\n{error}");
         string folder = lines[0][FirstLine.Length..];

@@ -61,12 +61,14 @@ public sealed class InterruptedSoakTests : IDisposable
                 process.Kill(entireProcessTree: true);
         }
         var lines = HuelineProcess.Lines(await output);
-        Assert.True(process.ExitCode == 1, $"exit {process.ExitCode}\n{await output}\n{await error}");
-        Assert.InRange(lines.Length, 4, 19);
+        // Every check names what the run printed, so a failure says what happened.
+        string printed = $"exit {process.ExitCode}\nstdout:\n{await output}\nstderr:\n{await error}";
+        Assert.True(process.ExitCode == 1, printed);
+        Assert.True(lines.Length is >= 4 and <= 19, $"{lines.Length} lines\n{printed}");
         var results = lines[..^1];
         for (int i = 0; i < results.Length; i++)
-            Assert.StartsWith($"Level{i + 1}: won after ", results[i], StringComparison.Ordinal);
-        Assert.Equal($"Stopped by Ctrl+C: {results.Length} of 19 levels played, {results.Length} won.", lines[^1]);
+            Assert.True(results[i].StartsWith($"Level{i + 1}: won after ", StringComparison.Ordinal), $"line {i + 1}\n{printed}");
+        Assert.True($"Stopped by Ctrl+C: {results.Length} of 19 levels played, {results.Length} won." == lines[^1], printed);
         Assert.DoesNotContain(lines, l => l.Contains("not finished", StringComparison.Ordinal));
     }
 }

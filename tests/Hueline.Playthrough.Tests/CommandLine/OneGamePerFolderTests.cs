@@ -40,7 +40,7 @@ public sealed class OneGamePerFolderTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
-    [WindowFact]
+    [PrivateDisplayFact]
     public void In_the_window_the_second_game_says_so_too()
     {
         using var held = HoldLock();
@@ -48,7 +48,7 @@ public sealed class OneGamePerFolderTests : IDisposable
         string picture = Path.Combine(Path.GetTempPath(), "hueline-onegame-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            var (code, _, error) = HuelineProcess.Run(null, "--seconds", "1", "--screenshot", picture, "--data-dir", data);
+            var (code, _, error) = HuelineProcess.RunInWindow(null, "--seconds", "1", "--screenshot", picture, "--data-dir", data);
             Assert.Equal(1, code);
             Assert.Contains("Hueline is already running on the data folder", error, StringComparison.Ordinal);
             Assert.Equal(before, Snapshot());

@@ -75,14 +75,14 @@ public sealed class SpecialFileTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
     }
 
-    [Hueline.Playthrough.Tests.Window.WindowFact]
+    [Hueline.Playthrough.Tests.Window.PrivateDisplayFact]
     public void The_window_opens_past_a_pipe_as_a_kept_font_atlas()
     {
         if (!OperatingSystem.IsLinux())
             return;
         string data = Path.Combine(temp, "data");
         Plant(Path.Combine(data, "cache", "DejaVuSans.sdf"), "pipe");
-        var (code, _, error) = HuelineProcess.Run(null, "--scene", "1", "--seconds", "1", "--data-dir", data);
+        var (code, _, error) = HuelineProcess.RunInWindow(null, "--scene", "1", "--seconds", "1", "--data-dir", data);
         Assert.True(code == 0, error);
     }
 

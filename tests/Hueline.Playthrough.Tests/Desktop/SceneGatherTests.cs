@@ -267,4 +267,74 @@ public sealed class SceneGatherTests : IDisposable
         Gather();
         Assert.Same(b, gather.Light);
     }
+
+    [Fact]
+    public void Keeping_still_shapes_aside_draws_what_the_full_walk_draws_over_a_camera_run_with_shapes_moved_made_destroyed_and_switched()
+    {
+        // A 3 km course: ground tiles, posts, see-through panels, a runner casting a shadow.
+        var posts = new System.Collections.Generic.List<SceneObject>();
+        for (int i = 0; i < 150; i++)
+        {
+            Box("tile" + i, new Vector3(0f, -1f, i * 20f), new Vector3(10f, 1f, 20f));
+            posts.Add(Box("post" + i, new Vector3(i % 2 == 0 ? -4f : 4f, 1f, i * 20f + 7f), new Vector3(0.5f, 3f, 0.5f)));
+            if (i % 5 == 0)
+                Box("panel" + i, new Vector3(0f, 1f, i * 20f + 13f), new Vector3(6f, 2f, 0.1f), MaterialShader.Transparent);
+        }
+        var runner = Box("runner", new Vector3(0f, 0.5f, 5f));
+        runner.GetComponent<MeshRenderer>()!.CastShadow = true;
+        var group = rt.CreateObject("group");
+        var hung = Box("hung", new Vector3(0f, 2f, 2000f));
+        hung.SetParent(group);
+        var full = new SceneGather { KeepStillAside = false };
+        int lookedAt = 0, consideredByFull = 0, carried = 0;
+
+        for (int frame = 0; frame < 62 * 70; frame++)
+        {
+            float z = frame < 62 * 60 ? frame * (30f / 62f) : 1800f;
+            camera.Transform.Position = new Vector3(0f, 6f, z - 10f);
+            // At the end the view turns to face back down the course, as at the finish.
+            camera.Transform.LocalEulerAngles = frame < 62 * 60 ? new Vector3(15f, 0f, 0f) : new Vector3(15f, 180f, 0f);
+            runner.Transform.Position = new Vector3(MathF.Sin(frame * 0.05f) * 3f, 0.5f, z);
+            switch (frame)
+            {
+                case 300: // a far post is carried into the view ahead, and one in view is carried far off
+                    posts[140].Transform.Position = new Vector3(2f, 1f, 200f);
+                    posts[15].Transform.Position = new Vector3(2f, 1f, 2900f);
+                    break;
+                case 600: // a post made, one destroyed, one switched off, one's renderer disabled
+                    Box("late", new Vector3(3f, 1f, 420f));
+                    rt.Destroy(posts[21]);
+                    posts[22].SetActive(false);
+                    posts[23].GetComponent<MeshRenderer>()!.Enabled = false;
+                    break;
+                case 800: // switched back on, within the view by then
+                    posts[22].SetActive(true);
+                    posts[23].GetComponent<MeshRenderer>()!.Enabled = true;
+                    break;
+                case 1200: // a parent carried ahead of the camera takes its still child along
+                    group.Transform.Position = new Vector3(0f, 0f, -1300f);
+                    break;
+                case 1500: // a far post grows until it reaches into the view
+                    posts[100].Transform.LocalScale = new Vector3(0.5f, 3f, 2400f);
+                    break;
+            }
+            rt.Step(Frames.Dt);
+            Gather();
+            full.Gather(rt, camera, Width, Height);
+            lookedAt += gather.Considered - gather.LeftAside;
+            consideredByFull += full.Considered;
+            Assert.Equal(full.Considered, gather.Considered);
+            Assert.Equal(full.Culled, gather.Culled);
+            Assert.True(full.Opaque.SequenceEqual(gather.Opaque), $"frame {frame}: {gather.Opaque.Count} opaque drawn, the full walk {full.Opaque.Count}");
+            Assert.True(full.Transparent.SequenceEqual(gather.Transparent), $"frame {frame}: {gather.Transparent.Count} see-through drawn, the full walk {full.Transparent.Count}");
+            Assert.True(full.Shadows.SequenceEqual(gather.Shadows), $"frame {frame}: {gather.Shadows.Count} shadows, the full walk {full.Shadows.Count}");
+            // What was carried or grown into the view is in it at once.
+            var into = frame switch { 300 => posts[140], 1200 => hung, 1500 => posts[100], _ => null };
+            if (into is not null && full.Opaque.Any(i => i.World.Translation == into.Transform.LocalToWorld.Translation))
+                carried++;
+        }
+        Assert.Equal(3, carried);
+        // Most of the course was never looked at one by one.
+        Assert.InRange(lookedAt, 1, consideredByFull / 3);
+    }
 }

@@ -12,7 +12,8 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// a coin taken (the HUD's count, the shrink that ends in a destroy) and a colour gate passed
 /// (the burst, the model swapped, the runner's outline). Jitter2's own bytes, in its step and at
 /// the engine's calls outside it (a static collider switched off), are counted apart by the
-/// frame profile and set apart here. Each level is played twice, the second play counted, so the
+/// frame profile and set apart here; every frame of a whole run on levels with a red wall, a
+/// trampoline or a rail slide allocates nothing either. Each level is played twice, the second play counted, so the
 /// code's first run is not what is measured.
 /// </summary>
 [Collection(AloneCollection.Name)]
@@ -26,13 +27,44 @@ public sealed class EventFrameAllocationTests
     {
         var content = GameContent.Open(ShippedContent.Folder);
         Play(content, level);
-        var (coins, gates, faults) = Play(content, level);
+        var (coins, gates, faults, _) = Play(content, level);
         Assert.True(coins > 5, $"only {coins} coin frames were seen");
         Assert.True(gates > 1, $"only {gates} gate frames were seen");
         Assert.Empty(faults);
     }
 
-    static (int Coins, int Gates, List<string> Faults) Play(ISceneSource content, int level)
+    // Jitter2's books (its tree's free nodes, its pool of islands) are grown before the run
+    // starts, and a collider switched off leaves its body in the world: coins taken and gates
+    // passed cost Jitter2 nothing at the engine's calls either.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void Coins_taken_and_gates_passed_cost_Jitter2_nothing_outside_its_step(int level)
+    {
+        var content = GameContent.Open(ShippedContent.Folder);
+        var (coins, gates, _, outsideStep) = Play(content, level);
+        Assert.True(coins > 5 && gates > 1, $"only {coins} coin and {gates} gate frames were seen");
+        Assert.Equal(0, outsideStep);
+    }
+
+    // Levels chosen for what a run meets there beside coins and gates: a red wall punched to
+    // pieces, a trampoline's throw and shake, a rail slide with its two legs.
+    [Theory]
+    [InlineData(1, "wall")]
+    [InlineData(15, "trampoline")]
+    [InlineData(19, "slide")]
+    public void Every_frame_of_a_run_allocates_nothing_outside_Jitter2(int level, string met)
+    {
+        var content = GameContent.Open(ShippedContent.Folder);
+        PlayWhole(content, level);
+        var (seen, frames, faults) = PlayWhole(content, level);
+        Assert.True(frames > 500, $"only {frames} frames were counted");
+        Assert.Contains(met, seen);
+        Assert.Empty(faults);
+    }
+
+    static (HashSet<string> Seen, int Frames, List<string> Faults) PlayWhole(ISceneSource content, int level)
     {
         using var rt = new Runtime(new RuntimeOptions { Scenes = content, ViewportSize = new Vector2(540, 960) });
         SceneLoader.WriteFirstRunDefaults(rt.Prefs);
@@ -40,14 +72,12 @@ public sealed class EventFrameAllocationTests
         rt.InputSource = pilot;
         rt.Scenes.LoadNow(level);
         var manager = rt.FindFirst<GameManager>()!;
-        var runner = rt.Find("Player")!.GetComponent<CharTypeBehaviour>()!;
+        var seen = new HashSet<string>();
         var faults = new List<string>();
-        int coinFrames = 0, gateFrames = 0;
+        int frames = 0;
         double runStart = -1;
         while (pilot.Outcome == AutopilotOutcome.Playing && rt.Time.RealTimeSinceStart < 120)
         {
-            int coins = manager.coinsCollected;
-            var colour = runner.charType;
             long jitter = rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes;
             int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -58,6 +88,56 @@ public sealed class EventFrameAllocationTests
                 continue;
             if (runStart < 0)
                 runStart = rt.Time.RealTimeSinceStart;
+            if (manager.isBonusActive)
+                seen.Add("slide");
+            if (rt.Time.RealTimeSinceStart - runStart < 1.0 || GC.CollectionCount(0) != collections)
+                continue;
+            frames++;
+            if (bytes != 0)
+                faults.Add($"{rt.Scenes.ActiveName} at {rt.Time.RealTimeSinceStart:0.00} s: {bytes} B");
+        }
+        Assert.Equal(AutopilotOutcome.Won, pilot.Outcome);
+        var walls = new List<RedWall>();
+        rt.FindAll(walls, includeInactive: true);
+        if (walls.Any(w => w.splinters.Count > 0 && w.splinters.All(b => !b.Exists() || !b.IsKinematic)))
+            seen.Add("wall");
+        var trampolines = new List<JumpTrampoline>();
+        rt.FindAll(trampolines, includeInactive: true);
+        if (trampolines.Any(t => t.Object.GetComponent<Collider>() is { Enabled: false }))
+            seen.Add("trampoline");
+        return (seen, frames, faults);
+    }
+
+    static (int Coins, int Gates, List<string> Faults, long OutsideStep) Play(ISceneSource content, int level)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = content, ViewportSize = new Vector2(540, 960) });
+        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
+        var pilot = new Autopilot(rt);
+        rt.InputSource = pilot;
+        rt.Scenes.LoadNow(level);
+        var manager = rt.FindFirst<GameManager>()!;
+        var runner = rt.Find("Player")!.GetComponent<CharTypeBehaviour>()!;
+        var faults = new List<string>();
+        int coinFrames = 0, gateFrames = 0;
+        long outsideStep = 0;
+        double runStart = -1;
+        while (pilot.Outcome == AutopilotOutcome.Playing && rt.Time.RealTimeSinceStart < 120)
+        {
+            int coins = manager.coinsCollected;
+            var colour = runner.charType;
+            long jitter = rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes;
+            long outside = rt.Profile.PhysicsEngineOutsideStepBytes;
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Frames.Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before
+                - (rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes - jitter);
+            if (!manager.isGameStarted || manager.isFinished)
+                continue;
+            if (runStart < 0)
+                runStart = rt.Time.RealTimeSinceStart;
+            if (rt.Time.RealTimeSinceStart - runStart >= 1.0)
+                outsideStep += rt.Profile.PhysicsEngineOutsideStepBytes - outside;
             bool coin = manager.coinsCollected != coins, gate = runner.charType != colour;
             // The first second sets up what the run keeps; a collection's own work is not the frame's.
             if (rt.Time.RealTimeSinceStart - runStart < 1.0 || GC.CollectionCount(0) != collections || !(coin || gate))
@@ -68,6 +148,6 @@ public sealed class EventFrameAllocationTests
                 faults.Add($"{rt.Scenes.ActiveName} at {rt.Time.RealTimeSinceStart:0.00} s ({(coin ? "coin" : "")}{(gate ? " gate" : "")}): {bytes} B");
         }
         Assert.Equal(AutopilotOutcome.Won, pilot.Outcome);
-        return (coinFrames, gateFrames, faults);
+        return (coinFrames, gateFrames, faults, outsideStep);
     }
 }

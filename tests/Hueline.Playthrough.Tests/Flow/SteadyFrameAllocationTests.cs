@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.Linq;
-using System.IO;
 using System.Numerics;
 using Hueline.Engine;
 using Hueline.Game;
@@ -15,18 +15,31 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// no trigger enter or exit or collision (what game code does then may allocate) allocates no
 /// managed memory outside Jitter2's own step (new contact pairs), whose bytes the frame
 /// profile counts apart (within a stray kilobyte or so of the JIT, see below).
+/// <para>Measured in a process of its own: Jitter2 and the runtime keep some pools per process,
+/// and a neighbour's use of them makes this thread's counts move with frames that did nothing.
+/// Apart, it need not wait for the rest of the run to end either.</para>
 /// </summary>
-/// <para>Alone, not beside other tests: Jitter2 and the runtime keep some pools per process, and
-/// a neighbour's use of them makes this thread's counts move with frames that did nothing.</para>
-[Collection(AloneCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
-    static string Shipped => ShippedContent.Folder;
-
     [Fact]
     public void Quiet_frames_of_every_shipped_level_allocate_nothing()
     {
-        var content = GameContent.Open(Shipped);
+        var lines = AloneProcess.Run("steady-frames", ShippedContent.Folder);
+        int quiet = int.Parse(Assert.Single(lines, l => l.StartsWith("quiet ", StringComparison.Ordinal))["quiet ".Length..], CultureInfo.InvariantCulture);
+        long total = long.Parse(Assert.Single(lines, l => l.StartsWith("total ", StringComparison.Ordinal))["total ".Length..], CultureInfo.InvariantCulture);
+        var faults = lines.Where(l => l.StartsWith("fault ", StringComparison.Ordinal)).Select(l => l["fault ".Length..]).ToList();
+        Assert.True(quiet > 5000, $"only {quiet} quiet frames were seen");
+        Assert.DoesNotContain(faults, f => f.Contains("was not won", StringComparison.Ordinal));
+        // Alone this is exactly zero. Beside other test processes the JIT's late work (code made
+        // faster while the levels run) now and then lands a few kilobytes once in this thread's
+        // count; anything a frame itself does comes back frame after frame and fails this.
+        Assert.True(total <= quiet, $"{(double)total / quiet:0.00} B per quiet frame: {string.Join("; ", faults.Take(10))}");
+    }
+
+    /// <summary>Plays every level in <paramref name="folder"/> with the autopilot, one after another on this thread, counting what the quiet frames allocate.</summary>
+    internal static (int Quiet, long Total, List<string> Faults) Measure(string folder)
+    {
+        var content = GameContent.Open(folder);
         var faults = new List<string>();
         int quiet = 0;
         long total = 0;
@@ -70,11 +83,6 @@ public sealed class SteadyFrameAllocationTests
             if (pilot.Outcome != AutopilotOutcome.Won)
                 faults.Add($"{rt.Scenes.ActiveName} was not won ({pilot.Outcome})");
         }
-        Assert.True(quiet > 5000, $"only {quiet} quiet frames were seen");
-        Assert.DoesNotContain(faults, f => f.Contains("was not won", StringComparison.Ordinal));
-        // Alone this is exactly zero. Beside other test processes the JIT's late work (code made
-        // faster while the levels run) now and then lands a few kilobytes once in this thread's
-        // count; anything a frame itself does comes back frame after frame and fails this.
-        Assert.True(total <= quiet, $"{(double)total / quiet:0.00} B per quiet frame: {string.Join("; ", faults.Take(10))}");
+        return (quiet, total, faults);
     }
 }

@@ -8,16 +8,34 @@ using Xunit.Abstractions;
 namespace Hueline.Playthrough.Tests;
 
 /// <summary>
-/// Starts the collections that run one test after another for longest first: the window tests
-/// (one window per process) and the levels the autopilot plays for many tests. Started last,
-/// behind every short class, they would run on alone after the rest had finished.
+/// Starts the collections that run longest for first: the levels the autopilot plays for many
+/// tests, the classes whose tests play every level one after another, then the window tests (each
+/// a child process of its own, started one after another within its class). Started last, behind
+/// every short class, they would run on alone after the rest had finished.
 /// </summary>
 public sealed class LongChainsFirst : ITestCollectionOrderer
 {
-    static readonly string[] First = ["Window", "Autopilot runs"];
+    // The longest classes of a run, measured: a class left out only starts later.
+    static readonly string[] LongClasses =
+    [
+        "Bench.RewardBenchTests", "Bench.RewardBenchCommandTests", "CommandLine.AllLevelsCommandTests", "Flow.GhostRaceTests", "Levels.GenerateTests",
+        "Levels.ReviveTests", "Levels.ShippedLevelTests", "CommandLine.SpecialFileTests",
+    ];
 
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
         => testCollections
-            .OrderBy(c => Array.IndexOf(First, c.DisplayName) is int i and >= 0 ? i : First.Length)
+            .OrderBy(Rank)
             .ThenBy(c => c.DisplayName, StringComparer.Ordinal);
+
+    static int Rank(ITestCollection collection)
+    {
+        string name = collection.DisplayName;
+        if (name == Levels.AutopilotRunsCollection.Name)
+            return 0;
+        if (collection.CollectionDefinition is not null)
+            return 3;
+        if (Array.Exists(LongClasses, c => name.EndsWith("." + c, StringComparison.Ordinal)))
+            return 1;
+        return name.Contains(".Window.", StringComparison.Ordinal) ? 2 : 3;
+    }
 }

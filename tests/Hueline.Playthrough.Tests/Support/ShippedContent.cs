@@ -37,8 +37,13 @@ internal static class ShippedContent
         }
     }
 
+    /// <summary>Names the copy to use instead of making one: set for the test run's own child processes.</summary>
+    public const string FolderVariable = "HUELINE_TESTS_CONTENT";
+
     static string MakeCopy()
     {
+        if (Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } given)
+            return given;
         string to = Directory.CreateTempSubdirectory("hueline-tests-content-").FullName;
         CopyTree(Checkout, to, skip: null);
         DeleteAtExit(to);

@@ -11,7 +11,6 @@ using RImage = Raylib_cs.Image;
 namespace Hueline.Playthrough.Tests.Window;
 
 /// <summary>The keyboard's focus ring and the F1 log overlay as the window draws them.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class DesktopComfortWindowTests : IDisposable
 {
     static string Shipped => ShippedContent.Folder;

@@ -8,7 +8,6 @@ using Raylib_cs;
 namespace Hueline.Playthrough.Tests.Window;
 
 /// <summary>How the window lights the figures when the sun is behind them, as at the finish, and how it fogs the course.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class FigureLightingWindowTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-light-" + Guid.NewGuid().ToString("N"));

@@ -9,7 +9,6 @@ using Hueline.Game;
 namespace Hueline.Playthrough.Tests.Window;
 
 /// <summary>Where the shipped HUD's pieces land in the real window, measured with the real fonts.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class HudLayoutWindowTests : IDisposable
 {
     static string Shipped => ShippedContent.Folder;

@@ -16,7 +16,6 @@ namespace Hueline.Playthrough.Tests.Window;
 /// the window with its sign taken away, the hue most of its coloured pixels share is the hue of
 /// the colour it wants.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class PieceColourWindowTests : IDisposable
 {
     const float PieceZ = 30f;

@@ -11,7 +11,6 @@ using Hueline.Testing;
 namespace Hueline.Playthrough.Tests.Window;
 
 /// <summary>What a player sees of the shipped levels in the real window.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class PlayFeelWindowTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-feel-" + Guid.NewGuid().ToString("N"));

@@ -13,7 +13,6 @@ namespace Hueline.Playthrough.Tests.Window;
 /// A real X client (xdotool) clicks and taps keys while the game loop is held: the press and the
 /// release then reach the window in one poll, as a touchpad tap or a quick click on a slow frame do.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests : IDisposable
 {
     static string Shipped => ShippedContent.Folder;
@@ -39,6 +38,7 @@ public sealed class QuickInputWindowTests : IDisposable
     {
         using var rt = Menu();
         using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, Title = title });
+        window.Uncapped = true;
         Frames(window, 30);
         string id = WindowId();
         int started = 0;
@@ -52,19 +52,20 @@ public sealed class QuickInputWindowTests : IDisposable
             Assert.True(rt.UI.TryGetScreenCenter("StartButton", out var play), "the menu shows PLAY");
             string onPlay = $"mousemove --window {id} {(int)play.X} {(int)play.Y}";
             // Press and release back to back while no frame polls: both land in the next poll.
+            // (xdotool sends them together either way; without --delay 0 it then idles 100 ms.)
             if (round % 2 == 0)
             {
                 Xdotool(onPlay);
                 Frames(window, 3);
-                Xdotool("click 1");
+                Xdotool("click --delay 0 1");
             }
             else
             {
                 // A click beside the window is not the game's; then in from outside and at once a click.
-                Xdotool("mousemove 2 2 click 1");
+                Xdotool("mousemove 2 2 click --delay 0 1");
                 Frames(window, 10);
                 Assert.False(Singleton<GameManager>.Instance!.isGameStarted, "a click outside the window started the run");
-                Xdotool(onPlay + " click 1");
+                Xdotool(onPlay + " click --delay 0 1");
             }
             for (int i = 0; i < 30 && !Singleton<GameManager>.Instance!.isGameStarted; i++)
                 window.Frame(Hueline.Testing.Frames.Dt);
@@ -79,6 +80,7 @@ public sealed class QuickInputWindowTests : IDisposable
     {
         using var rt = Menu();
         using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, Title = title });
+        window.Uncapped = true;
         Frames(window, 30);
         string id = WindowId();
         Xdotool($"mousemove --window {id} 20 20");

@@ -13,7 +13,6 @@ namespace Hueline.Playthrough.Tests.Window;
 /// The runner never leaves the narrowest window, checked against what the window draws on the
 /// first level; every level's run is checked the same way in <see cref="Levels.AutopilotRunTests"/>.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class RunnerInViewWindowTests : IDisposable
 {
     static string Shipped => ShippedContent.Folder;

@@ -1,13 +1,15 @@
 using Hueline.Desktop;
+using Xunit.Sdk;
 
 namespace Hueline.Playthrough.Tests.Window;
 
-/// <summary>A test that needs a real window: skipped, with the reason, where none can open.</summary>
+/// <summary>A test that needs a real window, run in a process of its own (<see cref="WindowTestCase"/>): skipped, with the reason, where none can open.</summary>
+[XunitTestCaseDiscoverer("Hueline.Playthrough.Tests.Window.WindowFactDiscoverer", "Hueline.Playthrough.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!DesktopHost.DisplayAvailable(out string reason))
-            Skip = $"No window can open here ({reason}); run the tests under xvfb-run.";
+        if (!PrivateDisplay.Available(out _) && !DesktopHost.DisplayAvailable(out string reason))
+            Skip = $"No window can open here ({reason}); install Xvfb (Debian: apt-get install xvfb) or run the tests under xvfb-run.";
     }
 }

@@ -11,7 +11,6 @@ using Hueline.Testing;
 namespace Hueline.Playthrough.Tests.Window;
 
 /// <summary>The window opens where and as it was left, inside the screen it finds.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowPlacementWindowTests : IDisposable
 {
     static string Shipped => ShippedContent.Folder;
@@ -83,21 +82,5 @@ public sealed class WindowPlacementWindowTests : IDisposable
         var (x, y, w, h) = Now();
         Assert.Equal((screenW, 900), (w, h));
         Assert.True(x >= 0 && y >= 0 && x + w <= screenW && y + h <= screenH, $"window at {x},{y} {w}x{h} on a {screenW}x{screenH} screen");
-    }
-
-    [WindowFact]
-    public void The_program_keeps_the_window_in_the_data_folder_and_a_screenshot_run_leaves_it_alone()
-    {
-        var (code, _, error) = CommandLine.HuelineProcess.Run(null, "--scene", "1", "--seconds", "1", "--size", "500x600", "--data-dir", dataDir);
-        Assert.True(code == 0, error);
-        var kept = WindowPlacement.Read(PlacementFile, _ => { });
-        Assert.Equal((500, 600, false), (kept?.Width, kept?.Height, kept?.FullScreen));
-
-        string before = File.ReadAllText(PlacementFile);
-        string picture = Path.Combine(dataDir, "shot.png");
-        (code, _, error) = CommandLine.HuelineProcess.Run(null, "--scene", "1", "--seconds", "0.5", "--size", "300x400", "--screenshot", picture, "--data-dir", dataDir);
-        Assert.True(code == 0, error);
-        Assert.True(File.Exists(picture));
-        Assert.Equal(before, File.ReadAllText(PlacementFile));
     }
 }

@@ -11,10 +11,8 @@ using RImage = Raylib_cs.Image;
 namespace Hueline.Playthrough.Tests.Window;
 
 /// <summary>
-/// Opens the real window and reads its pixels back. raylib allows one window at a time, and
-/// the tests of one class run one after the other, so every window test lives here.
+/// Opens the real window and reads its pixels back.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "hueline-window-" + Guid.NewGuid().ToString("N"));
