@@ -10,16 +10,7 @@ internal static class HuelineProcess
 {
     public static (int code, string output, string error) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProgramCopy.Dll);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
+        var start = DotnetRunning(ProgramCopy.Dll, args);
         // The folder a test names wins over whatever the machine has set.
         start.Environment.Remove("HUELINE_DATA_DIR");
         // These runs last a second or two, dozens of them beside each other: promoting each method
@@ -27,6 +18,28 @@ internal static class HuelineProcess
         // more than it saved here, about a fifth of these tests' processor time. What a run
         // prints does not depend on when its code is recompiled.
         start.Environment["DOTNET_TC_CallCountingDelayMs"] = "100";
+        return Finish(start, environment, TimeSpan.FromMinutes(2), "hueline");
+    }
+
+    /// <summary>A start of <c>dotnet DLL args…</c> with what it prints taken in.</summary>
+    internal static ProcessStartInfo DotnetRunning(string dll, IEnumerable<string> args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>Sets these variables (or, if null, removes them), runs the start to its end within the limit, and returns its exit code and what it printed.</summary>
+    internal static (int code, string output, string error) Finish(ProcessStartInfo start, IReadOnlyDictionary<string, string?>? environment, TimeSpan limit, string what)
+    {
         if (environment is not null)
             foreach (var (name, value) in environment)
             {
@@ -38,10 +51,10 @@ internal static class HuelineProcess
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("hueline did not finish within two minutes");
+            throw new TimeoutException($"{what} did not finish within {limit.TotalMinutes:0} minutes");
         }
         return (process.ExitCode, output, error.Result);
     }

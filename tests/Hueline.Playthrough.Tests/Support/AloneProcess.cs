@@ -22,32 +22,7 @@ internal static class AloneProcess
     /// <summary>Runs the job with these environment variables set (or, if null, removed): its exit code and what it printed.</summary>
     public static (int code, string output, string error) Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(ProgramCopy.Dll)!, typeof(AloneProcess).Assembly.GetName().Name + ".dll"));
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        if (environment is not null)
-            foreach (var (name, value) in environment)
-            {
-                if (value is null)
-                    start.Environment.Remove(name);
-                else
-                    start.Environment[name] = value;
-            }
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(300_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the test program's '{string.Join(' ', args)}' did not finish within five minutes");
-        }
-        return (process.ExitCode, output, error.Result);
+        string dll = Path.Combine(Path.GetDirectoryName(ProgramCopy.Dll)!, typeof(AloneProcess).Assembly.GetName().Name + ".dll");
+        return CommandLine.HuelineProcess.Finish(CommandLine.HuelineProcess.DotnetRunning(dll, args), environment, TimeSpan.FromMinutes(5), $"the test program's '{string.Join(' ', args)}'");
     }
 }
