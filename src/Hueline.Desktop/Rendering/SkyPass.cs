@@ -25,17 +25,7 @@ internal sealed class SkyPass : IWorldPass, System.IDisposable
         }
         """;
 
-    const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
-    readonly ShaderProgram program = new(Vertex, Fragment);
+    readonly ShaderProgram program = new(Vertex, ShaderSources.ColorFragment);
 
     public void Draw(DrawContext context, SceneGather scene)
     {
