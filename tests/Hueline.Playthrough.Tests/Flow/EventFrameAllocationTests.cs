@@ -64,26 +64,39 @@ public sealed class EventFrameAllocationTests
         Assert.Empty(faults);
     }
 
-    static (HashSet<string> Seen, int Frames, List<string> Faults) PlayWhole(ISceneSource content, int level)
+    /// <summary>A runtime playing the level under the autopilot, from its load.</summary>
+    static (Runtime Rt, Autopilot Pilot, GameManager Manager) Start(ISceneSource content, int level)
     {
-        using var rt = new Runtime(new RuntimeOptions { Scenes = content, ViewportSize = new Vector2(540, 960) });
+        var rt = new Runtime(new RuntimeOptions { Scenes = content, ViewportSize = new Vector2(540, 960) });
         SceneLoader.WriteFirstRunDefaults(rt.Prefs);
         var pilot = new Autopilot(rt);
         rt.InputSource = pilot;
         rt.Scenes.LoadNow(level);
-        var manager = rt.FindFirst<GameManager>()!;
+        return (rt, pilot, rt.FindFirst<GameManager>()!);
+    }
+
+    /// <summary>One frame; the bytes this thread allocated in it, Jitter2's own (in its step or outside it) set apart.</summary>
+    static long StepCounted(Runtime rt)
+    {
+        long jitter = rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Step(Frames.Dt);
+        return GC.GetAllocatedBytesForCurrentThread() - before
+            - (rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes - jitter);
+    }
+
+    static (HashSet<string> Seen, int Frames, List<string> Faults) PlayWhole(ISceneSource content, int level)
+    {
+        var (rt, pilot, manager) = Start(content, level);
+        using var _ = rt;
         var seen = new HashSet<string>();
         var faults = new List<string>();
         int frames = 0;
         double runStart = -1;
         while (pilot.Outcome == AutopilotOutcome.Playing && rt.Time.RealTimeSinceStart < 120)
         {
-            long jitter = rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes;
             int collections = GC.CollectionCount(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rt.Step(Frames.Dt);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before
-                - (rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes - jitter);
+            long bytes = StepCounted(rt);
             if (!manager.isGameStarted || manager.isFinished)
                 continue;
             if (runStart < 0)
@@ -110,12 +123,8 @@ public sealed class EventFrameAllocationTests
 
     static (int Coins, int Gates, List<string> Faults, long OutsideStep) Play(ISceneSource content, int level)
     {
-        using var rt = new Runtime(new RuntimeOptions { Scenes = content, ViewportSize = new Vector2(540, 960) });
-        SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-        var pilot = new Autopilot(rt);
-        rt.InputSource = pilot;
-        rt.Scenes.LoadNow(level);
-        var manager = rt.FindFirst<GameManager>()!;
+        var (rt, pilot, manager) = Start(content, level);
+        using var _ = rt;
         var runner = rt.Find("Player")!.GetComponent<CharTypeBehaviour>()!;
         var faults = new List<string>();
         int coinFrames = 0, gateFrames = 0;
@@ -125,13 +134,9 @@ public sealed class EventFrameAllocationTests
         {
             int coins = manager.coinsCollected;
             var colour = runner.charType;
-            long jitter = rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes;
             long outside = rt.Profile.PhysicsEngineOutsideStepBytes;
             int collections = GC.CollectionCount(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rt.Step(Frames.Dt);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before
-                - (rt.Profile.PhysicsEngineBytes + rt.Profile.PhysicsEngineOutsideStepBytes - jitter);
+            long bytes = StepCounted(rt);
             if (!manager.isGameStarted || manager.isFinished)
                 continue;
             if (runStart < 0)
