@@ -70,11 +70,16 @@ public sealed class AutopilotRuns
         string? firstOutOfView = null;
         bool wasPlaying = true;
         var signs = new SignOverlapWatch(rt, source.NameOf(level));
+        // Asked every frame; walked again only after the scene changed.
+        var followLookup = new SceneLookup<CameraController>();
+        var managerLookup = new SceneLookup<GameManager>();
         run.Play(each: rt =>
         {
-            signs.Frame(rt);
-            if (wasPlaying && rt.FindFirst<CameraController>()?.player is { } seen && seen.Exists()
-                && Camera.FindMain(rt) is { } eye && rt.FindFirst<GameManager>() is { isGameStarted: true })
+            var following = followLookup.Get(rt, FindFollow);
+            var playing = managerLookup.Get(rt, FindManager);
+            signs.Frame(rt, following, playing);
+            if (wasPlaying && following?.player is { } seen && seen.Exists()
+                && Camera.FindMain(rt) is { } eye && playing is { isGameStarted: true })
             {
                 runningFrames++;
                 var at = seen.Transform.Position;
@@ -123,6 +128,9 @@ public sealed class AutopilotRuns
             waitingPaths, followed?.Path, followed is not null && waiting.Contains(followed), rt.Find("Player") is null, cues, tweens, sounds, passes,
             runningFrames, outOfView, firstOutOfView, signs.Met, signs.Overlaps);
     }
+
+    static readonly Func<Runtime, CameraController?> FindFollow = static r => r.FindFirst<CameraController>();
+    static readonly Func<Runtime, GameManager?> FindManager = static r => r.FindFirst<GameManager>();
 
     /// <summary>True when every corner of the runner's body projects into the window, as drawn.</summary>
     internal static bool RunnerInside(Camera camera, Vector3 at, Vector2 size, out Vector3 corner)

@@ -31,15 +31,15 @@ public sealed class ReviveTests
         var failures = new ConcurrentBag<string>();
         Parallel.ForEach(cases, c =>
         {
-            using var rt = new Runtime(new RuntimeOptions { Scenes = Shipped, ViewportSize = new Vector2(540, 960), Seed = 1 });
-            SceneLoader.WriteFirstRunDefaults(rt.Prefs);
-            // What a revive leaves in the store before it reloads the level.
-            rt.Prefs.SetInt(PrefKeys.Checkpoint, c.checkpoint);
-            rt.Prefs.SetInt(PrefKeys.CollectedCoins, 7);
-            rt.Prefs.SetFloat(PrefKeys.BonusProgress, 10f);
             // A person: it sees nothing through the fade and reacts after it, and drags at a hand's pace.
-            rt.InputSource = new Hueline.Game.Autopilot(rt) { ReactionSeconds = 0.8f, SteerSpeed = 3f };
-            rt.Scenes.LoadNow(c.level);
+            using var run = new LevelRun(Shipped, c.level, rt => new Hueline.Game.Autopilot(rt) { ReactionSeconds = 0.8f, SteerSpeed = 3f }, beforeLoad: rt =>
+            {
+                // What a revive leaves in the store before it reloads the level.
+                rt.Prefs.SetInt(PrefKeys.Checkpoint, c.checkpoint);
+                rt.Prefs.SetInt(PrefKeys.CollectedCoins, 7);
+                rt.Prefs.SetFloat(PrefKeys.BonusProgress, 10f);
+            });
+            var rt = run.Runtime;
             var manager = rt.FindFirst<GameManager>()!;
             var checkpoint = rt.FindFirst<Checkpoints>()!.checkpoints[c.checkpoint];
             rt.Step(HeadlessHost.DefaultFrameTime);
@@ -50,12 +50,10 @@ public sealed class ReviveTests
                 failures.Add($"{where}: not resumed there (runner at z {runner.Transform.Position.Z:0.0})");
                 return;
             }
-            while (rt.Find("Win") is null && rt.Find("Lose") is null && rt.Time.TimeSinceStart < 90)
-                rt.Step(HeadlessHost.DefaultFrameTime);
-            if (rt.Find("Win") is null)
+            if (!run.Play(maxSeconds: 90).Won)
             {
                 var at = rt.FindFirst<CameraController>()?.player?.Transform.Position;
-                failures.Add($"{where}: {(rt.Find("Lose") is null ? "not finished" : "lost")} at z {at?.Z:0.0}");
+                failures.Add($"{where}: {(run.Lost ? "lost" : "not finished")} at z {at?.Z:0.0}");
             }
         });
         Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f)));

@@ -29,11 +29,12 @@ internal sealed class SignOverlapWatch
     /// <summary>Each overlap seen, said plainly.</summary>
     public List<string> Overlaps { get; } = new();
 
-    public void Frame(Runtime r)
+    /// <summary>One frame: <paramref name="follow"/> and <paramref name="manager"/> are the scene's first camera controller and game manager, as the caller keeps them.</summary>
+    public void Frame(Runtime r, CameraController? follow, GameManager? manager)
     {
-        var runner = r.FindFirst<CameraController>()?.player;
+        var runner = follow?.player;
         var camera = Camera.FindMain(r);
-        if (runner is null || !runner.Exists() || camera is null || r.FindFirst<GameManager>() is not { isGameStarted: true })
+        if (runner is null || !runner.Exists() || camera is null || manager is not { isGameStarted: true })
             return;
         float z = runner.Transform.Position.Z, speed = runner.GetComponent<MoveBehaviour>()?.charSpeed ?? 9f;
         for (int i = pending.Count - 1; i >= 0; i--)
