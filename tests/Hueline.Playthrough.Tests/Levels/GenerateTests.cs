@@ -37,12 +37,19 @@ public sealed class GenerateTests : IDisposable
             foreach (var f in Directory.GetFiles(Path.Combine(Shipped, sub)))
                 File.Copy(f, Path.Combine(folder, sub, Path.GetFileName(f)));
         File.Copy(Path.Combine(Shipped, "scenes", "Boot.json"), Path.Combine(folder, "scenes", "Boot.json"));
-        var names = new JsonArray("Boot");
-        for (int seed = 1; seed <= 50; seed++)
+        const int Seeds = 50;
+        // Each command writes a file of its own: they run side by side, and are judged in seed order.
+        var made = new (int code, string output, string error)[Seeds + 1];
+        Parallel.For(1, Seeds + 1, seed =>
         {
             int difficulty = 1 + (seed - 1) % 10;
             string file = Path.Combine(folder, "scenes", $"G{seed}.json");
-            var (code, output, error) = Run("generate", "--seed", seed.ToString(), "--difficulty", difficulty.ToString(), "--out", file);
+            made[seed] = Run("generate", "--seed", seed.ToString(), "--difficulty", difficulty.ToString(), "--out", file);
+        });
+        var names = new JsonArray("Boot");
+        for (int seed = 1; seed <= Seeds; seed++)
+        {
+            var (code, output, error) = made[seed];
             Assert.True(code == 0, error);
             Assert.Contains($"add \"G{seed}\" to build.json", output);
             names.Add($"G{seed}");
@@ -54,14 +61,22 @@ public sealed class GenerateTests : IDisposable
         Assert.Empty(LevelChecks.Run(scenes));
 
         var failures = new ConcurrentBag<string>();
-        Parallel.For(1, scenes.Count, level =>
+        // Every play on its own, so the longest level's two runs need not follow one another.
+        Parallel.For(0, 2 * (scenes.Count - 1), i =>
         {
-            using (var won = new LevelRun(scenes, level, rt => new Hueline.Game.Autopilot(rt)).Play())
+            int level = 1 + i / 2;
+            if (i % 2 == 0)
+            {
+                using var won = new LevelRun(scenes, level, rt => new Hueline.Game.Autopilot(rt)).Play();
                 if (!won.Won || won.Runtime.Time.TimeSinceStart is < 30 or > 60)
                     failures.Add($"{scenes.NameOf(level)}: {(won.Won ? "won" : "not won")} after {won.Runtime.Time.TimeSinceStart:0.0} s");
-            using (var lost = new LevelRun(scenes, level, rt => new Hueline.Game.Autopilot(rt) { PickWrongGates = true }).Play())
+            }
+            else
+            {
+                using var lost = new LevelRun(scenes, level, rt => new Hueline.Game.Autopilot(rt) { PickWrongGates = true }).Play();
                 if (!lost.Lost)
                     failures.Add($"{scenes.NameOf(level)}: not lost with wrong gates");
+            }
         });
         Assert.Empty(failures);
     }
