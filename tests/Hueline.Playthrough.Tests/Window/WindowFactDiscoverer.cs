@@ -9,5 +9,5 @@ public sealed class WindowFactDiscoverer(IMessageSink sink) : FactDiscoverer(sin
     readonly IMessageSink sink = sink;
 
     protected override IXunitTestCase CreateTestCase(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo factAttribute)
-        => new WindowTestCase(sink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod);
+        => new WindowTestCase(sink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(), WindowTestCase.Alone(testMethod));
 }

@@ -21,6 +21,20 @@ public sealed class WindowTestCase : XunitTestCase
     public WindowTestCase(IMessageSink sink, TestMethodDisplay display, TestMethodDisplayOptions options, ITestMethod method, object[]? arguments = null)
         : base(sink, display, options, method, arguments) { }
 
+    /// <summary>
+    /// The method as a collection of its own (a theory's row too): xunit runs a collection's tests
+    /// one after another, and a class's window tests, each waiting on its own child process,
+    /// would otherwise queue behind each other for the whole run.
+    /// </summary>
+    internal static ITestMethod Alone(ITestMethod method, object[]? row = null)
+    {
+        var of = method.TestClass;
+        string name = $"{of.Class.Name}.{method.Method.Name}{(row is null ? "" : "(" + string.Join(", ", row) + ")")}";
+        var id = new Guid(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(name)));
+        var collection = new TestCollection(of.TestCollection.TestAssembly, of.TestCollection.CollectionDefinition, name, id);
+        return new TestMethod(new TestClass(collection, of.Class), method.Method);
+    }
+
     public override Task<RunSummary> RunAsync(IMessageSink diagnosticMessageSink, IMessageBus messageBus, object[] constructorArguments, ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource)
         => new WindowTestCaseRunner(this, DisplayName, SkipReason, constructorArguments, TestMethodArguments, messageBus, aggregator, cancellationTokenSource).RunAsync();
 }
