@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.Linq;
 using System.Numerics;
 using Hueline.Engine;
@@ -15,54 +16,122 @@ namespace Hueline.Playthrough.Tests.Flow;
 /// frame profile and set apart here; every frame of a whole run on levels with a red wall, a
 /// trampoline or a rail slide allocates nothing either. Each level is played twice, the second play counted, so the
 /// code's first run is not what is measured.
+/// <para>Measured in a process of its own (<see cref="EventFrameCounts"/>), every row in one
+/// pass: what this thread allocates moves with what the rest of a test run does in the same
+/// process, and apart the rows need not wait for that run to end.</para>
 /// </summary>
-[Collection(AloneCollection.Name)]
-public sealed class EventFrameAllocationTests
+public sealed class EventFrameAllocationTests(EventFrameCounts counts) : IClassFixture<EventFrameCounts>
 {
+    /// <summary>Levels whose coins and gates are counted.</summary>
+    static readonly int[] EventLevels = [1, 5, 11];
+
+    // Levels chosen for what a run meets there beside coins and gates: a red wall punched to
+    // pieces, a trampoline's throw and shake, a rail slide with its two legs.
+    static readonly (int Level, string Met)[] WholeRuns = [(1, "wall"), (15, "trampoline"), (19, "slide")];
+
+    public static TheoryData<int> Events => new(EventLevels);
+
+    public static TheoryData<int, string> Wholes
+    {
+        get
+        {
+            var rows = new TheoryData<int, string>();
+            foreach (var (level, met) in WholeRuns)
+                rows.Add(level, met);
+            return rows;
+        }
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(11)]
+    [MemberData(nameof(Events))]
     public void Frames_with_a_coin_taken_or_a_colour_gate_passed_allocate_nothing(int level)
     {
-        var content = GameContent.Open(ShippedContent.Folder);
-        Play(content, level);
-        var (coins, gates, faults, _) = Play(content, level);
+        Assert.Empty(counts.Of("failed-events", level));
+        var (coins, gates) = Pair(Assert.Single(counts.Of("events", level)));
         Assert.True(coins > 5, $"only {coins} coin frames were seen");
         Assert.True(gates > 1, $"only {gates} gate frames were seen");
-        Assert.Empty(faults);
+        Assert.Empty(counts.Of("events-fault", level));
     }
 
     // Jitter2's books (its tree's free nodes, its pool of islands) are grown before the run
     // starts, and a collider switched off leaves its body in the world: coins taken and gates
-    // passed cost Jitter2 nothing at the engine's calls either.
+    // passed cost Jitter2 nothing at the engine's calls either. Read from the level's first play.
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(11)]
+    [MemberData(nameof(Events))]
     public void Coins_taken_and_gates_passed_cost_Jitter2_nothing_outside_its_step(int level)
     {
-        var content = GameContent.Open(ShippedContent.Folder);
-        var (coins, gates, _, outsideStep) = Play(content, level);
+        Assert.Empty(counts.Of("failed-events", level));
+        var parts = Assert.Single(counts.Of("outside", level)).Split(' ');
+        int coins = int.Parse(parts[0], CultureInfo.InvariantCulture), gates = int.Parse(parts[1], CultureInfo.InvariantCulture);
         Assert.True(coins > 5 && gates > 1, $"only {coins} coin and {gates} gate frames were seen");
-        Assert.Equal(0, outsideStep);
+        Assert.Equal(0, long.Parse(parts[2], CultureInfo.InvariantCulture));
     }
 
-    // Levels chosen for what a run meets there beside coins and gates: a red wall punched to
-    // pieces, a trampoline's throw and shake, a rail slide with its two legs.
     [Theory]
-    [InlineData(1, "wall")]
-    [InlineData(15, "trampoline")]
-    [InlineData(19, "slide")]
+    [MemberData(nameof(Wholes))]
     public void Every_frame_of_a_run_allocates_nothing_outside_Jitter2(int level, string met)
     {
-        var content = GameContent.Open(ShippedContent.Folder);
-        PlayWhole(content, level);
-        var (seen, frames, faults) = PlayWhole(content, level);
+        Assert.Empty(counts.Of("failed-whole", level));
+        var parts = Assert.Single(counts.Of("whole", level)).Split(' ');
+        int frames = int.Parse(parts[0], CultureInfo.InvariantCulture);
+        var seen = parts.Length > 1 ? parts[1].Split(',') : [];
         Assert.True(frames > 500, $"only {frames} frames were counted");
         Assert.Contains(met, seen);
-        Assert.Empty(faults);
+        Assert.Empty(counts.Of("whole-fault", level));
     }
+
+    static (int, int) Pair(string text)
+    {
+        var parts = text.Split(' ');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// In the process of its own: every row's runs, one after another on this thread, as lines
+    /// "KIND LEVEL WHAT" (see the tests above for the kinds); a run that fails says so in a
+    /// "failed-…" line of its row and the others go on.
+    /// </summary>
+    internal static List<string> Measure(string folder)
+    {
+        var content = GameContent.Open(folder);
+        var lines = new List<string>();
+        // The process's very first run pays Jitter2's set-up once (88 B outside its step on
+        // level 1, seen here): not what a coin or a gate costs, so it is played first, uncounted.
+        try { Play(content, EventLevels[0]); }
+        catch (Exception e) { lines.Add(FormattableString.Invariant($"failed-events {EventLevels[0]} {OneLine(e)}")); }
+        foreach (int level in EventLevels)
+        {
+            try
+            {
+                var first = Play(content, level);
+                var (coins, gates, faults, _) = Play(content, level);
+                lines.Add(FormattableString.Invariant($"outside {level} {first.Coins} {first.Gates} {first.OutsideStep}"));
+                lines.Add(FormattableString.Invariant($"events {level} {coins} {gates}"));
+                lines.AddRange(faults.Select(f => FormattableString.Invariant($"events-fault {level} {f}")));
+            }
+            catch (Exception e)
+            {
+                lines.Add(FormattableString.Invariant($"failed-events {level} {OneLine(e)}"));
+            }
+        }
+        foreach (var (level, _) in WholeRuns)
+        {
+            try
+            {
+                PlayWhole(content, level);
+                var (seen, frames, faults) = PlayWhole(content, level);
+                lines.Add(FormattableString.Invariant($"whole {level} {frames} {string.Join(',', seen.Order(StringComparer.Ordinal))}").TrimEnd());
+                lines.AddRange(faults.Select(f => FormattableString.Invariant($"whole-fault {level} {f}")));
+            }
+            catch (Exception e)
+            {
+                lines.Add(FormattableString.Invariant($"failed-whole {level} {OneLine(e)}"));
+            }
+        }
+        return lines;
+    }
+
+    static string OneLine(Exception e) => e.Message.ReplaceLineEndings(" ");
 
     /// <summary>A runtime playing the level under the autopilot, from its load.</summary>
     static (Runtime Rt, Autopilot Pilot, GameManager Manager) Start(ISceneSource content, int level)

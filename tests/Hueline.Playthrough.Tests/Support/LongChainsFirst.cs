@@ -19,7 +19,8 @@ public sealed class LongChainsFirst : ITestCollectionOrderer
     static readonly string[] LongClasses =
     [
         "Bench.RewardBenchTests", "Bench.RewardBenchCommandTests", "CommandLine.AllLevelsCommandTests", "Flow.GhostRaceTests", "Levels.GenerateTests",
-        "Levels.ReviveTests", "Levels.ShippedLevelTests", "CommandLine.SpecialFileTests",
+        "Levels.ReviveTests", "Levels.ShippedLevelTests", "CommandLine.SpecialFileTests", "Flow.EventFrameAllocationTests",
+        "Flow.SteadyFrameAllocationTests",
     ];
 
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)

@@ -30,6 +30,12 @@ internal static class Program
                         Console.WriteLine("fault " + fault);
                     return 0;
                 }
+                case ["event-frames", string content]:
+                {
+                    foreach (var line in Flow.EventFrameAllocationTests.Measure(content))
+                        Console.WriteLine(line);
+                    return 0;
+                }
             }
         }
         catch (Exception e)
@@ -37,7 +43,7 @@ internal static class Program
             Console.Error.WriteLine(e);
             return 1;
         }
-        Console.Error.WriteLine($"usage: {Path.GetFileName(Environment.ProcessPath)} steady-frames CONTENT | {Window.WindowTestProcess.Job} CLASS METHOD ROW");
+        Console.Error.WriteLine($"usage: {Path.GetFileName(Environment.ProcessPath)} steady-frames CONTENT | event-frames CONTENT | {Window.WindowTestProcess.Job} CLASS METHOD ROW");
         return 2;
     }
 }
