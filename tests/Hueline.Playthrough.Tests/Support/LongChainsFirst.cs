@@ -8,10 +8,10 @@ using Xunit.Abstractions;
 namespace Hueline.Playthrough.Tests;
 
 /// <summary>
-/// Starts the collections that run longest for first: the levels the autopilot plays for many
-/// tests, the classes whose tests play every level one after another, then the window tests (each
-/// a child process of its own, started one after another within its class). Started last, behind
-/// every short class, they would run on alone after the rest had finished.
+/// Starts the collections that run longest for first: the window tests (each a child process of
+/// its own, whose work is not this process's and which mostly waits on it), then the levels the
+/// autopilot plays for many tests, then the classes whose tests play every level. Started last,
+/// behind every short class, they would run on alone after the rest had finished.
 /// </summary>
 public sealed class LongChainsFirst : ITestCollectionOrderer
 {
@@ -31,12 +31,14 @@ public sealed class LongChainsFirst : ITestCollectionOrderer
     static int Rank(ITestCollection collection)
     {
         string name = collection.DisplayName;
-        if (name == Levels.AutopilotRunsCollection.Name)
+        if (name.Contains(".Window.", StringComparison.Ordinal))
             return 0;
+        if (name == Levels.AutopilotRunsCollection.Name)
+            return 1;
         if (collection.CollectionDefinition is not null)
             return 3;
         if (Array.Exists(LongClasses, c => name.EndsWith("." + c, StringComparison.Ordinal)))
-            return 1;
-        return name.Contains(".Window.", StringComparison.Ordinal) ? 2 : 3;
+            return 2;
+        return 3;
     }
 }
