@@ -50,10 +50,11 @@ public sealed class CannonLevelTests
                 run.Runtime.Run(delay);
                 run.Runtime.InputSource = new Hueline.Game.Autopilot(run.Runtime) { MindCannons = mind };
                 float lowest = float.PositiveInfinity, z = 0f;
+                var follow = new SceneLookup<CameraController>();
                 while (!run.Lost && z < cannonZ + 12f && run.Runtime.Time.TimeSinceStart < 30)
                 {
                     run.Runtime.Step(HeadlessHost.DefaultFrameTime);
-                    if (run.Runtime.FindFirst<CameraController>()?.player is { } runner)
+                    if (follow.Get(run.Runtime, static r => r.FindFirst<CameraController>())?.player is { } runner)
                         (lowest, z) = (MathF.Min(lowest, runner.Transform.Position.Y), runner.Transform.Position.Z);
                 }
                 if (mind)
