@@ -24,10 +24,13 @@ public sealed class WindowTestCase : XunitTestCase
     /// <summary>
     /// The method as a collection of its own (a theory's row too): xunit runs a collection's tests
     /// one after another, and a class's window tests, each waiting on its own child process,
-    /// would otherwise queue behind each other for the whole run.
+    /// would otherwise queue behind each other for the whole run. Without Xvfb they take turns on
+    /// the one display anyway, and queued apart they would hold every test thread while they wait.
     /// </summary>
     internal static ITestMethod Alone(ITestMethod method, object[]? row = null)
     {
+        if (!PrivateDisplay.Available(out _))
+            return method;
         var of = method.TestClass;
         string name = $"{of.Class.Name}.{method.Method.Name}{(row is null ? "" : "(" + string.Join(", ", row) + ")")}";
         var id = new Guid(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(name)));
