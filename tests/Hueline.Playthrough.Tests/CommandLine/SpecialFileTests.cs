@@ -55,7 +55,7 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Contains("is a device, not a plain file", error, StringComparison.Ordinal);
     }
 
-    [Theory]
+    [ApartTheory]
     [InlineData("analytics/install-id", "pipe")]
     [InlineData("analytics/install-id", "zero")]
     [InlineData("prefs.json", "pipe")]

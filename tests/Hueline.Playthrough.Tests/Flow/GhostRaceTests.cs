@@ -151,7 +151,7 @@ public sealed class GhostRaceTests : IDisposable
         { "{\"format\":1,\"kind\":\"hueline-ghost\",\"level\":\"Level7\",\"sceneIndex\":1,\"seed\":1,\"width\":0,\"height\":960,\"coins\":1,\"multiplier\":2,\"script\":[]}", "out of range" },
     };
 
-    [Theory]
+    [ApartTheory]
     [MemberData(nameof(Unusable))]
     public void A_damaged_or_foreign_ghost_file_is_logged_and_the_run_goes_on_without_it(string file, string logged)
     {
