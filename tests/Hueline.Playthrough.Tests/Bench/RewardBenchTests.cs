@@ -6,7 +6,8 @@ using Hueline.Engine;
 namespace Hueline.Playthrough.Tests.Bench;
 
 /// <summary>The reward follows the play: every shipped level taken with all, half and none of its pickups.</summary>
-public sealed class RewardBenchTests(RewardTable table) : IClassFixture<RewardTable>
+[Collection(RewardTableCollection.Name)]
+public sealed class RewardBenchTests(RewardTable table)
 {
     [Fact]
     public void A_perfect_run_reaches_x10_one_without_pickups_x2_or_x3_and_half_of_them_about_x5()
@@ -40,6 +41,8 @@ public sealed class RewardBenchTests(RewardTable table) : IClassFixture<RewardTa
         Assert.Equal("| Level | takes 100 % of the pickups | takes 50 % of the pickups | takes 0 % of the pickups |", lines[0]);
         Assert.Equal(table.Shipped.Count - 1 + 2, lines.Length);
         Assert.StartsWith("| 1 | x10 (bar ", lines[2]);
+        // Written again from the cells read back, the table is the one the command printed.
+        Assert.Equal(table.Lines, lines);
 
         var figures = RewardBench.Figures(table.Shipped, table.Results).ToDictionary(f => f.Key, f => f.Value);
         Assert.Equal(10, figures["reward_multiplier_Level1_take_100"]);

@@ -10,7 +10,7 @@ namespace Hueline.Playthrough.Tests;
 /// <summary>
 /// Starts the collections that run longest for first: the window tests (each a child process of
 /// its own, whose work is not this process's and which mostly waits on it), then the levels the
-/// autopilot plays for many tests, then the classes whose tests play every level. Started last,
+/// autopilot plays for many tests and the reward table, then the classes whose tests play every level. Started last,
 /// behind every short class, they would run on alone after the rest had finished.
 /// </summary>
 public sealed class LongChainsFirst : ITestCollectionOrderer
@@ -18,7 +18,7 @@ public sealed class LongChainsFirst : ITestCollectionOrderer
     // The longest classes of a run, measured: a class left out only starts later.
     static readonly string[] LongClasses =
     [
-        "Bench.RewardBenchTests", "Bench.RewardBenchCommandTests", "CommandLine.AllLevelsCommandTests", "Flow.GhostRaceTests", "Levels.GenerateTests",
+        "CommandLine.AllLevelsCommandTests", "Flow.GhostRaceTests", "Levels.GenerateTests",
         "Levels.ReviveTests", "Levels.ShippedLevelTests", "CommandLine.SpecialFileTests", "Flow.EventFrameAllocationTests",
         "Flow.SteadyFrameAllocationTests",
     ];
@@ -33,7 +33,7 @@ public sealed class LongChainsFirst : ITestCollectionOrderer
         string name = collection.DisplayName;
         if (name.Contains(".Window.", StringComparison.Ordinal))
             return 0;
-        if (name == Levels.AutopilotRunsCollection.Name)
+        if (name == Levels.AutopilotRunsCollection.Name || name == Bench.RewardTableCollection.Name)
             return 1;
         if (collection.CollectionDefinition is not null)
             return 3;
