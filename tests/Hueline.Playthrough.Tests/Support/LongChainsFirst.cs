@@ -20,7 +20,8 @@ public sealed class LongChainsFirst : ITestCollectionOrderer
     [
         "CommandLine.AllLevelsCommandTests", "Flow.GhostRaceTests", "Levels.GenerateTests",
         "Levels.ReviveTests", "Levels.ShippedLevelTests", "CommandLine.SpecialFileTests", "Flow.EventFrameAllocationTests",
-        "Flow.SteadyFrameAllocationTests",
+        "Flow.SteadyFrameAllocationTests", "Desktop.SoundSynthTests", "Flow.FinishFramingTests", "CommandLine.OneGamePerFolderTests",
+        "CommandLine.ValidateCommandTests", "Levels.LevelValidationTests", "Levels.DailyLevelTests", "Flow.CoreLoopPlaythroughTests",
     ];
 
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
