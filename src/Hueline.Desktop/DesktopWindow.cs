@@ -193,6 +193,30 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// Draws the last frame again, without stepping the game, and hands <paramref name="inspect"/>
+    /// the picture before it is swapped: a test sets the same frame drawn two ways side by side.
+    /// </summary>
+    internal void Redraw(Action<Image> inspect)
+    {
+        Raylib.BeginDrawing();
+        Draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            inspect(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The drawing of the world, for tests that set its passes' switches.</summary>
+    internal WorldRenderer World => world;
+
     /// <summary>Managed bytes the last frame's drawing allocated (the game step not counted).</summary>
     public long LastDrawAllocatedBytes { get; private set; }
 
