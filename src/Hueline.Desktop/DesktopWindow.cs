@@ -214,8 +214,9 @@ internal sealed unsafe class DesktopWindow : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>The drawing of the world, for tests that set its passes' switches.</summary>
+    /// <summary>The drawing of the world and of the canvases, for tests that set their switches.</summary>
     internal WorldRenderer World => world;
+    internal UiPainter Ui => ui;
 
     /// <summary>Managed bytes the last frame's drawing allocated (the game step not counted).</summary>
     public long LastDrawAllocatedBytes { get; private set; }

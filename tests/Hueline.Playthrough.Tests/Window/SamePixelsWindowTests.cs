@@ -62,6 +62,58 @@ public sealed class SamePixelsWindowTests : IDisposable
         }
     }
 
+    // The HUD in play (reaction words, the progress bar clipped, the coin count) and the result
+    // screen coming in at the end, in both window sizes.
+    public static TheoryData<int, int> Screens => new()
+    {
+        { 1, 540 },
+        { 6, 540 },
+        { 9, 1080 },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Screens))]
+    public void Shapes_and_text_in_one_draw_give_the_same_frames(int level, int width)
+    {
+        int height = width * 16 / 9;
+        using var rt = Playthrough.Start(level, seed: 3, dataDir, new Vector2(width, height));
+        var pilot = new Autopilot(rt);
+        rt.InputSource = pilot;
+        using var window = DesktopWindow.Open(rt, new DesktopOptions { FontDirectory = ShippedContent.Fonts, Silent = true, InputOverride = pilot, Width = width, Height = height });
+        window.Uncapped = true;
+        int compared = 0;
+        void Compare(string when)
+        {
+            byte[]? one = null, apart = null;
+            window.Ui.OneDraw = true;
+            window.Redraw(image => one = Rgb(image));
+            window.Ui.OneDraw = false;
+            window.Redraw(image => apart = Rgb(image));
+            int differing = Differing(one!, apart!, out int first);
+            Assert.True(differing == 0, $"level {level} at {width}x{height}, {when}: {differing} pixels differ, the first at ({first % width}, {first / width})");
+            compared++;
+        }
+        // Every half second of play drawn and compared, then the result screen frame by frame.
+        for (int f = 0; f < 62 * 200 && pilot.Outcome == AutopilotOutcome.Playing; f++)
+        {
+            if (f % 31 != 0)
+            {
+                rt.Step(Frames.Dt);
+                continue;
+            }
+            window.Frame(Frames.Dt);
+            Compare($"{rt.Time.TimeSinceStart:0.0} s into play");
+        }
+        Assert.NotEqual(AutopilotOutcome.Playing, pilot.Outcome);
+        for (int i = 0; i < 90; i++)
+        {
+            window.Frame(Frames.Dt);
+            if (i % 3 == 0)
+                Compare($"{i} frames after the end");
+        }
+        Assert.True(compared > 60, $"only {compared} frames compared");
+    }
+
     // The colours read back, row by row (the alpha channel, never shown, left out).
     static byte[] Rgb(RImage image)
     {
