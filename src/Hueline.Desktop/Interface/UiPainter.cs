@@ -39,10 +39,17 @@ internal sealed unsafe class UiPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         bool held = OneDraw && fonts.Hold();
-        for (int i = 0; i < canvases.Count; i++)
-            DrawTree(canvases[i].Object, Vector2.Zero, 1f, false);
-        if (held)
-            fonts.Release();
+        try
+        {
+            for (int i = 0; i < canvases.Count; i++)
+                DrawTree(canvases[i].Object, Vector2.Zero, 1f, false);
+        }
+        finally
+        {
+            // raylib's own white texture for shapes again, whatever else draws next.
+            if (held)
+                fonts.Release();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _ = width;
