@@ -62,8 +62,8 @@ public sealed class SamePixelsWindowTests : IDisposable
         }
     }
 
-    // The HUD in play (reaction words, the progress bar clipped, the coin count) and the result
-    // screen coming in at the end, in both window sizes.
+    // The HUD in play (reaction words, the progress bar clipped, the coin count), the result
+    // screen coming in at the end and the settings and pause panels, in both window sizes.
     public static TheoryData<int, int> Screens => new()
     {
         { 1, 540 },
@@ -110,6 +110,23 @@ public sealed class SamePixelsWindowTests : IDisposable
             window.Frame(Frames.Dt);
             if (i % 3 == 0)
                 Compare($"{i} frames after the end");
+        }
+        // The settings and pause panels over it, with their buttons, toggles and plain text.
+        var panels = Singleton<UIManager>.Instance!;
+        panels.SwitchSettings();
+        for (int i = 0; i < 30; i++)
+        {
+            window.Frame(Frames.Dt);
+            if (i % 5 == 0)
+                Compare($"{i} frames into the settings");
+        }
+        panels.SwitchSettings();
+        panels.SwitchPause();
+        for (int i = 0; i < 30; i++)
+        {
+            window.Frame(Frames.Dt);
+            if (i % 5 == 0)
+                Compare($"{i} frames into the pause panel");
         }
         Assert.True(compared > 60, $"only {compared} frames compared");
     }
