@@ -40,7 +40,7 @@ internal sealed unsafe class SilhouettePass : IWorldPass
         // round, it costs no fragments where the runner covers it anyway; the runs are the
         // runner's own, so both draws give the same depths. A see-through part lets the shade show
         // everywhere, and then it is painted over all.
-        bool behindOnly = ShadeBehindOnly && Opaque(items) && depth.Greater();
+        bool behindOnly = ShadeBehindOnly && Opaque(context, items) && depth.Greater();
         if (!behindOnly)
             Rlgl.DisableDepthTest();
         DrawRuns(context, items, shade: true);
@@ -55,10 +55,10 @@ internal sealed unsafe class SilhouettePass : IWorldPass
     }
 
     /// <summary>Whether every part covers what lies behind it.</summary>
-    static bool Opaque(List<RenderItem> items)
+    static bool Opaque(DrawContext context, List<RenderItem> items)
     {
         for (int i = 0; i < items.Count; i++)
-            if (items[i].Color.W * items[i].Tint.W < 1f)
+            if (items[i].Color.W * items[i].Tint.W < 1f || context.Resolve(items[i].Mesh).SeeThroughCorners)
                 return false;
         return true;
     }
