@@ -28,6 +28,9 @@ public sealed class DrawnRun
     public double MeanDrawCalls { get; }
     public double MeanMeshes { get; }
 
+    /// <summary>Of <see cref="MeanMeshes"/>, those the gather looked at one by one (the rest lay in bins out of view); NaN where not counted.</summary>
+    public double MeanMeshesLookedAt { get; init; } = double.NaN;
+
     /// <summary>Mesh vertices handed to GL per drawn frame, on average (sparks and shadows aside).</summary>
     public double MeanVertices { get; }
 
