@@ -152,6 +152,7 @@ public static class DesktopBench
     {
         readonly List<double> times = new(2048);
         long drawCalls, considered, lookedAt, vertices;
+        double step, draw;
 
         public void Frame(float dt, bool timed)
         {
@@ -161,6 +162,8 @@ public static class DesktopBench
             times.Add(ms);
             drawCalls += view.LastWorldDrawCount;
             vertices += view.LastWorldVertexCount;
+            step += view.LastStepMilliseconds;
+            draw += view.LastDrawMilliseconds;
             considered += view.Scene.Considered;
             lookedAt += view.Scene.Considered - view.Scene.LeftAside;
         }
@@ -171,6 +174,8 @@ public static class DesktopBench
             return new DrawnRun(times, 0, times.Count, gameSeconds, (double)drawCalls / n, (double)considered / n, (double)vertices / n)
             {
                 MeanMeshesLookedAt = (double)lookedAt / n,
+                MeanStepMs = step / n,
+                MeanDrawMs = draw / n,
             };
         }
     }

@@ -54,14 +54,21 @@ internal sealed class PairedView : IDisposable
             runtime.ViewportSize = size;
         runtime.Step(dt);
         runtime.Audio.ClearSounds();
+        long drawStart = Stopwatch.GetTimestamp();
+        LastStepMilliseconds = (drawStart - start - input.Ticks) * 1000.0 / Stopwatch.Frequency;
         Raylib.BeginDrawing();
         world.Draw(runtime, w, h);
         ui.Draw(runtime, w, h);
         logOverlay.Draw(runtime, w, h);
         Raylib.EndDrawing();
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
         long ticks = Stopwatch.GetTimestamp() - start - input.Ticks;
         return ticks * 1000.0 / Stopwatch.Frequency;
     }
+
+    /// <summary>Of the last frame's time, the game step's (its input source's aside) and the drawing's with the swap.</summary>
+    public double LastStepMilliseconds { get; private set; }
+    public double LastDrawMilliseconds { get; private set; }
 
     public void Dispose()
     {

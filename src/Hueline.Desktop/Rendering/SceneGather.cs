@@ -62,7 +62,9 @@ internal sealed class SceneGather
 
     // Capacities past the busiest shipped level (about 1,100 meshes, 1,000 in view at most), so
     // no list grows, allocating, in the middle of a level.
-    readonly List<Renderer> renderers = new(2048);
+    List<Renderer> renderers = new(2048);
+    // The previous walk's list and books, while the next walk carries them over.
+    List<Renderer> lastRenderers = new(2048);
     readonly List<ParticleEffect> effects = new(128);
     readonly List<Light> lights = new(4);
     readonly List<Ground> grounds = new(512);
@@ -70,6 +72,7 @@ internal sealed class SceneGather
     // Per renderer (by its place in the list), where its shape last was: a still shape out of
     // view is then passed over on that alone, so a longer course costs little more per frame.
     Placed[] placed = new Placed[2048];
+    Placed[] lastPlaced = new Placed[2048];
     readonly MeshBounds bounds = new();
 
     /// <summary>Metres of course per bin of still shapes.</summary>
@@ -82,8 +85,10 @@ internal sealed class SceneGather
     int words;
     // Per renderer kept aside, the bins it lies in; From > To when it is not.
     (int From, int To)[] spans = new (int, int)[2048];
+    (int From, int To)[] lastSpans = new (int, int)[2048];
     readonly Dictionary<int, List<int>> bins = new();
-    readonly Dictionary<Renderer, int> slotOf = new(2048);
+    Dictionary<Renderer, int> slotOf = new(2048);
+    Dictionary<Renderer, int> lastSlotOf = new(2048);
     readonly List<Transform> moves = new(64);
     int lowestBin = int.MaxValue, highestBin = int.MinValue;
     int keptAside;
@@ -216,10 +221,18 @@ internal sealed class SceneGather
 
     void Walk(Runtime runtime)
     {
-        // What was kept aside is looked at afresh: no longer watched, its bins emptied.
-        for (int i = 0; i < renderers.Count && i < spans.Length; i++)
-            if (spans[i].From <= spans[i].To && !renderers[i].IsDestroyed)
-                renderers[i].Transform.DrawWatched = false;
+        // The last walk's books are kept to carry over what still stands: a shape kept aside
+        // stays in its bins across a walk, so a coin taken or a gate passed on a long course does
+        // not make the next frames look at every shape of it again.
+        (renderers, lastRenderers) = (lastRenderers, renderers);
+        (placed, lastPlaced) = (lastPlaced, placed);
+        (spans, lastSpans) = (lastSpans, spans);
+        (slotOf, lastSlotOf) = (lastSlotOf, slotOf);
+        bool carry = KeepStillAside && ReferenceEquals(runtime, seenRuntime);
+        // Unwatched for now; what is carried over below is watched again.
+        for (int i = 0; i < lastRenderers.Count; i++)
+            if (lastSpans[i].From <= lastSpans[i].To && !lastRenderers[i].IsDestroyed)
+                lastRenderers[i].Transform.DrawWatched = false;
         // Through the pairs: the dictionary's value view is an object made on first use.
         foreach (var (_, list) in bins)
             list.Clear();
@@ -253,7 +266,18 @@ internal sealed class SceneGather
             live[words - 1] = (1UL << (renderers.Count & 63)) - 1;
         slotOf.Clear();
         for (int i = 0; i < renderers.Count; i++)
-            slotOf[renderers[i]] = i;
+        {
+            var r = renderers[i];
+            slotOf[r] = i;
+            if (!carry || !lastSlotOf.TryGetValue(r, out int was))
+                continue;
+            placed[i] = lastPlaced[was];
+            var (from, to) = lastSpans[was];
+            if (from <= to)
+                Bin(i, from, to, r.Transform);
+        }
+        lastSlotOf.Clear();
+        lastRenderers.Clear();
     }
 
     /// <summary>Still shapes that moved since the last frame go back among those looked at every frame.</summary>
@@ -288,6 +312,12 @@ internal sealed class SceneGather
         int from = Key(p.Centre.Z - reach), to = Key(p.Centre.Z + reach);
         if (to - from >= MostBins)
             return;
+        Bin(i, from, to, m.Transform);
+    }
+
+    /// <summary>Puts renderer <paramref name="i"/> in bins <paramref name="from"/> to <paramref name="to"/>, out of those looked at every frame, its transform watched.</summary>
+    void Bin(int i, int from, int to, Transform transform)
+    {
         for (int k = from; k <= to; k++)
         {
             if (!bins.TryGetValue(k, out var list))
@@ -299,7 +329,7 @@ internal sealed class SceneGather
         spans[i] = (from, to);
         live[i >> 6] &= ~(1UL << (i & 63));
         keptAside++;
-        m.Transform.DrawWatched = true;
+        transform.DrawWatched = true;
     }
 
     /// <summary>

@@ -162,7 +162,7 @@ internal static class DrawnBenchmarks
                 double once = Mean(level), many = Mean(laid);
                 ratios[r] = many / once;
                 error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"course_scale_ratio pair {r + 1}: {once:0.000} ms a frame for the level, {many:0.000} for the ten-fold course ({level.FrameMilliseconds.Count} and {laid.FrameMilliseconds.Count} frames), ratio {ratios[r]:0.000}; {level.MeanVertices:0} and {laid.MeanVertices:0} vertices, {level.MeanDrawCalls:0.0} and {laid.MeanDrawCalls:0.0} draws, {level.MeanMeshesLookedAt:0} and {laid.MeanMeshesLookedAt:0} of {level.MeanMeshes:0} and {laid.MeanMeshes:0} shapes looked at a frame"));
+                    $"course_scale_ratio pair {r + 1}: {once:0.000} ms a frame for the level, {many:0.000} for the ten-fold course ({level.FrameMilliseconds.Count} and {laid.FrameMilliseconds.Count} frames), ratio {ratios[r]:0.000} (the game step {level.MeanStepMs:0.000} and {laid.MeanStepMs:0.000} ms, the drawing {level.MeanDrawMs:0.000} and {laid.MeanDrawMs:0.000}); {level.MeanVertices:0} and {laid.MeanVertices:0} vertices, {level.MeanDrawCalls:0.0} and {laid.MeanDrawCalls:0.0} draws, {level.MeanMeshesLookedAt:0} and {laid.MeanMeshesLookedAt:0} of {level.MeanMeshes:0} and {laid.MeanMeshes:0} shapes looked at a frame"));
             }
             Array.Sort(ratios);
             return ratios[CourseRepetitions / 2];

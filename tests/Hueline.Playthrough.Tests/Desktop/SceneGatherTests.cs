@@ -311,6 +311,15 @@ public sealed class SceneGatherTests : IDisposable
                     posts[22].SetActive(true);
                     posts[23].GetComponent<MeshRenderer>()!.Enabled = true;
                     break;
+                case 1000: // a far post carried into the view ahead in the frame something is made far off
+                    posts[120].Transform.Position = new Vector3(-2f, 1f, 560f);
+                    Box("late far", new Vector3(3f, 1f, 2500f));
+                    break;
+                case 1100: // a far post switched off, carried into the view and switched on, all in one frame
+                    posts[130].SetActive(false);
+                    posts[130].Transform.Position = new Vector3(2f, 1f, 600f);
+                    posts[130].SetActive(true);
+                    break;
                 case 1200: // a parent carried ahead of the camera takes its still child along
                     group.Transform.Position = new Vector3(0f, 0f, -1300f);
                     break;
@@ -329,12 +338,50 @@ public sealed class SceneGatherTests : IDisposable
             Assert.True(full.Transparent.SequenceEqual(gather.Transparent), $"frame {frame}: {gather.Transparent.Count} see-through drawn, the full walk {full.Transparent.Count}");
             Assert.True(full.Shadows.SequenceEqual(gather.Shadows), $"frame {frame}: {gather.Shadows.Count} shadows, the full walk {full.Shadows.Count}");
             // What was carried or grown into the view is in it at once.
-            var into = frame switch { 300 => posts[140], 1200 => hung, 1500 => posts[100], _ => null };
+            var into = frame switch { 300 => posts[140], 1000 => posts[120], 1100 => posts[130], 1200 => hung, 1500 => posts[100], _ => null };
             if (into is not null && full.Opaque.Any(i => i.World.Translation == into.Transform.LocalToWorld.Translation))
                 carried++;
         }
-        Assert.Equal(3, carried);
+        Assert.Equal(5, carried);
         // Most of the course was never looked at one by one.
         Assert.InRange(lookedAt, 1, consideredByFull / 3);
+    }
+
+    [Fact]
+    public void Something_made_or_destroyed_far_off_leaves_the_still_shapes_aside()
+    {
+        // A 3 km course of still tiles; each frame a shape far ahead comes or goes, as coins are
+        // taken and gates passed along a long course, and the drawing walks the tree again.
+        const int tiles = 300;
+        for (int i = 0; i < tiles; i++)
+            Box("tile" + i, new Vector3(0f, -1f, i * 10f), new Vector3(10f, 1f, 10f));
+        camera.Transform.Position = new Vector3(0f, 6f, -10f);
+        camera.Transform.LocalEulerAngles = new Vector3(15f, 0f, 0f);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            rt.Step(Frames.Dt);
+            Gather();
+        }
+        var full = new SceneGather { KeepStillAside = false };
+        int walks = gather.Walks;
+        SceneObject? coin = null;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            if (coin is null)
+                coin = Box("coin", new Vector3(0f, 1f, 2500f));
+            else
+            {
+                rt.Destroy(coin);
+                coin = null;
+            }
+            rt.Step(Frames.Dt);
+            Gather();
+            full.Gather(rt, camera, Width, Height);
+            Assert.Equal(walks + frame + 1, gather.Walks);
+            Assert.True(full.Opaque.SequenceEqual(gather.Opaque), $"frame {frame}: {gather.Opaque.Count} drawn, the full walk {full.Opaque.Count}");
+            Assert.Equal(full.Considered, gather.Considered);
+            // The tiles within the fog's reach and the one that came, not the whole course.
+            Assert.InRange(gather.Considered - gather.LeftAside, 1, tiles / 10);
+        }
     }
 }
