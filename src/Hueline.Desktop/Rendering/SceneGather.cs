@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hueline.Engine;
 using EColor = Hueline.Engine.Color;
 using Material = Hueline.Engine.Material;
@@ -13,8 +15,9 @@ namespace Hueline.Desktop.Rendering;
 /// passes draw. The renderers, particle effects and lights are found by walking the tree only
 /// when <see cref="Runtime.DrawnVersion"/> changes (a load, an object made or destroyed, a
 /// renderer, effect or light switched on or off); each frame then reads their current transform and material and keeps
-/// what lies inside the view and nearer than the fog's end. A built-in shape that has stood still
-/// for a frame is kept aside in bins along the course (Z) and its transform watched; each frame
+/// what lies inside the view and nearer than the fog's end. A shape that has stood still for a frame
+/// (a built-in one or a generated mesh, casting no shadow) is kept aside in bins along the course
+/// (Z) and its transform watched, across walks too; each frame
 /// looks only at the bins the view can reach and at the rest, which move, so a longer course costs
 /// the gather little more. A watched shape that moves goes back among the rest.
 /// </summary>
@@ -50,12 +53,14 @@ internal sealed class SceneGather
         public float Radius;
     }
 
-    /// <summary>A primitive's world bounding sphere as of a pose version; drawn unblended then.</summary>
+    /// <summary>A shape's world bounding sphere as of a pose version (and its generated mesh's version); drawn unblended then.</summary>
     struct Placed
     {
         public bool Known;
         public int Version;
         public PrimitiveShape Shape;
+        public Engine.Mesh? Mesh;
+        public int MeshVersion;
         public Vector3 Centre;
         public float Radius;
     }
@@ -90,6 +95,10 @@ internal sealed class SceneGather
     Dictionary<Renderer, int> slotOf = new(2048);
     Dictionary<Renderer, int> lastSlotOf = new(2048);
     readonly List<Transform> moves = new(64);
+    // The generated meshes of the shapes kept aside, with how many use each and its version then:
+    // kept uploaded as the full walk keeps them, and an edited one sends its shapes back.
+    readonly Dictionary<Engine.Mesh, (int Count, int Version)> asideMeshes = new(64, ReferenceEqualityComparer.Instance);
+    readonly List<Engine.Mesh> editedMeshes = new(8);
     int lowestBin = int.MaxValue, highestBin = int.MinValue;
     int keptAside;
     Runtime? seenRuntime;
@@ -182,7 +191,10 @@ internal sealed class SceneGather
                 break;
             }
         if (KeepStillAside)
+        {
             TakeMoves(runtime);
+            TakeAsideMeshes();
+        }
         Want(far, camera.FieldOfView, width / (float)Math.Max(1, height), camera.FogCutoff);
         int wantedAside = 0;
         for (int w = 0; w < words; w++)
@@ -202,9 +214,9 @@ internal sealed class SceneGather
                 if (r is MeshRenderer m)
                 {
                     ref var p = ref placed[i];
-                    bool wasStill = p.Known && p.Version == m.Transform.PoseVersion && p.Shape == m.Shape;
+                    bool wasStill = Still(m, p);
                     AddMeshRenderer(m, ref p);
-                    if (KeepStillAside && wasStill && p.Known && m.Mesh is null && !m.CastShadow && spans[i].From > spans[i].To)
+                    if (KeepStillAside && wasStill && p.Known && !m.CastShadow && spans[i].From > spans[i].To)
                         KeepAside(i, m, p);
                 }
                 else if (r is SkinnedMeshRenderer s)
@@ -239,6 +251,7 @@ internal sealed class SceneGather
         lowestBin = int.MaxValue;
         highestBin = int.MinValue;
         keptAside = 0;
+        asideMeshes.Clear();
         seenRuntime = runtime;
         seenVersion = runtime.DrawnVersion;
         Walks++;
@@ -291,17 +304,56 @@ internal sealed class SceneGather
             var components = o.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                if (components[c] is not MeshRenderer r || !slotOf.TryGetValue(r, out int i) || spans[i].From > spans[i].To)
-                    continue;
-                for (int k = spans[i].From; k <= spans[i].To; k++)
-                    bins[k].Remove(i);
-                spans[i] = (0, -1);
-                live[i >> 6] |= 1UL << (i & 63);
-                keptAside--;
+                if (components[c] is MeshRenderer r && slotOf.TryGetValue(r, out int i) && spans[i].From <= spans[i].To)
+                    Unbin(i);
             }
         }
         moves.Clear();
     }
+
+    /// <summary>
+    /// The generated meshes of shapes kept aside, listed as uploaded this frame; one edited since
+    /// they were kept aside (its bounds may have grown) sends them back among those looked at.
+    /// </summary>
+    void TakeAsideMeshes()
+    {
+        editedMeshes.Clear();
+        foreach (var (mesh, (count, version)) in asideMeshes)
+        {
+            if (count <= 0)
+                continue;
+            if (mesh.Version != version)
+                editedMeshes.Add(mesh);
+            else
+                Meshes.Add(mesh);
+        }
+        for (int e = 0; e < editedMeshes.Count; e++)
+            for (int i = 0; i < renderers.Count; i++)
+                if (spans[i].From <= spans[i].To && ReferenceEquals(placed[i].Mesh, editedMeshes[e]))
+                    Unbin(i);
+        editedMeshes.Clear();
+    }
+
+    /// <summary>Takes renderer <paramref name="i"/> out of its bins, back among those looked at every frame.</summary>
+    void Unbin(int i)
+    {
+        for (int k = spans[i].From; k <= spans[i].To; k++)
+            bins[k].Remove(i);
+        spans[i] = (0, -1);
+        live[i >> 6] |= 1UL << (i & 63);
+        keptAside--;
+        if (placed[i].Mesh is { } mesh)
+        {
+            ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(asideMeshes, mesh);
+            if (!Unsafe.IsNullRef(ref entry))
+                entry.Count--;
+        }
+    }
+
+    /// <summary>Whether the shape stands as it was when last looked at: the same pose, shape and mesh.</summary>
+    static bool Still(MeshRenderer m, in Placed p)
+        => p.Known && p.Version == m.Transform.PoseVersion && p.Shape == m.Shape && ReferenceEquals(p.Mesh, m.Mesh)
+            && (m.Mesh is null || p.MeshVersion == m.Mesh.Version);
 
     /// <summary>Keeps a shape that stood still aside, in the bins its sphere (widened by where its top takes shadows) lies over.</summary>
     void KeepAside(int i, MeshRenderer m, in Placed p)
@@ -323,6 +375,11 @@ internal sealed class SceneGather
             if (!bins.TryGetValue(k, out var list))
                 bins[k] = list = new List<int>();
             list.Add(i);
+        }
+        if (placed[i].Mesh is { } mesh)
+        {
+            ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(asideMeshes, mesh, out bool known);
+            entry = (known && entry.Count > 0 ? entry.Count + 1 : 1, known && entry.Count > 0 ? entry.Version : placed[i].MeshVersion);
         }
         lowestBin = Math.Min(lowestBin, from);
         highestBin = Math.Max(highestBin, to);
@@ -440,10 +497,13 @@ internal sealed class SceneGather
     /// </summary>
     bool PassedOver(MeshRenderer m, ref Placed p)
     {
-        if (!p.Known || p.Version != m.Transform.PoseVersion || p.Shape != m.Shape || m.Mesh is not null || m.CastShadow)
+        if (!Still(m, p) || m.CastShadow)
             return false;
         if (view.Sees(p.Centre, p.Radius))
             return false;
+        // Kept uploaded, seen or not, as the full walk keeps it.
+        if (m.Mesh is not null)
+            Meshes.Add(m.Mesh);
         Considered++;
         Culled++;
         if (TakesShadows(m) && view.Sees(p.Centre, p.Radius + ShadowReach))
@@ -466,7 +526,7 @@ internal sealed class SceneGather
         var material = m.SharedMaterial;
         if (Visible(mesh, world, out var drawn, out var centre, out float radius))
             Add(drawn, world, material, EColor.White, box: m.Mesh is null && m.Shape == PrimitiveShape.Cube);
-        placed = new Placed { Known = !blended, Version = m.Transform.PoseVersion, Shape = m.Shape, Centre = centre, Radius = radius };
+        placed = new Placed { Known = !blended, Version = m.Transform.PoseVersion, Shape = m.Shape, Mesh = m.Mesh, MeshVersion = m.Mesh?.Version ?? 0, Centre = centre, Radius = radius };
         if (m.CastShadow)
             AddCaster(blended ? Vector3.Transform(m.Transform.Position, blend) : m.Transform.Position, m.Transform.LossyScale);
         else if (TakesShadows(m))

@@ -271,10 +271,19 @@ public sealed class SceneGatherTests : IDisposable
     [Fact]
     public void Keeping_still_shapes_aside_draws_what_the_full_walk_draws_over_a_camera_run_with_shapes_moved_made_destroyed_and_switched()
     {
-        // A 3 km course: ground tiles, posts, see-through panels, a runner casting a shadow.
+        // A 3 km course: ground tiles, posts, see-through panels, signs sharing a generated mark,
+        // a runner casting a shadow.
         var posts = new System.Collections.Generic.List<SceneObject>();
+        var mark = new Engine.Mesh("mark", [new(-0.5f, 0f, 0f), new(0.5f, 0f, 0f), new(0f, 1f, 0f)], [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2]);
+        var other = new Engine.Mesh("other", [new(-1f, 0f, 0f), new(1f, 0f, 0f), new(0f, 2f, 0f)], [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2]);
+        var signs = new System.Collections.Generic.List<SceneObject>();
         for (int i = 0; i < 150; i++)
         {
+            if (i % 3 == 0)
+            {
+                signs.Add(Box("sign" + i, new Vector3(-3f, 2f, i * 20f + 3f)));
+                signs[^1].GetComponent<MeshRenderer>()!.Mesh = mark;
+            }
             Box("tile" + i, new Vector3(0f, -1f, i * 20f), new Vector3(10f, 1f, 20f));
             posts.Add(Box("post" + i, new Vector3(i % 2 == 0 ? -4f : 4f, 1f, i * 20f + 7f), new Vector3(0.5f, 3f, 0.5f)));
             if (i % 5 == 0)
@@ -323,6 +332,13 @@ public sealed class SceneGatherTests : IDisposable
                 case 1200: // a parent carried ahead of the camera takes its still child along
                     group.Transform.Position = new Vector3(0f, 0f, -1300f);
                     break;
+                case 1300: // the far signs' shared mark is edited to reach back into the view
+                    mark.Vertices[2] = new Vector3(0f, 1f, -400f);
+                    mark.MarkChanged();
+                    break;
+                case 1400: // a far sign is given another mesh
+                    signs[45].GetComponent<MeshRenderer>()!.Mesh = other;
+                    break;
                 case 1500: // a far post grows until it reaches into the view
                     posts[100].Transform.LocalScale = new Vector3(0.5f, 3f, 2400f);
                     break;
@@ -337,6 +353,8 @@ public sealed class SceneGatherTests : IDisposable
             Assert.True(full.Opaque.SequenceEqual(gather.Opaque), $"frame {frame}: {gather.Opaque.Count} opaque drawn, the full walk {full.Opaque.Count}");
             Assert.True(full.Transparent.SequenceEqual(gather.Transparent), $"frame {frame}: {gather.Transparent.Count} see-through drawn, the full walk {full.Transparent.Count}");
             Assert.True(full.Shadows.SequenceEqual(gather.Shadows), $"frame {frame}: {gather.Shadows.Count} shadows, the full walk {full.Shadows.Count}");
+            // Every generated mesh stays uploaded, seen or not.
+            Assert.True(full.Meshes.ToHashSet().SetEquals(gather.Meshes), $"frame {frame}: {gather.Meshes.Distinct().Count()} meshes kept, the full walk {full.Meshes.Distinct().Count()}");
             // What was carried or grown into the view is in it at once.
             var into = frame switch { 300 => posts[140], 1000 => posts[120], 1100 => posts[130], 1200 => hung, 1500 => posts[100], _ => null };
             if (into is not null && full.Opaque.Any(i => i.World.Translation == into.Transform.LocalToWorld.Translation))
