@@ -225,8 +225,10 @@ internal sealed class SceneGather
                 }
             }
         }
+        // An effect with nothing alive (most of a long course's, between bursts) is passed over
+        // before its object is looked at.
         for (int i = 0; i < effects.Count; i++)
-            if (effects[i] is { Enabled: true, IsDestroyed: false } p && p.Object.ActiveInHierarchy)
+            if (effects[i] is { Enabled: true, IsDestroyed: false } p && p.Alive.Length > 0 && p.Object.ActiveInHierarchy)
                 AddParticles(p);
         PlaceShadows();
     }
