@@ -91,6 +91,8 @@ internal sealed class SceneGather
     // Per renderer kept aside, the bins it lies in; From > To when it is not.
     (int From, int To)[] spans = new (int, int)[2048];
     (int From, int To)[] lastSpans = new (int, int)[2048];
+    // Per renderer of the last walk, whether this walk carried it over.
+    bool[] carried = new bool[2048];
     readonly Dictionary<int, List<int>> bins = new();
     Dictionary<Renderer, int> slotOf = new(2048);
     Dictionary<Renderer, int> lastSlotOf = new(2048);
@@ -243,10 +245,6 @@ internal sealed class SceneGather
         (spans, lastSpans) = (lastSpans, spans);
         (slotOf, lastSlotOf) = (lastSlotOf, slotOf);
         bool carry = KeepStillAside && ReferenceEquals(runtime, seenRuntime);
-        // Unwatched for now; what is carried over below is watched again.
-        for (int i = 0; i < lastRenderers.Count; i++)
-            if (lastSpans[i].From <= lastSpans[i].To && !lastRenderers[i].IsDestroyed)
-                lastRenderers[i].Transform.DrawWatched = false;
         // Through the pairs: the dictionary's value view is an object made on first use.
         foreach (var (_, list) in bins)
             list.Clear();
@@ -265,10 +263,11 @@ internal sealed class SceneGather
             Walk(roots[i]);
         if (placed.Length < renderers.Count)
             placed = new Placed[renderers.Count * 2];
-        Array.Clear(placed);
         if (spans.Length < renderers.Count)
             spans = new (int, int)[renderers.Count * 2];
-        Array.Fill(spans, (0, -1));
+        if (carried.Length < lastRenderers.Count)
+            carried = new bool[lastRenderers.Count * 2];
+        Array.Clear(carried, 0, lastRenderers.Count);
         words = (renderers.Count + 63) >> 6;
         if (live.Length < words)
         {
@@ -280,19 +279,44 @@ internal sealed class SceneGather
         if ((renderers.Count & 63) != 0)
             live[words - 1] = (1UL << (renderers.Count & 63)) - 1;
         slotOf.Clear();
+        int next = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             slotOf[r] = i;
-            if (!carry || !lastSlotOf.TryGetValue(r, out int was))
+            placed[i] = default;
+            spans[i] = (0, -1);
+            if (!carry)
                 continue;
+            // Both lists are in tree order, so the last one mostly goes on where it left off: a
+            // few renderers come or go and shift the rest.
+            int was = next;
+            if (next >= lastRenderers.Count || !ReferenceEquals(lastRenderers[next], r))
+                if (!lastSlotOf.TryGetValue(r, out was))
+                    continue;
+            next = was + 1;
+            carried[was] = true;
             placed[i] = lastPlaced[was];
             var (from, to) = lastSpans[was];
+            // Still watched from before.
             if (from <= to)
-                Bin(i, from, to, r.Transform);
+                Bin(i, from, to);
         }
+        // Kept aside before and gone now: no longer watched, unless its object's other renderer still is.
+        for (int i = 0; i < lastRenderers.Count; i++)
+            if (lastSpans[i].From <= lastSpans[i].To && !carried[i] && !lastRenderers[i].IsDestroyed)
+                Unwatch(lastRenderers[i].Transform);
         lastSlotOf.Clear();
         lastRenderers.Clear();
+    }
+
+    void Unwatch(Transform transform)
+    {
+        var components = transform.Object.Components;
+        for (int c = 0; c < components.Count; c++)
+            if (components[c] is MeshRenderer m && slotOf.TryGetValue(m, out int i) && spans[i].From <= spans[i].To)
+                return;
+        transform.DrawWatched = false;
     }
 
     /// <summary>Still shapes that moved since the last frame go back among those looked at every frame.</summary>
@@ -366,11 +390,12 @@ internal sealed class SceneGather
         int from = Key(p.Centre.Z - reach), to = Key(p.Centre.Z + reach);
         if (to - from >= MostBins)
             return;
-        Bin(i, from, to, m.Transform);
+        Bin(i, from, to);
+        m.Transform.DrawWatched = true;
     }
 
-    /// <summary>Puts renderer <paramref name="i"/> in bins <paramref name="from"/> to <paramref name="to"/>, out of those looked at every frame, its transform watched.</summary>
-    void Bin(int i, int from, int to, Transform transform)
+    /// <summary>Puts renderer <paramref name="i"/> in bins <paramref name="from"/> to <paramref name="to"/>, out of those looked at every frame; the caller sees that its transform is watched.</summary>
+    void Bin(int i, int from, int to)
     {
         for (int k = from; k <= to; k++)
         {
@@ -388,7 +413,6 @@ internal sealed class SceneGather
         spans[i] = (from, to);
         live[i >> 6] &= ~(1UL << (i & 63));
         keptAside++;
-        transform.DrawWatched = true;
     }
 
     /// <summary>

@@ -289,6 +289,8 @@ public sealed class SceneGatherTests : IDisposable
             if (i % 5 == 0)
                 Box("panel" + i, new Vector3(0f, 1f, i * 20f + 13f), new Vector3(6f, 2f, 0.1f), MaterialShader.Transparent);
         }
+        // A far post with a second shape on it.
+        posts[110].AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
         var runner = Box("runner", new Vector3(0f, 0.5f, 5f));
         runner.GetComponent<MeshRenderer>()!.CastShadow = true;
         var group = rt.CreateObject("group");
@@ -339,6 +341,12 @@ public sealed class SceneGatherTests : IDisposable
                 case 1400: // a far sign is given another mesh
                     signs[45].GetComponent<MeshRenderer>()!.Mesh = other;
                     break;
+                case 1450: // one of the far post's two shapes switched off, then the post carried into the view
+                    posts[110].GetComponent<MeshRenderer>()!.Enabled = false;
+                    break;
+                case 1460:
+                    posts[110].Transform.Position = new Vector3(-2f, 1f, 760f);
+                    break;
                 case 1500: // a far post grows until it reaches into the view
                     posts[100].Transform.LocalScale = new Vector3(0.5f, 3f, 2400f);
                     break;
@@ -356,11 +364,11 @@ public sealed class SceneGatherTests : IDisposable
             // Every generated mesh stays uploaded, seen or not.
             Assert.True(full.Meshes.ToHashSet().SetEquals(gather.Meshes), $"frame {frame}: {gather.Meshes.Distinct().Count()} meshes kept, the full walk {full.Meshes.Distinct().Count()}");
             // What was carried or grown into the view is in it at once.
-            var into = frame switch { 300 => posts[140], 1000 => posts[120], 1100 => posts[130], 1200 => hung, 1500 => posts[100], _ => null };
+            var into = frame switch { 300 => posts[140], 1000 => posts[120], 1100 => posts[130], 1200 => hung, 1460 => posts[110], 1500 => posts[100], _ => null };
             if (into is not null && full.Opaque.Any(i => i.World.Translation == into.Transform.LocalToWorld.Translation))
                 carried++;
         }
-        Assert.Equal(5, carried);
+        Assert.Equal(6, carried);
         // Most of the course was never looked at one by one.
         Assert.InRange(lookedAt, 1, consideredByFull / 3);
     }
