@@ -42,6 +42,7 @@ internal sealed unsafe class FontSet : IDisposable
             && TryLoad(Path.Combine(dir, BoldFile), cacheDirectory, log, out bold))
         {
             ownsFonts = true;
+            whiteCorner = WhiteCorner(bold.Texture);
             return;
         }
         if (UsesDistanceField)
@@ -137,14 +138,76 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Text drawn between <see cref="Begin"/> and <see cref="End"/> goes through the distance-field shader.</summary>
     public void Begin()
     {
-        if (UsesDistanceField)
+        if (UsesDistanceField && !held)
             Raylib.BeginShaderMode(shader);
     }
 
     public void End()
     {
-        if (UsesDistanceField)
+        if (UsesDistanceField && !held)
             Raylib.EndShaderMode();
+    }
+
+    bool held;
+    Texture2D shapesTexture;
+    Rectangle shapesSource;
+
+    /// <summary>
+    /// Until <see cref="Release"/>, plain shapes are drawn through the text shader from the white
+    /// corner of the bold atlas, so they and bold text share one draw: under software GL each
+    /// draw costs tens of microseconds, and a text drawn in its own shader cost two. The corner
+    /// is opaque white, which the text shader turns into the shape's own colour, as raylib's
+    /// shader does from its white texture. <see cref="Begin"/> and <see cref="End"/> change
+    /// nothing meanwhile. False, and nothing held, without such a corner.
+    /// </summary>
+    public bool Hold()
+    {
+        if (held || whiteCorner is not { } corner)
+            return false;
+        shapesTexture = Raylib.GetShapesTexture();
+        shapesSource = Raylib.GetShapesTextureRectangle();
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShapesTexture(bold.Texture, corner);
+        held = true;
+        return true;
+    }
+
+    public void Release()
+    {
+        if (!held)
+            return;
+        held = false;
+        Raylib.SetShapesTexture(shapesTexture, shapesSource);
+        Raylib.EndShaderMode();
+    }
+
+    // A point in the bold atlas's opaque white corner (raylib leaves 3 by 3 texels for shapes),
+    // as a source rectangle a thousandth of a texel wide: a shape's corners then read only the
+    // middle texel and its neighbours, and so does the screen-space slope the text shader takes
+    // at a shape's edge (from the texture coordinates carried past it), so every fragment of a
+    // shape reads opaque white. Null when the corner is not there.
+    Rectangle? whiteCorner;
+
+    static Rectangle? WhiteCorner(Texture2D atlas)
+    {
+        if (atlas.Id == 0 || atlas.Width < 3 || atlas.Height < 3)
+            return null;
+        var image = Raylib.LoadImageFromTexture(atlas);
+        try
+        {
+            for (int y = atlas.Height - 3; y < atlas.Height; y++)
+                for (int x = atlas.Width - 3; x < atlas.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255)
+                        return null;
+                }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        return new Rectangle(atlas.Width - 1.5f, atlas.Height - 1.5f, 0.001f, 0.001f);
     }
 
     /// <summary>Writes one line into the shared UTF-8 buffer, zero-terminated, without allocating.</summary>

@@ -22,6 +22,12 @@ internal sealed unsafe class UiPainter : IDisposable
 
     public UiPainter(FontSet fonts) => this.fonts = fonts;
 
+    /// <summary>
+    /// Shapes and bold text in one draw where they can be (see <see cref="FontSet.Hold"/>); off,
+    /// each text is drawn in a shader switched to and back. The pixels are the same either way.
+    /// </summary>
+    internal bool OneDraw { get; set; } = true;
+
     public void Draw(Runtime runtime, int width, int height)
     {
         ui = runtime.UI;
@@ -32,8 +38,18 @@ internal sealed unsafe class UiPainter : IDisposable
         // 2D shapes come in both windings; culling would drop half of them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < canvases.Count; i++)
-            DrawTree(canvases[i].Object, Vector2.Zero, 1f, false);
+        bool held = OneDraw && fonts.Hold();
+        try
+        {
+            for (int i = 0; i < canvases.Count; i++)
+                DrawTree(canvases[i].Object, Vector2.Zero, 1f, false);
+        }
+        finally
+        {
+            // raylib's own white texture for shapes again, whatever else draws next.
+            if (held)
+                fonts.Release();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _ = width;

@@ -24,11 +24,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Frame it was last drawn in, to let unused meshes go.</summary>
     public int LastUsedFrame { get; set; }
 
-    GpuMesh(Mesh mesh, bool dynamic)
+    GpuMesh(Mesh mesh, bool dynamic, bool seeThroughCorners)
     {
         this.mesh = mesh;
         Dynamic = dynamic;
+        SeeThroughCorners = seeThroughCorners;
     }
+
+    /// <summary>Whether a corner's own colour lets what lies behind it show.</summary>
+    public bool SeeThroughCorners { get; }
 
     public static GpuMesh From(Geometry g) =>
         Upload(
@@ -68,6 +72,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var nor = m.NormalsAs<Vector3>();
         var tan = m.TangentsAs<Vector4>();
         var col = m.Colors != null ? m.ColorsAs<Raylib_cs.Color>() : default;
+        bool seeThrough = false;
         for (int v = 0; v < vertexCount; v++)
         {
             int src = indexed ? v : indices[v];
@@ -75,7 +80,10 @@ internal sealed unsafe class GpuMesh : IDisposable
             nor[v] = n[src];
             tan[v] = new Vector4(smooth[src], 1f);
             if (m.Colors != null)
+            {
                 col[v] = Convert(colors[src]);
+                seeThrough |= col[v].A < 255;
+            }
         }
         if (indexed)
         {
@@ -86,7 +94,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         System.Buffers.ArrayPool<Vector3>.Shared.Return(smoothBuffer);
         System.Buffers.ArrayPool<(int, int, int)>.Shared.Return(keyBuffer);
         Raylib.UploadMesh(ref m, dynamic);
-        return new GpuMesh(m, dynamic);
+        return new GpuMesh(m, dynamic, seeThrough);
     }
 
     /// <summary>Replaces positions and normals of a dynamic mesh (same vertex count) on the GPU.</summary>

@@ -12,29 +12,42 @@ namespace Hueline.Desktop.Rendering;
 internal sealed class ShadowPass : IWorldPass, IDisposable
 {
     const int Slices = 20;
-    // Per slice: the centre to the inner ring, then the inner ring to the clear rim.
-    const int DiscVertices = Slices * 9;
+    // A disc's corners: the centre, the inner ring and the clear rim, each ring closed by a
+    // corner of its own at the last angle, as each slice's two angles were worked out.
+    const int Inner = 1, Rim = Inner + Slices + 1, DiscCorners = Rim + Slices + 1;
     static readonly Vector2[] Ring = MakeRing();
+    // Per slice: the centre to the inner ring, then the inner ring to the clear rim.
+    static readonly ushort[] Disc = MakeDisc();
 
     readonly ShaderProgram program = new(ShaderSources.ColorVertex, ShaderSources.ColorFragment);
-    readonly ColorVertexBuffer buffer = new();
+    readonly ColorVertexBuffer buffer = new(Disc, DiscCorners);
 
     public void Draw(DrawContext context, SceneGather scene)
     {
         var shadows = scene.Shadows;
         if (shadows.Count == 0 || !program.Valid)
             return;
-        buffer.Reserve(shadows.Count * DiscVertices);
-        buffer.Count = 0;
-        for (int i = 0; i < shadows.Count; i++)
-            SoftDisc(buffer, shadows[i].Centre, shadows[i].Radius, shadows[i].Alpha);
+        buffer.Reserve(shadows.Count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        buffer.Draw(program.Material);
-        context.CountDraw();
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            if (buffer.Full)
+                Flush(context);
+            SoftDisc(buffer, shadows[i].Centre, shadows[i].Radius, shadows[i].Alpha);
+        }
+        Flush(context);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    void Flush(DrawContext context)
+    {
+        if (buffer.Shapes == 0)
+            return;
+        buffer.Draw(program.Material);
+        context.CountDraw();
     }
 
     // The rim's corners, the last the first again, as each slice's two angles were worked out.
@@ -49,30 +62,32 @@ internal sealed class ShadowPass : IWorldPass, IDisposable
         return ring;
     }
 
+    static ushort[] MakeDisc()
+    {
+        var disc = new ushort[Slices * 9];
+        for (int i = 0, k = 0; i < Slices; i++)
+        {
+            ushort inner0 = (ushort)(Inner + i), inner1 = (ushort)(Inner + i + 1), rim0 = (ushort)(Rim + i), rim1 = (ushort)(Rim + i + 1);
+            ReadOnlySpan<ushort> slice = [0, inner0, inner1, inner0, rim0, rim1, inner0, rim1, inner1];
+            slice.CopyTo(disc.AsSpan(k));
+            k += slice.Length;
+        }
+        return disc;
+    }
+
     static void SoftDisc(ColorVertexBuffer to, Vector3 centre, float radius, byte alpha)
     {
         var full = new Color((byte)0, (byte)0, (byte)0, alpha);
         var mid = new Color((byte)0, (byte)0, (byte)0, (byte)(alpha * 0.8f));
         var clear = new Color((byte)0, (byte)0, (byte)0, (byte)0);
-        for (int i = 0; i < Slices; i++)
+        to.Put(0, centre, full);
+        for (int i = 0; i <= Slices; i++)
         {
-            float c0 = Ring[i].X, s0 = Ring[i].Y, c1 = Ring[i + 1].X, s1 = Ring[i + 1].Y;
-            var inner0 = new Vector3(centre.X + c0 * radius * 0.55f, centre.Y, centre.Z + s0 * radius * 0.55f);
-            var inner1 = new Vector3(centre.X + c1 * radius * 0.55f, centre.Y, centre.Z + s1 * radius * 0.55f);
-            var rim0 = new Vector3(centre.X + c0 * radius, centre.Y, centre.Z + s0 * radius);
-            var rim1 = new Vector3(centre.X + c1 * radius, centre.Y, centre.Z + s1 * radius);
-            to.Put(centre, full);
-            to.Put(inner0, mid);
-            to.Put(inner1, mid);
-
-            to.Put(inner0, mid);
-            to.Put(rim0, clear);
-            to.Put(rim1, clear);
-
-            to.Put(inner0, mid);
-            to.Put(rim1, clear);
-            to.Put(inner1, mid);
+            float c = Ring[i].X, s = Ring[i].Y;
+            to.Put(Inner + i, new Vector3(centre.X + c * radius * 0.55f, centre.Y, centre.Z + s * radius * 0.55f), mid);
+            to.Put(Rim + i, new Vector3(centre.X + c * radius, centre.Y, centre.Z + s * radius), clear);
         }
+        to.Next();
     }
 
     public void Dispose()

@@ -1,79 +1,98 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Raylib_cs;
 
 namespace Hueline.Desktop.Rendering;
 
 /// <summary>
-/// Sparks and their streaks, flat-coloured, written straight into one vertex buffer per blend
-/// mode and drawn with one call each: a flame keeps hundreds of sparks alive, and feeding them
-/// vertex by vertex through raylib's shape batch cost a native call per corner on the drawing
-/// thread. Flat colour shows only an outline, so a spark is a hexagon and a streak a tapered
-/// band, both turned to face the eye: round and solid from every side, for a sixth of the
-/// vertices a solid spark took (under software GL each vertex is shaded on the drawing thread).
+/// Sparks and their streaks, flat-coloured, written straight into a vertex buffer and drawn with
+/// one call per blend mode: a flame keeps hundreds of sparks alive, and feeding them vertex by
+/// vertex through raylib's shape batch cost a native call per corner on the drawing thread.
+/// Flat colour shows only an outline, so a spark is a hexagon and a streak a tapered band, both
+/// turned to face the eye: round and solid from every side. A hexagon's six corners are shared
+/// by its four triangles (under software GL each corner handed to GL is shaded on the drawing
+/// thread).
 /// </summary>
 internal sealed unsafe class SparkPass : IWorldPass, IDisposable
 {
     const int Sides = 6;
-    // Per spark: a fan over the hexagon's rim. Per streak: one quad.
-    const int SparkVertices = (Sides - 2) * 3, StreakVertices = 6;
     static readonly Vector2[] Ring = MakeRing(Sides);
 
+    // Every shape is six corners as a fan from the first: a spark's hexagon, or a streak's band
+    // (its four corners, the last twice over, so the fan's last two triangles have no area).
+    static readonly ushort[] Fan = [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5];
+
     readonly ShaderProgram program = new(ShaderSources.ColorVertex, ShaderSources.ColorFragment);
-    // Opaque, see-through and additive: each its own buffer, drawn in that order.
-    readonly ColorVertexBuffer[] buffers = [new(), new(), new()];
+    readonly ColorVertexBuffer buffer = new(Fan, Sides);
 
     public void Draw(DrawContext context, SceneGather scene)
     {
         var sparks = scene.Sparks;
         if (sparks.Count == 0 || !program.Valid)
             return;
-        for (int b = 0; b < buffers.Length; b++)
-            buffers[b].Count = 0;
-        for (int i = 0; i < sparks.Count; i++)
+        Rlgl.DrawRenderBatchActive();
+        // Faces turned to the eye are seen from the front whatever their winding.
+        Rlgl.DisableBackfaceCulling();
+        // Opaque, see-through and additive, in that order, each in as few draws as the buffer allows.
+        for (int group = 0; group < 3; group++)
         {
-            var s = sparks[i];
-            buffers[Group(s.Mode)].Count += SparkVertices;
-            if (s.HasTrail)
-                buffers[Group(s.TrailMode)].Count += StreakVertices;
+            int shapes = 0;
+            for (int i = 0; i < sparks.Count; i++)
+            {
+                var s = sparks[i];
+                if (Group(s.Mode) == group)
+                    shapes++;
+                if (s.HasTrail && Group(s.TrailMode) == group)
+                    shapes++;
+            }
+            if (shapes == 0)
+                continue;
+            buffer.Reserve(shapes);
+            if (group > 0)
+                Rlgl.DisableDepthMask();
+            if (group == 2)
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            Fill(context, sparks, group);
+            if (group == 2)
+                Raylib.EndBlendMode();
+            if (group > 0)
+                Rlgl.EnableDepthMask();
         }
-        for (int b = 0; b < buffers.Length; b++)
-        {
-            buffers[b].Reserve(buffers[b].Count);
-            buffers[b].Count = 0;
-        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void Fill(DrawContext context, List<SceneGather.Spark> sparks, int group)
+    {
         var eye = context.ViewPosition;
         var right = context.ViewRight;
         var up = context.ViewUp;
         for (int i = 0; i < sparks.Count; i++)
         {
             var s = sparks[i];
-            // The streak first, so its spark lies over it as before.
-            if (s.HasTrail)
-                Streak(buffers[Group(s.TrailMode)], s.TrailEnd, s.Position, s.Radius * 0.15f, s.Radius * 0.5f, eye, DrawContext.ToColor(s.TrailColor));
-            Spark(buffers[Group(s.Mode)], s.Position, s.Radius, right, up, DrawContext.ToColor(s.Color));
+            // The streak first, so its spark lies over it.
+            if (s.HasTrail && Group(s.TrailMode) == group)
+            {
+                if (buffer.Full)
+                    Flush(context);
+                Streak(buffer, s.TrailEnd, s.Position, s.Radius * 0.15f, s.Radius * 0.5f, eye, DrawContext.ToColor(s.TrailColor));
+            }
+            if (Group(s.Mode) == group)
+            {
+                if (buffer.Full)
+                    Flush(context);
+                Spark(buffer, s.Position, s.Radius, right, up, DrawContext.ToColor(s.Color));
+            }
         }
+        Flush(context);
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        // Faces turned to the eye are seen from the front whatever their winding.
-        Rlgl.DisableBackfaceCulling();
-        for (int b = 0; b < buffers.Length; b++)
-        {
-            var buffer = buffers[b];
-            if (buffer.Count == 0)
-                continue;
-            if (b > 0)
-                Rlgl.DisableDepthMask();
-            if (b == 2)
-                Raylib.BeginBlendMode(BlendMode.Additive);
-            buffer.Draw(program.Material);
-            context.CountDraw();
-            if (b == 2)
-                Raylib.EndBlendMode();
-            if (b > 0)
-                Rlgl.EnableDepthMask();
-        }
-        Rlgl.EnableBackfaceCulling();
+    void Flush(DrawContext context)
+    {
+        if (buffer.Shapes == 0)
+            return;
+        buffer.Draw(program.Material);
+        context.CountDraw();
     }
 
     static Vector2[] MakeRing(int sides)
@@ -87,16 +106,9 @@ internal sealed unsafe class SparkPass : IWorldPass, IDisposable
     /// <summary>A hexagon of <paramref name="radius"/> in the view's plane.</summary>
     static void Spark(ColorVertexBuffer to, Vector3 at, float radius, Vector3 right, Vector3 up, Color color)
     {
-        var first = at + (right * Ring[0].X + up * Ring[0].Y) * radius;
-        var previous = at + (right * Ring[1].X + up * Ring[1].Y) * radius;
-        for (int i = 2; i < Sides; i++)
-        {
-            var next = at + (right * Ring[i].X + up * Ring[i].Y) * radius;
-            to.Put(first, color);
-            to.Put(previous, color);
-            to.Put(next, color);
-            previous = next;
-        }
+        for (int i = 0; i < Sides; i++)
+            to.Put(i, at + (right * Ring[i].X + up * Ring[i].Y) * radius, color);
+        to.Next();
     }
 
     /// <summary>A band <paramref name="fromRadius"/> either side of its line at <paramref name="from"/>, <paramref name="toRadius"/> at <paramref name="to"/>, broadside to the eye.</summary>
@@ -111,12 +123,13 @@ internal sealed unsafe class SparkPass : IWorldPass, IDisposable
         side = Vector3.Normalize(side);
         Vector3 a0 = from - side * fromRadius, b0 = from + side * fromRadius;
         Vector3 a1 = end - side * toRadius, b1 = end + side * toRadius;
-        to.Put(a0, color);
-        to.Put(b0, color);
-        to.Put(b1, color);
-        to.Put(a0, color);
-        to.Put(b1, color);
-        to.Put(a1, color);
+        to.Put(0, a0, color);
+        to.Put(1, b0, color);
+        to.Put(2, b1, color);
+        to.Put(3, a1, color);
+        to.Put(4, a1, color);
+        to.Put(5, a1, color);
+        to.Next();
     }
 
     static int Group(SurfaceMode m) => m switch
@@ -128,8 +141,7 @@ internal sealed unsafe class SparkPass : IWorldPass, IDisposable
 
     public void Dispose()
     {
-        foreach (var buffer in buffers)
-            buffer.Dispose();
+        buffer.Dispose();
         program.Dispose();
     }
 }
