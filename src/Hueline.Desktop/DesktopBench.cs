@@ -117,4 +117,66 @@ public static class DesktopBench
             DrawVsFloorRatio = floorDraw > 0 ? ownDraw / floorDraw : double.NaN,
         };
     }
+
+    /// <summary>
+    /// Two runtimes, their scenes loaded, played in one uncapped window of the given size at a
+    /// fixed 62 steps a second, frame by frame in turn, so every timed frame of either has a frame
+    /// of the other beside it under the same load, driver state and collector. The frames of the
+    /// first <paramref name="skipSeconds"/> of game time are drawn untimed, then
+    /// <paramref name="seconds"/> more are timed. A frame's time is its wall time (game step,
+    /// drawing and buffer swap) less its input source's (see <see cref="PairedView.Frame"/>).
+    /// Needs a display.
+    /// </summary>
+    public static (DrawnRun First, DrawnRun Second) PlayPaired(Runtime first, IInputSource firstInput, Runtime second, IInputSource secondInput, int width, int height, double skipSeconds, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(first);
+        ArgumentNullException.ThrowIfNull(second);
+        const float dt = 1f / 62f;
+        using var window = DesktopWindow.Open(first, new DesktopOptions { Silent = true, Width = width, Height = height, InputOverride = firstInput });
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        using var a = window.Pair(first, firstInput);
+        using var b = window.Pair(second, secondInput);
+        var tally = new[] { new Tally(a), new Tally(b) };
+        double startA = first.Time.RealTimeSinceStart, startB = second.Time.RealTimeSinceStart;
+        while (first.Time.RealTimeSinceStart - startA < skipSeconds + seconds)
+        {
+            bool timed = first.Time.RealTimeSinceStart - startA >= skipSeconds && second.Time.RealTimeSinceStart - startB >= skipSeconds;
+            tally[0].Frame(dt, timed);
+            tally[1].Frame(dt, timed);
+        }
+        return (tally[0].Run(first.Time.RealTimeSinceStart - startA), tally[1].Run(second.Time.RealTimeSinceStart - startB));
+    }
+
+    /// <summary>One side of a paired run: its timed frames and what they drew.</summary>
+    sealed class Tally(PairedView view)
+    {
+        readonly List<double> times = new(2048);
+        long drawCalls, considered, lookedAt, vertices;
+        double step, draw;
+
+        public void Frame(float dt, bool timed)
+        {
+            double ms = view.Frame(dt);
+            if (!timed)
+                return;
+            times.Add(ms);
+            drawCalls += view.LastWorldDrawCount;
+            vertices += view.LastWorldVertexCount;
+            step += view.LastStepMilliseconds;
+            draw += view.LastDrawMilliseconds;
+            considered += view.Scene.Considered;
+            lookedAt += view.Scene.Considered - view.Scene.LeftAside;
+        }
+
+        public DrawnRun Run(double gameSeconds)
+        {
+            int n = Math.Max(1, times.Count);
+            return new DrawnRun(times, 0, times.Count, gameSeconds, (double)drawCalls / n, (double)considered / n, (double)vertices / n)
+            {
+                MeanMeshesLookedAt = (double)lookedAt / n,
+                MeanStepMs = step / n,
+                MeanDrawMs = draw / n,
+            };
+        }
+    }
 }

@@ -32,6 +32,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
     readonly KeyQueue keys = new();
     readonly RawButtonEvents? buttons;
     readonly WindowMemory? memory;
+    readonly string? fontDirectory;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -67,6 +68,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
 
         if (!options.Silent && AudioProbe.DeviceLikely())
             sound = new SoundPlayer(options.SoundNames);
+        fontDirectory = options.FontDirectory;
         fonts = new FontSet(options.FontDirectory, runtime.Log.Write, runtime.Options.DataDirectory);
         world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);
@@ -192,6 +194,12 @@ internal sealed unsafe class DesktopWindow : IDisposable
         // Flushed but not presented: the first real frame clears the screen and draws over it.
         Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>
+    /// For the bench: <paramref name="other"/> drawn in this window with a renderer of its own,
+    /// fed by <paramref name="input"/>; dispose it before the window.
+    /// </summary>
+    internal PairedView Pair(Runtime other, IInputSource input) => new(other, input, fonts, fontDirectory);
 
     /// <summary>Managed bytes the last frame's drawing allocated (the game step not counted).</summary>
     public long LastDrawAllocatedBytes { get; private set; }

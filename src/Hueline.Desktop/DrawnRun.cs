@@ -28,6 +28,13 @@ public sealed class DrawnRun
     public double MeanDrawCalls { get; }
     public double MeanMeshes { get; }
 
+    /// <summary>Of <see cref="MeanMeshes"/>, those the gather looked at one by one (the rest lay in bins out of view); NaN where not counted.</summary>
+    public double MeanMeshesLookedAt { get; init; } = double.NaN;
+
+    /// <summary>Of a frame's time on average, the game step's and the drawing's with the swap; NaN where not counted apart.</summary>
+    public double MeanStepMs { get; init; } = double.NaN;
+    public double MeanDrawMs { get; init; } = double.NaN;
+
     /// <summary>Mesh vertices handed to GL per drawn frame, on average (sparks and shadows aside).</summary>
     public double MeanVertices { get; }
 

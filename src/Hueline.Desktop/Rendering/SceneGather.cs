@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hueline.Engine;
 using EColor = Hueline.Engine.Color;
 using Material = Hueline.Engine.Material;
@@ -13,8 +15,9 @@ namespace Hueline.Desktop.Rendering;
 /// passes draw. The renderers, particle effects and lights are found by walking the tree only
 /// when <see cref="Runtime.DrawnVersion"/> changes (a load, an object made or destroyed, a
 /// renderer, effect or light switched on or off); each frame then reads their current transform and material and keeps
-/// what lies inside the view and nearer than the fog's end. A built-in shape that has stood still
-/// for a frame is kept aside in bins along the course (Z) and its transform watched; each frame
+/// what lies inside the view and nearer than the fog's end. A shape that has stood still for a frame
+/// (a built-in one or a generated mesh, casting no shadow) is kept aside in bins along the course
+/// (Z) and its transform watched, across walks too; each frame
 /// looks only at the bins the view can reach and at the rest, which move, so a longer course costs
 /// the gather little more. A watched shape that moves goes back among the rest.
 /// </summary>
@@ -50,19 +53,23 @@ internal sealed class SceneGather
         public float Radius;
     }
 
-    /// <summary>A primitive's world bounding sphere as of a pose version; drawn unblended then.</summary>
+    /// <summary>A shape's world bounding sphere as of a pose version (and its generated mesh's version); drawn unblended then.</summary>
     struct Placed
     {
         public bool Known;
         public int Version;
         public PrimitiveShape Shape;
+        public Engine.Mesh? Mesh;
+        public int MeshVersion;
         public Vector3 Centre;
         public float Radius;
     }
 
     // Capacities past the busiest shipped level (about 1,100 meshes, 1,000 in view at most), so
     // no list grows, allocating, in the middle of a level.
-    readonly List<Renderer> renderers = new(2048);
+    List<Renderer> renderers = new(2048);
+    // The previous walk's list and books, while the next walk carries them over.
+    List<Renderer> lastRenderers = new(2048);
     readonly List<ParticleEffect> effects = new(128);
     readonly List<Light> lights = new(4);
     readonly List<Ground> grounds = new(512);
@@ -70,6 +77,7 @@ internal sealed class SceneGather
     // Per renderer (by its place in the list), where its shape last was: a still shape out of
     // view is then passed over on that alone, so a longer course costs little more per frame.
     Placed[] placed = new Placed[2048];
+    Placed[] lastPlaced = new Placed[2048];
     readonly MeshBounds bounds = new();
 
     /// <summary>Metres of course per bin of still shapes.</summary>
@@ -82,9 +90,17 @@ internal sealed class SceneGather
     int words;
     // Per renderer kept aside, the bins it lies in; From > To when it is not.
     (int From, int To)[] spans = new (int, int)[2048];
+    (int From, int To)[] lastSpans = new (int, int)[2048];
+    // Per renderer of the last walk, whether this walk carried it over.
+    bool[] carried = new bool[2048];
     readonly Dictionary<int, List<int>> bins = new();
-    readonly Dictionary<Renderer, int> slotOf = new(2048);
+    Dictionary<Renderer, int> slotOf = new(2048);
+    Dictionary<Renderer, int> lastSlotOf = new(2048);
     readonly List<Transform> moves = new(64);
+    // The generated meshes of the shapes kept aside, with how many use each and its version then:
+    // kept uploaded as the full walk keeps them, and an edited one sends its shapes back.
+    readonly Dictionary<Engine.Mesh, (int Count, int Version)> asideMeshes = new(64, ReferenceEqualityComparer.Instance);
+    readonly List<Engine.Mesh> editedMeshes = new(8);
     int lowestBin = int.MaxValue, highestBin = int.MinValue;
     int keptAside;
     Runtime? seenRuntime;
@@ -177,7 +193,10 @@ internal sealed class SceneGather
                 break;
             }
         if (KeepStillAside)
+        {
             TakeMoves(runtime);
+            TakeAsideMeshes();
+        }
         Want(far, camera.FieldOfView, width / (float)Math.Max(1, height), camera.FogCutoff);
         int wantedAside = 0;
         for (int w = 0; w < words; w++)
@@ -197,9 +216,9 @@ internal sealed class SceneGather
                 if (r is MeshRenderer m)
                 {
                     ref var p = ref placed[i];
-                    bool wasStill = p.Known && p.Version == m.Transform.PoseVersion && p.Shape == m.Shape;
+                    bool wasStill = Still(m, p);
                     AddMeshRenderer(m, ref p);
-                    if (KeepStillAside && wasStill && p.Known && m.Mesh is null && !m.CastShadow && spans[i].From > spans[i].To)
+                    if (KeepStillAside && wasStill && p.Known && !m.CastShadow && spans[i].From > spans[i].To)
                         KeepAside(i, m, p);
                 }
                 else if (r is SkinnedMeshRenderer s)
@@ -208,24 +227,31 @@ internal sealed class SceneGather
                 }
             }
         }
+        // An effect with nothing alive (most of a long course's, between bursts) is passed over
+        // before its object is looked at.
         for (int i = 0; i < effects.Count; i++)
-            if (effects[i] is { Enabled: true, IsDestroyed: false } p && p.Object.ActiveInHierarchy)
+            if (effects[i] is { Enabled: true, IsDestroyed: false } p && p.Alive.Length > 0 && p.Object.ActiveInHierarchy)
                 AddParticles(p);
         PlaceShadows();
     }
 
     void Walk(Runtime runtime)
     {
-        // What was kept aside is looked at afresh: no longer watched, its bins emptied.
-        for (int i = 0; i < renderers.Count && i < spans.Length; i++)
-            if (spans[i].From <= spans[i].To && !renderers[i].IsDestroyed)
-                renderers[i].Transform.DrawWatched = false;
+        // The last walk's books are kept to carry over what still stands: a shape kept aside
+        // stays in its bins across a walk, so a coin taken or a gate passed on a long course does
+        // not make the next frames look at every shape of it again.
+        (renderers, lastRenderers) = (lastRenderers, renderers);
+        (placed, lastPlaced) = (lastPlaced, placed);
+        (spans, lastSpans) = (lastSpans, spans);
+        (slotOf, lastSlotOf) = (lastSlotOf, slotOf);
+        bool carry = KeepStillAside && ReferenceEquals(runtime, seenRuntime);
         // Through the pairs: the dictionary's value view is an object made on first use.
         foreach (var (_, list) in bins)
             list.Clear();
         lowestBin = int.MaxValue;
         highestBin = int.MinValue;
         keptAside = 0;
+        asideMeshes.Clear();
         seenRuntime = runtime;
         seenVersion = runtime.DrawnVersion;
         Walks++;
@@ -237,10 +263,11 @@ internal sealed class SceneGather
             Walk(roots[i]);
         if (placed.Length < renderers.Count)
             placed = new Placed[renderers.Count * 2];
-        Array.Clear(placed);
         if (spans.Length < renderers.Count)
             spans = new (int, int)[renderers.Count * 2];
-        Array.Fill(spans, (0, -1));
+        if (carried.Length < lastRenderers.Count)
+            carried = new bool[lastRenderers.Count * 2];
+        Array.Clear(carried, 0, lastRenderers.Count);
         words = (renderers.Count + 63) >> 6;
         if (live.Length < words)
         {
@@ -252,8 +279,44 @@ internal sealed class SceneGather
         if ((renderers.Count & 63) != 0)
             live[words - 1] = (1UL << (renderers.Count & 63)) - 1;
         slotOf.Clear();
+        int next = 0;
         for (int i = 0; i < renderers.Count; i++)
-            slotOf[renderers[i]] = i;
+        {
+            var r = renderers[i];
+            slotOf[r] = i;
+            placed[i] = default;
+            spans[i] = (0, -1);
+            if (!carry)
+                continue;
+            // Both lists are in tree order, so the last one mostly goes on where it left off: a
+            // few renderers come or go and shift the rest.
+            int was = next;
+            if (next >= lastRenderers.Count || !ReferenceEquals(lastRenderers[next], r))
+                if (!lastSlotOf.TryGetValue(r, out was))
+                    continue;
+            next = was + 1;
+            carried[was] = true;
+            placed[i] = lastPlaced[was];
+            var (from, to) = lastSpans[was];
+            // Still watched from before.
+            if (from <= to)
+                Bin(i, from, to);
+        }
+        // Kept aside before and gone now: no longer watched, unless its object's other renderer still is.
+        for (int i = 0; i < lastRenderers.Count; i++)
+            if (lastSpans[i].From <= lastSpans[i].To && !carried[i] && !lastRenderers[i].IsDestroyed)
+                Unwatch(lastRenderers[i].Transform);
+        lastSlotOf.Clear();
+        lastRenderers.Clear();
+    }
+
+    void Unwatch(Transform transform)
+    {
+        var components = transform.Object.Components;
+        for (int c = 0; c < components.Count; c++)
+            if (components[c] is MeshRenderer m && slotOf.TryGetValue(m, out int i) && spans[i].From <= spans[i].To)
+                return;
+        transform.DrawWatched = false;
     }
 
     /// <summary>Still shapes that moved since the last frame go back among those looked at every frame.</summary>
@@ -267,17 +330,56 @@ internal sealed class SceneGather
             var components = o.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                if (components[c] is not MeshRenderer r || !slotOf.TryGetValue(r, out int i) || spans[i].From > spans[i].To)
-                    continue;
-                for (int k = spans[i].From; k <= spans[i].To; k++)
-                    bins[k].Remove(i);
-                spans[i] = (0, -1);
-                live[i >> 6] |= 1UL << (i & 63);
-                keptAside--;
+                if (components[c] is MeshRenderer r && slotOf.TryGetValue(r, out int i) && spans[i].From <= spans[i].To)
+                    Unbin(i);
             }
         }
         moves.Clear();
     }
+
+    /// <summary>
+    /// The generated meshes of shapes kept aside, listed as uploaded this frame; one edited since
+    /// they were kept aside (its bounds may have grown) sends them back among those looked at.
+    /// </summary>
+    void TakeAsideMeshes()
+    {
+        editedMeshes.Clear();
+        foreach (var (mesh, (count, version)) in asideMeshes)
+        {
+            if (count <= 0)
+                continue;
+            if (mesh.Version != version)
+                editedMeshes.Add(mesh);
+            else
+                Meshes.Add(mesh);
+        }
+        for (int e = 0; e < editedMeshes.Count; e++)
+            for (int i = 0; i < renderers.Count; i++)
+                if (spans[i].From <= spans[i].To && ReferenceEquals(placed[i].Mesh, editedMeshes[e]))
+                    Unbin(i);
+        editedMeshes.Clear();
+    }
+
+    /// <summary>Takes renderer <paramref name="i"/> out of its bins, back among those looked at every frame.</summary>
+    void Unbin(int i)
+    {
+        for (int k = spans[i].From; k <= spans[i].To; k++)
+            bins[k].Remove(i);
+        spans[i] = (0, -1);
+        live[i >> 6] |= 1UL << (i & 63);
+        keptAside--;
+        if (placed[i].Mesh is { } mesh)
+        {
+            ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(asideMeshes, mesh);
+            if (!Unsafe.IsNullRef(ref entry))
+                entry.Count--;
+        }
+    }
+
+    /// <summary>Whether the shape stands as it was when last looked at: the same pose, shape and mesh.</summary>
+    static bool Still(MeshRenderer m, in Placed p)
+        => p.Known && p.Version == m.Transform.PoseVersion && p.Shape == m.Shape && ReferenceEquals(p.Mesh, m.Mesh)
+            && (m.Mesh is null || p.MeshVersion == m.Mesh.Version);
 
     /// <summary>Keeps a shape that stood still aside, in the bins its sphere (widened by where its top takes shadows) lies over.</summary>
     void KeepAside(int i, MeshRenderer m, in Placed p)
@@ -288,18 +390,29 @@ internal sealed class SceneGather
         int from = Key(p.Centre.Z - reach), to = Key(p.Centre.Z + reach);
         if (to - from >= MostBins)
             return;
+        Bin(i, from, to);
+        m.Transform.DrawWatched = true;
+    }
+
+    /// <summary>Puts renderer <paramref name="i"/> in bins <paramref name="from"/> to <paramref name="to"/>, out of those looked at every frame; the caller sees that its transform is watched.</summary>
+    void Bin(int i, int from, int to)
+    {
         for (int k = from; k <= to; k++)
         {
             if (!bins.TryGetValue(k, out var list))
                 bins[k] = list = new List<int>();
             list.Add(i);
         }
+        if (placed[i].Mesh is { } mesh)
+        {
+            ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(asideMeshes, mesh, out bool known);
+            entry = (known && entry.Count > 0 ? entry.Count + 1 : 1, known && entry.Count > 0 ? entry.Version : placed[i].MeshVersion);
+        }
         lowestBin = Math.Min(lowestBin, from);
         highestBin = Math.Max(highestBin, to);
         spans[i] = (from, to);
         live[i >> 6] &= ~(1UL << (i & 63));
         keptAside++;
-        m.Transform.DrawWatched = true;
     }
 
     /// <summary>
@@ -410,10 +523,13 @@ internal sealed class SceneGather
     /// </summary>
     bool PassedOver(MeshRenderer m, ref Placed p)
     {
-        if (!p.Known || p.Version != m.Transform.PoseVersion || p.Shape != m.Shape || m.Mesh is not null || m.CastShadow)
+        if (!Still(m, p) || m.CastShadow)
             return false;
         if (view.Sees(p.Centre, p.Radius))
             return false;
+        // Kept uploaded, seen or not, as the full walk keeps it.
+        if (m.Mesh is not null)
+            Meshes.Add(m.Mesh);
         Considered++;
         Culled++;
         if (TakesShadows(m) && view.Sees(p.Centre, p.Radius + ShadowReach))
@@ -436,7 +552,7 @@ internal sealed class SceneGather
         var material = m.SharedMaterial;
         if (Visible(mesh, world, out var drawn, out var centre, out float radius))
             Add(drawn, world, material, EColor.White, box: m.Mesh is null && m.Shape == PrimitiveShape.Cube);
-        placed = new Placed { Known = !blended, Version = m.Transform.PoseVersion, Shape = m.Shape, Centre = centre, Radius = radius };
+        placed = new Placed { Known = !blended, Version = m.Transform.PoseVersion, Shape = m.Shape, Mesh = m.Mesh, MeshVersion = m.Mesh?.Version ?? 0, Centre = centre, Radius = radius };
         if (m.CastShadow)
             AddCaster(blended ? Vector3.Transform(m.Transform.Position, blend) : m.Transform.Position, m.Transform.LossyScale);
         else if (TakesShadows(m))

@@ -22,7 +22,8 @@ internal static class DrawnBenchmarks
     const int CourseCopies = 10;
     const int CourseLevel = 5;
     const double CourseSeconds = 20;
-    const int CourseRepetitions = 3;
+    const int CourseRepetitions = 5;
+    const double CourseWarmUpSeconds = 3;
     // Every so many drawn frames of a level is drawn again by the floor pass.
     const int FloorEvery = 4;
 
@@ -34,7 +35,7 @@ internal static class DrawnBenchmarks
             yield break;
         }
         var source = GameContent.Open(contentDirectory);
-        if (CourseScaleRatio(contentDirectory, source) is double ratio)
+        if (CourseScaleRatio(contentDirectory, source, error) is double ratio)
             yield return new("course_scale_ratio", Math.Round(ratio, 3));
 
         if (WindowStart(error) is var (startup, maxFrame))
@@ -55,7 +56,7 @@ internal static class DrawnBenchmarks
             error.WriteLine($"course_scale_ratio skipped: {reason}.");
             yield break;
         }
-        if (CourseScaleRatio(contentDirectory, GameContent.Open(contentDirectory)) is double ratio)
+        if (CourseScaleRatio(contentDirectory, GameContent.Open(contentDirectory), error) is double ratio)
             yield return new("course_scale_ratio", Math.Round(ratio, 3));
     }
 
@@ -137,11 +138,15 @@ internal static class DrawnBenchmarks
     }
 
     /// <summary>
-    /// Mean drawn frame over the first seconds of the level with its course laid ten times end to
-    /// end, over the same seconds of the level as shipped: the same laps as the headless figure
-    /// <c>course_scale_ratio_headless</c>, drawn. The median of three such pairs.
+    /// Mean drawn frame of the level with its course laid ten times end to end over that of the
+    /// level as shipped: the same laps and seconds as the headless figure
+    /// <c>course_scale_ratio_headless</c> (after the first second, the autopilot's own time not
+    /// counted), drawn. Each pair of runs takes turns frame by frame in one window, so a change in
+    /// the machine's load, the driver's state or the collector falls on both alike; the runner,
+    /// the camera and what is in view are the same in both, so only the course's length differs.
+    /// The median of the pairs' ratios, after an untimed pair that warms the code.
     /// </summary>
-    static double? CourseScaleRatio(string contentDirectory, ISceneSource source)
+    static double? CourseScaleRatio(string contentDirectory, ISceneSource source, TextWriter error)
     {
         if (CourseLevel >= source.Count)
             return null;
@@ -149,28 +154,15 @@ internal static class DrawnBenchmarks
         try
         {
             var repeated = GameContent.Open(RepeatedCourse.Write(contentDirectory, source.NameOf(CourseLevel), CourseCopies, folder));
-            double Single() => Mean(PlayLevel(source, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
-            double Many() => Mean(PlayLevel(repeated, CourseLevel, 540, 960, drawEvery: 1, CourseSeconds));
-            // Once each untimed, so neither pays for the code warming up; then pairs in turn
-            // (which goes first alternates) and the median, so one slow run on a busy machine
-            // does not make the figure.
-            Single();
-            Many();
+            CoursePair(source, repeated, CourseWarmUpSeconds);
             var ratios = new double[CourseRepetitions];
             for (int r = 0; r < CourseRepetitions; r++)
             {
-                double single, many;
-                if ((r & 1) == 0)
-                {
-                    single = Single();
-                    many = Many();
-                }
-                else
-                {
-                    many = Many();
-                    single = Single();
-                }
-                ratios[r] = many / single;
+                var (level, laid) = CoursePair(source, repeated, CourseSeconds);
+                double once = Mean(level), many = Mean(laid);
+                ratios[r] = many / once;
+                error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"course_scale_ratio pair {r + 1}: {once:0.000} ms a frame for the level, {many:0.000} for the ten-fold course ({level.FrameMilliseconds.Count} and {laid.FrameMilliseconds.Count} frames), ratio {ratios[r]:0.000} (the game step {level.MeanStepMs:0.000} and {laid.MeanStepMs:0.000} ms, the drawing {level.MeanDrawMs:0.000} and {laid.MeanDrawMs:0.000}); {level.MeanVertices:0} and {laid.MeanVertices:0} vertices, {level.MeanDrawCalls:0.0} and {laid.MeanDrawCalls:0.0} draws, {level.MeanMeshesLookedAt:0} and {laid.MeanMeshesLookedAt:0} of {level.MeanMeshes:0} and {laid.MeanMeshes:0} shapes looked at a frame"));
             }
             Array.Sort(ratios);
             return ratios[CourseRepetitions / 2];
@@ -180,6 +172,35 @@ internal static class DrawnBenchmarks
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The level from each source played side by side for <paramref name="seconds"/> after its first second.</summary>
+    static (DrawnRun Level, DrawnRun Laid) CoursePair(ISceneSource level, ISceneSource laid, double seconds)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hueline-bench-course-pair-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            // What earlier figures left on the heap is collected now, not in the middle of a pair.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            using var once = CourseRuntime(level, Path.Combine(data, "level"));
+            using var many = CourseRuntime(laid, Path.Combine(data, "laid"));
+            return DesktopBench.PlayPaired(once, new Autopilot(once), many, new Autopilot(many), 540, 960, skipSeconds: 1.0, seconds);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static Runtime CourseRuntime(ISceneSource source, string data)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Scenes = source, ViewportSize = new Vector2(540, 960), DataDirectory = data });
+        SceneLoader.WriteFirstRunDefaults(runtime.Prefs);
+        runtime.Scenes.LoadNow(CourseLevel);
+        return runtime;
     }
 
     static double Mean(DrawnRun run)

@@ -271,15 +271,26 @@ public sealed class SceneGatherTests : IDisposable
     [Fact]
     public void Keeping_still_shapes_aside_draws_what_the_full_walk_draws_over_a_camera_run_with_shapes_moved_made_destroyed_and_switched()
     {
-        // A 3 km course: ground tiles, posts, see-through panels, a runner casting a shadow.
+        // A 3 km course: ground tiles, posts, see-through panels, signs sharing a generated mark,
+        // a runner casting a shadow.
         var posts = new System.Collections.Generic.List<SceneObject>();
+        var mark = new Engine.Mesh("mark", [new(-0.5f, 0f, 0f), new(0.5f, 0f, 0f), new(0f, 1f, 0f)], [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2]);
+        var other = new Engine.Mesh("other", [new(-1f, 0f, 0f), new(1f, 0f, 0f), new(0f, 2f, 0f)], [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2]);
+        var signs = new System.Collections.Generic.List<SceneObject>();
         for (int i = 0; i < 150; i++)
         {
+            if (i % 3 == 0)
+            {
+                signs.Add(Box("sign" + i, new Vector3(-3f, 2f, i * 20f + 3f)));
+                signs[^1].GetComponent<MeshRenderer>()!.Mesh = mark;
+            }
             Box("tile" + i, new Vector3(0f, -1f, i * 20f), new Vector3(10f, 1f, 20f));
             posts.Add(Box("post" + i, new Vector3(i % 2 == 0 ? -4f : 4f, 1f, i * 20f + 7f), new Vector3(0.5f, 3f, 0.5f)));
             if (i % 5 == 0)
                 Box("panel" + i, new Vector3(0f, 1f, i * 20f + 13f), new Vector3(6f, 2f, 0.1f), MaterialShader.Transparent);
         }
+        // A far post with a second shape on it.
+        posts[110].AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
         var runner = Box("runner", new Vector3(0f, 0.5f, 5f));
         runner.GetComponent<MeshRenderer>()!.CastShadow = true;
         var group = rt.CreateObject("group");
@@ -311,8 +322,30 @@ public sealed class SceneGatherTests : IDisposable
                     posts[22].SetActive(true);
                     posts[23].GetComponent<MeshRenderer>()!.Enabled = true;
                     break;
+                case 1000: // a far post carried into the view ahead in the frame something is made far off
+                    posts[120].Transform.Position = new Vector3(-2f, 1f, 560f);
+                    Box("late far", new Vector3(3f, 1f, 2500f));
+                    break;
+                case 1100: // a far post switched off, carried into the view and switched on, all in one frame
+                    posts[130].SetActive(false);
+                    posts[130].Transform.Position = new Vector3(2f, 1f, 600f);
+                    posts[130].SetActive(true);
+                    break;
                 case 1200: // a parent carried ahead of the camera takes its still child along
                     group.Transform.Position = new Vector3(0f, 0f, -1300f);
+                    break;
+                case 1300: // the far signs' shared mark is edited to reach back into the view
+                    mark.Vertices[2] = new Vector3(0f, 1f, -400f);
+                    mark.MarkChanged();
+                    break;
+                case 1400: // a far sign is given another mesh
+                    signs[45].GetComponent<MeshRenderer>()!.Mesh = other;
+                    break;
+                case 1450: // one of the far post's two shapes switched off, then the post carried into the view
+                    posts[110].GetComponent<MeshRenderer>()!.Enabled = false;
+                    break;
+                case 1460:
+                    posts[110].Transform.Position = new Vector3(-2f, 1f, 760f);
                     break;
                 case 1500: // a far post grows until it reaches into the view
                     posts[100].Transform.LocalScale = new Vector3(0.5f, 3f, 2400f);
@@ -328,13 +361,53 @@ public sealed class SceneGatherTests : IDisposable
             Assert.True(full.Opaque.SequenceEqual(gather.Opaque), $"frame {frame}: {gather.Opaque.Count} opaque drawn, the full walk {full.Opaque.Count}");
             Assert.True(full.Transparent.SequenceEqual(gather.Transparent), $"frame {frame}: {gather.Transparent.Count} see-through drawn, the full walk {full.Transparent.Count}");
             Assert.True(full.Shadows.SequenceEqual(gather.Shadows), $"frame {frame}: {gather.Shadows.Count} shadows, the full walk {full.Shadows.Count}");
+            // Every generated mesh stays uploaded, seen or not.
+            Assert.True(full.Meshes.ToHashSet().SetEquals(gather.Meshes), $"frame {frame}: {gather.Meshes.Distinct().Count()} meshes kept, the full walk {full.Meshes.Distinct().Count()}");
             // What was carried or grown into the view is in it at once.
-            var into = frame switch { 300 => posts[140], 1200 => hung, 1500 => posts[100], _ => null };
+            var into = frame switch { 300 => posts[140], 1000 => posts[120], 1100 => posts[130], 1200 => hung, 1460 => posts[110], 1500 => posts[100], _ => null };
             if (into is not null && full.Opaque.Any(i => i.World.Translation == into.Transform.LocalToWorld.Translation))
                 carried++;
         }
-        Assert.Equal(3, carried);
+        Assert.Equal(6, carried);
         // Most of the course was never looked at one by one.
         Assert.InRange(lookedAt, 1, consideredByFull / 3);
+    }
+
+    [Fact]
+    public void Something_made_or_destroyed_far_off_leaves_the_still_shapes_aside()
+    {
+        // A 3 km course of still tiles; each frame a shape far ahead comes or goes, as coins are
+        // taken and gates passed along a long course, and the drawing walks the tree again.
+        const int tiles = 300;
+        for (int i = 0; i < tiles; i++)
+            Box("tile" + i, new Vector3(0f, -1f, i * 10f), new Vector3(10f, 1f, 10f));
+        camera.Transform.Position = new Vector3(0f, 6f, -10f);
+        camera.Transform.LocalEulerAngles = new Vector3(15f, 0f, 0f);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            rt.Step(Frames.Dt);
+            Gather();
+        }
+        var full = new SceneGather { KeepStillAside = false };
+        int walks = gather.Walks;
+        SceneObject? coin = null;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            if (coin is null)
+                coin = Box("coin", new Vector3(0f, 1f, 2500f));
+            else
+            {
+                rt.Destroy(coin);
+                coin = null;
+            }
+            rt.Step(Frames.Dt);
+            Gather();
+            full.Gather(rt, camera, Width, Height);
+            Assert.Equal(walks + frame + 1, gather.Walks);
+            Assert.True(full.Opaque.SequenceEqual(gather.Opaque), $"frame {frame}: {gather.Opaque.Count} drawn, the full walk {full.Opaque.Count}");
+            Assert.Equal(full.Considered, gather.Considered);
+            // The tiles within the fog's reach and the one that came, not the whole course.
+            Assert.InRange(gather.Considered - gather.LeftAside, 1, tiles / 10);
+        }
     }
 }
