@@ -27,24 +27,28 @@ public sealed class EventFrameAllocationTests
     {
         var content = GameContent.Open(ShippedContent.Folder);
         Play(content, level);
-        var (coins, gates, faults, _) = Play(content, level);
+        var (coins, gates, faults, _, _) = Play(content, level);
         Assert.True(coins > 5, $"only {coins} coin frames were seen");
         Assert.True(gates > 1, $"only {gates} gate frames were seen");
         Assert.Empty(faults);
     }
 
-    // Jitter2's books (its tree's free nodes, its pool of islands) are grown before the run
-    // starts, and a collider switched off leaves its body in the world: coins taken and gates
-    // passed cost Jitter2 nothing at the engine's calls either.
+    // Jitter2's books (its tree's free nodes, its pool of islands, its stack of contact records)
+    // are grown before the run starts, a collider switched off leaves its body in the world, and
+    // a figure's jointed bodies leave it leaves first: coins taken, gates passed, the runner
+    // handed over with all its colour models (level 4) and a climb that makes it kinematic
+    // (level 13) cost Jitter2 nothing at the engine's calls either.
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(11)]
-    public void Coins_taken_and_gates_passed_cost_Jitter2_nothing_outside_its_step(int level)
+    [InlineData(1, "coins and gates")]
+    [InlineData(4, "handover")]
+    [InlineData(5, "coins and gates")]
+    [InlineData(11, "coins and gates")]
+    [InlineData(13, "climb")]
+    public void Coins_gates_handovers_and_climbs_cost_Jitter2_nothing_outside_its_step(int level, string met)
     {
         var content = GameContent.Open(ShippedContent.Folder);
-        var (coins, gates, _, outsideStep) = Play(content, level);
-        Assert.True(coins > 5 && gates > 1, $"only {coins} coin and {gates} gate frames were seen");
+        var (_, _, _, outsideStep, seen) = Play(content, level);
+        Assert.Contains(met, seen);
         Assert.Equal(0, outsideStep);
     }
 
@@ -121,7 +125,7 @@ public sealed class EventFrameAllocationTests
         return (seen, frames, faults);
     }
 
-    static (int Coins, int Gates, List<string> Faults, long OutsideStep) Play(ISceneSource content, int level)
+    static (int Coins, int Gates, List<string> Faults, long OutsideStep, HashSet<string> Seen) Play(ISceneSource content, int level)
     {
         var (rt, pilot, manager) = Start(content, level);
         using var _ = rt;
@@ -153,6 +157,15 @@ public sealed class EventFrameAllocationTests
                 faults.Add($"{rt.Scenes.ActiveName} at {rt.Time.RealTimeSinceStart:0.00} s ({(coin ? "coin" : "")}{(gate ? " gate" : "")}): {bytes} B");
         }
         Assert.Equal(AutopilotOutcome.Won, pilot.Outcome);
-        return (coinFrames, gateFrames, faults, outsideStep);
+        var seen = new HashSet<string>();
+        if (coinFrames > 5 && gateFrames > 1)
+            seen.Add("coins and gates");
+        if (!runner.Exists())
+            seen.Add("handover"); // the runner that started left with all its models
+        var climbs = new List<ClimbTrigger>();
+        rt.FindAll(climbs, includeInactive: true);
+        if (climbs.Any(c => c.Object.GetComponent<Collider>() is { Enabled: false }))
+            seen.Add("climb");
+        return (coinFrames, gateFrames, faults, outsideStep, seen);
     }
 }
