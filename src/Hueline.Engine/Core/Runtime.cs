@@ -221,12 +221,14 @@ public sealed partial class Runtime : IDisposable
                     node.IsDestroyed = true;
                 o.DetachFromParentForDestroy();
                 destroyScratch.Clear();
+                Physics.ReleaseLeaving();
                 break;
             case Component c:
                 if (c.IsDestroyed)
                     return;
                 DestroyComponent(c);
                 c.Owner?.RemoveComponent(c);
+                Physics.ReleaseLeaving();
                 break;
             default:
                 target.IsDestroyed = true;

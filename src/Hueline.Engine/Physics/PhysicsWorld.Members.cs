@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -104,9 +105,7 @@ public sealed partial class PhysicsWorld
             Untrack(c.Owner!);
         }
         colliders.Clear();
-        long mark = EngineMark();
-        world.Remove(rb);
-        EngineDone(mark);
+        Leave(rb);
         bodies.Remove(b);
         Untrack(b.Owner!);
         jointsDirty = true;
@@ -136,21 +135,59 @@ public sealed partial class PhysicsWorld
     internal void ReleaseParked(Body b)
     {
         if (Kept(b) is { } rb)
-        {
-            long mark = EngineMark();
-            world.Remove(rb);
-            EngineDone(mark);
-        }
+            Leave(rb);
         b.Parked = null;
     }
 
     /// <summary>The joint is gone for good: its disabled constraints leave the world.</summary>
     internal void ReleaseParked(CharacterJoint j)
     {
-        RemoveValid(j.ParkedSocket);
-        RemoveValid(j.ParkedCone);
-        RemoveValid(j.ParkedTwist);
+        ReleaseConstraint(j.ParkedSocket);
+        ReleaseConstraint(j.ParkedCone);
+        ReleaseConstraint(j.ParkedTwist);
         ForgetParked(j);
+    }
+
+    // A constraint on a body that leaves with the same destroy goes with that body, in its turn.
+    void ReleaseConstraint(Constraint? c)
+    {
+        if (c is { IsValid: true } && !Leaves(c.Body1) && !Leaves(c.Body2))
+            RemoveValid(c);
+    }
+
+    static bool Leaves(RigidBody rb) => rb.Tag is Body { Owner.Destroying: true };
+
+    // Bodies of objects being destroyed, in the order their objects went (parents first).
+    readonly List<RigidBody> leaving = new();
+
+    // A jointed body leaving the world takes its constraints with it, and Jitter2 splits the
+    // island they held together: the part cut off moves to a pooled island, whose set of bodies
+    // grows when that part is larger than any it held before. Taken out root first, a ragdoll
+    // cut off whole limbs (at a handover the runner leaves with all its colour models); taken
+    // out leaves first, at the end of the destroy, each body cuts off only itself.
+    void Leave(RigidBody rb)
+    {
+        if (rb.Constraints.Count == 0)
+        {
+            long mark = EngineMark();
+            world.Remove(rb);
+            EngineDone(mark);
+            return;
+        }
+        leaving.Add(rb);
+    }
+
+    /// <summary>The jointed bodies of a destroy done leave the world, the last to go first: children before their parents.</summary>
+    internal void ReleaseLeaving()
+    {
+        if (leaving.Count == 0)
+            return;
+        long mark = EngineMark();
+        for (int i = leaving.Count - 1; i >= 0; i--)
+            if (leaving[i].IsValid && leaving[i].World == world)
+                world.Remove(leaving[i]);
+        EngineDone(mark);
+        leaving.Clear();
     }
 
     static void ForgetParked(CharacterJoint j)
@@ -377,9 +414,7 @@ public sealed partial class PhysicsWorld
         var body1 = other is { IsDestroyed: false } ? other.Rigid ?? Kept(other) : null;
         if (body1 is null || body2 is null || body1 == body2)
             return;
-        j.ParkedSocket = world.CreateConstraint<BallSocket>(body1, body2);
-        j.ParkedCone = world.CreateConstraint<ConeLimit>(body1, body2);
-        j.ParkedTwist = world.CreateConstraint<TwistAngle>(body1, body2);
+        (j.ParkedSocket, j.ParkedCone, j.ParkedTwist) = MakeConstraints(body1, body2);
         j.ParkedSocket.IsEnabled = j.ParkedCone.IsEnabled = j.ParkedTwist.IsEnabled = false;
         // And room in both joined lists for when it is taken up.
         self!.Joined.EnsureCapacity(++self.JoinsMadeAhead);
@@ -455,6 +490,16 @@ public sealed partial class PhysicsWorld
         RemoveValid(socket);
         RemoveValid(cone);
         RemoveValid(twist);
+        return MakeConstraints(body1, body2);
+    }
+
+    // Joints made in this world; each can put two jointed bodies on the leaving list at once.
+    int jointsMade;
+
+    (BallSocket, ConeLimit, TwistAngle) MakeConstraints(RigidBody body1, RigidBody body2)
+    {
+        // Room on the leaving list is made with the joint, so a destroy in play never grows it.
+        leaving.EnsureCapacity(2 * ++jointsMade);
         return (world.CreateConstraint<BallSocket>(body1, body2),
             world.CreateConstraint<ConeLimit>(body1, body2),
             world.CreateConstraint<TwistAngle>(body1, body2));

@@ -35,8 +35,9 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // A shape its collider no longer holds is on a body leaving with a destroy still going on.
     bool RayPreFilter(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && !s.Collider.IsTrigger && ((rayMask >> s.Collider.Owner!.Layer) & 1) != 0;
+        proxy is ColliderShape s && s.Collider.Shape == s && !s.Collider.IsTrigger && ((rayMask >> s.Collider.Owner!.Layer) & 1) != 0;
 
     // Jitter2 reports a ray that starts inside a shape as a hit at distance 0 with no normal.
     static bool StartsOutside(DynamicTree.RayCastResult result) => result.Lambda > 0f;

@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld : IDisposable
     World NewWorld()
     {
         worldUsed = false;
+        jointsMade = 0;
         var w = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -132,7 +133,11 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void StepFixed(float dt)
     {
         if (reserveBeforeStep)
+        {
             ReserveTreeRoom();
+            ReserveContactRoom();
+        }
+        ReleaseLeaving();
         if (jointsDirty)
             ConnectJoints();
         SyncIn(dt);
@@ -492,6 +497,36 @@ public sealed partial class PhysicsWorld : IDisposable
         activeScratch.Clear();
     }
 
+    // Contact records reserved before a scene's first step; in the autopilot's runs of the
+    // shipped levels Jitter2 never made more than about 20.
+    const int ReservedContacts = 64;
+
+    /// <summary>
+    /// Jitter2 hands the contact records it lets go to a stack that grows by doubling, and a call
+    /// outside its step can let some go: a body switched to kinematic drops its contacts with still
+    /// things there and then, so a climb grew the stack in play. Before a scene's first step that
+    /// many records are made and let go here: the stack has room for them, and as Jitter2 only
+    /// makes a record when the stack is empty, it can only outgrow that room once more than that
+    /// many touch at once. The pairs are keyed by ids no shape gets, and the records go back in
+    /// the reverse order, which leaves Jitter2's contact memory as it was.
+    /// </summary>
+    void ReserveContactRoom()
+    {
+        var nobody = world.NullBody;
+        contactScratch.Clear();
+        long mark = EngineMark();
+        for (int i = 0; i < ReservedContacts; i++)
+        {
+            world.GetOrCreateArbiter(ulong.MaxValue - (ulong)(2 * i + 1), ulong.MaxValue - (ulong)(2 * i), nobody, nobody, out var arbiter);
+            contactScratch.Add(arbiter);
+        }
+        for (int i = contactScratch.Count - 1; i >= 0; i--)
+            world.Remove(contactScratch[i]);
+        EngineDone(mark);
+        contactScratch.Clear();
+    }
+
+    readonly List<Arbiter> contactScratch = new(ReservedContacts);
     readonly List<bool> activeScratch = new();
     readonly List<IDynamicTreeProxy> treeScratch = new();
 

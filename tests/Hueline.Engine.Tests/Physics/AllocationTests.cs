@@ -83,6 +83,52 @@ public class AllocationTests
         Assert.Equal(floor, left);
         Assert.Equal(0, bytes);
     }
+
+    /// <summary>A floor, loaded as a level is: the load's first step makes room in Jitter2's books.</summary>
+    sealed class FloorScene : ISceneSource
+    {
+        public int Count => 1;
+        public string NameOf(int buildIndex) => "Floor";
+        public void Build(int buildIndex, Runtime runtime)
+        {
+            var floor = runtime.CreateDormant("floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        }
+    }
+
+    // Crates resting on the floor, all made kinematic in one frame, as a climb makes the runner:
+    // Jitter2 lets go of their contacts with the floor at that call. Its bytes there, and the
+    // crates' contacts before and after.
+    static (long Bytes, int Before, int After) MakeRestingCratesKinematic()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = new FloorScene() });
+        rt.Scenes.LoadNow(0);
+        var crates = new List<Body>();
+        for (int i = 0; i < 30; i++)
+            crates.Add(Make.Box(rt, $"crate{i}", new Vector3(i % 6 * 2 - 5, 0.5f, i / 6 * 2), Vector3.One, body: true).Object.GetComponent<Body>()!);
+        rt.Steps(30);
+        int before = 0, after = 0;
+        foreach (var b in crates)
+            before += b.Rigid!.Contacts.Count;
+        long outside = rt.Profile.PhysicsEngineOutsideStepBytes;
+        foreach (var b in crates)
+            b.IsKinematic = true;
+        long bytes = rt.Profile.PhysicsEngineOutsideStepBytes - outside;
+        foreach (var b in crates)
+            after += b.Rigid!.Contacts.Count;
+        return (bytes, before, after);
+    }
+
+    [Fact]
+    public void Resting_bodies_made_kinematic_let_go_of_their_contacts_costing_Jitter2_nothing()
+    {
+        MakeRestingCratesKinematic(); // the code's first run, on a runtime of its own
+        var (bytes, before, after) = MakeRestingCratesKinematic();
+        Assert.Equal(30, before);
+        Assert.Equal(0, after);
+        Assert.Equal(0, bytes);
+    }
 }
 
 /// <summary>

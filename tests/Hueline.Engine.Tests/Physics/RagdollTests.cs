@@ -204,4 +204,84 @@ public class RagdollTests
         Assert.All(joints, j => Assert.True(j.IsConnected));
         Testing.Allocations.AssertNoAlloc(Swap, "wearing a figure of ten bones not worn before, then the first again");
     }
+    /// <summary>Looks down through the pelvis's place as its object goes: what a destroy callback's ray meets there.</summary>
+    sealed class LookDown : Behaviour
+    {
+        public string? Met;
+
+        protected internal override void OnDisable() =>
+            Met = Runtime.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out var hit) ? hit.Collider.Object.Name : "nothing";
+    }
+
+    /// <summary>A floor and a row of blocks: a level whose load makes room in Jitter2's books.</summary>
+    sealed class FloorScene : ISceneSource
+    {
+        public int Count => 1;
+        public string NameOf(int buildIndex) => "Floor";
+        public void Build(int buildIndex, Runtime runtime)
+        {
+            var floor = runtime.CreateDormant("floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 200);
+            for (int i = 0; i < 20; i++)
+            {
+                var block = runtime.CreateDormant("block" + i);
+                block.Transform.Position = new Vector3(5, 0.5f, 10 + 4 * i);
+                block.AddComponent<BoxCollider>();
+            }
+        }
+    }
+
+    // A figure destroyed whole, as the runner leaves at a handover with every colour model it
+    // carries: worn (bodies and shapes in play, falling) or not worn (switched off before, its
+    // bodies parked). Jitter2's bytes at the engine's calls in the frame it goes, the bodies
+    // left in the world, and what a ray down through the pelvis meets from a bone's callback
+    // while the destroy goes on.
+    static (long Bytes, int Left, int Before, string? Met) DestroyFigure(bool worn)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Scenes = new FloorScene() });
+        rt.Scenes.LoadNow(0);
+        rt.Steps(1);
+        int before = Bodies(rt);
+        var figure = rt.CreateObject("figure");
+        var (bones, _) = Build(rt, new Vector3(0, 1, 0), figure);
+        // A shape on the pelvis's body from an object of its own, gone from its collider with the
+        // body but still in Jitter2's tree until the destroy is done.
+        var pack = rt.CreateObject("pack", bones["pelvis"]);
+        pack.Transform.Position = new Vector3(0, 2.3f, 0);
+        pack.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        var look = bones["shinR"].AddComponent<LookDown>();
+        rt.Steps(2);
+        if (!worn)
+        {
+            figure.SetActive(false);
+            rt.Steps(1);
+            look.Met = null;
+        }
+        long outside = rt.Profile.PhysicsEngineOutsideStepBytes;
+        rt.Destroy(figure);
+        rt.Steps(1);
+        return (rt.Profile.PhysicsEngineOutsideStepBytes - outside, Bodies(rt), before, look.Met);
+    }
+
+    // Bodies of Body components in the world (a static collider switched off or destroyed keeps a shapeless one).
+    static int Bodies(Runtime rt)
+    {
+        int n = 0;
+        foreach (var rb in rt.Physics.Jitter.RigidBodies)
+            n += rb.Tag is Body ? 1 : 0;
+        return n;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_figure_destroyed_whole_leaves_the_world_costing_Jitter2_nothing(bool worn)
+    {
+        DestroyFigure(worn); // the code's first run, on a runtime of its own
+        var (bytes, left, before, met) = DestroyFigure(worn);
+        Assert.Equal(0, bytes);
+        Assert.Equal(before, left);
+        Assert.Equal(worn ? "floor" : null, met);
+    }
 }

@@ -25,21 +25,25 @@ public sealed class EventFrameAllocationTests(EventFrameCounts counts) : IClassF
     /// <summary>Levels whose coins and gates are counted.</summary>
     static readonly int[] EventLevels = [1, 5, 11];
 
+    /// <summary>Levels whose Jitter2 bytes outside its step are counted, with what each run must be seen to meet.</summary>
+    static readonly (int Level, string Met)[] OutsideRuns = [(1, "coins and gates"), (4, "handover"), (5, "coins and gates"), (11, "coins and gates"), (13, "climb")];
+
     // Levels chosen for what a run meets there beside coins and gates: a red wall punched to
     // pieces, a trampoline's throw and shake, a rail slide with its two legs.
     static readonly (int Level, string Met)[] WholeRuns = [(1, "wall"), (15, "trampoline"), (19, "slide")];
 
     public static TheoryData<int> Events => new(EventLevels);
 
-    public static TheoryData<int, string> Wholes
+    public static TheoryData<int, string> Outsides => Rows(OutsideRuns);
+
+    public static TheoryData<int, string> Wholes => Rows(WholeRuns);
+
+    static TheoryData<int, string> Rows((int Level, string Met)[] table)
     {
-        get
-        {
-            var rows = new TheoryData<int, string>();
-            foreach (var (level, met) in WholeRuns)
-                rows.Add(level, met);
-            return rows;
-        }
+        var rows = new TheoryData<int, string>();
+        foreach (var (level, met) in table)
+            rows.Add(level, met);
+        return rows;
     }
 
     [Theory]
@@ -53,18 +57,20 @@ public sealed class EventFrameAllocationTests(EventFrameCounts counts) : IClassF
         Assert.Empty(counts.Of("events-fault", level));
     }
 
-    // Jitter2's books (its tree's free nodes, its pool of islands) are grown before the run
-    // starts, and a collider switched off leaves its body in the world: coins taken and gates
-    // passed cost Jitter2 nothing at the engine's calls either. Read from the level's first play.
+    // Jitter2's books (its tree's free nodes, its pool of islands, its stack of contact records)
+    // are grown before the run starts, a collider switched off leaves its body in the world, and
+    // a figure's jointed bodies leave it leaves first: coins taken, gates passed, the runner
+    // handed over with all its colour models (level 4) and a climb that makes it kinematic
+    // (level 13) cost Jitter2 nothing at the engine's calls either. Read from the level's first play.
     [Theory]
-    [MemberData(nameof(Events))]
-    public void Coins_taken_and_gates_passed_cost_Jitter2_nothing_outside_its_step(int level)
+    [MemberData(nameof(Outsides))]
+    public void Coins_gates_handovers_and_climbs_cost_Jitter2_nothing_outside_its_step(int level, string met)
     {
-        Assert.Empty(counts.Of("failed-events", level));
-        var parts = Assert.Single(counts.Of("outside", level)).Split(' ');
-        int coins = int.Parse(parts[0], CultureInfo.InvariantCulture), gates = int.Parse(parts[1], CultureInfo.InvariantCulture);
-        Assert.True(coins > 5 && gates > 1, $"only {coins} coin and {gates} gate frames were seen");
-        Assert.Equal(0, long.Parse(parts[2], CultureInfo.InvariantCulture));
+        Assert.Empty(counts.Of("failed-outside", level));
+        var parts = Assert.Single(counts.Of("outside", level)).Split(' ', 2);
+        var seen = parts.Length > 1 ? parts[1].Split(',') : [];
+        Assert.Contains(met, seen);
+        Assert.Equal(0, long.Parse(parts[0], CultureInfo.InvariantCulture));
     }
 
     [Theory]
@@ -99,13 +105,24 @@ public sealed class EventFrameAllocationTests(EventFrameCounts counts) : IClassF
         // level 1, seen here): not what a coin or a gate costs, so it is played first, uncounted.
         try { Play(content, EventLevels[0]); }
         catch (Exception e) { lines.Add(FormattableString.Invariant($"failed-events {EventLevels[0]} {OneLine(e)}")); }
-        foreach (int level in EventLevels)
+        // A level's first play gives its Jitter2 bytes outside the step, its second the event frames.
+        foreach (var (level, _) in OutsideRuns)
         {
             try
             {
                 var first = Play(content, level);
-                var (coins, gates, faults, _) = Play(content, level);
-                lines.Add(FormattableString.Invariant($"outside {level} {first.Coins} {first.Gates} {first.OutsideStep}"));
+                lines.Add(FormattableString.Invariant($"outside {level} {first.OutsideStep} {string.Join(',', first.Seen.Order(StringComparer.Ordinal))}").TrimEnd());
+            }
+            catch (Exception e)
+            {
+                lines.Add(FormattableString.Invariant($"failed-outside {level} {OneLine(e)}"));
+            }
+        }
+        foreach (int level in EventLevels)
+        {
+            try
+            {
+                var (coins, gates, faults, _, _) = Play(content, level);
                 lines.Add(FormattableString.Invariant($"events {level} {coins} {gates}"));
                 lines.AddRange(faults.Select(f => FormattableString.Invariant($"events-fault {level} {f}")));
             }
@@ -190,7 +207,7 @@ public sealed class EventFrameAllocationTests(EventFrameCounts counts) : IClassF
         return (seen, frames, faults);
     }
 
-    static (int Coins, int Gates, List<string> Faults, long OutsideStep) Play(ISceneSource content, int level)
+    static (int Coins, int Gates, List<string> Faults, long OutsideStep, HashSet<string> Seen) Play(ISceneSource content, int level)
     {
         var (rt, pilot, manager) = Start(content, level);
         using var _ = rt;
@@ -222,6 +239,15 @@ public sealed class EventFrameAllocationTests(EventFrameCounts counts) : IClassF
                 faults.Add($"{rt.Scenes.ActiveName} at {rt.Time.RealTimeSinceStart:0.00} s ({(coin ? "coin" : "")}{(gate ? " gate" : "")}): {bytes} B");
         }
         Assert.Equal(AutopilotOutcome.Won, pilot.Outcome);
-        return (coinFrames, gateFrames, faults, outsideStep);
+        var seen = new HashSet<string>();
+        if (coinFrames > 5 && gateFrames > 1)
+            seen.Add("coins and gates");
+        if (!runner.Exists())
+            seen.Add("handover"); // the runner that started left with all its models
+        var climbs = new List<ClimbTrigger>();
+        rt.FindAll(climbs, includeInactive: true);
+        if (climbs.Any(c => c.Object.GetComponent<Collider>() is { Enabled: false }))
+            seen.Add("climb");
+        return (coinFrames, gateFrames, faults, outsideStep, seen);
     }
 }
