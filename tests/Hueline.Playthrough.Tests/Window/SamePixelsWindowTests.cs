@@ -131,11 +131,23 @@ public sealed class SamePixelsWindowTests : IDisposable
         Assert.True(compared > 60, $"only {compared} frames compared");
     }
 
-    // The colours read back, row by row (the alpha channel, never shown, left out).
-    static byte[] Rgb(RImage image)
+    // The colours read back, row by row (the alpha channel, never shown, left out). A screen read
+    // is 8-bit RGBA: its bytes are taken as they lie, where a call per pixel took most of the test.
+    static unsafe byte[] Rgb(RImage image)
     {
         var bytes = new byte[image.Width * image.Height * 3];
         int k = 0;
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps <= 1)
+        {
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            for (int i = 0; i < rgba.Length; i += 4)
+            {
+                bytes[k++] = rgba[i];
+                bytes[k++] = rgba[i + 1];
+                bytes[k++] = rgba[i + 2];
+            }
+            return bytes;
+        }
         for (int y = 0; y < image.Height; y++)
             for (int x = 0; x < image.Width; x++)
             {
