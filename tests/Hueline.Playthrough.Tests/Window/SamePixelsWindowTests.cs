@@ -54,9 +54,9 @@ public sealed class SamePixelsWindowTests : IDisposable
             window.Frame(Frames.Dt);
             byte[]? behind = null, over = null;
             silhouette.ShadeBehindOnly = true;
-            window.Redraw(image => behind = Rgb(image));
+            window.Redraw(image => behind = Rgba(image));
             silhouette.ShadeBehindOnly = false;
-            window.Redraw(image => over = Rgb(image));
+            window.Redraw(image => over = Rgba(image));
             int differing = Differing(behind!, over!, out int first);
             Assert.True(differing == 0, $"level {level}, {where}, frame {i}: {differing} pixels differ, the first at ({first % 540}, {first / 540})");
         }
@@ -86,9 +86,9 @@ public sealed class SamePixelsWindowTests : IDisposable
         {
             byte[]? one = null, apart = null;
             window.Ui.OneDraw = true;
-            window.Redraw(image => one = Rgb(image));
+            window.Redraw(image => one = Rgba(image));
             window.Ui.OneDraw = false;
-            window.Redraw(image => apart = Rgb(image));
+            window.Redraw(image => apart = Rgba(image));
             int differing = Differing(one!, apart!, out int first);
             Assert.True(differing == 0, $"level {level} at {width}x{height}, {when}: {differing} pixels differ, the first at ({first % width}, {first / width})");
             compared++;
@@ -131,23 +131,17 @@ public sealed class SamePixelsWindowTests : IDisposable
         Assert.True(compared > 60, $"only {compared} frames compared");
     }
 
-    // The colours read back, row by row (the alpha channel, never shown, left out). A screen read
-    // is 8-bit RGBA: its bytes are taken as they lie, where a call per pixel took most of the test.
-    static unsafe byte[] Rgb(RImage image)
+    // The frame read back as 8-bit RGBA, its bytes taken as they lie (a call per pixel took most
+    // of the test). The alpha channel, never shown, is compared only when the frames differ at all.
+    static byte[] Rgba(RImage image)
     {
-        var bytes = new byte[image.Width * image.Height * 3];
-        int k = 0;
         if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps <= 1)
-        {
-            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            for (int i = 0; i < rgba.Length; i += 4)
+            unsafe
             {
-                bytes[k++] = rgba[i];
-                bytes[k++] = rgba[i + 1];
-                bytes[k++] = rgba[i + 2];
+                return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
             }
-            return bytes;
-        }
+        var bytes = new byte[image.Width * image.Height * 4];
+        int k = 0;
         for (int y = 0; y < image.Height; y++)
             for (int x = 0; x < image.Width; x++)
             {
@@ -155,6 +149,7 @@ public sealed class SamePixelsWindowTests : IDisposable
                 bytes[k++] = c.R;
                 bytes[k++] = c.G;
                 bytes[k++] = c.B;
+                bytes[k++] = 255;
             }
         return bytes;
     }
@@ -163,12 +158,15 @@ public sealed class SamePixelsWindowTests : IDisposable
     static int Differing(byte[] a, byte[] b, out int first)
     {
         first = -1;
+        // Byte-equal frames (the usual case) are settled by one vectorised compare.
+        if (a.AsSpan().SequenceEqual(b))
+            return 0;
         int count = 0;
-        for (int i = 0; i < a.Length; i += 3)
+        for (int i = 0; i < a.Length; i += 4)
             if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
             {
                 if (first < 0)
-                    first = i / 3;
+                    first = i / 4;
                 count++;
             }
         return count;
