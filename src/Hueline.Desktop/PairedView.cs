@@ -20,12 +20,12 @@ internal sealed class PairedView : IDisposable
     readonly WorldRenderer world;
     readonly UiPainter ui;
     readonly LogOverlayPainter logOverlay;
-    readonly TimedSource input;
+    readonly TimedInput input;
 
     public PairedView(Runtime runtime, IInputSource input, FontSet fonts, string? fontDirectory)
     {
         this.runtime = runtime;
-        this.input = new TimedSource(input);
+        this.input = new TimedInput(input);
         runtime.InputSource = this.input;
         world = new WorldRenderer(runtime.Log.Write);
         ui = new UiPainter(fonts);
@@ -75,18 +75,5 @@ internal sealed class PairedView : IDisposable
         logOverlay.Dispose();
         ui.Dispose();
         world.Dispose();
-    }
-
-    /// <summary>An input source that keeps the time it takes.</summary>
-    sealed class TimedSource(IInputSource inner) : IInputSource
-    {
-        public long Ticks { get; set; }
-
-        public void Sample(InputState state, double realTime, IUiLocator ui)
-        {
-            long start = Stopwatch.GetTimestamp();
-            inner.Sample(state, realTime, ui);
-            Ticks += Stopwatch.GetTimestamp() - start;
-        }
     }
 }

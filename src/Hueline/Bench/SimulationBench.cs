@@ -246,19 +246,6 @@ internal static class SimulationBench
         return ((all - pilot.Ticks) / frames, all / frames);
     }
 
-    /// <summary>An input source that keeps the time it takes.</summary>
-    sealed class TimedInput(IInputSource inner) : IInputSource
-    {
-        public long Ticks { get; set; }
-
-        public void Sample(InputState state, double realTime, IUiLocator ui)
-        {
-            long start = Stopwatch.GetTimestamp();
-            inner.Sample(state, realTime, ui);
-            Ticks += Stopwatch.GetTimestamp() - start;
-        }
-    }
-
     static readonly Regex ResultLine = new(@": (?:won|lost|not finished) after ([0-9.]+) s of game time", RegexOptions.CultureInvariant);
 
     /// <summary>
