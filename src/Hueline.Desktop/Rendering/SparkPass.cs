@@ -34,21 +34,21 @@ internal sealed unsafe class SparkPass : IWorldPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         // Faces turned to the eye are seen from the front whatever their winding.
         Rlgl.DisableBackfaceCulling();
+        // Each group's shapes, counted in one pass over the sparks.
+        Span<int> shapes = stackalloc int[3];
+        for (int i = 0; i < sparks.Count; i++)
+        {
+            var s = sparks[i];
+            shapes[Group(s.Mode)]++;
+            if (s.HasTrail)
+                shapes[Group(s.TrailMode)]++;
+        }
         // Opaque, see-through and additive, in that order, each in as few draws as the buffer allows.
         for (int group = 0; group < 3; group++)
         {
-            int shapes = 0;
-            for (int i = 0; i < sparks.Count; i++)
-            {
-                var s = sparks[i];
-                if (Group(s.Mode) == group)
-                    shapes++;
-                if (s.HasTrail && Group(s.TrailMode) == group)
-                    shapes++;
-            }
-            if (shapes == 0)
+            if (shapes[group] == 0)
                 continue;
-            buffer.Reserve(shapes);
+            buffer.Reserve(shapes[group]);
             if (group > 0)
                 Rlgl.DisableDepthMask();
             if (group == 2)
